@@ -1,0 +1,39 @@
+using System;
+using System.Linq;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Diagnosers;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+
+namespace Vexo.Bench;
+
+/// <summary>Runs every benchmark class (or those named by the usual --filter) and prints one line per benchmark with
+/// its time, allocation and ratio to the baseline of its class, all measured in this run.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        IConfig config = DefaultConfig.Instance
+            .AddDiagnoser(MemoryDiagnoser.Default)
+            .AddColumn(BaselineRatioColumn.RatioMean)
+            .WithOptions(ConfigOptions.JoinSummary | ConfigOptions.DisableLogFile);
+        Summary[] summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args, config).ToArray();
+        Console.WriteLine();
+        Console.WriteLine("benchmark | mean ns | allocated bytes/op | ratio to baseline");
+        foreach (Summary summary in summaries)
+        {
+            foreach (BenchmarkReport report in summary.Reports)
+            {
+                if (report.ResultStatistics is null) continue;
+                string name = $"{report.BenchmarkCase.Descriptor.Type.Name}.{report.BenchmarkCase.Descriptor.WorkloadMethod.Name}";
+                long? bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase);
+                BenchmarkReport? baseline = summary.Reports.FirstOrDefault(r =>
+                    r.BenchmarkCase.Descriptor.Baseline && r.BenchmarkCase.Descriptor.Type == report.BenchmarkCase.Descriptor.Type && r.ResultStatistics is not null);
+                string ratio = baseline is null ? "-" : (report.ResultStatistics.Mean / baseline.ResultStatistics!.Mean).ToString("0.00");
+                Console.WriteLine($"{name} | {report.ResultStatistics.Mean:0.0} | {bytes?.ToString() ?? "?"} | {ratio}");
+            }
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,58 @@
+using System;
+using System.CommandLine;
+using System.IO;
+using Vexo.Engine;
+
+namespace DropStack;
+
+/// <summary>The game's command line: play in a window, or run headless for a number of frames.</summary>
+public static class GameCommand
+{
+    /// <summary>Builds the root command with its options.</summary>
+    public static RootCommand Build()
+    {
+        Option<bool> headless = new("--headless") { Description = "Run without a window (needs --frames)" };
+        Option<int?> frames = new("--frames") { Description = "Run this many frames, then exit" };
+        Option<DirectoryInfo?> dataDir = new("--data-dir") { Description = "Folder for preferences, logs and outboxes" };
+        Option<bool> editor = new("--editor") { Description = "Development mode: every log level, testers' tools" };
+        Option<FileInfo?> screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
+        RootCommand root = new("DropStack: drop the pieces, stack them, keep them on the platform.")
+        {
+            headless, frames, dataDir, editor, screenshot,
+        };
+        root.SetAction(result =>
+        {
+            RunSettings settings = new()
+            {
+                isHeadless = result.GetValue(headless),
+                frames = result.GetValue(frames),
+                dataFolder = result.GetValue(dataDir)?.FullName ?? DataFolders.Default(),
+                isDevelopment = result.GetValue(editor),
+                screenshot = result.GetValue(screenshot)?.FullName,
+            };
+            return Run(settings);
+        });
+        return root;
+    }
+
+    private static int Run(RunSettings settings)
+    {
+        Directory.CreateDirectory(settings.dataFolder);
+        if (settings.isHeadless)
+        {
+            if (settings.frames is not int count || count < 0)
+            {
+                Console.Error.WriteLine("--headless needs --frames N (N >= 0)");
+                return 2;
+            }
+            using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment });
+            GameScenes.Register(host.Loop);
+            host.Start();
+            host.Step(count);
+            host.Quit();
+            return 0;
+        }
+        Console.Error.WriteLine("windowed play is not available in this build; use --headless --frames N");
+        return 3;
+    }
+}

@@ -1,0 +1,10 @@
+using System.CommandLine;
+
+namespace DropStack;
+
+/// <summary>Entry point: parses the command line and picks a host.</summary>
+public static class Program
+{
+    /// <summary>Runs the game (or a headless run) and returns the exit code.</summary>
+    public static int Main(string[] args) => GameCommand.Build().Parse(args).Invoke();
+}

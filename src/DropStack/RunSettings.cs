@@ -1,0 +1,20 @@
+namespace DropStack;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class RunSettings
+{
+    /// <summary>Run without a window.</summary>
+    public bool isHeadless;
+
+    /// <summary>Frames to run before exiting; null plays until the window closes.</summary>
+    public int? frames;
+
+    /// <summary>Folder for stored data.</summary>
+    public string dataFolder = "";
+
+    /// <summary>Development mode.</summary>
+    public bool isDevelopment;
+
+    /// <summary>PNG path to save after the last frame.</summary>
+    public string? screenshot;
+}

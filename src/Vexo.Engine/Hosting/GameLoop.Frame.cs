@@ -1,0 +1,239 @@
+using System;
+using System.Collections.Generic;
+
+namespace Vexo.Engine;
+
+public sealed partial class GameLoop
+{
+    private readonly List<Behaviour> m_All = new();
+    private readonly List<Behaviour> m_FixedList = new();
+    private readonly List<Behaviour> m_UpdateList = new();
+    private readonly List<Behaviour> m_LateList = new();
+    private readonly List<Behaviour> m_GuiList = new();
+    private bool m_IsHierarchyDirty = true;
+
+    internal void MarkHierarchyChanged() => m_IsHierarchyDirty = true;
+
+    /// <summary>Runs one frame: input, time, fixed steps, starts, updates, routines, systems, late updates, drawing,
+    /// end of frame (end-of-frame waits, deferred destroys, scene load).</summary>
+    public void RunFrame()
+    {
+        if (!m_HasBooted) throw new InvalidOperationException("boot the loop before running frames");
+        if (m_HasQuit) return;
+        int frame = GameTime.FrameCount + 1;
+        GameTime.FrameCount = frame;
+        m_Routines.BeginFrame(frame);
+        PlayerInput.BeginFrame(m_Input, frame);
+        AdvanceTime();
+        MainThread.Drain();
+        RunFixedSteps();
+        RunPendingStarts();
+        RefreshLists();
+        CallEach<UpdateCall>(m_UpdateList);
+        m_Routines.Tick();
+        for (int i = 0; i < m_FrameSystems.Count; i++) m_FrameSystems[i].Tick(GameTime.DeltaTime, GameTime.UnscaledDeltaTime);
+        RefreshLists();
+        CallEach<LateUpdateCall>(m_LateList);
+        RunGuiPass();
+        Renderer?.Render(this);
+        EndFrame();
+    }
+
+    private void AdvanceTime()
+    {
+        double real = m_Clock.RealSeconds;
+        double unscaled = Math.Clamp(real - m_LastReal, 0.0, GameTime.MAX_FRAME_SECONDS);
+        m_LastReal = real;
+        float dt = (float)unscaled;
+        float scaled = dt * GameTime.TimeScale;
+        GameTime.UnscaledDeltaTime = dt;
+        GameTime.DeltaTime = scaled;
+        GameTime.SinceStart += scaled;
+        GameTime.RealSinceStart = real - m_StartReal;
+        m_FixedAccumulator += scaled;
+    }
+
+    private void RunFixedSteps()
+    {
+        // A small epsilon keeps float drift from dropping a step when frames are exact multiples of the step.
+        while (m_FixedAccumulator >= GameTime.FIXED_STEP - 1e-7)
+        {
+            m_FixedAccumulator -= GameTime.FIXED_STEP;
+            RefreshLists();
+            CallEach<FixedUpdateCall>(m_FixedList);
+            for (int i = 0; i < m_FixedSystems.Count; i++) m_FixedSystems[i].FixedStep(GameTime.FIXED_STEP);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may create behaviours that are awoken at once; they start in the same phase.
+        bool startedAny = true;
+        while (startedAny && m_PendingStarts.Count > 0)
+        {
+            startedAny = false;
+            for (int i = 0; i < m_PendingStarts.Count; i++)
+            {
+                Behaviour b = m_PendingStarts[i];
+                if (!b.IsAlive)
+                {
+                    m_PendingStarts.RemoveAt(i--);
+                    continue;
+                }
+                if (!b.Node.ActiveInHierarchy) continue;
+                m_PendingStarts.RemoveAt(i--);
+                b.m_IsStarted = true;
+                startedAny = true;
+                Invoke(b, static x => x.Start());
+            }
+        }
+    }
+
+    private interface ICallback
+    {
+        void Call(Behaviour b);
+    }
+
+    private struct UpdateCall : ICallback
+    {
+        public readonly void Call(Behaviour b) => b.Update();
+    }
+
+    private struct LateUpdateCall : ICallback
+    {
+        public readonly void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    private struct FixedUpdateCall : ICallback
+    {
+        public readonly void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    private struct GuiCall : ICallback
+    {
+        public readonly void Call(Behaviour b) => b.OnGui();
+    }
+
+    // Generic over a struct so the JIT emits one tight loop per callback with a direct virtual call.
+    private static void CallEach<TCall>(List<Behaviour> list) where TCall : struct, ICallback
+    {
+        // Index loop over a list that changes only in RefreshLists, which never runs inside this loop.
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = list[i];
+            if (!b.m_IsStarted || !b.IsAlive || !b.Node.ActiveInHierarchy) continue;
+            try
+            {
+                default(TCall).Call(b);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, b);
+            }
+        }
+    }
+
+    private void RunGuiPass()
+    {
+        RefreshLists();
+        if (m_GuiSystems.Count == 0 && m_GuiList.Count == 0) return;
+        for (int i = 0; i < m_GuiSystems.Count; i++) m_GuiSystems[i].BeginPass();
+        CallEach<GuiCall>(m_GuiList);
+        for (int i = m_GuiSystems.Count - 1; i >= 0; i--) m_GuiSystems[i].EndPass();
+    }
+
+    private void EndFrame()
+    {
+        m_Routines.TickEndOfFrame();
+        if (m_DeferredDestroys.Count > 0)
+        {
+            EngineObject[] doomed = m_DeferredDestroys.ToArray();
+            m_DeferredDestroys.Clear();
+            foreach (EngineObject obj in doomed) EngineObject.DestroyImmediate(obj);
+        }
+        if (m_PendingLoad >= 0)
+        {
+            int index = m_PendingLoad;
+            m_PendingLoad = -1;
+            LoadNow(index);
+        }
+        for (int i = 0; i < m_EndSystems.Count; i++) m_EndSystems[i].EndOfFrame();
+    }
+
+    private void RefreshLists()
+    {
+        if (!m_IsHierarchyDirty) return;
+        m_IsHierarchyDirty = false;
+        m_All.Clear();
+        m_FixedList.Clear();
+        m_UpdateList.Clear();
+        m_LateList.Clear();
+        m_GuiList.Clear();
+        CollectScene(m_PersistentScene);
+        CollectScene(m_ActiveScene);
+    }
+
+    private void CollectScene(Scene scene)
+    {
+        List<Node> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectNode(roots[i]);
+    }
+
+    private void CollectNode(Node node)
+    {
+        List<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b) continue;
+            m_All.Add(b);
+            BehaviourCallbacks flags = b.m_Callbacks;
+            if ((flags & BehaviourCallbacks.FixedUpdate) != 0) m_FixedList.Add(b);
+            if ((flags & BehaviourCallbacks.Update) != 0) m_UpdateList.Add(b);
+            if ((flags & BehaviourCallbacks.LateUpdate) != 0) m_LateList.Add(b);
+            if ((flags & BehaviourCallbacks.OnGui) != 0) m_GuiList.Add(b);
+        }
+        List<Node> children = node.Children;
+        for (int i = 0; i < children.Count; i++) CollectNode(children[i]);
+    }
+
+    /// <summary>Tells every awake behaviour on an active node that the application was paused or resumed.</summary>
+    public void Pause(bool isPaused)
+    {
+        if (m_IsPaused == isPaused || m_HasQuit) return;
+        m_IsPaused = isPaused;
+        RefreshLists();
+        Behaviour[] all = m_All.ToArray();
+        foreach (Behaviour b in all)
+        {
+            if (b.m_IsAwake && b.IsAlive && b.Node.ActiveInHierarchy) Invoke(b, isPaused ? static x => x.OnApplicationPause(true) : static x => x.OnApplicationPause(false));
+        }
+    }
+
+    /// <summary>Runs the quit callbacks of every awake behaviour, then flushes the preferences. Runs once.</summary>
+    public void Quit()
+    {
+        if (m_HasQuit) return;
+        RefreshLists();
+        Behaviour[] all = m_All.ToArray();
+        foreach (Behaviour b in all)
+        {
+            if (b.m_IsAwake && b.IsAlive) Invoke(b, static x => x.OnApplicationQuit());
+        }
+        m_HasQuit = true;
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+    }
+
+    /// <summary>Releases the loop without running quit callbacks (a test host being disposed).</summary>
+    public void Detach()
+    {
+        if (s_Current == this) s_Current = null;
+    }
+}

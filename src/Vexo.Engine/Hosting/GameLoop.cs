@@ -1,0 +1,199 @@
+using System;
+using System.Collections.Generic;
+
+namespace Vexo.Engine;
+
+/// <summary>The engine's frame loop and world: scenes, behaviours, routines and the systems hosts plug in. One loop
+/// runs per process at a time; hosts create it and call <see cref="RunFrame"/>.</summary>
+public sealed partial class GameLoop
+{
+    private static GameLoop? s_Current;
+
+    private readonly IEngineClock m_Clock;
+    private readonly IInputSource? m_Input;
+    private readonly Dictionary<int, Action> m_Builders = new();
+    private readonly Scene m_PersistentScene = new(Scene.PERSISTENT_INDEX);
+    private readonly List<EngineObject> m_DeferredDestroys = new();
+    private readonly List<Behaviour> m_PendingStarts = new();
+    private readonly List<Node> m_BuiltRoots = new();
+    private readonly Dictionary<Type, object> m_Systems = new();
+    private readonly List<IFixedStepSystem> m_FixedSystems = new();
+    private readonly List<IFrameSystem> m_FrameSystems = new();
+    private readonly List<IGuiPassSystem> m_GuiSystems = new();
+    private readonly List<IEndOfFrameSystem> m_EndSystems = new();
+    private readonly RoutineScheduler m_Routines = new();
+    private Scene m_ActiveScene = new(0);
+    private bool m_IsBuilding;
+    private int m_PendingLoad = -1;
+    private double m_StartReal;
+    private double m_LastReal;
+    private double m_FixedAccumulator;
+    private bool m_HasBooted;
+    private bool m_HasQuit;
+    private bool m_IsPaused;
+
+    /// <summary>Creates the loop and makes it the current one, resetting the engine's process-wide state.</summary>
+    public GameLoop(LoopOptions options)
+    {
+        EngineStatics.ResetAll();
+        s_Current = this;
+        m_Clock = options.clock;
+        m_Input = options.input;
+        DeviceClock.Use(m_Clock);
+        PlayerInput.UseClipboard(options.clipboard);
+        ScreenInfo.Set(options.screenWidth, options.screenHeight, options.dpi);
+        App.Reset(options.isDevelopment, options.version, options.dataFolder);
+        Log.Reset([new ConsoleLogSink(), .. options.extraLogSinks]);
+        Preferences.Use(new PreferenceStore(System.IO.Path.Combine(options.dataFolder, "preferences.json")));
+        m_StartReal = m_LastReal = m_Clock.RealSeconds;
+    }
+
+    /// <summary>The running loop, or null before a host created one.</summary>
+    public static GameLoop? Current => s_Current;
+
+    /// <summary>The scene of nodes kept across loads.</summary>
+    public Scene PersistentScene => m_PersistentScene;
+
+    /// <summary>The scene loaded last.</summary>
+    public Scene ActiveScene => m_ActiveScene;
+
+    /// <summary>The renderer the host installed, if any.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>True while the application is paused (minimised).</summary>
+    public bool IsPaused => m_IsPaused;
+
+    /// <summary>True once quit callbacks have run.</summary>
+    public bool HasQuit => m_HasQuit;
+
+    /// <summary>Number of running routines.</summary>
+    public int RoutineCount => m_Routines.Count;
+
+    internal RoutineScheduler Routines => m_Routines;
+
+    internal bool IsBuildingScene => m_IsBuilding;
+
+    internal Scene SceneForNewRoots => m_ActiveScene;
+
+    internal static GameLoop RequireCurrent() =>
+        s_Current ?? throw new InvalidOperationException("no engine loop is running; create a host first");
+
+    /// <summary>Registers the code that builds scene <paramref name="buildIndex"/>.</summary>
+    public void RegisterScene(int buildIndex, Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        m_Builders[buildIndex] = build;
+    }
+
+    /// <summary>Loads the first scene at once, before the first frame.</summary>
+    public void Boot(int buildIndex = 0)
+    {
+        if (m_HasBooted) throw new InvalidOperationException("the loop has already booted");
+        m_HasBooted = true;
+        LoadNow(buildIndex);
+    }
+
+    /// <summary>The engine system of type T on this loop, created by <paramref name="create"/> on first request and
+    /// plugged into the frame phases its interfaces name.</summary>
+    public T GetSystem<T>(Func<T> create) where T : class
+    {
+        if (m_Systems.TryGetValue(typeof(T), out object? existing)) return (T)existing;
+        T system = create();
+        m_Systems[typeof(T)] = system;
+        if (system is IFixedStepSystem f) m_FixedSystems.Add(f);
+        if (system is IFrameSystem t) m_FrameSystems.Add(t);
+        if (system is IGuiPassSystem g) m_GuiSystems.Add(g);
+        if (system is IEndOfFrameSystem e) m_EndSystems.Add(e);
+        return system;
+    }
+
+    /// <summary>The engine system of type T if one was created.</summary>
+    public T? FindSystem<T>() where T : class => m_Systems.TryGetValue(typeof(T), out object? s) ? (T)s : null;
+
+    internal void RequestLoad(int buildIndex)
+    {
+        if (!m_Builders.ContainsKey(buildIndex))
+        {
+            Log.Error($"no scene is registered with build index {buildIndex}");
+            return;
+        }
+        m_PendingLoad = buildIndex;
+    }
+
+    internal void DeferDestroy(EngineObject obj)
+    {
+        if (!m_DeferredDestroys.Contains(obj)) m_DeferredDestroys.Add(obj);
+    }
+
+    private void LoadNow(int buildIndex)
+    {
+        if (!m_Builders.TryGetValue(buildIndex, out Action? build))
+            throw new InvalidOperationException($"no scene is registered with build index {buildIndex}");
+        Node[] oldRoots = m_ActiveScene.Roots.ToArray();
+        foreach (Node root in oldRoots) root.DestroyNow();
+        m_ActiveScene = new Scene(buildIndex);
+        m_BuiltRoots.Clear();
+        m_IsBuilding = true;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            m_IsBuilding = false;
+        }
+        MarkHierarchyChanged();
+        Node[] built = m_BuiltRoots.ToArray();
+        m_BuiltRoots.Clear();
+        foreach (Node root in built)
+        {
+            if (root.IsAlive) AwakenSubtree(root);
+        }
+    }
+
+    internal void NoteRootCreated(Node root)
+    {
+        if (m_IsBuilding) m_BuiltRoots.Add(root);
+    }
+
+    internal void AwakenSubtree(Node node)
+    {
+        if (m_IsBuilding || !node.IsAlive || !node.ActiveInHierarchy) return;
+        List<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { m_IsAwake: false } b && b.IsAlive)
+            {
+                AwakenBehaviour(b);
+                if (!node.IsAlive || !node.ActiveInHierarchy) return;
+            }
+        }
+        Node[] children = node.Children.ToArray();
+        foreach (Node child in children)
+        {
+            if (child.Parent == node) AwakenSubtree(child);
+            if (!node.IsAlive || !node.ActiveInHierarchy) return;
+        }
+    }
+
+    internal void AwakenBehaviour(Behaviour b)
+    {
+        if (b.m_IsAwake) return;
+        b.m_IsAwake = true;
+        m_PendingStarts.Add(b);
+        Invoke(b, static x => x.Awake());
+    }
+
+    /// <summary>Calls a callback, logging (not rethrowing) what it throws, as the loop does for every callback.</summary>
+    internal static void Invoke(Behaviour b, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, b);
+        }
+    }
+}

@@ -1,0 +1,35 @@
+namespace Vexo.Engine;
+
+/// <summary>What a host hands the loop when it creates it.</summary>
+public sealed class LoopOptions
+{
+    /// <summary>Time source; the headless host passes a <see cref="ManualClock"/>.</summary>
+    public IEngineClock clock = new ManualClock();
+
+    /// <summary>Input source; null gives no input.</summary>
+    public IInputSource? input;
+
+    /// <summary>Clipboard for text fields.</summary>
+    public IClipboard clipboard = new MemoryClipboard();
+
+    /// <summary>Screen size in pixels.</summary>
+    public int screenWidth = 540;
+
+    /// <summary>Screen size in pixels.</summary>
+    public int screenHeight = 960;
+
+    /// <summary>Screen density.</summary>
+    public float dpi = 96f;
+
+    /// <summary>Folder of stored data (preferences, log file).</summary>
+    public string dataFolder = ".";
+
+    /// <summary>Development mode (the authoring-editor mode).</summary>
+    public bool isDevelopment;
+
+    /// <summary>Version text of the application.</summary>
+    public string version = "0.1.0";
+
+    /// <summary>Log sinks to attach (the console sink is always attached).</summary>
+    public ILogSink[] extraLogSinks = [];
+}

@@ -1,0 +1,10 @@
+namespace Vexo.Engine;
+
+/// <summary>Where a finger is in its press.</summary>
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

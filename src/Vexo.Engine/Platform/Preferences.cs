@@ -1,0 +1,42 @@
+namespace Vexo.Engine;
+
+/// <summary>The running engine's preference store: string keys to int, float or string values.</summary>
+public static class Preferences
+{
+    private static PreferenceStore s_Store = new(null);
+
+    /// <summary>The store behind the static calls.</summary>
+    public static PreferenceStore Store => s_Store;
+
+    /// <summary>Integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not an integer.</summary>
+    public static int GetInt(string key, int defaultValue = 0) => s_Store.GetInt(key, defaultValue);
+
+    /// <summary>Float under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
+    public static float GetFloat(string key, float defaultValue = 0f) => s_Store.GetFloat(key, defaultValue);
+
+    /// <summary>String under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
+    public static string GetString(string key, string defaultValue = "") => s_Store.GetString(key, defaultValue);
+
+    /// <summary>Stores an integer.</summary>
+    public static void SetInt(string key, int value) => s_Store.SetInt(key, value);
+
+    /// <summary>Stores a float.</summary>
+    public static void SetFloat(string key, float value) => s_Store.SetFloat(key, value);
+
+    /// <summary>Stores a string.</summary>
+    public static void SetString(string key, string value) => s_Store.SetString(key, value);
+
+    /// <summary>Whether any value is stored under the key.</summary>
+    public static bool HasKey(string key) => s_Store.HasKey(key);
+
+    /// <summary>Removes the key.</summary>
+    public static void DeleteKey(string key) => s_Store.DeleteKey(key);
+
+    /// <summary>Removes every key.</summary>
+    public static void DeleteAll() => s_Store.DeleteAll();
+
+    /// <summary>Writes the store to its file now.</summary>
+    public static void Save() => s_Store.Save();
+
+    internal static void Use(PreferenceStore store) => s_Store = store;
+}

@@ -1,0 +1,47 @@
+using System.Collections;
+using System.Collections.Generic;
+
+namespace Vexo.Engine;
+
+/// <summary>Handle of a running routine; stop it through its owner or <see cref="Stop"/>.</summary>
+public sealed class Routine : IPendingOperation
+{
+    internal readonly List<IEnumerator> m_Stack = new(2);
+    internal readonly Behaviour m_Owner;
+    internal RoutineWait m_Wait;
+    internal double m_WakeAt;
+    internal IPendingOperation? m_WaitingOn;
+    internal int m_FrameYielded;
+    private bool m_IsDone;
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        m_Owner = owner;
+        m_Stack.Add(body);
+    }
+
+    /// <summary>True once the routine ran to its end, was stopped, or its owner was destroyed.</summary>
+    public bool IsDone => m_IsDone || !m_Owner.IsAlive;
+
+    /// <summary>The behaviour that owns the routine.</summary>
+    public Behaviour Owner => m_Owner;
+
+    /// <summary>Stops the routine; it never resumes.</summary>
+    public void Stop()
+    {
+        m_IsDone = true;
+        m_Stack.Clear();
+        m_WaitingOn = null;
+    }
+
+    internal void Finish() => Stop();
+}
+
+internal enum RoutineWait
+{
+    NextFrame,
+    ScaledTime,
+    RealTime,
+    EndOfFrame,
+    Operation,
+}

@@ -1,0 +1,61 @@
+using System.Collections;
+
+namespace Vexo.Engine;
+
+/// <summary>The scripted component base: the engine calls these methods at fixed points of each frame, always on the
+/// main thread. Override only what you need; the engine skips callbacks a type does not override.</summary>
+public abstract class Behaviour : Component
+{
+    internal bool m_IsAwake;
+    internal bool m_IsStarted;
+    internal BehaviourCallbacks m_Callbacks;
+
+    /// <summary>True once <c>Awake</c> has run.</summary>
+    public bool IsAwake => m_IsAwake;
+
+    /// <summary>True once <c>Start</c> has run.</summary>
+    public bool IsStarted => m_IsStarted;
+
+    /// <summary>Runs once, when the component first exists on an active node: after the whole scene is built for
+    /// components of a loaded scene (in hierarchy order), at once for a component added at run time, or when its node
+    /// first becomes active. Other components of the scene exist but may not have had their own Awake.</summary>
+    protected internal virtual void Awake() { }
+
+    /// <summary>Runs once before the first <c>Update</c>, in the frame's start phase, only while the node is active in
+    /// the hierarchy; a node kept inactive holds it back until it is activated.</summary>
+    protected internal virtual void Start() { }
+
+    /// <summary>Runs once per fixed step of 0.02 s of scaled time, before the physics step, for started behaviours.</summary>
+    protected internal virtual void FixedUpdate() { }
+
+    /// <summary>Runs once per frame after the start phase, in hierarchy order, on active started behaviours.</summary>
+    protected internal virtual void Update() { }
+
+    /// <summary>Runs once per frame after routines and tweens have advanced.</summary>
+    protected internal virtual void LateUpdate() { }
+
+    /// <summary>Runs in the drawing phase; the only place where <see cref="Gui"/> calls are valid.</summary>
+    protected internal virtual void OnGui() { }
+
+    /// <summary>Runs when the application is paused (window minimised: true) or resumed (false).</summary>
+    protected internal virtual void OnApplicationPause(bool isPaused) { }
+
+    /// <summary>Runs once when the application quits, before preferences are flushed; do not start routines here.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Runs on the main thread after the physics step in which this node's body first touched another.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>Runs when the component or its node is destroyed, if Awake had run.</summary>
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Starts a routine owned by this behaviour; it runs up to its first yield before this returns. Routines
+    /// are held while the node is inactive and end when the behaviour is destroyed.</summary>
+    public Routine StartCoroutine(IEnumerator routine) => GameLoop.RequireCurrent().Routines.Start(this, routine);
+
+    /// <summary>Stops a routine started by this behaviour; a null or finished handle is ignored.</summary>
+    public void StopCoroutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Stops every routine this behaviour owns.</summary>
+    public void StopAllCoroutines() => GameLoop.RequireCurrent().Routines.StopAll(this);
+}

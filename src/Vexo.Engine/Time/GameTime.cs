@@ -1,0 +1,61 @@
+namespace Vexo.Engine;
+
+/// <summary>Frame time as the running loop measured it. Scaled values stop while <see cref="TimeScale"/> is 0.</summary>
+public static class GameTime
+{
+    /// <summary>Length of a fixed step in seconds of scaled time.</summary>
+    public const float FIXED_STEP = 0.02f;
+
+    /// <summary>The longest real frame the loop accepts; longer gaps (a debugger stop, a jumped clock) count as this.</summary>
+    public const float MAX_FRAME_SECONDS = 0.1f;
+
+    private static float s_TimeScale = 1f;
+    private static int s_TargetFrameRate = -1;
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public static float DeltaTime { get; internal set; }
+
+    /// <summary>Real seconds of the current frame, clamped to <see cref="MAX_FRAME_SECONDS"/>.</summary>
+    public static float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>Scaled seconds since the loop started.</summary>
+    public static double SinceStart { get; internal set; }
+
+    /// <summary>Real seconds since the loop started (not clamped, not scaled).</summary>
+    public static double RealSinceStart { get; internal set; }
+
+    /// <summary>Frames run so far.</summary>
+    public static int FrameCount { get; internal set; }
+
+    /// <summary>The fixed step length, 0.02 s.</summary>
+    public static float FixedDeltaTime => FIXED_STEP;
+
+    /// <summary>Multiplier from real to game time; 0 freezes game time. Negative values are refused.</summary>
+    public static float TimeScale
+    {
+        get => s_TimeScale;
+        set
+        {
+            if (value < 0f || float.IsNaN(value)) throw new System.ArgumentOutOfRangeException(nameof(value), value, "time scale must be 0 or more");
+            s_TimeScale = value;
+        }
+    }
+
+    /// <summary>Frames per second the window host aims at; -1 runs as fast as the display allows.</summary>
+    public static int TargetFrameRate
+    {
+        get => s_TargetFrameRate;
+        set => s_TargetFrameRate = value;
+    }
+
+    internal static void Reset()
+    {
+        DeltaTime = 0f;
+        UnscaledDeltaTime = 0f;
+        SinceStart = 0;
+        RealSinceStart = 0;
+        FrameCount = 0;
+        s_TimeScale = 1f;
+        s_TargetFrameRate = -1;
+    }
+}

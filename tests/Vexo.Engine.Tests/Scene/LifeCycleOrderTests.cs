@@ -1,0 +1,55 @@
+using System.Collections.Generic;
+using Vexo.Engine;
+using Xunit;
+
+namespace Vexo.Engine.Tests.Scene;
+
+public sealed class LifeCycleOrderTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public static readonly List<string> calls = new();
+        public string label = "";
+        protected internal override void Awake() => calls.Add($"Awake {label}");
+        protected internal override void Start() => calls.Add($"Start {label}");
+        protected internal override void Update() => calls.Add($"Update {label}");
+        protected internal override void LateUpdate() => calls.Add($"LateUpdate {label}");
+    }
+
+    [Fact]
+    public void Callbacks_RunInHierarchyOrder_AwakeStartUpdateLateUpdate()
+    {
+        Recorder.calls.Clear();
+        using HeadlessHost host = HeadlessHost.Run(() =>
+        {
+            Node a = new("a");
+            Node b = new("b", a);
+            Node c = new("c");
+            c.AddComponent<Recorder>().label = "c";
+            b.AddComponent<Recorder>().label = "b";
+            a.AddComponent<Recorder>().label = "a";
+        });
+        Assert.Equal(new[] { "Awake a", "Awake b", "Awake c" }, Recorder.calls);
+        Recorder.calls.Clear();
+        host.Step(1);
+        Assert.Equal(new[] { "Start a", "Start b", "Start c", "Update a", "Update b", "Update c", "LateUpdate a", "LateUpdate b", "LateUpdate c" }, Recorder.calls);
+    }
+
+    [Fact]
+    public void InactiveNode_HoldsBackStart_UntilReactivated()
+    {
+        Recorder.calls.Clear();
+        Node? held = null;
+        using HeadlessHost host = HeadlessHost.Run(() =>
+        {
+            held = new Node("held");
+            held.AddComponent<Recorder>().label = "h";
+        });
+        held!.SetActive(false);
+        host.Step(3);
+        Assert.Equal(new[] { "Awake h" }, Recorder.calls);
+        held.SetActive(true);
+        host.Step(1);
+        Assert.Equal(new[] { "Awake h", "Start h", "Update h", "LateUpdate h" }, Recorder.calls);
+    }
+}
