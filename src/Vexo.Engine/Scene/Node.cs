@@ -170,12 +170,18 @@ public sealed partial class Node : EngineObject
 
     private void RefreshActiveInHierarchy()
     {
+        // Flags first for the whole subtree, then pending Awake calls parent before children.
+        if (UpdateActiveFlags() && m_ActiveInHierarchy) m_Loop.AwakenSubtree(this);
+    }
+
+    private bool UpdateActiveFlags()
+    {
         bool now = m_ActiveSelf && (m_Parent?.m_ActiveInHierarchy ?? true);
-        if (now == m_ActiveInHierarchy) return;
+        if (now == m_ActiveInHierarchy) return false;
         m_ActiveInHierarchy = now;
         for (int i = 0; i < m_Components.Count; i++) m_Components[i].OnHierarchyActiveChanged(now);
-        for (int i = 0; i < m_Children.Count; i++) m_Children[i].RefreshActiveInHierarchy();
-        if (now) m_Loop.AwakenSubtree(this);
+        for (int i = 0; i < m_Children.Count; i++) m_Children[i].UpdateActiveFlags();
+        return true;
     }
 
     internal void DestroyNow()

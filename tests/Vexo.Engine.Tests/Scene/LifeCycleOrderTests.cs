@@ -52,4 +52,22 @@ public sealed class LifeCycleOrderTests
         host.Step(1);
         Assert.Equal(new[] { "Awake h", "Start h", "Update h", "LateUpdate h" }, Recorder.calls);
     }
+
+    [Fact]
+    public void Activation_AwakensParentBeforeChildren()
+    {
+        Recorder.calls.Clear();
+        Node? top = null;
+        using HeadlessHost host = HeadlessHost.Run(() =>
+        {
+            top = new Node("top");
+            top.SetActive(false);
+            Node child = new("child", top);
+            child.AddComponent<Recorder>().label = "child";
+            top.AddComponent<Recorder>().label = "top";
+        });
+        Assert.Empty(Recorder.calls);
+        top!.SetActive(true);
+        Assert.Equal(new[] { "Awake top", "Awake child" }, Recorder.calls);
+    }
 }
