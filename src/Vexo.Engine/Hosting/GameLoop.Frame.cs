@@ -231,9 +231,11 @@ public sealed partial class GameLoop
         }
     }
 
-    /// <summary>Releases the loop without running quit callbacks (a test host being disposed).</summary>
+    /// <summary>Releases the loop without running quit callbacks (a test host being disposed) and closes its log
+    /// file.</summary>
     public void Detach()
     {
         if (s_Current == this) s_Current = null;
+        CloseLogFile();
     }
 }

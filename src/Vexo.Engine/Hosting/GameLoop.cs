@@ -22,6 +22,7 @@ public sealed partial class GameLoop
     private readonly List<IGuiPassSystem> m_GuiSystems = new();
     private readonly List<IEndOfFrameSystem> m_EndSystems = new();
     private readonly RoutineScheduler m_Routines = new();
+    private readonly FileLogSink? m_FileLog;
     private Scene m_ActiveScene = new(0);
     private bool m_IsBuilding;
     private int m_PendingLoad = -1;
@@ -35,6 +36,7 @@ public sealed partial class GameLoop
     /// <summary>Creates the loop and makes it the current one, resetting the engine's process-wide state.</summary>
     public GameLoop(LoopOptions options)
     {
+        s_Current?.CloseLogFile();
         EngineStatics.ResetAll();
         s_Current = this;
         m_Clock = options.clock;
@@ -43,7 +45,9 @@ public sealed partial class GameLoop
         PlayerInput.UseClipboard(options.clipboard);
         ScreenInfo.Set(options.screenWidth, options.screenHeight, options.dpi);
         App.Reset(options.isDevelopment, options.version, options.dataFolder);
-        Log.Reset([new ConsoleLogSink(), .. options.extraLogSinks]);
+        m_FileLog = FileLogSink.TryOpen(System.IO.Path.Combine(options.dataFolder, FileLogSink.DEFAULT_FILE_NAME));
+        ILogSink[] own = m_FileLog is null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), m_FileLog];
+        Log.Reset(new MemoryLogSink(), [.. own, .. options.extraLogSinks]);
         Preferences.Use(new PreferenceStore(System.IO.Path.Combine(options.dataFolder, "preferences.json")));
         m_StartReal = m_LastReal = m_Clock.RealSeconds;
     }
@@ -74,6 +78,13 @@ public sealed partial class GameLoop
     internal bool IsBuildingScene => m_IsBuilding;
 
     internal Scene SceneForNewRoots => m_ActiveScene;
+
+    private void CloseLogFile()
+    {
+        if (m_FileLog is null) return;
+        Log.RemoveSink(m_FileLog);
+        m_FileLog.Dispose();
+    }
 
     internal static GameLoop RequireCurrent() =>
         s_Current ?? throw new InvalidOperationException("no engine loop is running; create a host first");

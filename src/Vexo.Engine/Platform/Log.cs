@@ -8,7 +8,8 @@ namespace Vexo.Engine;
 public static class Log
 {
     private static readonly object s_Lock = new();
-    private static ILogSink[] s_Sinks = [new ConsoleLogSink()];
+    private static MemoryLogSink s_Memory = new();
+    private static ILogSink[] s_Sinks = [s_Memory, new ConsoleLogSink()];
     private static LogLevel s_Filter = LogLevel.Info;
 
     /// <summary>The lowest level that passes; entries below it are dropped before any sink sees them.</summary>
@@ -51,6 +52,9 @@ public static class Log
         }
     }
 
+    /// <summary>The ring of recent entries the running loop attached, read by the in-game log viewer.</summary>
+    public static MemoryLogSink Memory => s_Memory;
+
     /// <summary>The sinks now attached.</summary>
     public static IReadOnlyList<ILogSink> Sinks => s_Sinks;
 
@@ -63,9 +67,15 @@ public static class Log
         for (int i = 0; i < sinks.Length; i++) sinks[i].Write(entry);
     }
 
-    internal static void Reset(params ILogSink[] sinks)
+    /// <summary>Replaces every sink with <paramref name="memory"/> (which becomes <see cref="Memory"/>) and
+    /// <paramref name="sinks"/>, and sets the filter back to info.</summary>
+    internal static void Reset(MemoryLogSink memory, params ILogSink[] sinks)
     {
-        lock (s_Lock) s_Sinks = sinks;
+        lock (s_Lock)
+        {
+            s_Memory = memory;
+            s_Sinks = [memory, .. sinks];
+        }
         s_Filter = LogLevel.Info;
     }
 }

@@ -1,53 +1,101 @@
 using System;
 using System.Collections.Generic;
+using System.Threading;
 
 namespace Vexo.Engine;
 
-/// <summary>Key-value preferences kept in memory and flushed to one file on <see cref="Save"/>.</summary>
-public sealed class PreferenceStore
+/// <summary>Key-value preferences: string keys to an int, a float or a string. Loaded from one file when the store
+/// is created and written back whole on <see cref="Save"/>. Safe to call from any thread.</summary>
+public sealed partial class PreferenceStore
 {
-    private readonly Dictionary<string, object> m_Values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreferenceValue> m_Values = new(StringComparer.Ordinal);
+    private readonly Lock m_Lock = new();
     private readonly string? m_FilePath;
 
-    /// <summary>Opens the store backed by <paramref name="filePath"/> (null: memory only).</summary>
+    /// <summary>Opens the store backed by <paramref name="filePath"/> (null: memory only) and loads the file when it
+    /// exists. A damaged file is moved aside, an error is logged, and the store starts empty.</summary>
     public PreferenceStore(string? filePath)
     {
         m_FilePath = filePath;
+        if (filePath is not null) Load(filePath);
     }
 
     /// <summary>The backing file, or null for a memory-only store.</summary>
     public string? FilePath => m_FilePath;
 
+    /// <summary>Number of stored keys.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (m_Lock) return m_Values.Count;
+        }
+    }
+
     /// <summary>Integer under the key, or the default when absent or of another type.</summary>
-    public int GetInt(string key, int defaultValue = 0) => m_Values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (m_Lock) return m_Values.TryGetValue(key, out PreferenceValue v) && v.kind == PreferenceKind.Int ? v.intValue : defaultValue;
+    }
 
     /// <summary>Float under the key, or the default when absent or of another type.</summary>
-    public float GetFloat(string key, float defaultValue = 0f) => m_Values.TryGetValue(key, out object? v) && v is float f ? f : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (m_Lock) return m_Values.TryGetValue(key, out PreferenceValue v) && v.kind == PreferenceKind.Float ? v.floatValue : defaultValue;
+    }
 
     /// <summary>String under the key, or the default when absent or of another type.</summary>
-    public string GetString(string key, string defaultValue = "") => m_Values.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (m_Lock) return m_Values.TryGetValue(key, out PreferenceValue v) && v.kind == PreferenceKind.String ? v.stringValue! : defaultValue;
+    }
 
-    /// <summary>Stores an integer, replacing any earlier value of the key.</summary>
-    public void SetInt(string key, int value) => m_Values[key] = value;
+    /// <summary>Stores an integer, replacing any earlier value of the key whatever its type.</summary>
+    public void SetInt(string key, int value) => Set(key, new PreferenceValue(PreferenceKind.Int, value, 0f, null));
 
-    /// <summary>Stores a float, replacing any earlier value of the key.</summary>
-    public void SetFloat(string key, float value) => m_Values[key] = value;
+    /// <summary>Stores a float, replacing any earlier value of the key whatever its type.</summary>
+    public void SetFloat(string key, float value) => Set(key, new PreferenceValue(PreferenceKind.Float, 0, value, null));
 
-    /// <summary>Stores a string, replacing any earlier value of the key.</summary>
-    public void SetString(string key, string value) => m_Values[key] = value ?? "";
+    /// <summary>Stores a string (null is stored as the empty string), replacing any earlier value of the key.</summary>
+    public void SetString(string key, string value) => Set(key, new PreferenceValue(PreferenceKind.String, 0, 0f, value ?? ""));
 
     /// <summary>Whether a value of any type is stored under the key.</summary>
-    public bool HasKey(string key) => m_Values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (m_Lock) return m_Values.ContainsKey(key);
+    }
 
-    /// <summary>Removes the key.</summary>
-    public void DeleteKey(string key) => m_Values.Remove(key);
+    /// <summary>Removes the key; an absent key is ignored.</summary>
+    public void DeleteKey(string key)
+    {
+        lock (m_Lock) m_Values.Remove(key);
+    }
 
     /// <summary>Removes every key.</summary>
-    public void DeleteAll() => m_Values.Clear();
-
-    /// <summary>Writes the values to the backing file.</summary>
-    public void Save()
+    public void DeleteAll()
     {
-        // File persistence is filled in with the platform services.
+        lock (m_Lock) m_Values.Clear();
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (m_Lock) m_Values[key] = value;
+    }
+
+    private enum PreferenceKind : byte
+    {
+        Int,
+        Float,
+        String,
+    }
+
+    // A struct rather than a boxed object, so setting a number every frame allocates nothing.
+    private readonly struct PreferenceValue(PreferenceKind kind, int intValue, float floatValue, string? stringValue)
+    {
+        public readonly PreferenceKind kind = kind;
+        public readonly int intValue = intValue;
+        public readonly float floatValue = floatValue;
+        public readonly string? stringValue = stringValue;
     }
 }

@@ -35,8 +35,8 @@ public static class Preferences
     /// <summary>Removes every key.</summary>
     public static void DeleteAll() => s_Store.DeleteAll();
 
-    /// <summary>Writes the store to its file now.</summary>
-    public static void Save() => s_Store.Save();
+    /// <summary>Writes the store to its file now; false (after an error is logged) when the write failed.</summary>
+    public static bool Save() => s_Store.Save();
 
     internal static void Use(PreferenceStore store) => s_Store = store;
 }
