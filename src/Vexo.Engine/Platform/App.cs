@@ -1,8 +1,12 @@
+using System;
+
 namespace Vexo.Engine;
 
 /// <summary>Facts about the running application and the calls that leave it.</summary>
 public static class App
 {
+    private static IPageOpener s_PageOpener = new SystemPageOpener();
+
     /// <summary>Development mode: the authoring-editor mode of the framework (set by the host's --editor flag).</summary>
     public static bool IsDevelopment { get; internal set; }
 
@@ -15,8 +19,29 @@ public static class App
     /// <summary>True once <see cref="Quit"/> was called; the host ends the loop after the current frame.</summary>
     public static bool IsQuitRequested { get; private set; }
 
+    /// <summary>What <see cref="OpenPage"/> opens addresses with: the system browser unless replaced (each new loop
+    /// puts the system opener back).</summary>
+    public static IPageOpener PageOpener
+    {
+        get => s_PageOpener;
+        set => s_PageOpener = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>Asks the host to quit after this frame; quit callbacks run first.</summary>
     public static void Quit() => IsQuitRequested = true;
+
+    /// <summary>Opens a web page in the system browser. Only absolute http and https addresses are opened; anything
+    /// else is refused with a warning. Returns whether the address was handed to the opener.</summary>
+    public static bool OpenPage(string? url)
+    {
+        if (!WebAddress.TryParseHttp(url, out Uri? uri))
+        {
+            Log.Warning($"refused to open '{url}': only absolute http and https addresses are opened");
+            return false;
+        }
+        s_PageOpener.Open(uri);
+        return true;
+    }
 
     internal static void Reset(bool isDevelopment, string version, string dataFolder)
     {
@@ -24,5 +49,6 @@ public static class App
         Version = version;
         DataFolder = dataFolder;
         IsQuitRequested = false;
+        s_PageOpener = new SystemPageOpener();
     }
 }

@@ -1,0 +1,10 @@
+using System;
+
+namespace Vexo.Engine;
+
+/// <summary>Opens a checked http or https address in the system browser; tests install a recorder instead.</summary>
+public interface IPageOpener
+{
+    /// <summary>Opens <paramref name="url"/>, an absolute http or https address.</summary>
+    void Open(Uri url);
+}
