@@ -1,0 +1,74 @@
+using System.IO;
+using System.Linq;
+using System.Text;
+using Xunit;
+
+namespace Vexo.Engine.Tests.Platform;
+
+public sealed class DamagedPreferenceFileTests
+{
+    public static TheoryData<string> DamagedContents => new()
+    {
+        "",
+        "\u0001\u0002 binary junk",
+        "{ \"format\": 1, \"values\": { \"a\": { \"int\": 1 }",
+        "[1, 2, 3]",
+        "{ \"values\": {} }",
+        "{ \"format\": 1, \"values\": [] }",
+        "{ \"format\": 1, \"values\": { \"a\": 5 } }",
+        "{ \"format\": 1, \"values\": { \"a\": { \"int\": 1.5 } } }",
+        "{ \"format\": 1, \"values\": { \"a\": { \"int\": 1, \"float\": 2 } } }",
+        "{ \"format\": 1, \"values\": { \"a\": { \"bool\": true } } }",
+        "{ \"format\": 1, \"values\": { \"a\": { \"string\": 4 } } }",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedContents))]
+    public void DamagedFile_OnLoad_IsMovedAsideAndLogged_StoreStartsEmptyAndSavesAgain(string content)
+    {
+        using TempFolder folder = new();
+        string path = folder.File("preferences.json");
+        File.WriteAllText(path, content, new UTF8Encoding(false));
+        using (new HeadlessHost(new HeadlessOptions { dataFolder = folder.Path }))
+        {
+            Assert.Equal(0, Preferences.Store.Count);
+            Assert.False(File.Exists(path));
+            Assert.Equal(content, File.ReadAllText(path + ".damaged-1"));
+            Assert.Contains(Log.Memory.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains(path));
+            Preferences.SetInt("a", 1);
+            Assert.True(Preferences.Save());
+        }
+        using HeadlessHost again = new(new HeadlessOptions { dataFolder = folder.Path });
+        Assert.Equal(1, Preferences.GetInt("a"));
+        Assert.DoesNotContain(Log.Memory.Snapshot(), e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void DamagedAgain_EarlierCopyKept_NextFreeNameUsed()
+    {
+        using TempFolder folder = new();
+        string path = folder.File("preferences.json");
+        File.WriteAllText(path + ".damaged-1", "first");
+        File.WriteAllText(path, "second");
+        using HeadlessHost host = new(new HeadlessOptions { dataFolder = folder.Path });
+        Assert.Equal("first", File.ReadAllText(path + ".damaged-1"));
+        Assert.Equal("second", File.ReadAllText(path + ".damaged-2"));
+    }
+
+    [Fact]
+    public void LeftoverTemporaryFromKilledSave_IsDiscarded_LastSavedStateLoads()
+    {
+        using TempFolder folder = new();
+        string path = folder.File("preferences.json");
+        using (new HeadlessHost(new HeadlessOptions { dataFolder = folder.Path }))
+        {
+            Preferences.SetInt("coins", 40);
+            Preferences.Save();
+        }
+        File.WriteAllText(path + ".tmp", "{ \"format\": 1, \"values\": { \"coins\": { \"in");
+        using HeadlessHost again = new(new HeadlessOptions { dataFolder = folder.Path });
+        Assert.Equal(40, Preferences.GetInt("coins"));
+        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*").ToArray());
+    }
+}
