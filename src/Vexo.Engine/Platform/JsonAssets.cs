@@ -52,7 +52,7 @@ public static class JsonAssets
         {
             throw new AssetException(nameForErrors, $"{nameForErrors}: {typeof(T).Name} cannot be read as an asset: {ex.Message}", inner: ex);
         }
-        return value ?? throw new AssetException(nameForErrors, $"{nameForErrors}: the asset is null, expected a {typeof(T).Name}");
+        return value ?? throw new AssetException(nameForErrors, $"{nameForErrors}: the asset is null; expected {typeof(T).Name}");
     }
 
     /// <summary>The asset as indented JSON text, in the form <see cref="Parse{T}"/> reads.</summary>
