@@ -1,5 +1,7 @@
 using System;
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using System.IO;
 using Vexo.Engine;
 
@@ -12,7 +14,7 @@ public static class GameCommand
     public static RootCommand Build()
     {
         Option<bool> headless = new("--headless") { Description = "Run without a window (needs --frames)" };
-        Option<int?> frames = new("--frames") { Description = "Run this many frames, then exit" };
+        Option<int?> frames = new("--frames") { Description = "Run this many frames, then exit", HelpName = "N", CustomParser = ParseFrames };
         Option<DirectoryInfo?> dataDir = new("--data-dir") { Description = "Folder for preferences, logs and outboxes" };
         Option<bool> editor = new("--editor") { Description = "Development mode: every log level, testers' tools" };
         Option<FileInfo?> screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
@@ -35,9 +37,26 @@ public static class GameCommand
         return root;
     }
 
+    // A clear message instead of the parser's type name; digits only, so a negative count is refused too.
+    private static int? ParseFrames(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int count)) return count;
+        result.AddError($"--frames needs a whole number of frames, 0 or more (got '{text}')");
+        return null;
+    }
+
     private static int Run(RunSettings settings)
     {
-        Directory.CreateDirectory(settings.dataFolder);
+        try
+        {
+            Directory.CreateDirectory(settings.dataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"the data folder {settings.dataFolder} cannot be created: {ex.Message}");
+            return 2;
+        }
         if (settings.isHeadless)
         {
             if (settings.frames is not int count || count < 0)

@@ -1,0 +1,46 @@
+using System;
+using System.IO;
+using System.Threading.Tasks;
+using Xunit;
+
+namespace DropStack.Tests;
+
+public sealed class GameCommandLineTests
+{
+    [Fact]
+    public async Task Help_ExitsZero_ListsEveryOption()
+    {
+        GameProcess.Outcome run = await GameProcess.RunAsync("--help");
+        Assert.Equal(0, run.exitCode);
+        foreach (string option in new[] { "--headless", "--frames", "--data-dir", "--editor", "--help" }) Assert.Contains(option, run.output);
+    }
+
+    [Fact]
+    public async Task HeadlessFrames_ExitsZero_LeavesPreferencesAndLogInDataFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "5", "--data-dir", folder, "--editor");
+            Assert.True(run.exitCode == 0, run.errors);
+            Assert.True(File.Exists(Path.Combine(folder, "preferences.json")));
+            Assert.True(File.Exists(Path.Combine(folder, "log.txt")));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "abc" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--headless", "--frames", "-1" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames")]
+    [InlineData(new[] { "--no-such-option" }, "--no-such-option")]
+    public async Task BadArguments_ExitNonZero_WithMessage(string[] args, string message)
+    {
+        GameProcess.Outcome run = await GameProcess.RunAsync(args);
+        Assert.NotEqual(0, run.exitCode);
+        Assert.Contains(message, run.errors);
+    }
+}

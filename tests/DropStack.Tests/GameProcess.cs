@@ -1,0 +1,37 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Threading.Tasks;
+
+namespace DropStack.Tests;
+
+/// <summary>Runs the built game as a child process (<c>dotnet DropStack.dll ...</c>) and collects what it wrote.</summary>
+public static class GameProcess
+{
+    public sealed record Outcome(int exitCode, string output, string errors);
+
+    public static async Task<Outcome> RunAsync(params string[] args)
+    {
+        ProcessStartInfo info = new(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DropStack.dll"));
+        foreach (string arg in args) info.ArgumentList.Add(arg);
+        using Process child = Process.Start(info)!;
+        Task<string> output = child.StandardOutput.ReadToEndAsync();
+        Task<string> errors = child.StandardError.ReadToEndAsync();
+        try
+        {
+            await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(120));
+        }
+        catch (TimeoutException)
+        {
+            child.Kill(entireProcessTree: true);
+            throw;
+        }
+        return new Outcome(child.ExitCode, await output, await errors);
+    }
+}
