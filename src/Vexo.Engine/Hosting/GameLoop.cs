@@ -42,6 +42,7 @@ public sealed partial class GameLoop
         m_Clock = options.clock;
         m_Input = options.input;
         DeviceClock.Use(m_Clock);
+        EngineRandom.ResetFromClock(m_Clock);
         PlayerInput.UseClipboard(options.clipboard);
         ScreenInfo.Set(options.screenWidth, options.screenHeight, options.dpi);
         App.Reset(options.isDevelopment, options.version, options.dataFolder);

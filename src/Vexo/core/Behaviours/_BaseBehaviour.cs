@@ -1,0 +1,17 @@
+namespace Vexo;
+
+/// <summary>The base of the framework's controllers, groups, screens and pieces: shared records reached through the
+/// registries. Each read is one registry look-up; the registry is the cache.</summary>
+#pragma warning disable IDE1006 // the framework's documented base name
+public class _BaseBehaviour : BaseBehaviour
+#pragma warning restore IDE1006
+{
+    /// <summary>The game state record, created on its first request.</summary>
+    protected static Game Game => Pool.Get<Game>();
+
+    /// <summary>The game's scene references (a fresh, unattached group until the scene's group registers).</summary>
+    protected static GamePlayGroup GamePlay => Pool.Get<GamePlayGroup>();
+
+    /// <summary>The game configuration (a default one until the data controller registers the authored one).</summary>
+    protected static GameConfig Config => Pool.Get<GameConfig>();
+}
