@@ -1,0 +1,62 @@
+using _VexoModules;
+using Vexo.Engine;
+using Xunit;
+
+namespace Vexo.Tests.Core;
+
+public sealed class ModuleControllerTests
+{
+    private sealed class Panel : Behaviour, ICheatPanel
+    {
+    }
+
+    private sealed class Importer : Behaviour, ISheetImporter
+    {
+    }
+
+    private static ModuleController Host(string name, out Panel panel)
+    {
+        Node node = new(name);
+        Node hidden = new("tools", node);
+        hidden.SetActive(false);
+        panel = new Node("panel", hidden).AddComponent<Panel>();
+        new Node("importer", node).AddComponent<Importer>();
+        return node.AddComponent<ModuleController>();
+    }
+
+    [Fact]
+    public void ModuleController_SecondHostInLaterScene_DestroysItselfAndKeepsFirstPanel()
+    {
+        ModuleController? first = null;
+        ModuleController? second = null;
+        Panel? firstPanel = null;
+        using HeadlessHost host = CoreScene.Host(() => first = Host("modules", out firstPanel));
+        host.AddScene(1, () => second = Host("modules copy", out _));
+        Assert.Same(firstPanel, ModuleController.cheatCode);
+        Assert.IsType<Importer>(ModuleController.googleSheetToCsv);
+
+        Scenes.Load(1);
+        host.Step(2);
+        Assert.True(first!.IsAlive);
+        Assert.False(second!.Node.IsAlive);
+        Assert.Same(first, ModuleController.instance);
+        Assert.Same(firstPanel, ModuleController.cheatCode);
+    }
+
+    [Theory]
+    [InlineData(false, null, LogLevel.Warning)]
+    [InlineData(false, 0, LogLevel.Warning)]
+    [InlineData(false, 1, LogLevel.Info)]
+    [InlineData(true, 0, LogLevel.Info)]
+    public void ModuleController_StoredDebugLogFlag_ChoosesLogFilter(bool isDevelopment, int? flag, LogLevel filter)
+    {
+        HeadlessHost host = new(new HeadlessOptions { isDevelopment = isDevelopment });
+        using (host)
+        {
+            if (flag is int value) Preferences.SetInt(ModuleController.LOG_ENABLED_KEY, value);
+            host.AddScene(0, () => new Node("modules").AddComponent<ModuleController>()).Start();
+            Assert.Equal(filter, Log.Filter);
+            Assert.Equal(60, GameTime.TargetFrameRate);
+        }
+    }
+}
