@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Vexo.Engine;
+
+/// <summary>Light from far away (the sun): it shines along its node's forward axis (local +z), so its direction comes
+/// from the node's rotation. The first light on an active node lights the scene; without one the renderer uses a
+/// soft light from above.</summary>
+public sealed class DirectionalLight : Component
+{
+    /// <summary>Colour of the direct light; warm white by default.</summary>
+    public Colour Colour { get; set; } = new(1f, 0.97f, 0.92f);
+
+    /// <summary>Strength of the direct light, 0 or more; 1 by default.</summary>
+    public float Intensity
+    {
+        get => m_Intensity;
+        set => m_Intensity = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new System.ArgumentOutOfRangeException(nameof(value), value, "light intensity must be a finite number, 0 or more");
+    }
+
+    /// <summary>Light that reaches every surface whatever its facing, so shadowed sides are not black.</summary>
+    public Colour Ambient { get; set; } = new(0.32f, 0.34f, 0.40f);
+
+    /// <summary>The unit direction the light travels in, in world space.</summary>
+    public Vector3 Direction => Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, Node.Rotation));
+
+    private float m_Intensity = 1f;
+
+    internal override void OnAttached() => RenderWorld.Of(Node.Loop).Add(this);
+
+    internal override void OnDetached() => RenderWorld.Of(Node.Loop).Remove(this);
+}
