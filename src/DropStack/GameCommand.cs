@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.IO;
 using Vexo.Engine;
+using Vexo.Engine.Raylib;
 
 namespace DropStack;
 
@@ -71,7 +72,30 @@ public static class GameCommand
             host.Quit();
             return 0;
         }
-        Console.Error.WriteLine("windowed play is not available in this build; use --headless --frames N");
-        return 3;
+        return RunWindowed(settings);
+    }
+
+    private static int RunWindowed(RunSettings settings)
+    {
+        if (settings.screenshot is not null && settings.frames is not > 0)
+        {
+            Console.Error.WriteLine("--screenshot needs --frames N (N >= 1): the picture is taken after frame N");
+            return 2;
+        }
+        if (settings.frames is < 0)
+        {
+            Console.Error.WriteLine("--frames needs N >= 0");
+            return 2;
+        }
+        using RaylibHost host = new(new RaylibHostOptions
+        {
+            title = "DropStack",
+            dataFolder = settings.dataFolder,
+            isDevelopment = settings.isDevelopment,
+            frames = settings.frames,
+            screenshotPath = settings.screenshot,
+        });
+        GameScenes.Register(host.Loop);
+        return host.Run();
     }
 }

@@ -8,11 +8,6 @@ public static class GameScenes
     /// <summary>Registers every scene by build index.</summary>
     public static void Register(GameLoop loop)
     {
-        loop.RegisterScene(0, BuildEmpty);
-    }
-
-    private static void BuildEmpty()
-    {
-        _ = new Node("Root");
+        loop.RegisterScene(0, DemoScene.Build);
     }
 }

@@ -1,0 +1,182 @@
+using System;
+using System.IO;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Vexo.Engine.Raylib;
+
+/// <summary>Runs the engine loop in a desktop window: the same <see cref="GameLoop"/> as the headless host, with the
+/// real clock, the real mouse and keyboard, the window's size as the screen, and the 3D world, canvases and GUI drawn
+/// each frame. Minimising pauses the application and restoring resumes it; closing the window, <see cref="App.Quit"/>,
+/// SIGINT and SIGTERM all quit, and quit callbacks always run before the window closes.</summary>
+public sealed class RaylibHost : IDisposable
+{
+    private const float BASE_DPI = 96f;
+    private const int FALLBACK_REFRESH_RATE = 60;
+
+    private readonly RaylibHostOptions m_Options;
+    private int m_AppliedFrameRate = int.MinValue;
+    private bool m_IsDisposed;
+
+    /// <summary>Creates the host and its loop (no window yet); register scenes on <see cref="Loop"/>, then <see cref="Run"/>.</summary>
+    public RaylibHost(RaylibHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.width <= 0 || options.height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.width} x {options.height} must be positive");
+        if (options.frames is < 0) throw new ArgumentOutOfRangeException(nameof(options), options.frames, "frame count must be 0 or more");
+        if (options.screenshotPath is not null && options.frames is not > 0)
+            throw new ArgumentException("a screenshot is taken after a number of frames: give a frame count of 1 or more", nameof(options));
+        m_Options = options;
+        Loop = new GameLoop(new LoopOptions
+        {
+            clock = new SystemClock(),
+            input = new RaylibInput(),
+            clipboard = new RaylibClipboard(),
+            screenWidth = options.width,
+            screenHeight = options.height,
+            dataFolder = options.dataFolder,
+            isDevelopment = options.isDevelopment,
+            version = options.version,
+            extraLogSinks = options.logSinks,
+        });
+    }
+
+    /// <summary>The loop this host drives.</summary>
+    public GameLoop Loop { get; }
+
+    /// <summary>Opens the window, boots scene <paramref name="buildIndex"/> and runs frames until a quit. Returns the
+    /// process exit code: 0, or 1 when the window could not open or the screenshot could not be saved.</summary>
+    public int Run(int buildIndex = 0)
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Rl.InitWindow(m_Options.width, m_Options.height, m_Options.title);
+        if (!Rl.IsWindowReady())
+        {
+            Log.Error($"the window could not open (DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}'); an X11 display with OpenGL 3.3 is needed");
+            return 1;
+        }
+        // Escape belongs to the game and its tools, not to the window.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Log.Info($"window opened at {Rl.GetScreenWidth()} x {Rl.GetScreenHeight()}");
+        RaylibRenderer? renderer = null;
+        try
+        {
+            RaylibUi.Initialise();
+            renderer = new RaylibRenderer();
+            Loop.Renderer = renderer;
+            using QuitSignals signals = new();
+            UpdateScreen();
+            Loop.Boot(buildIndex);
+            return RunFrames(signals);
+        }
+        finally
+        {
+            // Quit callbacks run once, whatever ended the loop; then the UI and GPU resources go before the window.
+            Loop.Quit();
+            Loop.Renderer = null;
+            RaylibUi.Shutdown();
+            renderer?.Dispose();
+            Rl.CloseWindow();
+        }
+    }
+
+    private int RunFrames(QuitSignals signals)
+    {
+        int framesRun = 0;
+        bool isMinimised = false;
+        if (m_Options.frames == 0) return 0;
+        while (true)
+        {
+            if (signals.IsRequested)
+            {
+                Log.Info($"quitting on {signals.Received}");
+                return 0;
+            }
+            if (Rl.WindowShouldClose())
+            {
+                Log.Info("quitting: the window was closed");
+                return 0;
+            }
+            bool minimisedNow = Rl.IsWindowMinimized();
+            if (minimisedNow != isMinimised)
+            {
+                isMinimised = minimisedNow;
+                Loop.Pause(isMinimised);
+            }
+            if (isMinimised)
+            {
+                // Nothing is drawn while minimised; keep the window's events flowing without spinning the processor.
+                Rl.PollInputEvents();
+                Rl.WaitTime(0.05);
+                continue;
+            }
+            UpdateScreen();
+            ApplyTargetFrameRate();
+            Rl.BeginDrawing();
+            Loop.RunFrame();
+            framesRun++;
+            bool isLastFrame = m_Options.frames is int limit && framesRun >= limit;
+            int result = 0;
+            if (isLastFrame && m_Options.screenshotPath is string path) result = SaveScreenshot(path);
+            Rl.EndDrawing();
+            if (isLastFrame) return result;
+            if (App.IsQuitRequested || Loop.HasQuit)
+            {
+                Log.Info("quitting: the application asked to");
+                return 0;
+            }
+        }
+    }
+
+    private static int SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // Draw what is still batched, then read the back buffer before it is swapped away.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Rl.LoadImageFromScreen();
+        try
+        {
+            if (!Rl.ExportImage(image, full))
+            {
+                Log.Error($"the screenshot could not be written to '{full}'");
+                return 1;
+            }
+            Log.Info($"screenshot of {image.Width} x {image.Height} saved to '{full}'");
+            return 0;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private static void UpdateScreen()
+    {
+        int width = Rl.GetScreenWidth();
+        int height = Rl.GetScreenHeight();
+        if (width <= 0 || height <= 0) return;
+        float scale = Rl.GetWindowScaleDPI().X;
+        ScreenInfo.Set(width, height, BASE_DPI * (scale > 0f ? scale : 1f));
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        int wanted = GameTime.TargetFrameRate;
+        if (wanted == m_AppliedFrameRate) return;
+        m_AppliedFrameRate = wanted;
+        int rate = wanted > 0 ? wanted : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        Rl.SetTargetFPS(rate > 0 ? rate : FALLBACK_REFRESH_RATE);
+    }
+
+    /// <summary>Releases the loop; call after <see cref="Run"/> has returned.</summary>
+    public void Dispose()
+    {
+        if (m_IsDisposed) return;
+        m_IsDisposed = true;
+        Loop.Detach();
+    }
+}

@@ -1,0 +1,32 @@
+namespace Vexo.Engine.Raylib;
+
+/// <summary>Settings of the window host; the defaults open the game's portrait window and play until it is closed.</summary>
+public sealed class RaylibHostOptions
+{
+    /// <summary>Window title.</summary>
+    public string title = "Vexo";
+
+    /// <summary>Initial client width in pixels; the window can be resized.</summary>
+    public int width = 540;
+
+    /// <summary>Initial client height in pixels.</summary>
+    public int height = 960;
+
+    /// <summary>Folder of stored data (preferences, log file).</summary>
+    public string dataFolder = ".";
+
+    /// <summary>Development mode (the authoring-editor mode).</summary>
+    public bool isDevelopment;
+
+    /// <summary>Version text of the application.</summary>
+    public string version = "0.1.0";
+
+    /// <summary>Frames to run before quitting by itself; null runs until the window is closed or a quit is asked for.</summary>
+    public int? frames;
+
+    /// <summary>PNG file to save the window's picture to after the last of <see cref="frames"/>; null saves none.</summary>
+    public string? screenshotPath;
+
+    /// <summary>Log sinks to attach besides the console.</summary>
+    public ILogSink[] logSinks = [];
+}

@@ -1,0 +1,13 @@
+using Rl = Raylib_cs.Raylib;
+
+namespace Vexo.Engine.Raylib;
+
+/// <summary>The desktop clipboard, through the window.</summary>
+public sealed class RaylibClipboard : IClipboard
+{
+    /// <inheritdoc/>
+    public string GetText() => Rl.GetClipboardText_() ?? "";
+
+    /// <inheritdoc/>
+    public void SetText(string text) => Rl.SetClipboardText(text ?? "");
+}
