@@ -12,6 +12,9 @@ public sealed class ParticleEmitter : Component
 {
     private const int INITIAL_CAPACITY = 32;
 
+    // Frame times are floats; without this slack, a life of 0.5 s would outlast thirty frames of 1/60 s.
+    private const float AGE_EPSILON = 1e-5f;
+
     private Particle[] m_Particles = new Particle[INITIAL_CAPACITY];
     private int m_Count;
     private Random? m_Random;
@@ -118,7 +121,7 @@ public sealed class ParticleEmitter : Component
         {
             ref Particle p = ref m_Particles[i];
             p.age += deltaTime;
-            if (p.age >= p.lifetime)
+            if (p.age >= p.lifetime - AGE_EPSILON)
             {
                 // Swap the last live particle in and look at this slot again.
                 p = m_Particles[--m_Count];
