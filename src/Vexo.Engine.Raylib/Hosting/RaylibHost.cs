@@ -50,7 +50,9 @@ public sealed class RaylibHost : IDisposable
     public int Run(int buildIndex = 0)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Always-run keeps the library from parking the thread inside its event poll while minimised: the loop must
+        // see the minimise to pause, and keep answering signals.
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         Rl.InitWindow(m_Options.width, m_Options.height, m_Options.title);
         if (!Rl.IsWindowReady())
         {
@@ -103,6 +105,7 @@ public sealed class RaylibHost : IDisposable
             if (minimisedNow != isMinimised)
             {
                 isMinimised = minimisedNow;
+                Log.Info(isMinimised ? "window minimised: pausing" : "window restored: resuming");
                 Loop.Pause(isMinimised);
             }
             if (isMinimised)

@@ -16,6 +16,12 @@ public sealed class RaylibInput : IInputSource
         frame.pointerPosition = WindowInput.WindowToGame(Rl.GetMousePosition(), Rl.GetScreenHeight());
         frame.wheel += Rl.GetMouseWheelMove();
         ReadTyped(frame.typed);
+        // The queue keeps a press that was released before this poll, which the held state alone would miss.
+        for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+        {
+            Key pressed = WindowInput.FromBackend(code);
+            if (pressed != Key.None) frame.keysPressed[(int)pressed] = true;
+        }
         for (int k = 1; k < (int)Key.Count; k++)
         {
             Key key = (Key)k;

@@ -8,6 +8,7 @@ namespace Vexo.Engine.Raylib;
 internal static class WindowInput
 {
     private static readonly KeyboardKey[] s_Keys = BuildKeyTable();
+    private static readonly Key[] s_FromBackend = BuildReverseTable(s_Keys);
 
     /// <summary>A window position (pixels from the top left, y down) as game pixels (from the bottom left, y up) on a
     /// client area <paramref name="windowHeight"/> pixels tall.</summary>
@@ -15,6 +16,9 @@ internal static class WindowInput
 
     /// <summary>The window library's key for an engine key; <see cref="KeyboardKey.Null"/> for <see cref="Key.None"/>.</summary>
     public static KeyboardKey ToBackend(Key key) => (uint)key < (uint)s_Keys.Length ? s_Keys[(int)key] : KeyboardKey.Null;
+
+    /// <summary>The engine key for a window library key code; <see cref="Key.None"/> for keys the engine does not report.</summary>
+    public static Key FromBackend(int keyCode) => (uint)keyCode < (uint)s_FromBackend.Length ? s_FromBackend[keyCode] : Key.None;
 
     /// <summary>Keys whose auto-repeat while held counts as further presses: the ones that edit or move through text.</summary>
     public static bool RepeatsWhileHeld(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right
@@ -47,6 +51,15 @@ internal static class WindowInput
         for (int i = 0; i < 26; i++) table[(int)Key.A + i] = KeyboardKey.A + i;
         for (int i = 0; i < 10; i++) table[(int)Key.Digit0 + i] = KeyboardKey.Zero + i;
         for (int i = 0; i < 12; i++) table[(int)Key.F1 + i] = KeyboardKey.F1 + i;
+        return table;
+    }
+
+    private static Key[] BuildReverseTable(KeyboardKey[] keys)
+    {
+        int size = 0;
+        foreach (KeyboardKey k in keys) size = System.Math.Max(size, (int)k + 1);
+        Key[] table = new Key[size];
+        for (int i = 1; i < keys.Length; i++) table[(int)keys[i]] = (Key)i;
         return table;
     }
 }

@@ -19,7 +19,7 @@ public sealed class WindowInputTests
     }
 
     [Fact]
-    public void ToBackend_EveryEngineKey_HasItsOwnWindowKey()
+    public void ToBackend_EveryEngineKey_HasItsOwnWindowKey_AndMapsBack()
     {
         HashSet<KeyboardKey> seen = new();
         for (Key key = Key.None + 1; key < Key.Count; key++)
@@ -27,8 +27,11 @@ public sealed class WindowInputTests
             KeyboardKey backend = WindowInput.ToBackend(key);
             Assert.NotEqual(KeyboardKey.Null, backend);
             Assert.True(seen.Add(backend), $"{key} shares {backend} with another key");
+            Assert.Equal(key, WindowInput.FromBackend((int)backend));
         }
         Assert.Equal(KeyboardKey.Null, WindowInput.ToBackend(Key.None));
+        Assert.Equal(Key.None, WindowInput.FromBackend((int)KeyboardKey.Kp5));
+        Assert.Equal(Key.None, WindowInput.FromBackend(100_000));
     }
 
     [Theory]
