@@ -82,11 +82,6 @@ public static class GameCommand
             Console.Error.WriteLine("--screenshot needs --frames N (N >= 1): the picture is taken after frame N");
             return 2;
         }
-        if (settings.frames is < 0)
-        {
-            Console.Error.WriteLine("--frames needs N >= 0");
-            return 2;
-        }
         using RaylibHost host = new(new RaylibHostOptions
         {
             title = "DropStack",

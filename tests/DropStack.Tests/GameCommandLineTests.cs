@@ -36,6 +36,7 @@ public sealed class GameCommandLineTests
     [InlineData(new[] { "--headless", "--frames", "abc" }, "--frames needs a whole number")]
     [InlineData(new[] { "--headless", "--frames", "-1" }, "--frames needs a whole number")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames")]
+    [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames")]
     [InlineData(new[] { "--no-such-option" }, "--no-such-option")]
     public async Task BadArguments_ExitNonZero_WithMessage(string[] args, string message)
     {
