@@ -1,0 +1,24 @@
+namespace Vexo.Engine;
+
+/// <summary>A value tween over a target and accessors that take it, so static lambdas serve and nothing is captured.</summary>
+internal sealed class TargetTween<TTarget, T, TMath> : ValueTween<T, TMath>
+    where TTarget : class
+    where T : struct
+    where TMath : struct, ITweenMath<T>
+{
+    private readonly TTarget m_Object;
+    private readonly System.Func<TTarget, T> m_Get;
+    private readonly System.Action<TTarget, T> m_Set;
+
+    public TargetTween(TTarget target, System.Func<TTarget, T> get, System.Action<TTarget, T> set, T to, float seconds)
+        : base(to, seconds, target as EngineObject)
+    {
+        m_Object = target;
+        m_Get = get;
+        m_Set = set;
+    }
+
+    protected override T Read() => m_Get(m_Object);
+
+    protected override void Write(T value) => m_Set(m_Object, value);
+}
