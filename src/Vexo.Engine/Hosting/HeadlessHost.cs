@@ -15,6 +15,8 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
+        if (!(options.frameStep > 0f) || float.IsInfinity(options.frameStep))
+            throw new ArgumentOutOfRangeException(nameof(options), options.frameStep, "the frame step must be a positive number of seconds");
         m_FrameStep = options.frameStep;
         m_OwnsDataFolder = options.dataFolder is null;
         DataFolder = options.dataFolder ?? Path.Combine(Path.GetTempPath(), "vexo-headless-" + Guid.NewGuid().ToString("N"));
@@ -78,7 +80,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < frames && !Loop.HasQuit; i++)
         {
-            Clock.Advance(TimeSpan.FromSeconds(m_FrameStep));
+            Clock.Advance((double)m_FrameStep);
             Loop.RunFrame();
             if (App.IsQuitRequested) Loop.Quit();
         }

@@ -105,11 +105,11 @@ internal sealed class RoutineScheduler
                     return;
                 case WaitSeconds w:
                     r.m_Wait = RoutineWait.ScaledTime;
-                    r.m_WakeAt = GameTime.SinceStart + w.seconds;
+                    r.m_WakeAt = GameTime.SinceStart + w.seconds - GameTime.Slack(w.seconds);
                     return;
                 case WaitRealSeconds w:
                     r.m_Wait = RoutineWait.RealTime;
-                    r.m_WakeAt = GameTime.RealSinceStart + w.seconds;
+                    r.m_WakeAt = GameTime.RealSinceStart + w.seconds - GameTime.Slack(w.seconds);
                     return;
                 case WaitEndOfFrame:
                     r.m_Wait = RoutineWait.EndOfFrame;

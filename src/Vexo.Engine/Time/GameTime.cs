@@ -9,6 +9,11 @@ public static class GameTime
     /// <summary>The longest real frame the loop accepts; longer gaps (a debugger stop, a jumped clock) count as this.</summary>
     public const float MAX_FRAME_SECONDS = 0.1f;
 
+    /// <summary>Frame lengths such as 0.02f or 1/60f are stored a hair off and their sums fall a little short of
+    /// round times (50 frames of 0.02f make 0.99999998 s); a span this close, per second of
+    /// span, counts as complete.</summary>
+    internal const double TIME_SLACK = 1e-6;
+
     private static float s_TimeScale = 1f;
     private static int s_TargetFrameRate = -1;
 
@@ -47,6 +52,9 @@ public static class GameTime
         get => s_TargetFrameRate;
         set => s_TargetFrameRate = value;
     }
+
+    /// <summary>How much short of a span of <paramref name="seconds"/> still counts as the whole span.</summary>
+    internal static double Slack(double seconds) => TIME_SLACK * System.Math.Max(1.0, seconds);
 
     internal static void Reset()
     {

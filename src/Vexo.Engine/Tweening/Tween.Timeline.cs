@@ -4,10 +4,6 @@ namespace Vexo.Engine;
 
 public abstract partial class Tween
 {
-    // Frame lengths such as 0.02f or 1/60f sum a hair short of round durations; this much per second of timeline
-    // still counts as reached, so a 0.5 s tween at 60 frames per second ends on its 30th frame, not its 31st.
-    private const double TIME_SLACK = 1e-6;
-
     private double m_Elapsed;
     private long m_Pass;
     private bool m_HasRendered;
@@ -66,8 +62,9 @@ public abstract partial class Tween
             StopQuietly();
             return;
         }
+        // Float frame lengths sum a hair short of round durations: a 0.5 s tween at 60 fps still ends on frame 30.
         double total = TotalLength;
-        if (!double.IsInfinity(total) && time >= total - Slack(total))
+        if (!double.IsInfinity(total) && time >= total - GameTime.Slack(total))
         {
             if (m_State == TweenState.Running) Finish();
             else RenderEnd();
@@ -84,7 +81,7 @@ public abstract partial class Tween
         double local = time;
         if (!double.IsInfinity(length))
         {
-            pass = (long)Math.Floor((time + Slack(time)) / length);
+            pass = (long)Math.Floor((time + GameTime.Slack(length)) / length);
             local = Math.Max(0, time - pass * length);
         }
         if (pass != m_Pass)
@@ -181,6 +178,4 @@ public abstract partial class Tween
     }
 
     private bool IsBackward(long pass) => m_LoopMode == LoopMode.YoYo && (pass & 1) == 1;
-
-    private static double Slack(double seconds) => TIME_SLACK * Math.Max(1.0, seconds);
 }
