@@ -161,6 +161,12 @@ public sealed partial class GameLoop
         {
             if (root.IsAlive) AwakenSubtree(root);
         }
+        // A builder may also hang new nodes under persistent ones; those are not among the built roots.
+        Node[] kept = m_PersistentScene.Roots.ToArray();
+        foreach (Node root in kept)
+        {
+            if (root.IsAlive) AwakenSubtree(root);
+        }
     }
 
     internal void NoteRootCreated(Node root)
