@@ -5,7 +5,6 @@ namespace Vexo.Engine;
 
 public sealed partial class GameLoop
 {
-    private readonly List<Behaviour> m_All = new();
     private readonly List<Behaviour> m_FixedList = new();
     private readonly List<Behaviour> m_UpdateList = new();
     private readonly List<Behaviour> m_LateList = new();
@@ -165,7 +164,6 @@ public sealed partial class GameLoop
     {
         if (!m_IsHierarchyDirty) return;
         m_IsHierarchyDirty = false;
-        m_All.Clear();
         m_FixedList.Clear();
         m_UpdateList.Clear();
         m_LateList.Clear();
@@ -186,7 +184,6 @@ public sealed partial class GameLoop
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b) continue;
-            m_All.Add(b);
             BehaviourCallbacks flags = b.m_Callbacks;
             if ((flags & BehaviourCallbacks.FixedUpdate) != 0) m_FixedList.Add(b);
             if ((flags & BehaviourCallbacks.Update) != 0) m_UpdateList.Add(b);
@@ -202,25 +199,22 @@ public sealed partial class GameLoop
     {
         if (m_IsPaused == isPaused || m_HasQuit) return;
         m_IsPaused = isPaused;
-        RefreshLists();
-        Behaviour[] all = m_All.ToArray();
-        foreach (Behaviour b in all)
+        foreach (Behaviour b in SnapshotBehaviours())
         {
             if (b.m_IsAwake && b.IsAlive && b.Node.ActiveInHierarchy) Invoke(b, isPaused ? static x => x.OnApplicationPause(true) : static x => x.OnApplicationPause(false));
         }
     }
 
-    /// <summary>Runs the quit callbacks of every awake behaviour, then flushes the preferences. Runs once.</summary>
+    /// <summary>Runs the quit callbacks of every awake behaviour, then flushes the preferences. Runs once, even when
+    /// a quit callback quits again.</summary>
     public void Quit()
     {
         if (m_HasQuit) return;
-        RefreshLists();
-        Behaviour[] all = m_All.ToArray();
-        foreach (Behaviour b in all)
+        m_HasQuit = true;
+        foreach (Behaviour b in SnapshotBehaviours())
         {
             if (b.m_IsAwake && b.IsAlive) Invoke(b, static x => x.OnApplicationQuit());
         }
-        m_HasQuit = true;
         try
         {
             Preferences.Save();
@@ -228,6 +222,29 @@ public sealed partial class GameLoop
         catch (Exception ex)
         {
             Log.Exception(ex);
+        }
+    }
+
+    // Pause and quit may come from inside a callback, in the middle of a pass over the frame's call lists; they walk
+    // a copy of their own so those lists never change under the pass.
+    private List<Behaviour> SnapshotBehaviours()
+    {
+        List<Behaviour> all = new();
+        CollectBehaviours(m_PersistentScene.Roots, all);
+        CollectBehaviours(m_ActiveScene.Roots, all);
+        return all;
+    }
+
+    private static void CollectBehaviours(List<Node> nodes, List<Behaviour> into)
+    {
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            List<Component> components = nodes[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Behaviour b) into.Add(b);
+            }
+            CollectBehaviours(nodes[i].Children, into);
         }
     }
 

@@ -1,0 +1,78 @@
+using System.Collections.Generic;
+using Vexo.Engine.Tests.Scene;
+using Xunit;
+
+namespace Vexo.Engine.Tests.Hosting;
+
+public sealed class PauseAndQuitTests
+{
+    [Fact]
+    public void Pause_ReachesAwakeBehavioursOnActiveNodes_OncePerChange()
+    {
+        List<string> log = new();
+        using HeadlessHost host = HeadlessHost.Run(() =>
+        {
+            Probe.On(new Node("a"), "a", log);
+            Node asleep = new("asleep");
+            asleep.SetActive(false);
+            Probe.On(asleep, "asleep", log);
+        });
+        host.Step(1);
+        log.Clear();
+        host.Pause(true);
+        host.Pause(true);
+        Assert.True(host.Loop.IsPaused);
+        host.Pause(false);
+        Assert.Equal(new[] { "Pause a", "Resume a" }, log);
+    }
+
+    [Fact]
+    public void Quit_AskedForInsideUpdate_EndsTheFrames_AndQuitCallbacksRunOnce()
+    {
+        List<string> log = new();
+        using HeadlessHost host = HeadlessHost.Run(() =>
+        {
+            Probe quitter = Probe.On(new Node("quitter"), "quitter", log);
+            quitter.onUpdate = _ =>
+            {
+                if (GameTime.FrameCount == 3) App.Quit();
+            };
+            // Quitting again from a quit callback must not run the callbacks a second time.
+            quitter.onQuit = _ => GameLoop.Current!.Quit();
+            Node off = new("off");
+            Probe.On(off, "off", log).onAwake = p => p.Node.SetActive(false);
+        });
+        host.Step(10);
+        Assert.Equal(3, host.Frame);
+        Assert.True(host.Loop.HasQuit);
+        Assert.Equal(new[] { "Quit quitter", "Quit off" }, log.FindAll(e => e.StartsWith("Quit")));
+        host.Loop.RunFrame();
+        Assert.Equal(3, host.Frame);
+    }
+
+    [Fact]
+    public void Pause_CalledInsideUpdate_LeavesTheRestOfThatFrameAlone()
+    {
+        List<string> log = new();
+        Node? victim = null;
+        using HeadlessHost host = HeadlessHost.Run(() =>
+        {
+            Probe first = Probe.On(new Node("first"), "first", new List<string>());
+            victim = new Node("victim");
+            Probe.On(victim, "victim", new List<string>());
+            Probe.On(new Node("second"), "second", log);
+            Probe.On(new Node("third"), "third", log);
+            first.onUpdate = _ =>
+            {
+                if (GameTime.FrameCount != 2) return;
+                EngineObject.DestroyImmediate(victim);
+                GameLoop.Current!.Pause(true);
+            };
+        });
+        host.Step(1);
+        log.Clear();
+        host.Step(1);
+        Assert.Equal(new[] { "Pause second", "Pause third", "Update second", "Update third", "LateUpdate second", "LateUpdate third" },
+            log.FindAll(e => !e.StartsWith("Fixed")));
+    }
+}
