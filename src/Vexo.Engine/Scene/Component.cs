@@ -11,6 +11,8 @@ public abstract class Component : EngineObject
     /// <summary>Shortcut for the node's name.</summary>
     public string Name => Node.Name;
 
+    internal bool IsAttached => m_Node is not null;
+
     internal void AttachTo(Node owner) => m_Node = owner;
 
     /// <summary>First component of type T on this component's node.</summary>

@@ -12,7 +12,11 @@ public sealed partial class Node
     /// <summary>Attaches an already constructed component (which must not be attached elsewhere).</summary>
     public T AddComponent<T>(T component) where T : Component
     {
+        ArgumentNullException.ThrowIfNull(component);
         if (!IsAlive) throw new InvalidOperationException($"cannot add a component to destroyed node '{Name}'");
+        // A component shared by two nodes would get every callback twice and be destroyed with either of them.
+        if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} is already attached to node '{component.Node.Name}'");
+        if (!component.IsAlive) throw new InvalidOperationException($"cannot attach a destroyed {component.GetType().Name}");
         component.AttachTo(this);
         m_Components.Add(component);
         if (component is Behaviour behaviour)

@@ -102,6 +102,9 @@ public sealed partial class Node : EngineObject
     public void SetParent(Node? parent, bool keepWorldPose = false)
     {
         if (parent == m_Parent) return;
+        // Checked before anything moves: a failed move must leave the node where it was, not detached from its scene.
+        if (!IsAlive) throw new InvalidOperationException($"cannot move destroyed node '{Name}'");
+        if (parent is not null && !parent.IsAlive) throw new InvalidOperationException($"cannot attach '{Name}' to destroyed node '{parent.Name}'");
         for (Node? p = parent; p is not null; p = p.m_Parent)
         {
             if (p == this) throw new InvalidOperationException($"cannot parent node '{Name}' under its own descendant");

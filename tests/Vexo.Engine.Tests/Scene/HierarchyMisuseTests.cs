@@ -1,0 +1,41 @@
+using System;
+using System.Collections.Generic;
+using Xunit;
+
+namespace Vexo.Engine.Tests.Scene;
+
+public sealed class HierarchyMisuseTests
+{
+    [Fact]
+    public void SetParent_UnderADestroyedNode_IsRefusedAndTheNodeStaysWhereItWas()
+    {
+        using HeadlessHost host = HeadlessHost.Run(() => { });
+        Node home = new("home");
+        Node node = new("node", home);
+        Node gone = new("gone");
+        EngineObject.DestroyImmediate(gone);
+
+        Assert.Throws<InvalidOperationException>(() => node.SetParent(gone));
+        Assert.Same(home, node.Parent);
+        Assert.Equal(0, node.SiblingIndex);
+        Assert.Throws<InvalidOperationException>(() => node.SetParent(node));
+        Assert.Throws<InvalidOperationException>(() => home.SetParent(node));
+        Assert.Contains(home, host.Loop.ActiveScene.RootNodes);
+    }
+
+    [Fact]
+    public void AddComponent_AlreadyOnAnotherNode_IsRefused()
+    {
+        List<string> log = new();
+        using HeadlessHost host = HeadlessHost.Run(() => { });
+        Node first = new("first");
+        Node second = new("second");
+        Probe probe = Probe.On(first, "probe", log);
+
+        Assert.Throws<InvalidOperationException>(() => second.AddComponent(probe));
+        Assert.Same(first, probe.Node);
+        Assert.Null(second.GetComponent<Probe>());
+        host.Step(1);
+        Assert.Single(log, "Update probe");
+    }
+}
