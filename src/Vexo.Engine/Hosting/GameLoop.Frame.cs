@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 
 namespace Vexo.Engine;
 
@@ -81,7 +82,7 @@ public sealed partial class GameLoop
                 }
                 if (!b.Node.ActiveInHierarchy) continue;
                 m_PendingStarts.RemoveAt(i--);
-                b.m_IsStarted = true;
+                b.MarkStarted();
                 startedAny = true;
                 Invoke(b, static x => x.Start());
             }
@@ -113,23 +114,42 @@ public sealed partial class GameLoop
         public readonly void Call(Behaviour b) => b.OnGui();
     }
 
-    // Generic over a struct so the JIT emits one tight loop per callback with a direct virtual call.
+    // Index of the behaviour being called by CallFrom, for the handler in CallEach. A store per call is cheaper than
+    // an exception region around the hot loop (values live into a handler are kept in memory, not registers).
+    private static int s_CallIndex;
+
+    // Generic over a struct so the JIT emits one tight loop per callback with a direct (devirtualisable) call.
     private static void CallEach<TCall>(List<Behaviour> list) where TCall : struct, ICallback
     {
-        // Index loop over a list that changes only in RefreshLists, which never runs inside this loop.
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        // The lists change only in RefreshLists, which never runs inside a pass (pause and quit walk copies of their
+        // own), so a span over the list's storage is safe.
+        ReadOnlySpan<Behaviour> items = CollectionsMarshal.AsSpan(list);
+        int next = 0;
+        while (next < items.Length)
         {
-            Behaviour b = list[i];
-            if (!b.m_IsStarted || !b.IsAlive || !b.Node.ActiveInHierarchy) continue;
             try
             {
-                default(TCall).Call(b);
+                CallFrom<TCall>(items, next);
+                return;
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, b);
+                // A throwing behaviour is logged; the pass goes on with the next one.
+                int failed = s_CallIndex;
+                Log.Exception(ex, items[failed]);
+                next = failed + 1;
             }
+        }
+    }
+
+    private static void CallFrom<TCall>(ReadOnlySpan<Behaviour> items, int start) where TCall : struct, ICallback
+    {
+        for (int i = start; i < items.Length; i++)
+        {
+            Behaviour b = items[i];
+            if (b.m_Hold != 0) continue;
+            s_CallIndex = i;
+            default(TCall).Call(b);
         }
     }
 

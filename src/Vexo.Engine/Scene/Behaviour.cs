@@ -7,14 +7,15 @@ namespace Vexo.Engine;
 public abstract class Behaviour : Component
 {
     internal bool m_IsAwake;
-    internal bool m_IsStarted;
     internal BehaviourCallbacks m_Callbacks;
 
     /// <summary>True once <c>Awake</c> has run.</summary>
     public bool IsAwake => m_IsAwake;
 
     /// <summary>True once <c>Start</c> has run.</summary>
-    public bool IsStarted => m_IsStarted;
+    public bool IsStarted => (m_Hold & HOLD_NOT_STARTED) == 0;
+
+    internal void MarkStarted() => m_Hold &= unchecked((byte)~HOLD_NOT_STARTED);
 
     /// <summary>Runs once, when the component first exists on an active node: after the whole scene is built for
     /// components of a loaded scene (in hierarchy order), at once for a component added at run time, or when its node

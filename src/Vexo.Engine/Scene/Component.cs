@@ -5,6 +5,20 @@ public abstract class Component : EngineObject
 {
     private Node? m_Node;
 
+    /// <summary>Held back by the frame loop until <c>Start</c> has run.</summary>
+    internal const byte HOLD_NOT_STARTED = 1;
+
+    /// <summary>Held back while the node is not active in the hierarchy (or the component is not attached yet).</summary>
+    internal const byte HOLD_INACTIVE = 2;
+
+    /// <summary>Held back for good: destroyed.</summary>
+    internal const byte HOLD_DESTROYED = 4;
+
+    /// <summary>Why the frame loop skips this component's per-frame callbacks, as HOLD_ bits; 0 means they run. One
+    /// byte on the component itself, kept up to date at every change, so a frame tests one field per behaviour and
+    /// never reaches into its node.</summary>
+    internal byte m_Hold = HOLD_NOT_STARTED | HOLD_INACTIVE;
+
     /// <summary>The node this component is attached to; set before any callback runs.</summary>
     public Node Node => m_Node ?? throw new System.InvalidOperationException($"{GetType().Name} is not attached to a node");
 
@@ -12,6 +26,14 @@ public abstract class Component : EngineObject
     public string Name => Node.Name;
 
     internal bool IsAttached => m_Node is not null;
+
+    internal void SetNodeActive(bool isActive) => m_Hold = isActive ? (byte)(m_Hold & ~HOLD_INACTIVE) : (byte)(m_Hold | HOLD_INACTIVE);
+
+    internal override void MarkDestroyed()
+    {
+        base.MarkDestroyed();
+        m_Hold |= HOLD_DESTROYED;
+    }
 
     internal void AttachTo(Node owner) => m_Node = owner;
 

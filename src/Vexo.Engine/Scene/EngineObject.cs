@@ -16,7 +16,7 @@ public abstract class EngineObject
     /// <summary>True until the object is destroyed (immediately, or at the end of the frame for a deferred destroy).</summary>
     public bool IsAlive => !m_IsDestroyed;
 
-    internal void MarkDestroyed() => m_IsDestroyed = true;
+    internal virtual void MarkDestroyed() => m_IsDestroyed = true;
 
     /// <summary>True when the reference is set and the object has not been destroyed.</summary>
     public static bool Exists(EngineObject? obj) => obj is not null && !obj.m_IsDestroyed;

@@ -18,6 +18,7 @@ public sealed partial class Node
         if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} is already attached to node '{component.Node.Name}'");
         if (!component.IsAlive) throw new InvalidOperationException($"cannot attach a destroyed {component.GetType().Name}");
         component.AttachTo(this);
+        component.SetNodeActive(m_ActiveInHierarchy);
         m_Components.Add(component);
         if (component is Behaviour behaviour)
         {

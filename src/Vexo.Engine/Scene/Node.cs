@@ -182,7 +182,11 @@ public sealed partial class Node : EngineObject
         bool now = m_ActiveSelf && (m_Parent?.m_ActiveInHierarchy ?? true);
         if (now == m_ActiveInHierarchy) return false;
         m_ActiveInHierarchy = now;
-        for (int i = 0; i < m_Components.Count; i++) m_Components[i].OnHierarchyActiveChanged(now);
+        for (int i = 0; i < m_Components.Count; i++)
+        {
+            m_Components[i].SetNodeActive(now);
+            m_Components[i].OnHierarchyActiveChanged(now);
+        }
         for (int i = 0; i < m_Children.Count; i++) m_Children[i].UpdateActiveFlags();
         return true;
     }
