@@ -40,6 +40,9 @@ public abstract class Component : EngineObject
     /// <summary>First component of type T on this component's node.</summary>
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
 
+    /// <summary>The type and the node, so a log entry with a component as its context says where it happened.</summary>
+    public override string ToString() => m_Node is null ? $"{GetType().Name} (not attached)" : $"{GetType().Name} on {m_Node}";
+
     /// <summary>Called by the engine right after the component is attached, before <c>Awake</c>. Engine components
     /// (bodies, renderers) register themselves here.</summary>
     internal virtual void OnAttached() { }
