@@ -268,11 +268,15 @@ public sealed partial class GameLoop
         }
     }
 
-    /// <summary>Releases the loop without running quit callbacks (a test host being disposed) and closes its log
-    /// file.</summary>
+    /// <summary>Releases the loop without running quit callbacks (a test host being disposed), closes its log
+    /// file and disposes the systems that hold resources (the physics world's native memory).</summary>
     public void Detach()
     {
         if (s_Current == this) s_Current = null;
         CloseLogFile();
+        foreach (object system in m_Systems.Values)
+        {
+            if (system is IDisposable disposable) disposable.Dispose();
+        }
     }
 }

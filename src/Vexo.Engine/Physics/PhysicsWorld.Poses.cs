@@ -1,0 +1,143 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Vexo.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    // Node -> solver, before a step: shapes whose node moved or was resized, and bodies whose node code moved (every
+    // kinematic move is one). Bodies the solver moved were written back with their version noted, so they skip this.
+    private void PushPoses()
+    {
+        for (int i = 0; i < m_Sims.Count; i++)
+        {
+            SimulatedBody sim = m_Sims[i];
+            bool isMoved = sim.Node.TransformVersion != sim.seenVersion;
+            if (!isMoved && !sim.isGeometryDirty && !sim.isShapeSetChanged) continue;
+            Vector3 position = sim.Node.Position;
+            Quaternion rotation = sim.Node.Rotation;
+            bool isReshaped = UpdateShapes(sim, position, rotation);
+            if (isMoved || isReshaped)
+            {
+                JBody body = sim.Body;
+                body.Position = position + Vector3.Transform(sim.centerOfMass, rotation);
+                if (isMoved) body.Orientation = rotation;
+                if (!sim.IsStatic) body.SetActivationState(true);
+            }
+            sim.seenVersion = sim.Node.TransformVersion;
+        }
+    }
+
+    // Solver -> node, after a step, for the bodies that moved.
+    private void PullPoses()
+    {
+        for (int i = 0; i < m_Sims.Count; i++)
+        {
+            SimulatedBody sim = m_Sims[i];
+            if (sim.IsStatic) continue;
+            JBody body = sim.Body;
+            bool isAwake = body.IsActive;
+            bool wasAwake = sim.wasAwake;
+            sim.wasAwake = isAwake;
+            if (!isAwake && !wasAwake) continue;
+            // A kinematic body at rest would only gather rounding; its node keeps the exact pose code gave it.
+            if (body.MotionType == MotionType.Kinematic && body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero) continue;
+            Quaternion rotation = body.Orientation;
+            Vector3 position = (Vector3)body.Position - Vector3.Transform(sim.centerOfMass, rotation);
+            Node node = sim.Node;
+            node.Position = position;
+            node.Rotation = rotation;
+            sim.seenVersion = node.TransformVersion;
+            for (int s = 0; s < sim.solids.Count; s++) sim.solids[s].m_SeenVersion = sim.solids[s].Node.TransformVersion;
+        }
+    }
+
+    // Brings each solid's shape to its node's current place and scale relative to the body. Returns true when any
+    // shape changed, after the centre of mass and the mass have followed.
+    private bool UpdateShapes(SimulatedBody sim, Vector3 position, Quaternion rotation)
+    {
+        bool isChanged = sim.isShapeSetChanged;
+        sim.isShapeSetChanged = false;
+        sim.isGeometryDirty = false;
+        Quaternion inverse = Quaternion.Conjugate(rotation);
+        for (int i = 0; i < sim.solids.Count; i++)
+        {
+            Solid solid = sim.solids[i];
+            Node node = solid.Node;
+            Vector3 worldScale = node.WorldScale;
+            Vector3 scale = Vector3.Abs(worldScale);
+            Vector3 relativePosition;
+            Quaternion relativeRotation;
+            if (node == sim.Node)
+            {
+                relativePosition = solid.Center * worldScale;
+                relativeRotation = Quaternion.Identity;
+            }
+            else
+            {
+                relativePosition = Vector3.Transform(node.TransformPoint(solid.Center) - position, inverse);
+                relativeRotation = inverse * node.Rotation;
+            }
+            if (solid.m_HasGeometry && !solid.m_IsSizeChanged && relativePosition == solid.m_RelativePosition
+                && relativeRotation == solid.m_RelativeRotation && scale == solid.m_Scale) continue;
+            solid.m_RelativePosition = relativePosition;
+            solid.m_RelativeRotation = relativeRotation;
+            solid.m_Scale = scale;
+            solid.m_IsSizeChanged = false;
+            solid.m_HasGeometry = true;
+            isChanged = true;
+        }
+        if (!isChanged) return false;
+
+        sim.centerOfMass = sim.IsStatic ? Vector3.Zero : CenterOfMass(sim);
+        for (int i = 0; i < sim.solids.Count; i++) PlaceShape(sim, sim.solids[i]);
+        ApplyMass(sim);
+        return true;
+    }
+
+    private static Vector3 CenterOfMass(SimulatedBody sim)
+    {
+        if (sim.solids.Count == 1) return sim.solids[0].m_RelativePosition;
+        Vector3 sum = Vector3.Zero;
+        float total = 0f;
+        for (int i = 0; i < sim.solids.Count; i++)
+        {
+            Solid solid = sim.solids[i];
+            float volume = solid.Volume(solid.m_Scale);
+            sum += solid.m_RelativePosition * volume;
+            total += volume;
+        }
+        return total > 0f ? sum / total : Vector3.Zero;
+    }
+
+    private void PlaceShape(SimulatedBody sim, Solid solid)
+    {
+        Vector3 translation = solid.m_RelativePosition - sim.centerOfMass;
+        bool isOffset = translation != Vector3.Zero || solid.m_RelativeRotation != Quaternion.Identity;
+        JMatrix turn = JMatrix.CreateFromQuaternion(solid.m_RelativeRotation);
+        if (solid.m_Primitive is null)
+        {
+            solid.m_Primitive = solid.CreatePrimitive(solid.m_Scale);
+            if (isOffset) solid.m_Wrapper = new TransformedShape(solid.m_Primitive, translation, turn);
+            sim.Body.AddShape(solid.AttachedShape!, MassInertiaUpdateMode.Preserve);
+            return;
+        }
+        solid.ResizePrimitive(solid.m_Primitive, solid.m_Scale);
+        if (solid.m_Wrapper is not null)
+        {
+            solid.m_Wrapper.Translation = translation;
+            solid.m_Wrapper.Transformation = turn;
+        }
+        else if (isOffset)
+        {
+            // Once off the body's origin a solid keeps its wrapper, so this swap happens at most once.
+            sim.Body.RemoveShape(solid.m_Primitive, MassInertiaUpdateMode.Preserve);
+            solid.m_Wrapper = new TransformedShape(solid.m_Primitive, translation, turn);
+            sim.Body.AddShape(solid.m_Wrapper, MassInertiaUpdateMode.Preserve);
+            m_NeedsContactCheck = true;
+        }
+    }
+}

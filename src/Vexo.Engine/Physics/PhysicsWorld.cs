@@ -1,0 +1,160 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Vexo.Engine;
+
+/// <summary>The physics of one loop: a deterministic, single-threaded rigid-body world stepped once per fixed step,
+/// after the <c>FixedUpdate</c> calls. It is created when the first <see cref="RigidBody"/> or <see cref="Solid"/>
+/// attaches. Each step it takes in structure changes and poses set by code, steps the solver, writes the moved bodies
+/// back to their nodes, then calls <c>OnCollisionEnter</c> for the contacts that began.</summary>
+public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
+{
+    /// <summary>Gravity the world starts with, in world units per second squared (y is up).</summary>
+    public static Vector3 DefaultGravity => new(0f, -9.81f, 0f);
+
+    private readonly World m_World;
+    private readonly List<RigidBody> m_Bodies = new();
+    private readonly List<Solid> m_Solids = new();
+    private readonly List<SimulatedBody> m_Sims = new();
+    private readonly Dictionary<Node, SimulatedBody> m_Statics = new();
+    private bool m_IsStructureDirty;
+    private bool m_IsDisposed;
+    private int m_StepCount;
+
+    /// <summary>Creates a world on its own; the engine makes one per loop through <see cref="Of"/>.</summary>
+    public PhysicsWorld()
+    {
+        m_World = new World();
+        m_World.Gravity = DefaultGravity;
+        m_OnBeginCollide = OnBeginCollide;
+        m_OnEndCollide = OnEndCollide;
+    }
+
+    /// <summary>The physics world of <paramref name="loop"/>, created on first request.</summary>
+    public static PhysicsWorld Of(GameLoop loop) => loop.GetSystem(static () => new PhysicsWorld());
+
+    /// <summary>Gravity in world units per second squared; <see cref="DefaultGravity"/> unless changed.</summary>
+    public Vector3 Gravity
+    {
+        get => m_World.Gravity;
+        set => m_World.Gravity = value;
+    }
+
+    /// <summary>Steps taken so far.</summary>
+    public int StepCount => m_StepCount;
+
+    /// <summary>Bodies in the simulation now: one per active node with a rigid body, one per node with static solids.</summary>
+    public int SimulatedBodyCount => m_Sims.Count;
+
+    /// <summary>Advances the simulation by one fixed step of <paramref name="step"/> seconds.</summary>
+    public void FixedStep(float step)
+    {
+        if (m_IsDisposed) return;
+        ScanForChanges();
+        if (m_IsStructureDirty) Rebuild();
+        PushPoses();
+        if (m_NeedsContactCheck) ForgetStaleContacts();
+        m_World.Step(step, false);
+        m_StepCount++;
+        // Some changes (a motion switch, a removed shape) end contacts inside the step without reporting it.
+        if (m_NeedsContactCheck)
+        {
+            ForgetStaleContacts();
+            m_NeedsContactCheck = false;
+        }
+        PullPoses();
+        DeliverContacts();
+    }
+
+    /// <summary>Frees the solver's memory; the world does nothing afterwards.</summary>
+    public void Dispose()
+    {
+        if (m_IsDisposed) return;
+        m_IsDisposed = true;
+        foreach (SimulatedBody sim in m_Sims)
+        {
+            if (sim.Component is null) continue;
+            sim.Component.CaptureVelocities(sim.Body);
+            sim.Component.m_Sim = null;
+        }
+        m_Sims.Clear();
+        m_Statics.Clear();
+        m_World.Dispose();
+    }
+
+    internal void AddBody(RigidBody body)
+    {
+        m_Bodies.Add(body);
+        m_IsStructureDirty = true;
+    }
+
+    internal void AddSolid(Solid solid)
+    {
+        m_Solids.Add(solid);
+        m_IsStructureDirty = true;
+    }
+
+    internal void MarkStructureChanged() => m_IsStructureDirty = true;
+
+    internal void SetMotion(SimulatedBody sim, bool isKinematic)
+    {
+        sim.Body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!isKinematic) sim.Body.SetActivationState(true);
+        m_NeedsContactCheck = true;
+    }
+
+    /// <summary>Spreads the component's mass over the body's shapes.</summary>
+    internal static void ApplyMass(SimulatedBody sim)
+    {
+        if (sim.Component is null) return;
+        float mass = sim.Component.Mass;
+        try
+        {
+            sim.Body.SetMassInertia(mass);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+        {
+            // Shapes near the degenerate limit can give an inertia the solver cannot invert; a unit ball's stands in.
+            JSymmetricMatrix inertia = JSymmetricMatrix.CreateScale(0.1f * mass, 0.1f * mass, 0.1f * mass);
+            sim.Body.SetMassInertia(in inertia, mass);
+        }
+    }
+
+    private void ScanForChanges()
+    {
+        for (int i = 0; i < m_Solids.Count; i++)
+        {
+            Solid solid = m_Solids[i];
+            if (!solid.IsAlive)
+            {
+                m_IsStructureDirty = true;
+                continue;
+            }
+            SimulatedBody? owner = solid.m_Owner;
+            if (solid.m_IsSizeChanged && owner is not null) owner.isGeometryDirty = true;
+            Node node = solid.Node;
+            int version = node.TransformVersion;
+            if (version == solid.m_SeenVersion) continue;
+            solid.m_SeenVersion = version;
+            if (owner is not null) owner.isGeometryDirty = true;
+            // A move can be a new parent, which may hand the solid to another body.
+            bool isOwnBodyNode = owner is not null && owner.Node == node && owner.Component is not null;
+            if (!isOwnBodyNode && node.ActiveInHierarchy && NearestBody(node) != owner?.Component) m_IsStructureDirty = true;
+        }
+    }
+
+    private static RigidBody? NearestBody(Node node)
+    {
+        for (Node? n = node; n is not null; n = n.Parent)
+        {
+            RigidBody? body = n.GetComponent<RigidBody>();
+            if (body is not null) return body;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,93 @@
+using System;
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Vexo.Engine;
+
+/// <summary>Base of the collision shapes. Sizes are in the node's local units and follow the node's world scale, so a
+/// node tweened from scale 0 to 1 collides at its current size. A solid belongs to the nearest <see cref="RigidBody"/>
+/// on its own node or an ancestor (several solids under one body make a compound); a solid with no body above it is
+/// static, and collisions report its own node.</summary>
+public abstract class Solid : Component
+{
+    /// <summary>The smallest extent a shape gets, in world units: a degenerate (zero-scale) solid is a 1 mm speck,
+    /// never a zero-size shape, which the solver cannot take.</summary>
+    public const float MIN_EXTENT = 1e-3f;
+
+    private Vector3 m_Center;
+    private PhysicsWorld? m_World;
+
+    // Owned by the physics world: which simulated body carries this solid and the shape it has there.
+    internal SimulatedBody? m_Owner;
+    internal RigidBodyShape? m_Primitive;
+    internal TransformedShape? m_Wrapper;
+    internal int m_SeenVersion = int.MinValue;
+    internal bool m_IsSizeChanged = true;
+    internal bool m_HasGeometry;
+    internal Vector3 m_RelativePosition;
+    internal Quaternion m_RelativeRotation = Quaternion.Identity;
+    internal Vector3 m_Scale = Vector3.One;
+
+    /// <summary>Centre of the shape in the node's local units (default zero).</summary>
+    public Vector3 Center
+    {
+        get => m_Center;
+        set
+        {
+            RequireFinite(value, nameof(Center));
+            m_Center = value;
+            m_IsSizeChanged = true;
+        }
+    }
+
+    /// <summary>The shape attached to the body: the primitive itself, or its wrapper when it sits off the body's origin.</summary>
+    internal RigidBodyShape? AttachedShape => m_Wrapper ?? m_Primitive;
+
+    /// <summary>Forgets the shape and where it sat; the world builds a new one when the solid joins a body.</summary>
+    internal void ReleaseShape()
+    {
+        m_Owner = null;
+        m_Primitive = null;
+        m_Wrapper = null;
+        m_HasGeometry = false;
+        m_SeenVersion = int.MinValue;
+    }
+
+    /// <summary>Makes the primitive for the given absolute world scale.</summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
+
+    /// <summary>Resizes an existing primitive for the given absolute world scale.</summary>
+    internal abstract void ResizePrimitive(RigidBodyShape primitive, Vector3 scale);
+
+    /// <summary>Volume at the given scale, which weighs this solid in a compound's centre of mass.</summary>
+    internal abstract float Volume(Vector3 scale);
+
+    /// <summary>Marks the sizes changed so the shape is rebuilt before the next step.</summary>
+    protected void MarkSizeChanged() => m_IsSizeChanged = true;
+
+    internal override void OnAttached()
+    {
+        m_World = PhysicsWorld.Of(Node.Loop);
+        m_World.AddSolid(this);
+    }
+
+    internal override void OnDetached() => m_World?.MarkStructureChanged();
+
+    internal override void OnHierarchyActiveChanged(bool isActive) => m_World?.MarkStructureChanged();
+
+    /// <summary>A size clamped to <see cref="MIN_EXTENT"/>.</summary>
+    protected static float Extent(float value) => MathF.Max(value, MIN_EXTENT);
+
+    /// <summary>Refuses negative and non-finite sizes.</summary>
+    protected static void RequireSize(float value, string name)
+    {
+        if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(name, value, "a size must be finite and 0 or more");
+    }
+
+    /// <summary>Refuses a vector with a non-finite component.</summary>
+    protected static void RequireFinite(Vector3 value, string name)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            throw new ArgumentOutOfRangeException(name, value, "the value must be finite");
+    }
+}
