@@ -23,15 +23,17 @@ public sealed partial class PhysicsWorld
             if (isMoved || isReshaped)
             {
                 JBody body = sim.Body;
-                body.Position = position + Vector3.Transform(sim.centerOfMass, rotation);
+                body.Position = position + Rotate(sim.centerOfMass, rotation);
                 if (isMoved) body.Orientation = rotation;
                 if (!sim.IsStatic) body.SetActivationState(true);
+                sim.lastPosition = body.Position;
+                sim.lastOrientation = body.Orientation;
             }
             sim.seenVersion = sim.Node.TransformVersion;
         }
     }
 
-    // Solver -> node, after a step, for the bodies that moved.
+    // Solver -> node, after a step, for the bodies the solver moved (asleep ones have not moved).
     private void PullPoses()
     {
         for (int i = 0; i < m_Sims.Count; i++)
@@ -39,16 +41,16 @@ public sealed partial class PhysicsWorld
             SimulatedBody sim = m_Sims[i];
             if (sim.IsStatic) continue;
             JBody body = sim.Body;
-            bool isAwake = body.IsActive;
-            bool wasAwake = sim.wasAwake;
-            sim.wasAwake = isAwake;
-            if (!isAwake && !wasAwake) continue;
-            // A kinematic body at rest would only gather rounding; its node keeps the exact pose code gave it.
+            JVector solverPosition = body.Position;
+            JQuaternion solverOrientation = body.Orientation;
+            if (solverPosition == sim.lastPosition && solverOrientation == sim.lastOrientation) continue;
+            sim.lastPosition = solverPosition;
+            sim.lastOrientation = solverOrientation;
+            // A kinematic body at rest would only gather the solver's rounding; its node keeps the pose code gave it.
             if (body.MotionType == MotionType.Kinematic && body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero) continue;
-            Quaternion rotation = body.Orientation;
-            Vector3 position = (Vector3)body.Position - Vector3.Transform(sim.centerOfMass, rotation);
+            Quaternion rotation = solverOrientation;
             Node node = sim.Node;
-            node.Position = position;
+            node.Position = (Vector3)solverPosition - Rotate(sim.centerOfMass, rotation);
             node.Rotation = rotation;
             sim.seenVersion = node.TransformVersion;
             for (int s = 0; s < sim.solids.Count; s++) sim.solids[s].m_SeenVersion = sim.solids[s].Node.TransformVersion;
@@ -97,6 +99,9 @@ public sealed partial class PhysicsWorld
         ApplyMass(sim);
         return true;
     }
+
+    // The library's rotation of a zero vector is off by rounding (about 1e-8), which would nudge every centred body.
+    private static Vector3 Rotate(Vector3 value, Quaternion rotation) => value == Vector3.Zero ? value : Vector3.Transform(value, rotation);
 
     private static Vector3 CenterOfMass(SimulatedBody sim)
     {

@@ -72,6 +72,8 @@ public sealed partial class PhysicsWorld
         body.BeginCollide += m_OnBeginCollide;
         body.EndCollide += m_OnEndCollide;
         sim.seenVersion = node.TransformVersion;
+        sim.lastPosition = body.Position;
+        sim.lastOrientation = body.Orientation;
         m_Sims.Add(sim);
         return sim;
     }

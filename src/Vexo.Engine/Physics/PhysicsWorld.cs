@@ -29,8 +29,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Creates a world on its own; the engine makes one per loop through <see cref="Of"/>.</summary>
     public PhysicsWorld()
     {
-        m_World = new World();
-        m_World.Gravity = DefaultGravity;
+        // The deterministic solve order makes a replay give the same poses in every process; the regular order
+        // depends on process-level state and drifts between runs.
+        m_World = new World { SolveMode = SolveMode.Deterministic, Gravity = DefaultGravity };
         m_OnBeginCollide = OnBeginCollide;
         m_OnEndCollide = OnEndCollide;
     }
@@ -44,6 +45,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         get => m_World.Gravity;
         set => m_World.Gravity = value;
     }
+
+    /// <summary>The solver world, for measuring the adapter against the solver alone.</summary>
+    internal World Solver => m_World;
 
     /// <summary>Steps taken so far.</summary>
     public int StepCount => m_StepCount;

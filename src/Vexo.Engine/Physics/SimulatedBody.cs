@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vexo.Engine;
@@ -40,8 +41,11 @@ internal sealed class SimulatedBody
     /// <summary>Set when a solid's node moved or its sizes changed: its shape is checked before the next step.</summary>
     public bool isGeometryDirty;
 
-    /// <summary>True when the body was awake after the last step, so its final pose before sleeping is written too.</summary>
-    public bool wasAwake;
+    /// <summary>The solver pose last exchanged with the node; the node is written only when the solver moved away from it.</summary>
+    public JVector lastPosition;
+
+    /// <summary>See <see cref="lastPosition"/>.</summary>
+    public JQuaternion lastOrientation;
 
     public bool IsStatic => Component is null;
 }
