@@ -1,16 +1,14 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Jitter2;
-using Jitter2.Collision.Shapes;
-using MotionType = Jitter2.Dynamics.MotionType;
 using Vexo.Engine;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vexo.Bench.Physics;
 
 /// <summary>30 boxes dropped in three layers onto a platform and left to settle for 600 fixed steps (12 s): the
-/// engine's physics step (pose sync both ways, contact tracking, delivery) against the bare solver stepping the same
-/// bodies. Figures are per step; both worlds are reused across iterations, so warm pools show steady-state bytes.</summary>
+/// engine's physics step (pose sync both ways, contact tracking and delivery) against the solver's own step over the
+/// very same bodies. Figures are per step. Each iteration drops the boxes from the same poses through the engine, so
+/// both runs simulate identical motion (the solve order is deterministic) and the solver's pools are warm.</summary>
 [MemoryDiagnoser]
 public class PhysicsStepBench
 {
@@ -19,10 +17,9 @@ public class PhysicsStepBench
     private const float STEP = 0.02f;
 
     private readonly Node[] m_Boxes = new Node[BOX_COUNT];
-    private readonly JBody[] m_BareBoxes = new JBody[BOX_COUNT];
     private HeadlessHost m_Host = null!;
-    private PhysicsWorld m_Engine = null!;
-    private World m_Bare = null!;
+    private PhysicsWorld m_Physics = null!;
+    private World m_Solver = null!;
 
     private static Vector3 StartPosition(int i) => new((i % 5 - 2) * 1.1f, 1f + i / 10 * 1.3f, (i / 5 % 2 - 0.5f) * 1.1f);
 
@@ -42,18 +39,8 @@ public class PhysicsStepBench
                 m_Boxes[i].AddComponent<BoxSolid>();
             }
         });
-        m_Engine = PhysicsWorld.Of(m_Host.Loop);
-
-        m_Bare = new World { Gravity = PhysicsWorld.DefaultGravity };
-        JBody ground = m_Bare.CreateRigidBody();
-        ground.AddShape(new BoxShape(20f, 1f, 20f));
-        ground.Position = new Vector3(0f, -0.5f, 0f);
-        ground.MotionType = MotionType.Static;
-        for (int i = 0; i < BOX_COUNT; i++)
-        {
-            m_BareBoxes[i] = m_Bare.CreateRigidBody();
-            m_BareBoxes[i].AddShape(new BoxShape(1f));
-        }
+        m_Physics = PhysicsWorld.Of(m_Host.Loop);
+        m_Solver = m_Physics.Solver;
     }
 
     [IterationSetup]
@@ -66,31 +53,23 @@ public class PhysicsStepBench
             RigidBody body = m_Boxes[i].GetComponent<RigidBody>()!;
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
-
-            JBody bare = m_BareBoxes[i];
-            bare.Position = StartPosition(i);
-            bare.Orientation = StartRotation(i);
-            bare.Velocity = Vector3.Zero;
-            bare.AngularVelocity = Vector3.Zero;
         }
+        // Hands the dropped poses to the solver, so both benchmarks start from the same state.
+        m_Physics.FixedStep(STEP);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        m_Host.Dispose();
-        m_Bare.Dispose();
-    }
+    public void Cleanup() => m_Host.Dispose();
 
     [Benchmark(Baseline = true, OperationsPerInvoke = STEPS)]
-    public void BareSolverStep()
+    public void SolverStep()
     {
-        for (int i = 0; i < STEPS; i++) m_Bare.Step(STEP, false);
+        for (int i = 0; i < STEPS; i++) m_Solver.Step(STEP, false);
     }
 
     [Benchmark(OperationsPerInvoke = STEPS)]
     public void EngineStep()
     {
-        for (int i = 0; i < STEPS; i++) m_Engine.FixedStep(STEP);
+        for (int i = 0; i < STEPS; i++) m_Physics.FixedStep(STEP);
     }
 }
