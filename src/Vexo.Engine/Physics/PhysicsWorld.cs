@@ -26,8 +26,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private bool m_IsDisposed;
     private int m_StepCount;
 
-    /// <summary>Creates a world on its own; the engine makes one per loop through <see cref="Of"/>.</summary>
-    public PhysicsWorld()
+    private PhysicsWorld()
     {
         // The deterministic solve order makes a replay give the same poses in every process; the regular order
         // depends on process-level state and drifts between runs.
@@ -43,7 +42,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public Vector3 Gravity
     {
         get => m_World.Gravity;
-        set => m_World.Gravity = value;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+                throw new ArgumentOutOfRangeException(nameof(Gravity), value, "gravity must be finite");
+            m_World.Gravity = value;
+        }
     }
 
     /// <summary>The solver world, for measuring the adapter against the solver alone.</summary>

@@ -69,8 +69,9 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>True while the body is simulated and awake; a body at rest falls asleep until something touches it.</summary>
-    public bool IsAwake => m_Sim is not null && m_Sim.Body.IsActive;
+    /// <summary>True while the body is simulated but asleep: a body at rest sleeps, costing nothing, until something
+    /// touches it or code moves it.</summary>
+    public bool IsSleeping => m_Sim is not null && !m_Sim.Body.IsActive;
 
     internal override void OnAttached()
     {

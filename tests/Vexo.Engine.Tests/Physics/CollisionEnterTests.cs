@@ -24,7 +24,7 @@ public sealed class CollisionEnterTests
         {
             s.platform = StaticPlatform(LOSING_LAYER);
             s.onPlatform = s.platform.AddComponent<ContactRecorder>();
-            s.box = Box(new Vector3(0f, 2f, 0f));
+            s.box = Box(new Vector3(1f, 2f, 0f));
             s.box.Layer = 3;
             s.onBox = s.box.AddComponent<ContactRecorder>();
             s.alsoOnBox = s.box.AddComponent<ContactRecorder>();
@@ -41,7 +41,9 @@ public sealed class CollisionEnterTests
         Collision onBox = Assert.Single(s.onBox.enters);
         Assert.Same(s.platform, onBox.other);
         Assert.Equal(LOSING_LAYER, onBox.layer);
+        // Where the box touches, not halfway between the two nodes (which would be x = 0.5).
         Assert.InRange(onBox.point.Y, -0.1f, 0.1f);
+        Assert.InRange(onBox.point.X, 0.75f, 1.25f);
         Assert.Same(s.platform, Assert.Single(s.alsoOnBox.enters).other);
         Collision onPlatform = Assert.Single(s.onPlatform.enters);
         Assert.Same(s.box, onPlatform.other);
@@ -61,7 +63,7 @@ public sealed class CollisionEnterTests
         RigidBody body = s.box.Body();
         if (isResetKinematic) body.IsKinematic = true;
         body.Velocity = Vector3.Zero;
-        s.box.Position = new Vector3(0f, 2f, 0f);
+        s.box.Position = new Vector3(1f, 2f, 0f);
         host.StepSeconds(0.2f);
         Assert.Single(s.onBox.enters);
         if (isResetKinematic)

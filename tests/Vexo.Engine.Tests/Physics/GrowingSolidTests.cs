@@ -41,7 +41,7 @@ public sealed class GrowingSolidTests
     {
         using HeadlessHost host = Shelf(0.5f, out Node piece, out Node dropped);
         host.StepSeconds(3f);
-        Assert.False(dropped.Body().IsAwake);
+        Assert.True(dropped.Body().IsSleeping);
         for (int frame = 1; frame <= 30; frame++)
         {
             piece.LocalScale = new Vector3(0.5f + 0.5f * frame / 30f);
