@@ -1,0 +1,21 @@
+namespace Vexo.Engine;
+
+/// <summary>Settings for a whole subtree of a canvas: an alpha that multiplies down through nested groups, and
+/// whether the controls below take input at all.</summary>
+public sealed class CanvasGroup : Component
+{
+    private float m_Alpha = 1f;
+
+    /// <summary>Opacity of the subtree, 0 to 1 (values outside are clamped); multiplies with the groups above.</summary>
+    public float Alpha
+    {
+        get => m_Alpha;
+        set => m_Alpha = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>When false, the buttons below ignore the pointer and show their disabled tint; true by default.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>When false, nothing below catches the pointer, so controls under the subtree get it; true by default.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+}

@@ -1,0 +1,50 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+
+namespace Vexo.Engine;
+
+/// <summary>A reusable, growing list of draw commands: cleared and refilled every frame without allocating once it
+/// has reached the frame's size.</summary>
+public sealed class DrawCommandList : IReadOnlyList<DrawCommand>
+{
+    private DrawCommand[] m_Items = new DrawCommand[64];
+    private int m_Count;
+
+    /// <summary>Number of commands.</summary>
+    public int Count => m_Count;
+
+    /// <summary>Command by index, in paint order.</summary>
+    public DrawCommand this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)m_Count) throw new ArgumentOutOfRangeException(nameof(index), index, $"the list holds {m_Count} commands");
+            return m_Items[index];
+        }
+    }
+
+    /// <summary>The commands as a span, for painting without copies.</summary>
+    public ReadOnlySpan<DrawCommand> AsSpan() => new(m_Items, 0, m_Count);
+
+    internal void Add(in DrawCommand command)
+    {
+        if (m_Count == m_Items.Length) Array.Resize(ref m_Items, m_Items.Length * 2);
+        m_Items[m_Count++] = command;
+    }
+
+    internal void AddRange(DrawCommandList other)
+    {
+        for (int i = 0; i < other.m_Count; i++) Add(other.m_Items[i]);
+    }
+
+    internal void Clear() => m_Count = 0;
+
+    /// <inheritdoc/>
+    public IEnumerator<DrawCommand> GetEnumerator()
+    {
+        for (int i = 0; i < m_Count; i++) yield return m_Items[i];
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}

@@ -1,0 +1,27 @@
+namespace Vexo.Engine;
+
+/// <summary>Routes the pointer to the canvases' buttons: each frame, in its update, it finds the top-most control
+/// under the pointer, tracks hover and press, and raises a button's click when a press and its release both fall
+/// on that button. Without an enabled event system on an active node, no control gets input.</summary>
+public sealed class EventSystem : Behaviour
+{
+    private bool m_Enabled = true;
+
+    /// <summary>Whether the pointer reaches the UI; switching it off also drops any press in progress.</summary>
+    public bool Enabled
+    {
+        get => m_Enabled;
+        set
+        {
+            if (m_Enabled == value) return;
+            m_Enabled = value;
+            if (!value) UiSystem.Of(Node.Loop).ClearPointer();
+        }
+    }
+
+    /// <summary>Routes this frame's pointer while enabled.</summary>
+    protected internal override void Update()
+    {
+        if (m_Enabled) UiSystem.Of(Node.Loop).Route();
+    }
+}

@@ -1,0 +1,22 @@
+namespace Vexo.Engine;
+
+/// <summary>A filled rectangle on a canvas, the size of its node's <see cref="RectTransform"/>.</summary>
+public sealed class Image : Component
+{
+    private float m_CornerRadius;
+
+    /// <summary>Fill colour; opaque white by default. A button targeting this image multiplies its tint in.</summary>
+    public Colour Colour { get; set; } = Colour.white;
+
+    /// <summary>Corner radius in canvas units; 0 (the default) gives square corners. Negative values count as 0.</summary>
+    public float CornerRadius
+    {
+        get => m_CornerRadius;
+        set => m_CornerRadius = value > 0f ? value : 0f;
+    }
+
+    /// <summary>Whether the image catches the pointer (and so blocks controls under it); true by default.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    internal Button? m_TintedBy;
+}

@@ -1,0 +1,15 @@
+namespace Vexo.Engine;
+
+/// <summary>Where text sits inside its rectangle: vertical position first, then horizontal.</summary>
+public enum TextAlign
+{
+    TopLeft,
+    TopCenter,
+    TopRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    BottomLeft,
+    BottomCenter,
+    BottomRight,
+}

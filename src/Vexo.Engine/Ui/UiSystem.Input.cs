@@ -1,0 +1,115 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Vexo.Engine;
+
+public sealed partial class UiSystem
+{
+    private Button? m_Pressed;
+    private Button? m_Hovered;
+    private int m_LastRoutedFrame = -1;
+    private Node? m_HitNode;
+
+    /// <summary>The interactable button under a screen point (bottom-left origin, y up): the nearest button at or
+    /// above the top-most graphic that catches the pointer there; null when that graphic belongs to no button, the
+    /// button is not interactable, or nothing is hit.</summary>
+    public Button? ButtonAt(Vector2 point)
+    {
+        Node? hit = TopMostAt(point);
+        if (hit is null) return null;
+        for (Node? n = hit; n is not null; n = n.Parent)
+        {
+            Button? button = n.GetComponent<Button>();
+            if (button is not null) return button.Interactable && IsInteractableInHierarchy(n) ? button : null;
+            if (n.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    /// <summary>The node of the top-most graphic (drawn last) that catches the pointer at a point, or null.</summary>
+    public Node? TopMostAt(Vector2 point)
+    {
+        m_HitNode = null;
+        if (m_CanvasCount <= 0) return null;
+        HitScene(m_Loop.PersistentScene, point);
+        HitScene(m_Loop.ActiveScene, point);
+        Node? hit = m_HitNode;
+        m_HitNode = null;
+        return hit;
+    }
+
+    /// <summary>Routes this frame's pointer: hover, press and click. Runs at most once per frame; the event system
+    /// calls it from its update.</summary>
+    internal void Route()
+    {
+        int frame = GameTime.FrameCount;
+        if (m_LastRoutedFrame == frame) return;
+        // A gap means routing was off (the event system disabled or inactive): a press from before must not click.
+        if (m_LastRoutedFrame != frame - 1) ClearPointer();
+        m_LastRoutedFrame = frame;
+        Button? over = ButtonAt(PlayerInput.PointerPosition);
+        if (PlayerInput.PointerWentDown) SetPressed(over);
+        SetHovered(over);
+        if (!PlayerInput.PointerWentUp) return;
+        Button? pressed = m_Pressed;
+        SetPressed(null);
+        if (pressed is not null && pressed == over && pressed.IsAlive) pressed.OnClick.Invoke();
+    }
+
+    /// <summary>Forgets the pointer's press and hover (the event system was switched off).</summary>
+    internal void ClearPointer()
+    {
+        SetPressed(null);
+        SetHovered(null);
+        m_LastRoutedFrame = -1;
+    }
+
+    private void SetPressed(Button? button)
+    {
+        if (m_Pressed is not null) m_Pressed.IsPressed = false;
+        m_Pressed = button;
+        if (button is not null) button.IsPressed = true;
+    }
+
+    private void SetHovered(Button? button)
+    {
+        if (m_Hovered is not null) m_Hovered.IsHovered = false;
+        m_Hovered = button;
+        if (button is not null) button.IsHovered = true;
+    }
+
+    private void HitScene(Scene scene, Vector2 point)
+    {
+        List<Node> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) HitCanvases(roots[i], point);
+    }
+
+    private void HitCanvases(Node node, Vector2 point)
+    {
+        if (!node.ActiveInHierarchy) return;
+        Canvas? canvas = node.GetComponent<Canvas>();
+        if (canvas is not null)
+        {
+            HitNode(node, canvas.RootFrame(), point);
+            return;
+        }
+        List<Node> children = node.Children;
+        for (int i = 0; i < children.Count; i++) HitCanvases(children[i], point);
+    }
+
+    private void HitNode(Node node, UiFrame parent, Vector2 point)
+    {
+        if (!node.ActiveInHierarchy) return;
+        NodeParts parts = NodeParts.Of(node);
+        // A group that lets the pointer through hides its whole subtree from hit tests.
+        if (parts.group is not null && !parts.group.BlocksRaycasts) return;
+        UiFrame frame = parts.canvas is not null ? parts.canvas.RootFrame()
+            : parts.rect is not null ? parent.Child(parts.rect, RectTransform.NodeScale(node))
+            : parent;
+        bool isTarget = (parts.image is not null && parts.image.RaycastTarget) || (parts.text is not null && parts.text.RaycastTarget);
+        // Later nodes are drawn on top, so the last hit of the walk is the top-most.
+        if (isTarget && frame.ScreenRect.Contains(point)) m_HitNode = node;
+        List<Node> children = node.Children;
+        for (int i = 0; i < children.Count; i++) HitNode(children[i], frame, point);
+    }
+}

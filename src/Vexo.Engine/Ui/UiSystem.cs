@@ -1,0 +1,152 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Vexo.Engine;
+
+/// <summary>The retained UI of one loop: each frame, in the drawing phase before the GUI passes, it lays out every
+/// canvas and records what to draw as a flat list of commands; the event system asks it which button lies under the
+/// pointer. Created on the loop with the first canvas.</summary>
+public sealed partial class UiSystem : IGuiPassSystem
+{
+    private static readonly System.Func<UiSystem> s_Create = static () => new UiSystem();
+
+    private readonly GameLoop m_Loop;
+    private readonly DrawCommandList m_Commands = new();
+    private int m_CanvasCount;
+
+    private UiSystem() => m_Loop = GameLoop.RequireCurrent();
+
+    /// <summary>The UI system of <paramref name="loop"/>, created on first use.</summary>
+    public static UiSystem Of(GameLoop loop) => loop.GetSystem(s_Create);
+
+    /// <summary>What the canvases drew this frame, in paint order (top-left origin, pixels, final colours).</summary>
+    public DrawCommandList Commands => m_Commands;
+
+    /// <summary>Number of canvases attached to live nodes.</summary>
+    public int CanvasCount => m_CanvasCount;
+
+    internal void AddCanvas() => m_CanvasCount++;
+
+    internal void RemoveCanvas() => m_CanvasCount--;
+
+    void IGuiPassSystem.BeginPass() => Record();
+
+    void IGuiPassSystem.EndPass()
+    {
+    }
+
+    /// <summary>Lays out every active canvas and records its draw commands (the loop does this once per frame).</summary>
+    public void Record()
+    {
+        m_Commands.Clear();
+        if (m_CanvasCount <= 0) return;
+        RecordScene(m_Loop.PersistentScene);
+        RecordScene(m_Loop.ActiveScene);
+    }
+
+    private void RecordScene(Scene scene)
+    {
+        List<Node> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
+    }
+
+    private void FindCanvases(Node node)
+    {
+        if (!node.ActiveInHierarchy) return;
+        Canvas? canvas = node.GetComponent<Canvas>();
+        if (canvas is not null)
+        {
+            RecordNode(node, canvas.RootFrame(), 1f, true);
+            return;
+        }
+        List<Node> children = node.Children;
+        for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
+    }
+
+    private void RecordNode(Node node, UiFrame parent, float alpha, bool isInteractable)
+    {
+        if (!node.ActiveInHierarchy) return;
+        NodeParts parts = NodeParts.Of(node);
+        UiFrame frame = parts.canvas is not null ? parts.canvas.RootFrame()
+            : parts.rect is not null ? parent.Child(parts.rect, RectTransform.NodeScale(node))
+            : parent;
+        if (parts.group is not null)
+        {
+            alpha *= parts.group.Alpha;
+            isInteractable &= parts.group.Interactable;
+        }
+        // Nothing below a fully transparent group can show.
+        if (alpha <= 0f) return;
+        parts.button?.ResolveTarget();
+        int screenHeight = ScreenInfo.Height;
+        if (parts.image is not null)
+        {
+            Image image = parts.image;
+            Colour colour = image.Colour;
+            Button? tinter = image.m_TintedBy;
+            if (tinter is not null && tinter.IsAlive) colour *= tinter.TintFor(isInteractable && InteractableAbove(tinter.Node, node));
+            float radius = image.CornerRadius * System.MathF.Min(System.MathF.Abs(frame.Scale.X), System.MathF.Abs(frame.Scale.Y));
+            m_Commands.Add(DrawCommand.Fill(TopLeft(frame.ScreenRect, screenHeight), colour.WithAlpha(alpha), radius));
+        }
+        if (parts.text is not null && parts.text.Value.Length > 0)
+        {
+            Text text = parts.text;
+            RectF rect = TopLeft(frame.ScreenRect, screenHeight);
+            m_Commands.Add(DrawCommand.Label(rect, text.Value, text.FontSize * System.MathF.Abs(frame.Scale.Y), text.Colour.WithAlpha(alpha),
+                text.Alignment, text.Wrap, text.Clip ? rect : null));
+        }
+        List<Node> children = node.Children;
+        for (int i = 0; i < children.Count; i++) RecordNode(children[i], frame, alpha, isInteractable);
+    }
+
+    // A button usually tints its own node's image; when it targets an image elsewhere, the groups between the two
+    // are not on the walk's path, so they are checked here.
+    private static bool InteractableAbove(Node buttonNode, Node imageNode) =>
+        buttonNode == imageNode || IsInteractableInHierarchy(buttonNode);
+
+    internal static bool IsInteractableInHierarchy(Node node)
+    {
+        for (Node? n = node; n is not null; n = n.Parent)
+        {
+            CanvasGroup? group = n.GetComponent<CanvasGroup>();
+            if (group is not null && !group.Interactable) return false;
+            if (n.GetComponent<Canvas>() is not null) break;
+        }
+        return true;
+    }
+
+    private static RectF TopLeft(RectF bottomLeft, int screenHeight) =>
+        new(bottomLeft.x, screenHeight - bottomLeft.YMax, bottomLeft.width, bottomLeft.height);
+
+    /// <summary>The UI components of one node, found in one pass over its components.</summary>
+    private struct NodeParts
+    {
+        public Canvas? canvas;
+        public RectTransform? rect;
+        public CanvasGroup? group;
+        public Image? image;
+        public Text? text;
+        public Button? button;
+
+        public static NodeParts Of(Node node)
+        {
+            NodeParts parts = default;
+            List<Component> components = node.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                Component c = components[i];
+                if (!c.IsAlive) continue;
+                switch (c)
+                {
+                    case RectTransform r: parts.rect ??= r; break;
+                    case Image img: parts.image ??= img; break;
+                    case Text t: parts.text ??= t; break;
+                    case Button b: parts.button ??= b; break;
+                    case CanvasGroup g: parts.group ??= g; break;
+                    case Canvas cv: parts.canvas ??= cv; break;
+                }
+            }
+            return parts;
+        }
+    }
+}
