@@ -1,0 +1,77 @@
+using Vexo.Engine;
+using Vexo.Engine.Tests.Support;
+using Xunit;
+
+namespace Vexo.Engine.Tests.Gui;
+
+public sealed class TextFieldTests
+{
+    private static readonly RectF s_Field = new(10f, 10f, 200f, 30f);
+
+    private static HeadlessHost Field(System.Func<string> read, System.Action<string> write) =>
+        GuiScript.Host(() => write(Vexo.Engine.Gui.TextField(s_Field, read())));
+
+    [Fact]
+    public void TextField_FocusedByClick_TakesTypingAndBackspace_LosesFocusOnClickElsewhere()
+    {
+        string text = "";
+        using HeadlessHost host = Field(() => text, t => text = t);
+        host.Input.Type("ignored");
+        host.Step();
+        Assert.Equal("", text);
+
+        PointerScript.ClickGui(host, 50f, 20f);
+        Assert.True(Vexo.Engine.Gui.HasKeyboardFocus);
+        host.Input.Type("abc");
+        host.Step();
+        host.Input.TapKey(Key.Backspace);
+        host.Step();
+        Assert.Equal("ab", text);
+
+        PointerScript.ClickGui(host, 400f, 400f);
+        Assert.False(Vexo.Engine.Gui.HasKeyboardFocus);
+        host.Input.Type("z");
+        host.Step();
+        Assert.Equal("ab", text);
+    }
+
+    [Fact]
+    public void TextField_CaretKeysDeleteAndPaste_EditAtTheCaret()
+    {
+        string text = "hello";
+        using HeadlessHost host = Field(() => text, t => text = t);
+        host.Step();
+        PointerScript.ClickGui(host, 50f, 20f);
+
+        host.Input.TapKey(Key.Home);
+        host.Step();
+        host.Input.Type(">");
+        host.Step();
+        host.Input.TapKey(Key.End);
+        host.Step();
+        host.Input.TapKey(Key.Left);
+        host.Step();
+        host.Input.TapKey(Key.Delete);
+        host.Step();
+        Assert.Equal(">hell", text);
+
+        PlayerInput.Clipboard.SetText("X\nY");
+        host.Input.HoldKey(Key.LeftControl);
+        host.Input.TapKey(Key.V);
+        host.Input.Type("v");
+        host.Step();
+        Assert.Equal(">hellXY", text);
+    }
+
+    [Fact]
+    public void TextField_UnchangedText_ReturnsTheSameString()
+    {
+        string text = "same";
+        string original = text;
+        using HeadlessHost host = Field(() => text, t => text = t);
+        host.Step();
+        PointerScript.ClickGui(host, 50f, 20f);
+        host.Step(2);
+        Assert.Same(original, text);
+    }
+}

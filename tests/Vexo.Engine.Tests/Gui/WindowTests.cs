@@ -1,0 +1,34 @@
+using System.Collections.Generic;
+using System.Linq;
+using Vexo.Engine;
+using Vexo.Engine.Tests.Support;
+using Xunit;
+
+namespace Vexo.Engine.Tests.Gui;
+
+public sealed class WindowTests
+{
+    [Fact]
+    public void Window_OverAButtonDrawnBeforeIt_TakesTheClick_AndIsPaintedLast()
+    {
+        List<string> clicks = new();
+        using HeadlessHost host = GuiScript.Host(() =>
+        {
+            if (Vexo.Engine.Gui.Button(new RectF(0f, 0f, 300f, 300f), "under")) clicks.Add("under");
+            Vexo.Engine.Gui.Window(7, new RectF(50f, 50f, 200f, 200f), id =>
+            {
+                if (Vexo.Engine.Gui.Button(new RectF(10f, 10f, 100f, 50f), "inside")) clicks.Add($"inside {id}");
+            }, "tools");
+            Vexo.Engine.Gui.Label(new RectF(0f, 400f, 100f, 20f), "after");
+        });
+        host.Step();
+
+        PointerScript.ClickGui(host, 80f, 80f);   // the window's button
+        PointerScript.ClickGui(host, 200f, 200f); // the window's empty area, over the big button
+        PointerScript.ClickGui(host, 20f, 20f);   // the big button, outside the window
+        Assert.Equal(new[] { "inside 7", "under" }, clicks);
+
+        string?[] texts = GuiSystem.Of(host.Loop).Commands.Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.Text).ToArray();
+        Assert.Equal(new[] { "under", "after", "tools", "inside" }, texts);
+    }
+}
