@@ -1,0 +1,123 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Vexo.Engine.Raylib;
+
+/// <summary>Paints recorded draw commands in order: fills (rounded where asked), texts laid out with the UI font,
+/// and clip rectangles through the scissor. It decides nothing about what to draw.</summary>
+internal sealed class CommandPainter
+{
+    private const int CORNER_SEGMENTS = 8;
+
+    private readonly UiFont m_Font;
+    private readonly List<TextLine> m_Lines = new();
+    private bool m_IsClipping;
+    private RectF m_Clip;
+
+    public CommandPainter(UiFont font) => m_Font = font;
+
+    public void Paint(DrawCommandList commands)
+    {
+        ReadOnlySpan<DrawCommand> span = commands.AsSpan();
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref readonly DrawCommand command = ref span[i];
+            SetClip(command);
+            if (command.Kind == DrawCommandKind.Rect) PaintFill(command);
+            else PaintText(command);
+        }
+        EndClip();
+    }
+
+    private void SetClip(in DrawCommand command)
+    {
+        if (!command.HasClip)
+        {
+            EndClip();
+            return;
+        }
+        if (m_IsClipping && m_Clip == command.Clip) return;
+        // The scissor ends the batch so far; consecutive commands with one clip share it.
+        EndClip();
+        RectF c = command.Clip;
+        int x = (int)MathF.Floor(c.x);
+        int y = (int)MathF.Floor(c.y);
+        int w = Math.Max(0, (int)MathF.Ceiling(c.XMax) - x);
+        int h = Math.Max(0, (int)MathF.Ceiling(c.YMax) - y);
+        Rl.BeginScissorMode(x, y, w, h);
+        m_IsClipping = true;
+        m_Clip = c;
+    }
+
+    private void EndClip()
+    {
+        if (!m_IsClipping) return;
+        Rl.EndScissorMode();
+        m_IsClipping = false;
+    }
+
+    private static void PaintFill(in DrawCommand command)
+    {
+        RectF r = command.Rect;
+        if (r.width <= 0f || r.height <= 0f) return;
+        Rectangle rec = new(r.x, r.y, r.width, r.height);
+        Color colour = ToColor(command.Colour);
+        float shorter = MathF.Min(r.width, r.height);
+        if (command.CornerRadius > 0f && shorter > 0f)
+        {
+            // Raylib's roundness is the radius as a fraction of half the shorter side.
+            Rl.DrawRectangleRounded(rec, MathF.Min(1f, 2f * command.CornerRadius / shorter), CORNER_SEGMENTS, colour);
+            return;
+        }
+        Rl.DrawRectangleRec(rec, colour);
+    }
+
+    private void PaintText(in DrawCommand command)
+    {
+        string? text = command.Text;
+        if (string.IsNullOrEmpty(text) || command.FontSize <= 0f) return;
+        float size = command.FontSize;
+        float lineHeight = size * FixedTextMeasurer.LINE_HEIGHT_EM;
+        RectF r = command.Rect;
+        TextLines.Break(text, size, r.width, command.Wrap, m_Font, m_Lines);
+        float total = m_Lines.Count * lineHeight;
+        float y = r.y + Vertical(command.Alignment) * (r.height - total) + (lineHeight - size) * 0.5f;
+        float horizontal = Horizontal(command.Alignment);
+        Color colour = ToColor(command.Colour);
+        for (int l = 0; l < m_Lines.Count; l++, y += lineHeight)
+        {
+            TextLine line = m_Lines[l];
+            float x = MathF.Round(r.x + horizontal * (r.width - line.Width));
+            float top = MathF.Round(y);
+            for (int i = line.Start; i < line.End; i++)
+            {
+                char c = text[i];
+                int codepoint = c;
+                if (char.IsHighSurrogate(c) && i + 1 < line.End && char.IsLowSurrogate(text[i + 1])) codepoint = char.ConvertToUtf32(c, text[++i]);
+                if (codepoint != ' ') m_Font.DrawGlyph(codepoint, new Vector2(x, top), size, colour);
+                x += m_Font.Advance(codepoint, size);
+            }
+        }
+    }
+
+    private static float Vertical(TextAlign a) => a switch
+    {
+        TextAlign.TopLeft or TextAlign.TopCenter or TextAlign.TopRight => 0f,
+        TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => 0.5f,
+        _ => 1f,
+    };
+
+    private static float Horizontal(TextAlign a) => a switch
+    {
+        TextAlign.TopLeft or TextAlign.MiddleLeft or TextAlign.BottomLeft => 0f,
+        TextAlign.TopCenter or TextAlign.MiddleCenter or TextAlign.BottomCenter => 0.5f,
+        _ => 1f,
+    };
+
+    internal static Color ToColor(Colour c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+}

@@ -1,0 +1,128 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Vexo.Engine.Raylib;
+
+/// <summary>The font the UI and GUI draw with: a TrueType font rasterised once at a large size (or Raylib's
+/// built-in font), with its advances copied into managed tables so measuring never calls native code.</summary>
+internal sealed unsafe class UiFont : IGlyphAdvances, IDisposable
+{
+    /// <summary>Rasterised size in pixels; text is drawn scaled from it, with mipmaps for small sizes.</summary>
+    private const int BASE_SIZE = 64;
+
+    private readonly Font m_Font;
+    private readonly bool m_OwnsFont;
+    private readonly float[] m_Advances;
+    private readonly int[] m_LowIndex = new int[256];
+    private readonly Dictionary<int, int> m_HighIndex = new();
+    private readonly int m_Fallback;
+    private bool m_IsDisposed;
+
+    private UiFont(Font font, bool ownsFont, string source)
+    {
+        m_Font = font;
+        m_OwnsFont = ownsFont;
+        Source = source;
+        m_Advances = new float[font.GlyphCount];
+        Array.Fill(m_LowIndex, -1);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            GlyphInfo glyph = font.Glyphs[i];
+            m_Advances[i] = glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[i].Width;
+            if (glyph.Value is >= 0 and < 256) m_LowIndex[glyph.Value] = i;
+            else m_HighIndex[glyph.Value] = i;
+        }
+        m_Fallback = m_LowIndex['?'] >= 0 ? m_LowIndex['?'] : 0;
+    }
+
+    /// <summary>Where the font came from (a file path, or "built-in").</summary>
+    public string Source { get; }
+
+    /// <summary>The Raylib font, for drawing.</summary>
+    public Font Font => m_Font;
+
+    /// <summary>Loads the TrueType font at <paramref name="path"/>; null or a failed load gives the built-in font.</summary>
+    public static UiFont Load(string? path)
+    {
+        if (path is not null)
+        {
+            int[] codepoints = Codepoints();
+            Font font = Rl.LoadFontEx(path, BASE_SIZE, codepoints, codepoints.Length);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            {
+                Rl.GenTextureMipmaps(ref font.Texture);
+                Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return new UiFont(font, true, path);
+            }
+            Log.Warning($"the font '{path}' did not load; using the built-in font");
+        }
+        return new UiFont(Rl.GetFontDefault(), false, "built-in");
+    }
+
+    /// <inheritdoc/>
+    public float Advance(int codepoint, float fontSize)
+    {
+        if (m_Advances.Length == 0) return 0f;
+        return m_Advances[IndexOf(codepoint)] * fontSize / m_Font.BaseSize;
+    }
+
+    /// <summary>Width and height of a text drawn without wrapping: the longest line, and 1.2 font sizes per line.</summary>
+    public Vector2 Measure(string text, float fontSize)
+    {
+        int lines = 1;
+        float longest = 0f;
+        float current = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\n')
+            {
+                lines++;
+                longest = MathF.Max(longest, current);
+                current = 0f;
+                continue;
+            }
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                current += Advance(char.ConvertToUtf32(c, text[++i]), fontSize);
+                continue;
+            }
+            current += Advance(c, fontSize);
+        }
+        return new Vector2(MathF.Max(longest, current), lines * FixedTextMeasurer.LINE_HEIGHT_EM * fontSize);
+    }
+
+    /// <summary>Draws one glyph with its line box's top-left corner at <paramref name="position"/>.</summary>
+    public void DrawGlyph(int codepoint, Vector2 position, float fontSize, Color tint) =>
+        Rl.DrawTextCodepoint(m_Font, codepoint, position, fontSize, tint);
+
+    private int IndexOf(int codepoint)
+    {
+        if (codepoint is >= 0 and < 256)
+        {
+            int low = m_LowIndex[codepoint];
+            return low >= 0 ? low : m_Fallback;
+        }
+        return m_HighIndex.TryGetValue(codepoint, out int index) ? index : m_Fallback;
+    }
+
+    // Latin-1 and Latin Extended-A, plus the punctuation that shows up in tool texts.
+    private static int[] Codepoints()
+    {
+        List<int> list = new();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (m_IsDisposed) return;
+        m_IsDisposed = true;
+        if (m_OwnsFont) Rl.UnloadFont(m_Font);
+    }
+}
