@@ -140,7 +140,7 @@ public sealed class RaylibHost : IDisposable
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // Draw what is still batched, then read the back buffer before it is swapped away.
         Rlgl.DrawRenderBatchActive();
-        Image image = Rl.LoadImageFromScreen();
+        Raylib_cs.Image image = Rl.LoadImageFromScreen();
         try
         {
             if (!Rl.ExportImage(image, full))

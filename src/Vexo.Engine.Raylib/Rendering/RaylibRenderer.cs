@@ -28,7 +28,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         m_Meshes = new ShapeMeshes();
         m_Material = Rl.LoadMaterialDefault();
         if (m_Shader.IsValid) m_Material.Shader = m_Shader.Shader;
-        Image dot = Rl.GenImageGradientRadial(32, 32, 0.65f, Color.White, Color.Blank);
+        Raylib_cs.Image dot = Rl.GenImageGradientRadial(32, 32, 0.65f, Color.White, Color.Blank);
         m_Dot = Rl.LoadTextureFromImage(dot);
         Rl.UnloadImage(dot);
     }
