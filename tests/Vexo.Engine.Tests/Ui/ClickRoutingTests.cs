@@ -51,6 +51,16 @@ public sealed class ClickRoutingTests
     }
 
     [Fact]
+    public void Click_OverGroupThatDoesNotBlock_ReachesTheButtonBelow()
+    {
+        Scene scene = new();
+        using HeadlessHost host = scene.Start();
+        scene.top.Node.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        PointerScript.Click(host, s_Centre);
+        Assert.Equal(new[] { "bottom" }, scene.clicks);
+    }
+
+    [Fact]
     public void Click_PressAndReleaseOnDifferentButtons_ClicksNothing()
     {
         Scene scene = new();
