@@ -1,4 +1,3 @@
-using System;
 using Vexo.Engine;
 
 namespace DropStack;
@@ -9,16 +8,11 @@ public sealed class DemoPulse : Behaviour
     private const float LOW_ALPHA = 0.15f;
     private const float HALF_PERIOD_SECONDS = 1.4f;
 
-    private CanvasGroup? m_Group;
-
-    /// <summary>Finds the canvas group.</summary>
-    protected override void Start() => m_Group = GetComponent<CanvasGroup>() ?? Node.AddComponent<CanvasGroup>();
-
-    /// <summary>Moves the alpha along a smooth back-and-forth.</summary>
-    protected override void Update()
+    /// <summary>Starts the endless fade.</summary>
+    protected override void Start()
     {
-        if (m_Group is null) return;
-        double phase = GameTime.SinceStart / HALF_PERIOD_SECONDS * Math.PI;
-        m_Group.Alpha = LOW_ALPHA + (1f - LOW_ALPHA) * (float)(0.5 + 0.5 * Math.Cos(phase));
+        CanvasGroup group = GetComponent<CanvasGroup>() ?? Node.AddComponent<CanvasGroup>();
+        group.Alpha = 1f;
+        Tweens.Fade(group, LOW_ALPHA, HALF_PERIOD_SECONDS).SetEase(Easing.InOutSine).SetLoops(-1, LoopMode.YoYo);
     }
 }
