@@ -1,6 +1,93 @@
+using System.Numerics;
+using Vexo.Engine;
+
 namespace Vexo;
 
-/// <summary>The script of a level's piece; its behaviour comes with the game loop.</summary>
+/// <summary>The script of a piece: remembers its authored pose, grows in at the spawn point, follows the drag, falls,
+/// and loses the level when it touches the losing layer.</summary>
 public class BaseComponent : _BaseBehaviour
 {
+    /// <summary>Pieces that touch a node on this layer lose the level.</summary>
+    public const int LOSE_LAYER = 8;
+
+    /// <summary>Seconds the piece takes to grow from nothing to its authored scale.</summary>
+    public const float GROW_SECONDS = 0.5f;
+
+    /// <summary>World units moved per screen pixel of drag.</summary>
+    public const float UNITS_PER_PIXEL = 0.005f;
+
+    /// <summary>How far from the spawn point the piece may be dragged sideways (world x).</summary>
+    public const float DRAG_LIMIT_X = 0.5f;
+
+    /// <summary>How far from the spawn point the piece may be dragged in depth (world z).</summary>
+    public const float DRAG_LIMIT_Z = 1.5f;
+
+    private Vector3 m_OriginPos;
+    private Vector3 m_OriginScale;
+    private Vector3 m_TempPos;
+    private Vector3 m_CurrentPos;
+    private Quaternion m_OriginRot;
+    private Tween? m_Tween;
+
+    // Looked up at every use: a piece is expected to carry its body for its whole life.
+#pragma warning disable IDE1006 // the framework's published name
+    private RigidBody m_Rigid => GetComponent<RigidBody>()
+        ?? throw new System.InvalidOperationException($"piece '{Name}' has no rigid body");
+#pragma warning restore IDE1006
+
+    /// <summary>The last position set by dragging.</summary>
+    public Vector3 DragPosition => m_TempPos;
+
+    /// <summary>Records the authored pose: world position, local scale and local rotation.</summary>
+    public virtual void OnInit()
+    {
+        m_OriginPos = Node.Position;
+        m_OriginScale = Node.LocalScale;
+        m_OriginRot = Node.LocalRotation;
+    }
+
+    /// <summary>Kinematic bodies ignore gravity and contacts and move only when set.</summary>
+    public void SetKinematic(bool isActive) => m_Rigid.IsKinematic = isActive;
+
+    /// <summary>Puts the piece back at its authored pose, at rest and kinematic.</summary>
+    public void OnReset()
+    {
+        Node.LocalRotation = m_OriginRot;
+        Node.Position = m_OriginPos;
+        m_Rigid.Velocity = Vector3.Zero;
+        m_Rigid.AngularVelocity = Vector3.Zero;
+        SetKinematic(true);
+    }
+
+    /// <summary>Brings the piece into play: it shrinks to nothing at the spawn point and grows back in 0.5 s, after
+    /// which it may be dragged. An unfinished earlier growth is completed first.</summary>
+    public void PrepareDrag(Vector3 spawnPos)
+    {
+        m_CurrentPos = spawnPos;
+        m_Tween?.Kill(true);
+        Node.LocalScale = Vector3.Zero;
+        Node.Position = spawnPos;
+        m_Tween = Tweens.Scale(Node, m_OriginScale, GROW_SECONDS).OnComplete(OnGrown);
+    }
+
+    /// <summary>Moves the piece by a drag of <paramref name="direct"/> screen pixels from the spawn point: screen right
+    /// is world +x, screen up is world +z, the height stays.</summary>
+    public void OnMovement(Vector2 direct)
+    {
+        float x = System.Math.Clamp(m_CurrentPos.X + direct.X * UNITS_PER_PIXEL, -DRAG_LIMIT_X, DRAG_LIMIT_X);
+        float z = System.Math.Clamp(m_CurrentPos.Z + direct.Y * UNITS_PER_PIXEL, -DRAG_LIMIT_Z, DRAG_LIMIT_Z);
+        m_TempPos = new Vector3(x, m_CurrentPos.Y, z);
+        Node.Position = m_TempPos;
+    }
+
+    /// <summary>Speed of the piece in world units per second.</summary>
+    public float Magnitude() => m_Rigid.Velocity.Length();
+
+    /// <inheritdoc/>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.layer == LOSE_LAYER) EventController.RaiseEvent(EventList.GamePlay.LEVEL_LOSE, default);
+    }
+
+    private static void OnGrown() => Game.isCanDrag = true;
 }

@@ -1,0 +1,175 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Vexo.Engine;
+
+namespace Vexo;
+
+/// <summary>Runs the drop-and-stack loop: brings each piece in at the spawn point, turns the player's drag into
+/// movement, drops the piece on release, waits for it to settle, and wins after the last one.</summary>
+public class GameController : _BaseBehaviour, IController, IEventListener, IEventAwake, IEventStart, IEventUpdate
+{
+    /// <summary>Where each piece grows in.</summary>
+    public static readonly Vector3 spawnPoint = new(0f, 1.25f, 0f);
+
+    /// <summary>Pixels a press must travel before the piece follows it.</summary>
+    public const float DRAG_THRESHOLD_PIXELS = 50f;
+
+    /// <summary>A released piece is tested for rest only after this many seconds of game time.</summary>
+    public const float SETTLE_DELAY_SECONDS = 0.5f;
+
+    /// <summary>A piece slower than this (world units per second) has come to rest.</summary>
+    public const float SETTLE_SPEED = 0.1f;
+
+    /// <summary>Seconds between a win and the automatic new game.</summary>
+    public const float WIN_NEW_GAME_DELAY = 2.0f;
+
+    private List<BaseComponent> m_ListObj = new();
+    private List<ParticleEmitter> m_PsWin = new();
+    private bool m_IsClickDown;
+    private bool m_IsAllowMove;
+    private bool m_IsDroping;
+    private Vector2 m_OriginPosClick;
+    private Vector2 m_CurrentPos;
+    private Vector2 m_Direct;
+    private float m_Delta;
+    private float m_CountDelayCheck;
+    private int m_ObjIndex;
+
+    /// <summary>Authoring: the level's pieces in play order and the particle systems played on a win.</summary>
+    public void SetLevel(IEnumerable<BaseComponent> pieces, IEnumerable<ParticleEmitter> winEffects)
+    {
+        m_ListObj = new List<BaseComponent>(pieces);
+        m_PsWin = new List<ParticleEmitter>(winEffects);
+    }
+
+    /// <summary>The level's pieces in play order.</summary>
+    public IReadOnlyList<BaseComponent> Pieces => m_ListObj;
+
+    /// <summary>Index of the next piece to bring into play.</summary>
+    public int NextPieceIndex => m_ObjIndex;
+
+    /// <summary>True while the current piece has been released and is falling.</summary>
+    public bool IsDropping => m_IsDroping;
+
+    /// <inheritdoc/>
+    public virtual void LocateController() => Controllers.Add(this);
+
+    /// <inheritdoc/>
+    public virtual void OnEventRaise(string gameEvent, EventParam param)
+    {
+        if (gameEvent == EventList.GamePlay.NEW_GAME)
+        {
+            Game.gameState = GameState.Playing;
+            OnNewGame();
+        }
+        else if (gameEvent == EventList.GamePlay.LEVEL_WIN)
+        {
+            Game.gameState = GameState.Win;
+            OnGameOver(true);
+        }
+        else if (gameEvent == EventList.GamePlay.LEVEL_LOSE)
+        {
+            Game.gameState = GameState.Lose;
+            OnGameOver(false);
+        }
+    }
+
+    /// <inheritdoc/>
+    public virtual bool IsActive() => Node.ActiveSelf;
+
+    /// <inheritdoc/>
+    public virtual void BehaviourAwake() => GameInit();
+
+    /// <inheritdoc/>
+    public virtual void BehaviourStart() => EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
+
+    /// <inheritdoc/>
+    public virtual void BehaviourUpdate(float deltaTime)
+    {
+        Game game = Game;
+        if (game.gameState != GameState.Playing) return;
+        if (!EngineObject.Exists(game.currentObj))
+        {
+            m_IsDroping = false;
+            game.currentObj = m_ListObj[m_ObjIndex];
+            game.currentObj.PrepareDrag(spawnPoint);
+            m_CountDelayCheck = 0f;
+            m_ObjIndex += 1;
+        }
+        else if (m_IsDroping)
+        {
+            m_CountDelayCheck += deltaTime;
+            if (m_CountDelayCheck > SETTLE_DELAY_SECONDS && game.currentObj!.Magnitude() < SETTLE_SPEED)
+            {
+                if (m_ObjIndex > m_ListObj.Count - 1) EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
+                game.currentObj = null;
+            }
+        }
+        else if (game.isCanDrag)
+        {
+            if (IsClickDown())
+            {
+                m_CurrentPos = GetClickPos();
+                if (!m_IsClickDown)
+                {
+                    m_IsClickDown = true;
+                    m_OriginPosClick = m_CurrentPos;
+                    return;
+                }
+                m_Delta = Vector2.Distance(m_CurrentPos, m_OriginPosClick);
+                if (m_Delta >= DRAG_THRESHOLD_PIXELS) m_IsAllowMove = true;
+                else if (!m_IsAllowMove) return;
+                m_Direct = m_CurrentPos - m_OriginPosClick;
+                game.currentObj!.OnMovement(m_Direct);
+            }
+            else
+            {
+                m_IsClickDown = false;
+                if (m_IsAllowMove)
+                {
+                    m_IsDroping = true;
+                    game.isCanDrag = false;
+                    m_IsAllowMove = false;
+                    game.currentObj!.SetKinematic(false);
+                }
+            }
+        }
+    }
+
+    private void GameInit()
+    {
+        for (int i = 0; i < m_ListObj.Count; i++) m_ListObj[i].OnInit();
+    }
+
+    private static bool IsClickDown() => PlayerInput.IsPointerHeld;
+
+    private static Vector2 GetClickPos() =>
+        PlayerInput.TouchCount > 0 ? PlayerInput.GetTouch(0).Position : PlayerInput.PointerPosition;
+
+    private void OnNewGame() => ResetAll();
+
+    private void ResetAll()
+    {
+        Game game = Game;
+        m_IsClickDown = false;
+        m_ObjIndex = 0;
+        m_IsDroping = true;
+        game.isCanDrag = false;
+        m_IsAllowMove = false;
+        game.currentObj = null;
+        for (int i = 0; i < m_ListObj.Count; i++) m_ListObj[i].OnReset();
+    }
+
+    private void OnGameOver(bool isWin)
+    {
+        if (isWin)
+        {
+            for (int i = 0; i < m_PsWin.Count; i++) m_PsWin[i].Play();
+            EventController.RaiseEventDelay(WIN_NEW_GAME_DELAY, EventList.GamePlay.NEW_GAME, default);
+        }
+        else
+        {
+            EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
+        }
+    }
+}

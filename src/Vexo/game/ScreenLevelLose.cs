@@ -1,0 +1,10 @@
+using Vexo.Engine;
+
+namespace Vexo;
+
+/// <summary>The screen shown after a loss.</summary>
+public class ScreenLevelLose : ScreenUI
+{
+    /// <summary>Tries again through the end-of-level interstitial.</summary>
+    public Button? btnRetry;
+}

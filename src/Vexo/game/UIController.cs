@@ -1,0 +1,62 @@
+using System;
+using System.Globalization;
+using Vexo.Engine;
+
+namespace Vexo;
+
+/// <summary>Shows the screen that follows the game state, greets the player, and binds the screens' buttons to events.</summary>
+public class UIController : _BaseBehaviour, IController, IEventListener, IEventAwake, IEventStart
+{
+    /// <summary>Text before the level number in the greeting.</summary>
+    public const string GREETING = "Hello Vexo ";
+
+    /// <inheritdoc/>
+    public virtual void LocateController() => Controllers.Add(this);
+
+    /// <inheritdoc/>
+    public virtual bool IsActive() => Node.ActiveSelf;
+
+    /// <inheritdoc/>
+    public virtual void OnEventRaise(string gameEvent, EventParam param)
+    {
+        if (gameEvent == EventList.GamePlay.NEW_GAME)
+        {
+            UIGroup ui = UI;
+            ui.ShowScreenByGameState();
+            if (ui.textHello is not null) ui.textHello.text = GREETING + CurrentLevel().ToString(CultureInfo.InvariantCulture);
+        }
+        else if (gameEvent == EventList.GamePlay.LEVEL_WIN || gameEvent == EventList.GamePlay.LEVEL_LOSE)
+        {
+            UI.ShowScreenByGameState();
+        }
+    }
+
+    /// <inheritdoc/>
+    public virtual void BehaviourAwake()
+    {
+    }
+
+    /// <inheritdoc/>
+    public virtual void BehaviourStart() => SetEventUI(UI);
+
+    /// <summary>Binds the five screen buttons to their events.</summary>
+    public void SetEventUI(UIGroup ui)
+    {
+        SetEvent(ui.screenInGame?.btnRestart, static () => EventController.RaiseEvent(EventList.GamePlay.END_LEVEL_ADS, default));
+        SetEvent(ui.screenInGame?.btnLevelWin, static () => EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default));
+        SetEvent(ui.screenInGame?.btnLevelLose, static () => EventController.RaiseEvent(EventList.GamePlay.LEVEL_LOSE, default));
+        SetEvent(ui.screenLevelLose?.btnRetry, static () => EventController.RaiseEvent(EventList.GamePlay.END_LEVEL_ADS, default));
+        SetEvent(ui.screenLevelWin?.btnNext, static () => EventController.RaiseEvent(EventList.GamePlay.END_LEVEL_ADS, default));
+    }
+
+    /// <summary>Replaces every click listener of <paramref name="button"/> with one that runs <paramref name="action"/>.</summary>
+    public void SetEvent(Button? button, Action? action)
+    {
+        if (button is null) return;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(() => action?.Invoke());
+    }
+
+    // The player record that stores the level arrives with the services; until then every game is level 1.
+    private static int CurrentLevel() => 1;
+}
