@@ -1,0 +1,26 @@
+namespace DropStack;
+
+/// <summary>One piece of a level as authored: shape, size, mass, colour and the pose where it waits its turn.</summary>
+public sealed class PieceAsset
+{
+    /// <summary>"box", "sphere", "cylinder", "capsule" or "compound".</summary>
+    public string shape = "box";
+
+    /// <summary>Full extents (see <see cref="PieceShape"/> for what each shape reads).</summary>
+    public float[] size = [];
+
+    /// <summary>Mass in kilograms, above 0.</summary>
+    public float mass = 1f;
+
+    /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
+    public string colour = "#FFFFFF";
+
+    /// <summary>World position where the piece waits.</summary>
+    public float[] position = [];
+
+    /// <summary>Euler angles in degrees (x, y, z) of the waiting pose.</summary>
+    public float[] rotation = [0f, 0f, 0f];
+
+    /// <summary>The boxes of a compound piece.</summary>
+    public PartAsset[] parts = [];
+}
