@@ -16,10 +16,10 @@ public static class LevelLoader
     /// <summary>The level files of a folder, in name order (level01.json, level02.json, ...).</summary>
     public static string[] List(string folder)
     {
-        if (!Directory.Exists(folder)) throw new AssetException($"level folder '{folder}' does not exist");
+        if (!Directory.Exists(folder)) throw new AssetException(folder, $"level folder '{folder}' does not exist");
         string[] files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        if (files.Length == 0) throw new AssetException($"level folder '{folder}' holds no level (*.json)");
+        if (files.Length == 0) throw new AssetException(folder, $"level folder '{folder}' holds no level (*.json)");
         return files;
     }
 
@@ -93,5 +93,5 @@ public static class LevelLoader
 
     private static float Radians(float degrees) => degrees * (MathF.PI / 180f);
 
-    private static AssetException Fail(string file, string field, string problem) => new($"{file}: field '{field}': {problem}");
+    private static AssetException Fail(string file, string field, string problem) => new(file, $"{file}: field '{field}': {problem}", field);
 }
