@@ -12,6 +12,9 @@ public class _BaseBehaviour : BaseBehaviour
     /// <summary>The game's scene references (a fresh, unattached group until the scene's group registers).</summary>
     protected static GamePlayGroup GamePlay => Pool.Get<GamePlayGroup>();
 
+    /// <summary>The UI references (a fresh, unattached group until the scene's UI group registers).</summary>
+    protected static UIGroup UI => Pool.Get<UIGroup>();
+
     /// <summary>The game configuration (a default one until the data controller registers the authored one).</summary>
     protected static GameConfig Config => Pool.Get<GameConfig>();
 }
