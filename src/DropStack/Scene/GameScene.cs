@@ -1,0 +1,35 @@
+using Vexo;
+using Vexo.Engine;
+using _VexoModules;
+
+namespace DropStack;
+
+/// <summary>Composes the game's scene: the event controller with the game's controllers on its children (the game
+/// controller before the UI controller, so the state is set before the screens read it), the persistent container
+/// with the services parent, the module host, and the scene root with the groups and the world.</summary>
+public static class GameScene
+{
+    /// <summary>Builds the scene for <paramref name="level"/>; a scene builder calls it.</summary>
+    public static void Build(Level level)
+    {
+        Node busNode = new("EventController");
+        EventController bus = busNode.AddComponent<EventController>();
+        GameController game = new Node("GameController", busNode).AddComponent<GameController>();
+        new Node("UIController", busNode).AddComponent<UIController>();
+        if (App.IsDevelopment) new Node("TestController", busNode).AddComponent<TestController>();
+
+        Node staticNode = new("StaticObjects");
+        Node services = new("Services", staticNode);
+        staticNode.AddComponent<StaticObjectsContainer>().staticControllersParent = services;
+
+        new Node("Modules").AddComponent<ModuleController>();
+
+        Node sceneRoot = new("SceneRoot");
+        bus.SceneRootObj = sceneRoot;
+        WorldBuilder.World world = WorldBuilder.Build(level);
+        GamePlayGroup gamePlay = new Node("GamePlay", sceneRoot).AddComponent<GamePlayGroup>();
+        gamePlay.mainCamera = world.Camera;
+        ScreensBuilder.Build(sceneRoot, level.Name);
+        game.SetLevel(world.Pieces, world.WinEffects);
+    }
+}
