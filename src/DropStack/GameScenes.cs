@@ -2,12 +2,19 @@ using Vexo.Engine;
 
 namespace DropStack;
 
-/// <summary>Registers the game's scenes with a loop.</summary>
+/// <summary>Registers the game's scenes with a loop: the game on the first level as scene 0, the demo as scene 1.</summary>
 public static class GameScenes
 {
-    /// <summary>Registers every scene by build index.</summary>
-    public static void Register(GameLoop loop)
+    /// <summary>Build index of the still-life demo of the engine's drawing, UI and GUI.</summary>
+    public const int DEMO_SCENE = 1;
+
+    /// <summary>Registers every scene by build index. The first level is read and checked here, so a bad level file
+    /// stops the start with its name and field rather than failing mid-game.</summary>
+    public static void Register(GameLoop loop, string? levelsFolder = null)
     {
-        loop.RegisterScene(0, DemoScene.Build);
+        string[] files = LevelLoader.List(levelsFolder ?? LevelLoader.DefaultFolder);
+        Level first = LevelLoader.Load(files[0]);
+        loop.RegisterScene(0, () => GameScene.Build(first));
+        loop.RegisterScene(DEMO_SCENE, DemoScene.Build);
     }
 }

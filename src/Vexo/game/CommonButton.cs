@@ -22,7 +22,7 @@ public class CommonButton : _BaseBehaviour
         m_EventName = eventName;
         Button? b = button;
         if (b is null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(() => EventController.RaiseEvent(m_EventName, default));
+        b.OnClick.RemoveAllListeners();
+        b.OnClick.AddListener(() => EventController.RaiseEvent(m_EventName, default));
     }
 }

@@ -58,7 +58,7 @@ public class EffectUI : _BaseBehaviour
     }
 
     /// <summary>Kills this component's running transition, activates the node and starts an empty sequence.</summary>
-    public TweenSequence SetUpEffect()
+    public Sequence SetUpEffect()
     {
         string id = EffectID;
         Tweens.Kill(id);
@@ -74,7 +74,7 @@ public class EffectUI : _BaseBehaviour
             Node.SetActive(isShow);
             return;
         }
-        TweenSequence sequence = SetUpEffect();
+        Sequence sequence = SetUpEffect();
         if (effect == EffectType.GROUP_CANVAS_FADE)
         {
             sequence.Join(isShow ? GroupCanvasFade(0f, 1f, time, ease) : GroupCanvasFade(1f, 0f, time, ease));
@@ -87,7 +87,7 @@ public class EffectUI : _BaseBehaviour
     {
         CanvasGroup group = GetComponent<CanvasGroup>()
             ?? throw new System.InvalidOperationException($"'{Name}' fades its canvas group but has none");
-        group.alpha = from;
-        return Tweens.Fade(group, to, time).SetEase(ease);
+        group.Alpha = from;
+        return Tweens.To(group, static g => g.Alpha, static (g, v) => g.Alpha = v, to, time).SetEase(ease);
     }
 }

@@ -23,7 +23,7 @@ public class UIController : _BaseBehaviour, IController, IEventListener, IEventA
         {
             UIGroup ui = UI;
             ui.ShowScreenByGameState();
-            if (ui.textHello is not null) ui.textHello.text = GREETING + CurrentLevel().ToString(CultureInfo.InvariantCulture);
+            if (ui.textHello is not null) ui.textHello.Value = GREETING + CurrentLevel().ToString(CultureInfo.InvariantCulture);
         }
         else if (gameEvent == EventList.GamePlay.LEVEL_WIN || gameEvent == EventList.GamePlay.LEVEL_LOSE)
         {
@@ -53,8 +53,8 @@ public class UIController : _BaseBehaviour, IController, IEventListener, IEventA
     public void SetEvent(Button? button, Action? action)
     {
         if (button is null) return;
-        button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(() => action?.Invoke());
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() => action?.Invoke());
     }
 
     // The player record that stores the level arrives with the services; until then every game is level 1.
