@@ -1,0 +1,119 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Numerics;
+using DropStack;
+using Vexo.Engine;
+
+namespace Vexo.Tests.Gameplay;
+
+/// <summary>Hears every event after the game's own controllers (it sits last under the bus) and notes the state
+/// the game was in when each arrived.</summary>
+internal sealed class EventRecorder : _BaseBehaviour, IController, IEventListener, IEventAwake, IEventStart
+{
+    public readonly List<(string name, GameState state, int frame)> events = new();
+
+    public void LocateController() => Controllers.Add(this);
+
+    public bool IsActive() => Node.ActiveSelf;
+
+    public void OnEventRaise(string gameEvent, EventParam param) => events.Add((gameEvent, Game.gameState, GameTime.FrameCount));
+
+    public void BehaviourAwake()
+    {
+    }
+
+    public void BehaviourStart()
+    {
+    }
+
+    public int Count(string name) => events.Count(e => e.name == name);
+}
+
+/// <summary>Runs the real game scene headless on a level, with a player's hand on the scripted pointer.</summary>
+internal sealed class GameHarness : IDisposable
+{
+    /// <summary>Centre of the 540 x 960 virtual screen, where presses begin.</summary>
+    public static readonly Vector2 pressPoint = new(270f, 480f);
+
+    public readonly HeadlessHost host;
+    public readonly EventRecorder recorder;
+
+    public GameHarness(Level level, HeadlessOptions? options = null, Action? beforeScene = null)
+    {
+        host = new HeadlessHost(options);
+        EventRecorder? found = null;
+        host.AddScene(0, () =>
+        {
+            beforeScene?.Invoke();
+            GameScene.Build(level);
+            Node bus = host.Loop.ActiveScene.RootNodes.First(n => n.Name == "EventController");
+            found = new Node("Recorder", bus).AddComponent<EventRecorder>();
+        });
+        host.Start();
+        recorder = found!;
+    }
+
+    public static Level LevelFromAssets(int number) =>
+        LevelLoader.Load(Path.Combine(AppContext.BaseDirectory, "assets", "levels", $"level{number:00}.json"));
+
+    /// <summary>A level of <paramref name="count"/> small boxes waiting on the shelf.</summary>
+    public static Level Boxes(int count, float platform = 1.4f)
+    {
+        List<Piece> pieces = new();
+        for (int i = 0; i < count; i++)
+        {
+            pieces.Add(new Piece(PieceShape.Box, new Vector3(0.5f, 0.2f, 0.5f), 1f, Colour.white,
+                new Vector3(-0.8f + 0.55f * i, 0.1f, 2.65f), Quaternion.Identity, []));
+        }
+        return new Level("Boxes", new Vector3(platform, 0.3f, platform), pieces);
+    }
+
+    public Vexo.Game Game => Pool.Get<Vexo.Game>();
+
+    public GameController Controller => Controllers.Get<GameController>()!;
+
+    public UIGroup Ui => Pool.Get<UIGroup>();
+
+    public BaseComponent Current => Game.currentObj ?? throw new InvalidOperationException("no piece in play");
+
+    public void Step(int frames = 1) => host.Step(frames);
+
+    public void StepSeconds(float seconds) => host.StepSeconds(seconds);
+
+    /// <summary>Steps until the piece in play may be dragged (it has grown in).</summary>
+    public void WaitUntilDraggable(int maxFrames = 120)
+    {
+        for (int i = 0; i < maxFrames && !Game.isCanDrag; i++) Step();
+        if (!Game.isCanDrag) throw new InvalidOperationException("the piece never became draggable");
+    }
+
+    /// <summary>Presses at the screen centre, moves through <paramref name="path"/> one point a frame (offsets from
+    /// the press), and optionally releases.</summary>
+    public void Drag(bool release, params Vector2[] path)
+    {
+        host.Input.Press(pressPoint);
+        Step();
+        foreach (Vector2 offset in path)
+        {
+            host.Input.Move(pressPoint + offset);
+            Step();
+        }
+        if (!release) return;
+        host.Input.Release();
+        Step();
+    }
+
+    /// <summary>Drags far enough to pick the piece up, brings it back over the spawn point and lets go.</summary>
+    public void DropAtSpawn() => Drag(true, new Vector2(60f, 0f), Vector2.Zero);
+
+    /// <summary>Steps until <paramref name="condition"/> holds.</summary>
+    public void StepUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) Step();
+        if (!condition()) throw new InvalidOperationException($"{what} did not happen within {maxFrames} frames");
+    }
+
+    public void Dispose() => host.Dispose();
+}
