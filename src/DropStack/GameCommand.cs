@@ -58,21 +58,30 @@ public static class GameCommand
             Console.Error.WriteLine($"the data folder {settings.dataFolder} cannot be created: {ex.Message}");
             return 2;
         }
-        if (settings.isHeadless)
+        try
         {
-            if (settings.frames is not int count || count < 0)
-            {
-                Console.Error.WriteLine("--headless needs --frames N (N >= 0)");
-                return 2;
-            }
-            using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment });
-            GameScenes.Register(host.Loop);
-            host.Start();
-            host.Step(count);
-            host.Quit();
-            return 0;
+            return settings.isHeadless ? RunHeadless(settings) : RunWindowed(settings);
         }
-        return RunWindowed(settings);
+        catch (AssetException ex)
+        {
+            Console.Error.WriteLine($"cannot start: {ex.Message}");
+            return 4;
+        }
+    }
+
+    private static int RunHeadless(RunSettings settings)
+    {
+        if (settings.frames is not int count || count < 0)
+        {
+            Console.Error.WriteLine("--headless needs --frames N (N >= 0)");
+            return 2;
+        }
+        using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment });
+        GameScenes.Register(host.Loop);
+        host.Start();
+        host.Step(count);
+        host.Quit();
+        return 0;
     }
 
     private static int RunWindowed(RunSettings settings)

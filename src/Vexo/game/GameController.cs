@@ -101,6 +101,7 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
             m_CountDelayCheck += deltaTime;
             if (m_CountDelayCheck > SETTLE_DELAY_SECONDS && game.currentObj!.Magnitude() < SETTLE_SPEED)
             {
+                if (Log.IsEnabled(LogLevel.Info)) Log.Info($"{game.currentObj.Name} came to rest at {game.currentObj.Node.Position}");
                 if (m_ObjIndex > m_ListObj.Count - 1) EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
                 game.currentObj = null;
             }
@@ -131,6 +132,7 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
                     game.isCanDrag = false;
                     m_IsAllowMove = false;
                     game.currentObj!.SetKinematic(false);
+                    if (Log.IsEnabled(LogLevel.Info)) Log.Info($"{game.currentObj.Name} dropped at {game.currentObj.Node.Position}");
                 }
             }
         }
