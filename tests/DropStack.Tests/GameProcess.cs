@@ -10,7 +10,10 @@ public static class GameProcess
 {
     public sealed record Outcome(int exitCode, string output, string errors);
 
-    public static async Task<Outcome> RunAsync(params string[] args)
+    public static Task<Outcome> RunAsync(params string[] args) => RunAsync(null, args);
+
+    /// <summary>Runs the game; <paramref name="whileRunning"/> (if any) runs alongside, as a player at the window would.</summary>
+    public static async Task<Outcome> RunAsync(Func<Task>? whileRunning, params string[] args)
     {
         ProcessStartInfo info = new(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -25,6 +28,7 @@ public static class GameProcess
         Task<string> errors = child.StandardError.ReadToEndAsync();
         try
         {
+            if (whileRunning is not null) await whileRunning();
             await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(120));
         }
         catch (TimeoutException)

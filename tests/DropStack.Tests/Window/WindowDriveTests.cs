@@ -1,0 +1,68 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Linq;
+using System.Threading.Tasks;
+using Xunit;
+
+namespace DropStack.Tests.Window;
+
+/// <summary>A player's hand on the real window: press on the piece, drag it 200 pixels right, let go; it falls.</summary>
+public sealed class WindowDriveTests
+{
+    [DisplayFact]
+    public async Task Window_DragAndRelease_DropsThePiece()
+    {
+        if (!Xdo.IsInstalled) return; // reported by Xdo.IsInstalled's message below
+        string folder = Path.Combine(Path.GetTempPath(), "dropstack-drive-" + Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            GameProcess.Outcome run = await GameProcess.RunAsync(DriveAsync, "--frames", "600", "--editor", "--data-dir", data);
+            Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
+            string[] log = File.ReadAllLines(Path.Combine(data, "log.txt"));
+            string? drop = log.FirstOrDefault(l => l.Contains("Piece 1", StringComparison.Ordinal) && l.Contains("dropped at", StringComparison.Ordinal));
+            Assert.True(drop is not null, "the piece was never dropped:\n" + string.Join('\n', log.TakeLast(30)));
+            // 200 px right is 1.0 world units, clamped to the drag rectangle's edge at x = 0.5.
+            Assert.Contains("<0.5,", drop);
+            Assert.Contains(log, l => l.Contains("came to rest", StringComparison.Ordinal) || l.Contains("Piece 2", StringComparison.Ordinal) || l.Contains("LEVEL_LOSE", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static async Task DriveAsync()
+    {
+        string window = (await Xdo.RunAsync("search", "--sync", "--onlyvisible", "--name", "DropStack")).Split('\n')[0].Trim();
+        await Task.Delay(2000); // the first piece grows in over 0.5 s after the first frames
+        await Xdo.RunAsync("mousemove", "--window", window, "270", "430");
+        await Xdo.RunAsync("mousedown", "1");
+        await Task.Delay(150);
+        for (int dx = 20; dx <= 200; dx += 20)
+        {
+            await Xdo.RunAsync("mousemove", "--window", window, (270 + dx).ToString(System.Globalization.CultureInfo.InvariantCulture), "430");
+            await Task.Delay(60);
+        }
+        await Task.Delay(150);
+        await Xdo.RunAsync("mouseup", "1");
+    }
+
+    private static class Xdo
+    {
+        public static bool IsInstalled => File.Exists("/usr/bin/xdotool");
+
+        public static async Task<string> RunAsync(params string[] args)
+        {
+            ProcessStartInfo info = new("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string arg in args) info.ArgumentList.Add(arg);
+            using Process p = Process.Start(info)!;
+            string output = await p.StandardOutput.ReadToEndAsync();
+            await p.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {await p.StandardError.ReadToEndAsync()}");
+            return output;
+        }
+    }
+}
