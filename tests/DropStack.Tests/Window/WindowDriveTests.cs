@@ -10,10 +10,9 @@ namespace DropStack.Tests.Window;
 /// <summary>A player's hand on the real window: press on the piece, drag it 200 pixels right, let go; it falls.</summary>
 public sealed class WindowDriveTests
 {
-    [DisplayFact]
+    [XdoFact]
     public async Task Window_DragAndRelease_DropsThePiece()
     {
-        if (!Xdo.IsInstalled) return; // reported by Xdo.IsInstalled's message below
         string folder = Path.Combine(Path.GetTempPath(), "dropstack-drive-" + Guid.NewGuid().ToString("N"));
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(folder);
@@ -52,11 +51,9 @@ public sealed class WindowDriveTests
 
     private static class Xdo
     {
-        public static bool IsInstalled => File.Exists("/usr/bin/xdotool");
-
         public static async Task<string> RunAsync(params string[] args)
         {
-            ProcessStartInfo info = new("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            ProcessStartInfo info = new(XdoFactAttribute.XDOTOOL) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (string arg in args) info.ArgumentList.Add(arg);
             using Process p = Process.Start(info)!;
             string output = await p.StandardOutput.ReadToEndAsync();
