@@ -10,7 +10,7 @@ internal sealed class SpeedHolder : Behaviour
 {
     public static float speed = -1f;
 
-    protected override void Update()
+    protected internal override void Update()
     {
         BaseComponent? piece = Pool.Get<Vexo.Game>().currentObj;
         RigidBody? body = piece?.GetComponent<RigidBody>();
