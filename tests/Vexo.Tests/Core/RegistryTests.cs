@@ -66,7 +66,7 @@ public sealed class RegistryTests
             early = Pool.Get<GamePlayGroup>();
             Node root = new("root");
             sceneGroup = new Node("gameplay", root).AddComponent<GamePlayGroup>();
-            sceneGroup.mainCamera = root;
+            sceneGroup.mainCamera = root.AddComponent<Camera>();
             Probe probe = CoreScene.Probe(CoreScene.Bus(sceneRoot: root).Node, "c", new List<string>());
             probe.onStart = _ => seenAtStart = Probe.ReadGamePlay();
         });
