@@ -44,7 +44,10 @@ public sealed class LevelOutcomeTests
         Assert.Equal(GameState.Playing, game.Game.gameState);
         Assert.False(game.Ui.screenLevelLose!.Node.ActiveSelf);
         Assert.True(game.Ui.screenInGame!.Node.ActiveSelf);
-        Assert.Equal(0, game.Controller.NextPieceIndex);
+        // Reset in the fixed step that saw the contact; the same frame's update brings the first piece in again.
+        Assert.Equal(1, game.Controller.NextPieceIndex);
+        Assert.Same(piece, game.Current);
+        Assert.Equal(GameController.spawnPoint, piece.Node.Position);
         Assert.True(piece.GetComponent<RigidBody>()!.IsKinematic);
     }
 
