@@ -20,11 +20,11 @@ public static class WorldBuilder
     {
         Node root = new("World");
 
-        Node cameraNode = new("Main Camera", root) { LocalPosition = new Vector3(0f, 4.9f, -3.3f) };
+        Node cameraNode = new("Main Camera", root) { LocalPosition = new Vector3(0f, 3.9f, -3.9f) };
         Camera camera = cameraNode.AddComponent<Camera>();
         camera.FieldOfView = 52f;
         camera.ClearColour = Colour.FromHex("#A9D6F5");
-        camera.LookAt(new Vector3(0f, 0.1f, 1.0f));
+        camera.LookAt(new Vector3(0f, 0.25f, 0.95f));
 
         Node sun = new("Sun", root) { LocalRotation = Camera.LookRotation(new Vector3(0.35f, -1f, 0.45f), Vector3.UnitY) };
         sun.AddComponent<DirectionalLight>();
