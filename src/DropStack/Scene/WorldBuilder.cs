@@ -37,6 +37,8 @@ public static class WorldBuilder
         Node water = Static(root, "Water", new Vector3(0f, WATER_TOP - 0.2f, 1f), new Vector3(16f, 0.4f, 18f), "#2F7FC1");
         water.Layer = BaseComponent.LOSE_LAYER;
 
+        DropShadow.Create(root, platform);
+
         List<ParticleEmitter> effects = new()
         {
             Sparks(root, "Win Sparks Left", new Vector3(-0.7f, 0.4f, 0f), "#FFD23F"),
