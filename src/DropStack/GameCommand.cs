@@ -19,9 +19,10 @@ public static class GameCommand
         Option<DirectoryInfo?> dataDir = new("--data-dir") { Description = "Folder for preferences, logs and outboxes" };
         Option<bool> editor = new("--editor") { Description = "Development mode: every log level, testers' tools" };
         Option<FileInfo?> screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
+        Option<bool> demo = new("--demo") { Description = "Show the engine's demo scene (drawing, UI and GUI) instead of the game" };
         RootCommand root = new("DropStack: drop the pieces, stack them, keep them on the platform.")
         {
-            headless, frames, dataDir, editor, screenshot,
+            headless, frames, dataDir, editor, screenshot, demo,
         };
         root.SetAction(result =>
         {
@@ -31,6 +32,7 @@ public static class GameCommand
                 frames = result.GetValue(frames),
                 dataFolder = result.GetValue(dataDir)?.FullName ?? DataFolders.Default(),
                 isDevelopment = result.GetValue(editor),
+                isDemo = result.GetValue(demo),
                 screenshot = result.GetValue(screenshot)?.FullName,
             };
             return Run(settings);
@@ -78,7 +80,7 @@ public static class GameCommand
         }
         using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment });
         GameScenes.Register(host.Loop);
-        host.Start();
+        host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
         host.Step(count);
         host.Quit();
         return 0;
@@ -100,6 +102,6 @@ public static class GameCommand
             screenshotPath = settings.screenshot,
         });
         GameScenes.Register(host.Loop);
-        return host.Run();
+        return host.Run(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
     }
 }

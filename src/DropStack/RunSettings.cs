@@ -15,6 +15,9 @@ public sealed class RunSettings
     /// <summary>Development mode.</summary>
     public bool isDevelopment;
 
+    /// <summary>Run the demo scene instead of the game.</summary>
+    public bool isDemo;
+
     /// <summary>PNG path to save after the last frame.</summary>
     public string? screenshot;
 }

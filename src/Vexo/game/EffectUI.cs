@@ -88,6 +88,6 @@ public class EffectUI : _BaseBehaviour
         CanvasGroup group = GetComponent<CanvasGroup>()
             ?? throw new System.InvalidOperationException($"'{Name}' fades its canvas group but has none");
         group.Alpha = from;
-        return Tweens.To(group, static g => g.Alpha, static (g, v) => g.Alpha = v, to, time).SetEase(ease);
+        return Tweens.Fade(group, to, time).SetEase(ease);
     }
 }

@@ -37,7 +37,7 @@ public class TestController : _BaseBehaviour, IController, IEventListener, IEven
         RectTransform rect = hello.GetComponent<RectTransform>()
             ?? throw new System.InvalidOperationException("the greeting has no rect transform");
         float y = rect.AnchoredY;
-        Tweens.To(rect, static r => r.AnchoredY, static (r, v) => r.AnchoredY = v, y - BOB_DISTANCE, BOB_SECONDS).SetLoops(-1, LoopMode.YoYo);
+        Tweens.AnchorY(rect, y - BOB_DISTANCE, BOB_SECONDS).SetLoops(-1, LoopMode.YoYo);
     }
 
     /// <inheritdoc/>
