@@ -68,7 +68,7 @@ public sealed class ScreenTransitionTests
         target.isHideAllOtherScreen = false;
         target.listHideNoEffect.Add(ui.screenInGame!);
         ui.ShowScreen(target);
-        Assert.False(ui.screenInGame.Node.ActiveSelf);
+        Assert.False(ui.screenInGame!.Node.ActiveSelf);
         Assert.True(target.Node.ActiveSelf);
     }
 
