@@ -16,7 +16,7 @@ public static class ScreensBuilder
     private static readonly Colour s_Go = Colour.FromHex("#06A77D");
     private static readonly Colour s_Muted = Colour.FromHex("#8D99AE");
     private static readonly Colour s_Card = new(1f, 1f, 1f, 0.94f);
-    private static readonly Colour s_Dim = new(0.08f, 0.1f, 0.16f, 0.45f);
+    private static readonly Colour s_Dim = new(0.08f, 0.1f, 0.16f, 0.25f);
 
     /// <summary>Creates the UI group's node under <paramref name="sceneRoot"/> and fills in every reference.</summary>
     public static UIGroup Build(Node sceneRoot, string levelName)
@@ -86,7 +86,8 @@ public static class ScreensBuilder
     private static Button Card(Node screen, string heading, string body, string action, Colour colour)
     {
         UiFactory.Panel(UiFactory.Stretched("Dim", screen), s_Dim);
-        RectTransform card = UiFactory.Rect("Card", screen, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(820f, 620f));
+        // High on the screen, so the stack the player built stays in view below it.
+        RectTransform card = UiFactory.Rect("Card", screen, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(820f, 560f));
         UiFactory.Panel(card, s_Card, 48f);
         RectTransform head = UiFactory.Rect("Heading", card.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(760f, 120f));
         UiFactory.Label(head, heading, 84f, s_Ink);
