@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using DropStack;
 using Vexo.Engine;
 using Xunit;
 
@@ -9,12 +10,20 @@ namespace Vexo.Tests.Gameplay;
 /// the pinned hash catches non-determinism (threaded solving, unordered contacts, clock reads) early.</summary>
 public sealed class ReplayTests
 {
-    private const ulong PINNED_HASH = 11971179901820818606UL;
+    private const ulong PINNED_HASH = 334028776415909511UL;
+
+    // The replay's own level, so tuning the shipped levels never moves the pin.
+    private static Level ReplayLevel() => new("Replay", new Vector3(1.2f, 0.3f, 1.2f),
+    [
+        new Piece(PieceShape.Box, new Vector3(0.9f, 0.2f, 0.9f), 2f, Colour.white, new Vector3(-0.7f, 0.1f, 2.65f), Quaternion.Identity, []),
+        new Piece(PieceShape.Cylinder, new Vector3(0.5f, 0.3f, 0.5f), 1f, Colour.white, new Vector3(0f, 0.15f, 2.65f), Quaternion.Identity, []),
+        new Piece(PieceShape.Box, new Vector3(0.4f, 0.3f, 0.4f), 0.7f, Colour.white, new Vector3(0.7f, 0.15f, 2.65f), Quaternion.Identity, []),
+    ]);
 
     private static ulong Play()
     {
-        using GameHarness game = new(GameHarness.LevelFromAssets(2));
-        Vector2[] drops = [new(40f, 0f), new(-30f, 20f), new(0f, -40f)];
+        using GameHarness game = new(ReplayLevel());
+        Vector2[] drops = [new(20f, 0f), new(-10f, 10f), new(0f, -10f)];
         foreach (Vector2 offset in drops)
         {
             game.WaitUntilDraggable();
@@ -22,7 +31,8 @@ public sealed class ReplayTests
             int index = game.Controller.NextPieceIndex;
             game.StepUntil(() => game.Controller.NextPieceIndex != index || game.Game.currentObj is null, 900, "the next piece");
         }
-        game.Step(120);
+        game.Step(30);
+        Assert.Equal(1, game.recorder.Count(EventList.GamePlay.LEVEL_WIN));
         ulong hash = 14695981039346656037UL;
         foreach (BaseComponent piece in game.Controller.Pieces)
         {
