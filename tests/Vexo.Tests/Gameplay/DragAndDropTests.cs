@@ -65,4 +65,24 @@ public sealed class DragAndDropTests
         Assert.True(game.Game.isCanDrag);
         Assert.Equal(Vector3.One, piece.Node.LocalScale);
     }
+
+    [Fact]
+    public void NewGameWhileGrowingIn_GrowthRunsOn_AndItsEndMakesTheNewFirstPieceDraggableEarly()
+    {
+        using GameHarness game = new(GameHarness.Boxes(2));
+        game.WaitUntilDraggable();
+        game.DropAtSpawn();
+        game.StepUntil(() => game.Controller.NextPieceIndex == 2, 600, "the second piece");
+        BaseComponent second = game.Current;
+        game.Step(6);
+        Assert.False(game.Game.isCanDrag);
+
+        EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
+        game.Step();
+        BaseComponent first = game.Current;
+        Assert.Same(game.Controller.Pieces[0], first);
+        game.StepUntil(() => game.Game.isCanDrag, 60, "a draggable piece");
+        Assert.Equal(Vector3.One, second.Node.LocalScale);
+        Assert.True(first.Node.LocalScale.X < 1f, "the new first piece is still growing");
+    }
 }

@@ -90,6 +90,30 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
+    public void WaterContactDuringTheWinDelay_LosesAndRestartsAtOnce_AndTheDelayedNewGameStillFollows()
+    {
+        using GameHarness game = new(GameHarness.Boxes(2));
+        game.WaitUntilDraggable();
+        game.Drag(true, new Vector2(0f, 400f)); // let go past the platform's edge: it falls into the water
+        EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
+        Assert.Equal(GameState.Win, game.Game.gameState);
+        game.StepUntil(() => game.recorder.Count(EventList.GamePlay.LEVEL_LOSE) > 0, 300, "the loss");
+
+        var events = game.recorder.events;
+        int lose = events.FindIndex(e => e.name == EventList.GamePlay.LEVEL_LOSE);
+        Assert.Equal(EventList.GamePlay.NEW_GAME, events[lose - 1].name);
+        Assert.Equal(events[lose].frame, events[lose - 1].frame);
+        Assert.Equal(GameState.Playing, game.Game.gameState);
+        Assert.True(game.Ui.screenInGame!.Node.ActiveSelf);
+        Assert.False(game.Ui.screenLevelWin!.Node.ActiveSelf);
+
+        int newGames = game.recorder.Count(EventList.GamePlay.NEW_GAME);
+        game.StepSeconds(2f);
+        Assert.Equal(newGames + 1, game.recorder.Count(EventList.GamePlay.NEW_GAME));
+        Assert.Equal(GameState.Playing, game.Game.gameState);
+    }
+
+    [Fact]
     public void WinButton_BehavesLikeARealWin()
     {
         using GameHarness game = new(GameHarness.Boxes(2));

@@ -103,4 +103,25 @@ public sealed class ScreenTransitionTests
         Assert.Equal(0.25f, screen.GetComponent<CanvasGroup>()!.Alpha); // no fade ran
         Assert.Equal(2, screen.Node.GetComponents<EffectUI>().Count(e => e.action == EffectUI.ActionType.SHOW));
     }
+
+    [Fact]
+    public void HideOnlyNode_ShownThroughShow_IsSimplyActivated()
+    {
+        using GameHarness game = new(GameHarness.Boxes(1));
+        game.Step(2);
+        Node node = new("Hide Only", game.Ui.Node);
+        CanvasGroup group = node.AddComponent<CanvasGroup>();
+        EffectUI hide = node.AddComponent<EffectUI>();
+        hide.action = EffectUI.ActionType.HIDE;
+        hide.effect = EffectUI.EffectType.GROUP_CANVAS_FADE;
+        ScreenUI screen = node.AddComponent<ScreenUI>();
+        node.SetActive(false);
+        group.Alpha = 0.25f;
+
+        screen.Show();
+        Assert.True(node.ActiveSelf);
+        game.StepSeconds(0.4f);
+        Assert.True(node.ActiveSelf);
+        Assert.Equal(0.25f, group.Alpha); // the hide fade never ran
+    }
 }

@@ -18,6 +18,19 @@ internal sealed class SpeedHolder : Behaviour
     }
 }
 
+/// <summary>Keeps an earlier piece hanging away from everything while moving at 1 unit per second.</summary>
+internal sealed class KeepMoving : Behaviour
+{
+    public BaseComponent? piece;
+
+    protected internal override void Update()
+    {
+        if (piece is null) return;
+        piece.Node.Position = new Vector3(3f, 1f, 3f);
+        piece.GetComponent<RigidBody>()!.Velocity = new Vector3(1f, 0f, 0f);
+    }
+}
+
 public sealed class SettleRuleTests
 {
     // 1/16 s frames add up exactly: 8 frames after release are exactly 0.5 s.
@@ -43,5 +56,22 @@ public sealed class SettleRuleTests
         bool moved = game.Game.currentObj != first;
         Assert.Equal(settled, moved);
         SpeedHolder.speed = -1f;
+    }
+
+    [Fact]
+    public void Settle_EarlierPieceStillMoving_OnlyThePieceInPlayIsTested()
+    {
+        KeepMoving? mover = null;
+        using GameHarness game = new(GameHarness.Boxes(2), beforeScene: () => mover = new Node("Mover").AddComponent<KeepMoving>());
+        game.WaitUntilDraggable();
+        game.DropAtSpawn();
+        game.StepUntil(() => game.Controller.NextPieceIndex == 2, 600, "the second piece");
+        BaseComponent first = game.Controller.Pieces[0];
+        mover!.piece = first;
+
+        game.WaitUntilDraggable();
+        game.DropAtSpawn();
+        game.StepUntil(() => game.recorder.Count(EventList.GamePlay.LEVEL_WIN) > 0, 600, "the win");
+        Assert.True(first.Magnitude() >= GameController.SETTLE_SPEED, $"the first piece moves at {first.Magnitude()}");
     }
 }
