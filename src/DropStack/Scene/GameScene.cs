@@ -16,6 +16,7 @@ public static class GameScene
         EventController bus = busNode.AddComponent<EventController>();
         GameController game = new Node("GameController", busNode).AddComponent<GameController>();
         new Node("UIController", busNode).AddComponent<UIController>();
+        // A tester's aid (the space key reloads the scene): players do not get it.
         if (App.IsDevelopment) new Node("TestController", busNode).AddComponent<TestController>();
 
         Node staticNode = new("StaticObjects");

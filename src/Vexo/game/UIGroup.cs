@@ -67,7 +67,7 @@ public class UIGroup : _BaseBehaviour, IGroup
         else
         {
             for (int i = 0; i < screen.listHideNoEffect.Count; i++) screen.listHideNoEffect[i].SetActive(false);
-            // The text asks for the show transition of these screens, not their hide transition.
+            // Show, not Hide, despite the list's name: these screens run their show transition beside this one.
             for (int i = 0; i < screen.listHideHaveEffect.Count; i++) screen.listHideHaveEffect[i].Show();
         }
         screen.Show();

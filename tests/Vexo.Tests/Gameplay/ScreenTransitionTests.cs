@@ -67,9 +67,15 @@ public sealed class ScreenTransitionTests
         ScreenUI target = ui.screenLevelLose!;
         target.isHideAllOtherScreen = false;
         target.listHideNoEffect.Add(ui.screenInGame!);
+        target.listHideHaveEffect.Add(ui.screenLevelWin!);
         ui.ShowScreen(target);
         Assert.False(ui.screenInGame!.Node.ActiveSelf);
         Assert.True(target.Node.ActiveSelf);
+        // The effect list gets the show transition: the inactive won screen comes up fading in.
+        Assert.True(ui.screenLevelWin.Node.ActiveSelf);
+        game.StepSeconds(0.35f);
+        Assert.True(ui.screenLevelWin.Node.ActiveSelf);
+        Assert.Equal(1f, ui.screenLevelWin.GetComponent<CanvasGroup>()!.Alpha);
     }
 
     [Fact]
