@@ -67,15 +67,16 @@ public sealed class ScreenTransitionTests
         ScreenUI target = ui.screenLevelLose!;
         target.isHideAllOtherScreen = false;
         target.listHideNoEffect.Add(ui.screenInGame!);
-        target.listHideHaveEffect.Add(ui.screenLevelWin!);
+        ScreenUI won = ui.screenLevelWin!;
+        target.listHideHaveEffect.Add(won);
         ui.ShowScreen(target);
         Assert.False(ui.screenInGame!.Node.ActiveSelf);
         Assert.True(target.Node.ActiveSelf);
         // The effect list gets the show transition: the inactive won screen comes up fading in.
-        Assert.True(ui.screenLevelWin.Node.ActiveSelf);
+        Assert.True(won.Node.ActiveSelf);
         game.StepSeconds(0.35f);
-        Assert.True(ui.screenLevelWin.Node.ActiveSelf);
-        Assert.Equal(1f, ui.screenLevelWin.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(won.Node.ActiveSelf);
+        Assert.Equal(1f, won.GetComponent<CanvasGroup>()!.Alpha);
     }
 
     [Fact]
