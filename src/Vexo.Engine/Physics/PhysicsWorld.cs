@@ -44,8 +44,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         get => m_World.Gravity;
         set
         {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
-                throw new ArgumentOutOfRangeException(nameof(Gravity), value, "gravity must be finite");
+            FiniteCheck.Require(value, nameof(Gravity));
             m_World.Gravity = value;
         }
     }

@@ -38,7 +38,7 @@ public sealed class RigidBody : Component
         get => m_Sim is null ? m_Velocity : (Vector3)m_Sim.Body.Velocity;
         set
         {
-            RequireFinite(value, nameof(Velocity));
+            FiniteCheck.Require(value, nameof(Velocity));
             m_Velocity = value;
             if (m_Sim is not null) m_Sim.Body.Velocity = value;
         }
@@ -50,7 +50,7 @@ public sealed class RigidBody : Component
         get => m_Sim is null ? m_AngularVelocity : (Vector3)m_Sim.Body.AngularVelocity;
         set
         {
-            RequireFinite(value, nameof(AngularVelocity));
+            FiniteCheck.Require(value, nameof(AngularVelocity));
             m_AngularVelocity = value;
             if (m_Sim is not null) m_Sim.Body.AngularVelocity = value;
         }
@@ -93,10 +93,4 @@ public sealed class RigidBody : Component
     internal JVector CachedVelocity => m_Velocity;
 
     internal JVector CachedAngularVelocity => m_AngularVelocity;
-
-    private static void RequireFinite(Vector3 value, string name)
-    {
-        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
-            throw new ArgumentOutOfRangeException(name, value, "the value must be finite");
-    }
 }

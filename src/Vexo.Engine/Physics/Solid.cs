@@ -34,7 +34,7 @@ public abstract class Solid : Component
         get => m_Center;
         set
         {
-            RequireFinite(value, nameof(Center));
+            FiniteCheck.Require(value, nameof(Center));
             m_Center = value;
             m_IsSizeChanged = true;
         }
@@ -82,12 +82,5 @@ public abstract class Solid : Component
     protected static void RequireSize(float value, string name)
     {
         if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(name, value, "a size must be finite and 0 or more");
-    }
-
-    /// <summary>Refuses a vector with a non-finite component.</summary>
-    protected static void RequireFinite(Vector3 value, string name)
-    {
-        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
-            throw new ArgumentOutOfRangeException(name, value, "the value must be finite");
     }
 }
