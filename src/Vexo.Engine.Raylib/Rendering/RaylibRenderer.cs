@@ -38,7 +38,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         RenderWorld world = RenderWorld.Of(loop);
         Camera? camera = world.MainCamera;
-        Rl.ClearBackground(ToColor(camera?.ClearColour ?? s_NoCameraClear));
+        Rl.ClearBackground(RaylibColour.From(camera?.ClearColour ?? s_NoCameraClear));
         if (camera is not null) DrawWorld(world, camera);
         RaylibUi.DrawCanvases(loop);
         RaylibUi.DrawGui(loop);
@@ -76,7 +76,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private unsafe void DrawShape(ShapeRenderer shape)
     {
-        m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(shape.Colour);
+        m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColour.From(shape.Colour);
         Node node = shape.Node;
         switch (shape.Shape)
         {
@@ -120,17 +120,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             ReadOnlySpan<Particle> particles = emitter.Particles;
             for (int p = 0; p < particles.Length; p++)
             {
-                Rl.DrawBillboard(view, m_Dot, WorldMirror.Point(particles[p].position), emitter.Size, ToColor(emitter.ColourOf(particles[p])));
+                Rl.DrawBillboard(view, m_Dot, WorldMirror.Point(particles[p].position), emitter.Size, RaylibColour.From(emitter.ColourOf(particles[p])));
             }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
-
-    /// <summary>An engine colour as 8-bit components.</summary>
-    internal static Color ToColor(Colour c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-
-    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
     /// <summary>Releases the GPU resources; the window must still be open.</summary>
     public void Dispose()

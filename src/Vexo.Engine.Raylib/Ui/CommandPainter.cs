@@ -64,7 +64,7 @@ internal sealed class CommandPainter
         RectF r = command.Rect;
         if (r.width <= 0f || r.height <= 0f) return;
         Rectangle rec = new(r.x, r.y, r.width, r.height);
-        Color colour = ToColor(command.Colour);
+        Color colour = RaylibColour.From(command.Colour);
         float shorter = MathF.Min(r.width, r.height);
         if (command.CornerRadius > 0f && shorter > 0f)
         {
@@ -86,7 +86,7 @@ internal sealed class CommandPainter
         float total = m_Lines.Count * lineHeight;
         float y = r.y + Vertical(command.Alignment) * (r.height - total) + (lineHeight - size) * 0.5f;
         float horizontal = Horizontal(command.Alignment);
-        Color colour = ToColor(command.Colour);
+        Color colour = RaylibColour.From(command.Colour);
         for (int l = 0; l < m_Lines.Count; l++, y += lineHeight)
         {
             TextLine line = m_Lines[l];
@@ -116,8 +116,4 @@ internal sealed class CommandPainter
         TextAlign.TopCenter or TextAlign.MiddleCenter or TextAlign.BottomCenter => 0.5f,
         _ => 1f,
     };
-
-    internal static Color ToColor(Colour c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-
-    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 }

@@ -2,20 +2,22 @@ namespace Vexo.Engine;
 
 public sealed partial class GuiSystem
 {
-    private static GuiStyleState StateFor(GuiStyle style, bool isHover, bool isPressed, bool isFocused)
-    {
-        GuiStyleState chosen = isPressed ? style.active : isFocused ? style.focused : isHover ? style.hover : style.normal;
-        return chosen;
-    }
+    private static GuiStyleState StateFor(GuiStyle style, bool isHover, bool isPressed, bool isFocused) =>
+        isPressed ? style.active : isFocused ? style.focused : isHover ? style.hover : style.normal;
 
     /// <summary>Draws a control's background and text in the current layer and clip.</summary>
     private void DrawStyled(RectF screenRect, GuiStyle style, GuiStyleState state, string text)
+    {
+        DrawBackground(screenRect, style, state);
+        if (!string.IsNullOrEmpty(text)) AddText(Inset(screenRect, style.padding), text, style, state.textColour, screenRect);
+    }
+
+    private void DrawBackground(RectF screenRect, GuiStyle style, GuiStyleState state)
     {
         // A state without a background of its own shows the normal one, so a style that sets only normal looks
         // the same when hovered or pressed.
         Texture? background = state.background ?? style.normal.background;
         if (background is not null) AddFill(screenRect, background.Colour * BackgroundColour, style.cornerRadius);
-        if (!string.IsNullOrEmpty(text)) AddText(Inset(screenRect, style.padding), text, style, state.textColour, screenRect);
     }
 
     private void AddFill(RectF rect, Colour colour, float cornerRadius)

@@ -130,8 +130,7 @@ public sealed partial class GuiSystem
     private void DrawField(RectF screen, GuiStyle style, string text, bool isHover, bool isFocused)
     {
         GuiStyleState state = StateFor(style, isHover, false, isFocused);
-        Texture? background = state.background ?? style.normal.background;
-        if (background is not null) AddFill(screen, background.Colour * BackgroundColour, style.cornerRadius);
+        DrawBackground(screen, style, state);
         RectF inner = Inset(screen, style.padding);
         float scroll = 0f;
         float caretX = 0f;

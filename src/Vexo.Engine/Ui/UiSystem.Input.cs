@@ -103,9 +103,7 @@ public sealed partial class UiSystem
         NodeParts parts = NodeParts.Of(node);
         // A group that lets the pointer through hides its whole subtree from hit tests.
         if (parts.group is not null && !parts.group.BlocksRaycasts) return;
-        UiFrame frame = parts.canvas is not null ? parts.canvas.RootFrame()
-            : parts.rect is not null ? parent.Child(parts.rect, RectTransform.NodeScale(node))
-            : parent;
+        UiFrame frame = parts.FrameIn(parent, node);
         bool isTarget = (parts.image is not null && parts.image.RaycastTarget) || (parts.text is not null && parts.text.RaycastTarget);
         // Later nodes are drawn on top, so the last hit of the walk is the top-most.
         if (isTarget && frame.ScreenRect.Contains(point)) m_HitNode = node;

@@ -67,9 +67,7 @@ public sealed partial class UiSystem : IGuiPassSystem
     {
         if (!node.ActiveInHierarchy) return;
         NodeParts parts = NodeParts.Of(node);
-        UiFrame frame = parts.canvas is not null ? parts.canvas.RootFrame()
-            : parts.rect is not null ? parent.Child(parts.rect, RectTransform.NodeScale(node))
-            : parent;
+        UiFrame frame = parts.FrameIn(parent, node);
         if (parts.group is not null)
         {
             alpha *= parts.group.Alpha;
@@ -148,5 +146,12 @@ public sealed partial class UiSystem : IGuiPassSystem
             }
             return parts;
         }
+
+        /// <summary>The node's frame: a canvas's own, a rectangle's laid out in <paramref name="parent"/>, or the
+        /// parent's for a node with neither.</summary>
+        public readonly UiFrame FrameIn(UiFrame parent, Node node) =>
+            canvas is not null ? canvas.RootFrame()
+            : rect is not null ? parent.Child(rect, RectTransform.NodeScale(node))
+            : parent;
     }
 }
