@@ -75,7 +75,7 @@ public sealed class Camera : Component
         Quaternion inverse = Quaternion.Inverse(Node.Rotation);
         Vector3 view = Vector3.Transform(offset, inverse);
         if (view.Z <= 0f) return new Vector3(0f, 0f, view.Z);
-        float tanHalf = MathF.Tan(m_FieldOfView * (MathF.PI / 360f));
+        float tanHalf = TanHalfFieldOfView;
         float ndcX = view.X / (view.Z * tanHalf * Aspect);
         float ndcY = view.Y / (view.Z * tanHalf);
         return new Vector3((ndcX + 1f) * 0.5f * ScreenInfo.Width, (ndcY + 1f) * 0.5f * ScreenInfo.Height, view.Z);
@@ -100,12 +100,14 @@ public sealed class Camera : Component
         return new Ray(origin, direction);
     }
 
+    private float TanHalfFieldOfView => MathF.Tan(m_FieldOfView * (MathF.PI / 360f));
+
     // Direction in camera space towards a screen point, scaled so its forward component is exactly 1.
     private Vector3 ViewDirection(Vector2 screen)
     {
         float width = Math.Max(1, ScreenInfo.Width);
         float height = Math.Max(1, ScreenInfo.Height);
-        float tanHalf = MathF.Tan(m_FieldOfView * (MathF.PI / 360f));
+        float tanHalf = TanHalfFieldOfView;
         float ndcX = screen.X / width * 2f - 1f;
         float ndcY = screen.Y / height * 2f - 1f;
         return new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);

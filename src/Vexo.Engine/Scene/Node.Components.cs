@@ -20,13 +20,11 @@ public sealed partial class Node
         component.AttachTo(this);
         component.SetNodeActive(m_ActiveInHierarchy);
         m_Components.Add(component);
-        if (component is Behaviour behaviour)
-        {
-            behaviour.m_Callbacks = BehaviourCallbacksCache.For(behaviour.GetType());
-        }
+        Behaviour? behaviour = component as Behaviour;
+        if (behaviour is not null) behaviour.m_Callbacks = BehaviourCallbacksCache.For(behaviour.GetType());
         component.OnAttached();
         m_Loop.MarkHierarchyChanged();
-        if (component is Behaviour b && m_ActiveInHierarchy && !m_Loop.IsBuildingScene) m_Loop.AwakenBehaviour(b);
+        if (behaviour is not null && m_ActiveInHierarchy && !m_Loop.IsBuildingScene) m_Loop.AwakenBehaviour(behaviour);
         return component;
     }
 
@@ -45,10 +43,7 @@ public sealed partial class Node
     {
         results ??= new List<T>();
         results.Clear();
-        for (int i = 0; i < m_Components.Count; i++)
-        {
-            if (m_Components[i] is T t && m_Components[i].IsAlive) results.Add(t);
-        }
+        AppendOwn(results);
         return results;
     }
 
@@ -75,14 +70,20 @@ public sealed partial class Node
         return results;
     }
 
-    private void CollectInChildren<T>(bool includeInactive, List<T> results) where T : class
+    /// <summary>Appends every T on this node and below it, depth-first pre-order, without clearing.</summary>
+    internal void CollectInChildren<T>(bool includeInactive, List<T> results) where T : class
     {
         if (!includeInactive && !m_ActiveInHierarchy) return;
+        AppendOwn(results);
+        for (int i = 0; i < m_Children.Count; i++) m_Children[i].CollectInChildren(includeInactive, results);
+    }
+
+    private void AppendOwn<T>(List<T> results) where T : class
+    {
         for (int i = 0; i < m_Components.Count; i++)
         {
             if (m_Components[i] is T t && m_Components[i].IsAlive) results.Add(t);
         }
-        for (int i = 0; i < m_Children.Count; i++) m_Children[i].CollectInChildren(includeInactive, results);
     }
 
     internal void RemoveComponentNow(Component component)

@@ -39,12 +39,7 @@ public static class Scenes
 
     private static void Collect<T>(Scene scene, List<T> results) where T : class
     {
-        List<T> buffer = new();
-        foreach (Node root in scene.Roots)
-        {
-            root.GetComponentsInChildren(false, buffer);
-            results.AddRange(buffer);
-        }
+        foreach (Node root in scene.Roots) root.CollectInChildren(false, results);
     }
 
     private static T? First<T>(Scene scene) where T : class
