@@ -78,8 +78,6 @@ public sealed partial class GameLoop
 
     internal bool IsBuildingScene => m_IsBuilding;
 
-    internal Scene SceneForNewRoots => m_ActiveScene;
-
     private void CloseLogFile()
     {
         if (m_FileLog is null) return;

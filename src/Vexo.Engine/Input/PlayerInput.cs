@@ -70,8 +70,6 @@ public static class PlayerInput
         }
     }
 
-    internal static InputFrame Frame => s_Frame;
-
     internal static void UseClipboard(IClipboard clipboard) => s_Clipboard = clipboard;
 
     internal static void BeginFrame(IInputSource? source, int frameIndex)

@@ -34,7 +34,7 @@ public static class EngineRandom
 
     /// <summary>A fresh seed from the engine clock, different at every call even within one frame, for generators
     /// that are not given a seed.</summary>
-    public static int ClockSeed() => Mix(DeviceClock.Clock.UtcNow.Ticks, Interlocked.Increment(ref s_SeedCounter));
+    public static int ClockSeed() => Mix(DeviceClock.UtcNow.Ticks, Interlocked.Increment(ref s_SeedCounter));
 
     internal static void ResetFromClock(IEngineClock clock)
     {

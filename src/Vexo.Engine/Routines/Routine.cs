@@ -33,8 +33,6 @@ public sealed class Routine : IPendingOperation
         m_Stack.Clear();
         m_WaitingOn = null;
     }
-
-    internal void Finish() => Stop();
 }
 
 internal enum RoutineWait

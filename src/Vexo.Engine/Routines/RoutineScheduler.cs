@@ -59,8 +59,6 @@ internal sealed class RoutineScheduler
         Compact();
     }
 
-    public void Clear() => m_Routines.Clear();
-
     /// <summary>Marks the frame number first, so routines started during <c>Update</c> resume next frame, not this one.</summary>
     public void BeginFrame(int frame) => m_Frame = frame;
 
@@ -86,7 +84,7 @@ internal sealed class RoutineScheduler
             }
             catch (Exception ex)
             {
-                r.Finish();
+                r.Stop();
                 Log.Exception(ex, r.m_Owner);
                 return;
             }
@@ -94,7 +92,7 @@ internal sealed class RoutineScheduler
             if (!hasNext)
             {
                 r.m_Stack.RemoveAt(r.m_Stack.Count - 1);
-                if (r.m_Stack.Count == 0) r.Finish();
+                if (r.m_Stack.Count == 0) r.Stop();
                 continue;
             }
             r.m_FrameYielded = m_Frame;

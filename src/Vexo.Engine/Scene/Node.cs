@@ -23,7 +23,7 @@ public sealed partial class Node : EngineObject
         m_Loop = GameLoop.RequireCurrent();
         if (parent is null)
         {
-            m_Scene = m_Loop.SceneForNewRoots;
+            m_Scene = m_Loop.ActiveScene;
             m_Scene.AddRoot(this);
             m_Loop.NoteRootCreated(this);
         }
@@ -114,7 +114,7 @@ public sealed partial class Node : EngineObject
         DetachFromParent();
         if (parent is null)
         {
-            m_Scene ??= m_Loop.SceneForNewRoots;
+            m_Scene ??= m_Loop.ActiveScene;
             m_Scene.AddRoot(this);
         }
         else

@@ -13,7 +13,5 @@ public static class DeviceClock
     /// <summary>UTC date-time of the device.</summary>
     public static DateTime UtcNow => s_Clock.UtcNow;
 
-    internal static IEngineClock Clock => s_Clock;
-
     internal static void Use(IEngineClock clock) => s_Clock = clock;
 }

@@ -15,7 +15,6 @@ public static class GameTime
     internal const double TIME_SLACK = 1e-6;
 
     private static float s_TimeScale = 1f;
-    private static int s_TargetFrameRate = -1;
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public static float DeltaTime { get; internal set; }
@@ -47,11 +46,7 @@ public static class GameTime
     }
 
     /// <summary>Frames per second the window host aims at; -1 runs as fast as the display allows.</summary>
-    public static int TargetFrameRate
-    {
-        get => s_TargetFrameRate;
-        set => s_TargetFrameRate = value;
-    }
+    public static int TargetFrameRate { get; set; } = -1;
 
     /// <summary>How much short of a span of <paramref name="seconds"/> still counts as the whole span.</summary>
     internal static double Slack(double seconds) => TIME_SLACK * System.Math.Max(1.0, seconds);
@@ -64,6 +59,6 @@ public static class GameTime
         RealSinceStart = 0;
         FrameCount = 0;
         s_TimeScale = 1f;
-        s_TargetFrameRate = -1;
+        TargetFrameRate = -1;
     }
 }

@@ -69,7 +69,7 @@ public sealed class Sequence : Tween
         if (Ease != Easing.Linear && length > 0 && !double.IsInfinity(length)) at = Eases.Evaluate(Ease, (float)(time / length)) * length;
         bool isForward = at >= m_LastAt;
         m_LastAt = at;
-        bool wasComplete = IsCompletedState;
+        bool wasComplete = IsComplete;
         // Members added by a completion during this pass wait for the next frame.
         int count = m_Members.Count;
         for (int i = 0; i < count; i++)
@@ -82,12 +82,12 @@ public sealed class Sequence : Tween
                 // Going back past a member's start puts it back to its start value; going forward it waits.
                 if (!isForward && member.HasRendered) member.GoTo(0);
             }
-            else if (!isForward || !member.IsCompletedState)
+            else if (!isForward || !member.IsComplete)
             {
                 member.GoTo(System.Math.Min(local, member.TotalLength));
             }
             // A member's completion may have killed or completed this sequence; it then has nothing more to do.
-            if (IsKilled || IsCompletedState != wasComplete) return;
+            if (IsKilled || IsComplete != wasComplete) return;
         }
     }
 

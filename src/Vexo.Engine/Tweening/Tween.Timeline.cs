@@ -25,8 +25,6 @@ public abstract partial class Tween
 
     internal bool IsKilled => m_State == TweenState.Killed;
 
-    internal bool IsCompletedState => m_State == TweenState.Completed;
-
     internal bool HasRendered => m_HasRendered;
 
     /// <summary>Moves the value to where the tween stands <paramref name="time"/> seconds into a pass of

@@ -1,0 +1,8 @@
+namespace Vexo.Engine;
+
+/// <summary>An engine system ticked once per frame after routines and before <c>LateUpdate</c> (tweens, particles).</summary>
+public interface IFrameSystem
+{
+    /// <summary>Advances by one frame.</summary>
+    void Tick(float deltaTime, float unscaledDeltaTime);
+}

@@ -1,0 +1,11 @@
+namespace Vexo.Engine;
+
+/// <summary>An engine system wrapped around the frame's <c>OnGui</c> calls (the immediate-mode GUI; the retained UI records its canvases here too).</summary>
+public interface IGuiPassSystem
+{
+    /// <summary>Before the first <c>OnGui</c> of the frame.</summary>
+    void BeginPass();
+
+    /// <summary>After the last <c>OnGui</c> of the frame.</summary>
+    void EndPass();
+}
