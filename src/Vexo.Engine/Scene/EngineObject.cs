@@ -35,7 +35,9 @@ public abstract class EngineObject
         switch (obj)
         {
             case Node node: node.DestroyNow(); break;
-            case Component component: component.Node.RemoveComponentNow(component); break;
+            case Component { IsAttached: true } component: component.Node.RemoveComponentNow(component); break;
+            // Never attached, so no callback ran and no node or system knows it: marking it is all there is to undo.
+            case Component component: component.MarkDestroyed(); break;
         }
     }
 }

@@ -38,4 +38,22 @@ public sealed class HierarchyMisuseTests
         host.Step(1);
         Assert.Single(log, "Update probe");
     }
+
+    [Fact]
+    public void Destroy_AComponentThatWasNeverAttached_OnlyMarksItDestroyed()
+    {
+        List<string> log = new();
+        using HeadlessHost host = HeadlessHost.Run(() => { });
+        Probe.On(new Node("node"), "probe", log);
+        Probe loose = new();
+        Probe immediate = new();
+
+        EngineObject.Destroy(loose);
+        EngineObject.DestroyImmediate(immediate);
+        host.Step(2);
+
+        Assert.False(loose.IsAlive);
+        Assert.False(immediate.IsAlive);
+        Assert.Equal(2, log.FindAll(entry => entry == "Update probe").Count);
+    }
 }
