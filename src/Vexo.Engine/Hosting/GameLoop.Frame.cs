@@ -167,9 +167,15 @@ public sealed partial class GameLoop
         m_Routines.TickEndOfFrame();
         if (m_DeferredDestroys.Count > 0)
         {
-            EngineObject[] doomed = m_DeferredDestroys.ToArray();
-            m_DeferredDestroys.Clear();
-            foreach (EngineObject obj in doomed) EngineObject.DestroyImmediate(obj);
+            (m_Destroying, m_DeferredDestroys) = (m_DeferredDestroys, m_Destroying);
+            try
+            {
+                for (int i = 0; i < m_Destroying.Count; i++) EngineObject.DestroyImmediate(m_Destroying[i]);
+            }
+            finally
+            {
+                m_Destroying.Clear();
+            }
         }
         if (m_PendingLoad >= 0)
         {

@@ -13,9 +13,15 @@ public sealed partial class GameLoop
     private readonly IInputSource? m_Input;
     private readonly Dictionary<int, Action> m_Builders = new();
     private readonly Scene m_PersistentScene = new(Scene.PERSISTENT_INDEX);
-    private readonly List<EngineObject> m_DeferredDestroys = new();
+    private List<EngineObject> m_DeferredDestroys = new();
+    // The destroys being carried out at the end of a frame; an OnDestroy that destroys more defers to the next frame.
+    private List<EngineObject> m_Destroying = new();
     private readonly List<Behaviour> m_PendingStarts = new();
     private readonly List<Node> m_BuiltRoots = new();
+    // The children each level of an awakening walk goes through, stacked level on level: an Awake may move or
+    // destroy its siblings, so every level walks a copy, and keeping the copies here lets activating a screen in
+    // play allocate nothing.
+    private readonly List<Node> m_AwakeningChildren = new();
     private readonly Dictionary<Type, object> m_Systems = new();
     private readonly List<IFixedStepSystem> m_FixedSystems = new();
     private readonly List<IFrameSystem> m_FrameSystems = new();
@@ -184,11 +190,24 @@ public sealed partial class GameLoop
                 if (!node.IsAlive || !node.ActiveInHierarchy) return;
             }
         }
-        Node[] children = node.Children.ToArray();
-        foreach (Node child in children)
+        List<Node> children = node.Children;
+        if (children.Count == 0) return;
+        int start = m_AwakeningChildren.Count;
+        m_AwakeningChildren.AddRange(children);
+        int end = m_AwakeningChildren.Count;
+        try
         {
-            if (child.Parent == node) AwakenSubtree(child);
-            if (!node.IsAlive || !node.ActiveInHierarchy) return;
+            for (int i = start; i < end; i++)
+            {
+                Node child = m_AwakeningChildren[i];
+                if (child.Parent == node) AwakenSubtree(child);
+                if (!node.IsAlive || !node.ActiveInHierarchy) return;
+            }
+        }
+        finally
+        {
+            // Deeper levels have taken their own runs off already, so this level's run is the last one.
+            m_AwakeningChildren.RemoveRange(start, end - start);
         }
     }
 
