@@ -27,6 +27,7 @@ public sealed class RaylibHostOptions
     /// <summary>PNG file to save the window's picture to after the last of <see cref="frames"/>; null saves none.</summary>
     public string? screenshotPath;
 
-    /// <summary>Log sinks to attach besides the console.</summary>
+    /// <summary>Log sinks to attach besides the loop's own: the in-memory ring, the console and (when it opens)
+    /// the log file.</summary>
     public ILogSink[] logSinks = [];
 }

@@ -14,8 +14,9 @@ public sealed partial class GameLoop
 
     internal void MarkHierarchyChanged() => m_IsHierarchyDirty = true;
 
-    /// <summary>Runs one frame: input, time, fixed steps, starts, updates, routines, systems, late updates, drawing,
-    /// end of frame (end-of-frame waits, deferred destroys, scene load).</summary>
+    /// <summary>Runs one frame: input, time, the main-thread queue, fixed steps, starts, updates, routines, frame
+    /// systems (tweens, particles), late updates, GUI passes, drawing, end of frame (end-of-frame waits, deferred
+    /// destroys, scene load).</summary>
     public void RunFrame()
     {
         if (!m_HasBooted) throw new InvalidOperationException("boot the loop before running frames");

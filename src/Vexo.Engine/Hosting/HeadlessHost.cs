@@ -109,7 +109,8 @@ public sealed class HeadlessHost : IDisposable
             }
             catch (IOException)
             {
-                // A log file still open by a sink; the temporary folder is left for the system to clean.
+                // The loop's own log file is closed by now, but something still writing into the folder (a
+                // background thread, a sink the caller attached) can keep it from going; the system cleans it later.
             }
         }
     }

@@ -17,7 +17,7 @@ public sealed class HeadlessOptions
     /// <summary>Data folder; null makes a fresh temporary folder, deleted when the host is disposed.</summary>
     public string? dataFolder;
 
-    /// <summary>Development mode (the authoring-editor mode).</summary>
+    /// <summary>Development mode (the authoring-editor mode); on by default, as tests and tools run in it.</summary>
     public bool isDevelopment = true;
 
     /// <summary>The device's UTC date-time at frame 0.</summary>
@@ -29,6 +29,7 @@ public sealed class HeadlessOptions
     /// <summary>Version text.</summary>
     public string version = "0.1.0";
 
-    /// <summary>Log sinks to attach besides the console.</summary>
+    /// <summary>Log sinks to attach besides the loop's own: the in-memory ring, the console and (when it opens)
+    /// the log file.</summary>
     public ILogSink[] logSinks = [];
 }

@@ -12,10 +12,10 @@ public sealed class LoopOptions
     /// <summary>Clipboard for text fields.</summary>
     public IClipboard clipboard = new MemoryClipboard();
 
-    /// <summary>Screen size in pixels.</summary>
+    /// <summary>Screen width in pixels.</summary>
     public int screenWidth = 540;
 
-    /// <summary>Screen size in pixels.</summary>
+    /// <summary>Screen height in pixels.</summary>
     public int screenHeight = 960;
 
     /// <summary>Screen density.</summary>
@@ -30,6 +30,7 @@ public sealed class LoopOptions
     /// <summary>Version text of the application.</summary>
     public string version = "0.1.0";
 
-    /// <summary>Log sinks to attach (the console sink is always attached).</summary>
+    /// <summary>Log sinks to attach besides the loop's own: the in-memory ring, the console and (when it opens)
+    /// the log file.</summary>
     public ILogSink[] extraLogSinks = [];
 }

@@ -35,6 +35,7 @@ public sealed class Routine : IPendingOperation
     }
 }
 
+/// <summary>What a routine waits for before it resumes.</summary>
 internal enum RoutineWait
 {
     NextFrame,

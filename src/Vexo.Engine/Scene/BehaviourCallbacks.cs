@@ -15,6 +15,7 @@ internal enum BehaviourCallbacks
     OnGui = 8,
 }
 
+/// <summary>The callbacks each behaviour type overrides, found once per type by reflection.</summary>
 internal static class BehaviourCallbacksCache
 {
     private static readonly ConcurrentDictionary<Type, BehaviourCallbacks> s_ByType = new();
