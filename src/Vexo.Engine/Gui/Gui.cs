@@ -20,10 +20,10 @@ public static class Gui
 
     /// <summary>Tint multiplied into every background drawn after it is set (fully transparent hides them); white
     /// at the start.</summary>
-    public static Colour BackgroundColour
+    public static Colour BackgroundTint
     {
-        get => System.BackgroundColour;
-        set => System.BackgroundColour = value;
+        get => System.BackgroundTint;
+        set => System.BackgroundTint = value;
     }
 
     /// <summary>The platform's plain white texture.</summary>

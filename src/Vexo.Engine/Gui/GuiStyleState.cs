@@ -6,7 +6,7 @@ public sealed class GuiStyleState
     /// <summary>Colour of the control's text.</summary>
     public Colour textColour = Colour.white;
 
-    /// <summary>Fill behind the control, tinted by the GUI's background colour; null draws no background.</summary>
+    /// <summary>Fill behind the control, tinted by the GUI's background tint; null draws no background.</summary>
     public Texture? background;
 
     /// <summary>Creates a state with white text and no background.</summary>

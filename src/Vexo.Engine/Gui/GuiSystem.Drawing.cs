@@ -17,7 +17,7 @@ public sealed partial class GuiSystem
         // A state without a background of its own shows the normal one, so a style that sets only normal looks
         // the same when hovered or pressed.
         Texture? background = state.background ?? style.normal.background;
-        if (background is not null) AddFill(screenRect, background.Colour * BackgroundColour, style.cornerRadius);
+        if (background is not null) AddFill(screenRect, background.Colour * BackgroundTint, style.cornerRadius);
     }
 
     private void AddFill(RectF rect, Colour colour, float cornerRadius)

@@ -15,8 +15,6 @@ namespace Vexo.Engine;
 /// it, and a window's controls only while that window owns it.</para></summary>
 public sealed partial class GuiSystem : IGuiPassSystem
 {
-    private static readonly Func<GuiSystem> s_Create = static () => new GuiSystem();
-
     private readonly DrawCommandList m_Commands = new();
     private readonly DrawCommandList m_WindowCommands = new();
     private GuiSkin m_Skin = GuiSkin.CreateDefault();
@@ -42,11 +40,11 @@ public sealed partial class GuiSystem : IGuiPassSystem
     private GuiSystem()
     {
         m_Target = m_Commands;
-        BackgroundColour = Colour.white;
+        BackgroundTint = Colour.white;
     }
 
     /// <summary>The GUI system of <paramref name="loop"/>, created on first use.</summary>
-    public static GuiSystem Of(GameLoop loop) => loop.GetSystem(s_Create);
+    public static GuiSystem Of(GameLoop loop) => loop.GetSystem(static () => new GuiSystem());
 
     /// <summary>What the last GUI pass drew, in paint order: the main layer, then the windows in call order.</summary>
     public DrawCommandList Commands => m_Commands;
@@ -59,7 +57,7 @@ public sealed partial class GuiSystem : IGuiPassSystem
     }
 
     /// <summary>Tint multiplied into every background drawn from now on; white (no tint) at the start.</summary>
-    public Colour BackgroundColour { get; set; }
+    public Colour BackgroundTint { get; set; }
 
     void IGuiPassSystem.BeginPass() => BeginPass();
 

@@ -12,7 +12,7 @@ public sealed class Texture
         Height = height;
     }
 
-    /// <summary>The platform's plain white texture; tinted by the GUI's background colour it gives any fill.</summary>
+    /// <summary>The platform's plain white texture; tinted by the GUI's background tint it gives any fill.</summary>
     public static Texture White { get; } = new(Colour.white);
 
     /// <summary>The colour of every texel.</summary>

@@ -7,8 +7,6 @@ namespace Vexo.Engine;
 /// <c>LateUpdate</c>. One per loop, made on first use through <see cref="GameLoop.GetSystem{T}"/>.</summary>
 internal sealed class TweenSystem : IFrameSystem
 {
-    private static readonly Func<TweenSystem> s_Create = static () => new TweenSystem();
-
     // Tweens the system advances itself; members of sequences leave it (the sequence drives them) at the next compaction.
     private readonly List<Tween> m_Running = new(64);
     // Passes over the list now running (a tick, a kill by id, nested through completions); the list is only
@@ -16,7 +14,7 @@ internal sealed class TweenSystem : IFrameSystem
     private int m_PassDepth;
 
     /// <summary>The system of the running loop.</summary>
-    public static TweenSystem Current => GameLoop.RequireCurrent().GetSystem(s_Create);
+    public static TweenSystem Current => GameLoop.RequireCurrent().GetSystem(static () => new TweenSystem());
 
     /// <summary>Running tweens and sequences the system advances (members of sequences not counted).</summary>
     public int ActiveCount

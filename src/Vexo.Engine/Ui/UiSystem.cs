@@ -8,8 +8,6 @@ namespace Vexo.Engine;
 /// pointer. Created on the loop with the first canvas.</summary>
 public sealed partial class UiSystem : IGuiPassSystem
 {
-    private static readonly System.Func<UiSystem> s_Create = static () => new UiSystem();
-
     private readonly GameLoop m_Loop;
     private readonly DrawCommandList m_Commands = new();
     private int m_CanvasCount;
@@ -17,7 +15,7 @@ public sealed partial class UiSystem : IGuiPassSystem
     private UiSystem() => m_Loop = GameLoop.RequireCurrent();
 
     /// <summary>The UI system of <paramref name="loop"/>, created on first use.</summary>
-    public static UiSystem Of(GameLoop loop) => loop.GetSystem(s_Create);
+    public static UiSystem Of(GameLoop loop) => loop.GetSystem(static () => new UiSystem());
 
     /// <summary>What the canvases drew this frame, in paint order (top-left origin, pixels, final colours).</summary>
     public DrawCommandList Commands => m_Commands;

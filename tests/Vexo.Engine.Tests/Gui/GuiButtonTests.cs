@@ -28,13 +28,13 @@ public sealed class GuiButtonTests
     }
 
     [Fact]
-    public void Button_DrawsBackgroundTintedByBackgroundColour_AndCentredText()
+    public void Button_DrawsBackgroundTintedByTheBackgroundTint_AndCentredText()
     {
         using HeadlessHost host = GuiScript.Host(() =>
         {
-            Vexo.Engine.Gui.BackgroundColour = new Colour(1f, 1f, 1f, 0f);
+            Vexo.Engine.Gui.BackgroundTint = new Colour(1f, 1f, 1f, 0f);
             Vexo.Engine.Gui.Button(new RectF(0f, 0f, 100f, 40f), "");
-            Vexo.Engine.Gui.BackgroundColour = Colour.white;
+            Vexo.Engine.Gui.BackgroundTint = Colour.white;
             Vexo.Engine.Gui.Button(new RectF(0f, 50f, 100f, 40f), "go");
         });
         host.Step();
