@@ -14,23 +14,23 @@ public static class Gui
     /// <summary>The styles used when a call passes none; changes to it last for the loop's life.</summary>
     public static GuiSkin Skin
     {
-        get => System.Skin;
-        set => System.Skin = value;
+        get => Current.Skin;
+        set => Current.Skin = value;
     }
 
     /// <summary>Tint multiplied into every background drawn after it is set (fully transparent hides them); white
     /// at the start.</summary>
     public static Colour BackgroundTint
     {
-        get => System.BackgroundTint;
-        set => System.BackgroundTint = value;
+        get => Current.BackgroundTint;
+        set => Current.BackgroundTint = value;
     }
 
     /// <summary>The platform's plain white texture.</summary>
     public static Texture WhiteTexture => Texture.White;
 
     /// <summary>Whether a text field has keyboard focus.</summary>
-    public static bool HasKeyboardFocus => System.HasKeyboardFocus;
+    public static bool HasKeyboardFocus => Current.HasKeyboardFocus;
 
     /// <summary>A button; true in the pass that saw the click (a press and a release both on it).</summary>
     public static bool Button(RectF rect, string text, GuiStyle? style = null) => Pass.Button(rect, text, style);
@@ -55,9 +55,9 @@ public static class Gui
     public static RectF Window(int id, RectF rect, Action<int> draw, string title) => Pass.Window(id, rect, draw, title);
 
     /// <summary>Takes keyboard focus away from the focused text field.</summary>
-    public static void ClearFocus() => System.ClearFocus();
+    public static void ClearFocus() => Current.ClearFocus();
 
-    private static GuiSystem System
+    private static GuiSystem Current
     {
         get
         {
@@ -75,7 +75,7 @@ public static class Gui
     {
         get
         {
-            GuiSystem system = System;
+            GuiSystem system = Current;
             system.EnsurePass();
             return system;
         }

@@ -1,3 +1,5 @@
+using System;
+
 namespace Vexo.Engine;
 
 public sealed partial class GuiSystem
@@ -46,8 +48,8 @@ public sealed partial class GuiSystem
 
     private static RectF Inset(RectF rect, float padding)
     {
-        float w = System.MathF.Max(0f, rect.width - padding * 2f);
-        float h = System.MathF.Max(0f, rect.height - padding * 2f);
+        float w = MathF.Max(0f, rect.width - padding * 2f);
+        float h = MathF.Max(0f, rect.height - padding * 2f);
         return new RectF(rect.x + padding, rect.y + padding, w, h);
     }
 

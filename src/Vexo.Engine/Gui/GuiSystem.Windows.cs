@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 
 namespace Vexo.Engine;
 
@@ -51,7 +52,7 @@ public sealed partial class GuiSystem
         m_Window = id;
         m_Counter = 0;
         m_Target = m_WindowCommands;
-        PushScope(new Scope { offset = new System.Numerics.Vector2(rect.x, rect.y), clip = rect, hasClip = true });
+        PushScope(new Scope { offset = new Vector2(rect.x, rect.y), clip = rect, hasClip = true });
         try
         {
             DrawStyled(rect, style, style.normal, title);

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
 
 namespace Vexo.Engine;
 
@@ -52,10 +53,10 @@ public sealed partial class GameLoop
         PlayerInput.UseClipboard(options.clipboard);
         ScreenInfo.Set(options.screenWidth, options.screenHeight, options.dpi);
         App.Reset(options.isDevelopment, options.version, options.dataFolder);
-        m_FileLog = FileLogSink.TryOpen(System.IO.Path.Combine(options.dataFolder, FileLogSink.DEFAULT_FILE_NAME));
+        m_FileLog = FileLogSink.TryOpen(Path.Combine(options.dataFolder, FileLogSink.DEFAULT_FILE_NAME));
         ILogSink[] own = m_FileLog is null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), m_FileLog];
         Log.Reset(new MemoryLogSink(), [.. own, .. options.extraLogSinks]);
-        Preferences.Use(new PreferenceStore(System.IO.Path.Combine(options.dataFolder, "preferences.json")));
+        Preferences.Use(new PreferenceStore(Path.Combine(options.dataFolder, "preferences.json")));
         m_StartReal = m_LastReal = m_Clock.RealSeconds;
     }
 

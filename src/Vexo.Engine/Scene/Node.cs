@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 
 namespace Vexo.Engine;
 
@@ -109,8 +110,8 @@ public sealed partial class Node : EngineObject
         {
             if (p == this) throw new InvalidOperationException($"cannot parent node '{Name}' under its own descendant");
         }
-        System.Numerics.Vector3 worldPos = Position;
-        System.Numerics.Quaternion worldRot = Rotation;
+        Vector3 worldPos = Position;
+        Quaternion worldRot = Rotation;
         DetachFromParent();
         if (parent is null)
         {

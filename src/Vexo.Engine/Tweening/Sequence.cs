@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Vexo.Engine;
@@ -53,9 +54,9 @@ public sealed class Sequence : Tween
 
     private Sequence Add(Tween tween, double start)
     {
-        System.ArgumentNullException.ThrowIfNull(tween);
-        if (tween.Contains(this)) throw new System.InvalidOperationException("a sequence cannot contain itself");
-        if (tween.m_Parent is not null) throw new System.InvalidOperationException("the tween already belongs to a sequence");
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween.Contains(this)) throw new InvalidOperationException("a sequence cannot contain itself");
+        if (tween.m_Parent is not null) throw new InvalidOperationException("the tween already belongs to a sequence");
         // An ended tween has nothing left to play; an ended sequence takes no new members.
         if (!tween.IsActive || !IsActive) return this;
         tween.Adopt(this, start);
@@ -84,7 +85,7 @@ public sealed class Sequence : Tween
             }
             else if (!isForward || !member.IsComplete)
             {
-                member.GoTo(System.Math.Min(local, member.TotalLength));
+                member.GoTo(Math.Min(local, member.TotalLength));
             }
             // A member's completion may have killed or completed this sequence; it then has nothing more to do.
             if (IsKilled || IsComplete != wasComplete) return;

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 
@@ -81,14 +82,14 @@ public sealed partial class UiSystem : IGuiPassSystem
             Colour colour = image.Colour;
             Button? tinter = image.m_TintedBy;
             if (tinter is not null && tinter.IsAlive) colour *= tinter.TintFor(isInteractable && InteractableAbove(tinter.Node, node));
-            float radius = image.CornerRadius * System.MathF.Min(System.MathF.Abs(frame.Scale.X), System.MathF.Abs(frame.Scale.Y));
+            float radius = image.CornerRadius * MathF.Min(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y));
             m_Commands.Add(DrawCommand.Fill(TopLeft(frame.ScreenRect, screenHeight), colour.WithAlpha(alpha), radius));
         }
         if (parts.text is not null && parts.text.Value.Length > 0)
         {
             Text text = parts.text;
             RectF rect = TopLeft(frame.ScreenRect, screenHeight);
-            m_Commands.Add(DrawCommand.Label(rect, text.Value, text.FontSize * System.MathF.Abs(frame.Scale.Y), text.Colour.WithAlpha(alpha),
+            m_Commands.Add(DrawCommand.Label(rect, text.Value, text.FontSize * MathF.Abs(frame.Scale.Y), text.Colour.WithAlpha(alpha),
                 text.Alignment, text.Wrap, text.Clip ? rect : null));
         }
         List<Node> children = node.Children;
