@@ -13,12 +13,7 @@ public abstract class RoundSolid : Solid
     public float Radius
     {
         get => m_Radius;
-        set
-        {
-            RequireSize(value, nameof(Radius));
-            m_Radius = value;
-            MarkSizeChanged();
-        }
+        set => SetSize(ref m_Radius, value, nameof(Radius));
     }
 
     /// <summary>The radius under a scale of <paramref name="scale"/>, clamped to <see cref="Solid.MIN_EXTENT"/>.</summary>

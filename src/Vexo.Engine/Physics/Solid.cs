@@ -65,6 +65,14 @@ public abstract class Solid : Component
     /// <summary>Marks the sizes changed so the shape is rebuilt before the next step.</summary>
     protected void MarkSizeChanged() => m_IsSizeChanged = true;
 
+    /// <summary>Stores a size after <see cref="RequireSize"/> and marks the shape for a rebuild.</summary>
+    private protected void SetSize(ref float field, float value, string name)
+    {
+        RequireSize(value, name);
+        field = value;
+        MarkSizeChanged();
+    }
+
     internal override void OnAttached()
     {
         m_World = PhysicsWorld.Of(Node.Loop);

@@ -15,12 +15,7 @@ public abstract class UprightSolid : RoundSolid
     public float Height
     {
         get => m_Height;
-        set
-        {
-            RequireSize(value, nameof(Height));
-            m_Height = value;
-            MarkSizeChanged();
-        }
+        set => SetSize(ref m_Height, value, nameof(Height));
     }
 
     /// <summary>The radius under the node's absolute world scale.</summary>
