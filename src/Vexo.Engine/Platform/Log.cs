@@ -1,13 +1,14 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
+using System.Threading;
 
 namespace Vexo.Engine;
 
 /// <summary>The engine log: four levels, one type filter, any number of sinks. Safe to call from any thread.</summary>
 public static class Log
 {
-    private static readonly object s_Lock = new();
+    private static readonly Lock s_Lock = new();
     private static MemoryLogSink s_Memory = new();
     private static ILogSink[] s_Sinks = [s_Memory, new ConsoleLogSink()];
     private static LogLevel s_Filter = LogLevel.Info;

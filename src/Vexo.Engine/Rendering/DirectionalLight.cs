@@ -7,6 +7,8 @@ namespace Vexo.Engine;
 /// soft light from above.</summary>
 public sealed class DirectionalLight : Component
 {
+    private float m_Intensity = 1f;
+
     /// <summary>Colour of the direct light; warm white by default.</summary>
     public Colour Colour { get; set; } = new(1f, 0.97f, 0.92f);
 
@@ -24,8 +26,6 @@ public sealed class DirectionalLight : Component
 
     /// <summary>The unit direction the light travels in, in world space.</summary>
     public Vector3 Direction => Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, Node.Rotation));
-
-    private float m_Intensity = 1f;
 
     internal override void OnAttached() => RenderWorld.Of(Node.Loop).Add(this);
 
