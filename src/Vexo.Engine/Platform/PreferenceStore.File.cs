@@ -28,9 +28,11 @@ public sealed partial class PreferenceStore
     {
         if (m_FilePath is null) return true;
         ArrayBufferWriter<byte> buffer = new(1024);
-        lock (m_Lock) WriteFile(buffer);
+        // The snapshot is taken inside the save lock: one taken before it could wait behind a newer save and then
+        // overwrite the file with older values.
         lock (m_SaveLock)
         {
+            lock (m_Lock) WriteFile(buffer);
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(m_FilePath))!);
