@@ -17,6 +17,8 @@ internal sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         if (!owner.IsAlive) throw new InvalidOperationException($"cannot start a routine on destroyed {owner.GetType().Name}");
+        // A routine is held and resumed by its owner's node; without one it would fail every frame's routine pass.
+        if (!owner.IsAttached) throw new InvalidOperationException($"cannot start a routine on {owner.GetType().Name}: it is not attached to a node");
         Routine routine = new(owner, body);
         m_Routines.Add(routine);
         Advance(routine);

@@ -1,4 +1,5 @@
 using System;
+using System.Collections;
 using System.Collections.Generic;
 using Xunit;
 
@@ -55,5 +56,25 @@ public sealed class HierarchyMisuseTests
         Assert.False(loose.IsAlive);
         Assert.False(immediate.IsAlive);
         Assert.Equal(2, log.FindAll(entry => entry == "Update probe").Count);
+    }
+
+    [Fact]
+    public void StartCoroutine_OnABehaviourNeverAttached_IsRefusedAndFramesGoOn()
+    {
+        List<string> log = new();
+        using HeadlessHost host = HeadlessHost.Run(() => { });
+        Probe.On(new Node("node"), "probe", log);
+        Probe loose = new();
+
+        Assert.Throws<InvalidOperationException>(() => loose.StartCoroutine(Frames()));
+        host.Step(2);
+
+        Assert.Equal(0, host.Loop.RoutineCount);
+        Assert.Equal(2, log.FindAll(entry => entry == "Update probe").Count);
+    }
+
+    private static IEnumerator Frames()
+    {
+        while (true) yield return null;
     }
 }
