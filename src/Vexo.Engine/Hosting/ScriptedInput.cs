@@ -9,7 +9,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly List<(int frame, InputEvent e)> m_Scheduled = new();
     private readonly List<InputEvent> m_Next = new();
-    private bool m_Held;
+    private bool m_IsHeld;
     private Vector2 m_Position;
     private readonly bool[] m_KeysHeld = new bool[(int)Key.Count];
 
@@ -66,7 +66,7 @@ public sealed class ScriptedInput : IInputSource
         }
         for (int i = 0; i < m_Next.Count; i++) Apply(m_Next[i], frame);
         m_Next.Clear();
-        frame.pointerHeld = m_Held;
+        frame.pointerHeld = m_IsHeld;
         frame.pointerPosition = m_Position;
         System.Array.Copy(m_KeysHeld, frame.keysHeld, m_KeysHeld.Length);
     }
@@ -75,9 +75,9 @@ public sealed class ScriptedInput : IInputSource
     {
         switch (e.Kind)
         {
-            case InputKind.Press: m_Held = true; m_Position = e.Position; break;
+            case InputKind.Press: m_IsHeld = true; m_Position = e.Position; break;
             case InputKind.Move: m_Position = e.Position; break;
-            case InputKind.Release: m_Held = false; break;
+            case InputKind.Release: m_IsHeld = false; break;
             case InputKind.Type: frame.typed.Append(e.Text); break;
             case InputKind.Key: frame.keysPressed[(int)e.Key] = true; break;
             case InputKind.HoldKey: frame.keysPressed[(int)e.Key] = true; m_KeysHeld[(int)e.Key] = true; break;

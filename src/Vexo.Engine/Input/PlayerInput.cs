@@ -13,7 +13,7 @@ public static class PlayerInput
     private static Vector2 s_PressStart;
     private static Vector2 s_LastPosition;
     private static string s_TypedCache = "";
-    private static bool s_TypedDirty;
+    private static bool s_IsTypedDirty;
     private static IClipboard s_Clipboard = new MemoryClipboard();
 
     /// <summary>Primary pointer held this frame.</summary>
@@ -61,10 +61,10 @@ public static class PlayerInput
     {
         get
         {
-            if (s_TypedDirty)
+            if (s_IsTypedDirty)
             {
                 s_TypedCache = s_Frame.typed.Length == 0 ? "" : s_Frame.typed.ToString();
-                s_TypedDirty = false;
+                s_IsTypedDirty = false;
             }
             return s_TypedCache;
         }
@@ -82,7 +82,7 @@ public static class PlayerInput
         s_WentUp = !held && s_WasHeld;
         if (s_WentDown) s_PressStart = s_Frame.pointerPosition;
         s_WasHeld = held;
-        s_TypedDirty = true;
+        s_IsTypedDirty = true;
     }
 
     internal static void Reset()
@@ -91,7 +91,7 @@ public static class PlayerInput
         s_WasHeld = s_WentDown = s_WentUp = false;
         s_PressStart = s_LastPosition = Vector2.Zero;
         s_TypedCache = "";
-        s_TypedDirty = false;
+        s_IsTypedDirty = false;
         s_Clipboard = new MemoryClipboard();
     }
 }

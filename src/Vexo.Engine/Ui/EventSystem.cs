@@ -5,16 +5,16 @@ namespace Vexo.Engine;
 /// on that button. Without an enabled event system on an active node, no control gets input.</summary>
 public sealed class EventSystem : Behaviour
 {
-    private bool m_Enabled = true;
+    private bool m_IsEnabled = true;
 
     /// <summary>Whether the pointer reaches the UI; switching it off also drops any press in progress.</summary>
     public bool Enabled
     {
-        get => m_Enabled;
+        get => m_IsEnabled;
         set
         {
-            if (m_Enabled == value) return;
-            m_Enabled = value;
+            if (m_IsEnabled == value) return;
+            m_IsEnabled = value;
             if (!value) UiSystem.Of(Node.Loop).ClearPointer();
         }
     }
@@ -22,6 +22,6 @@ public sealed class EventSystem : Behaviour
     /// <summary>Routes this frame's pointer while enabled.</summary>
     protected internal override void Update()
     {
-        if (m_Enabled) UiSystem.Of(Node.Loop).Route();
+        if (m_IsEnabled) UiSystem.Of(Node.Loop).Route();
     }
 }
