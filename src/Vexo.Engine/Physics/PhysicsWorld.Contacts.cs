@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -56,7 +57,7 @@ public sealed partial class PhysicsWorld
     {
         m_Live.Remove(arbiter);
         ref int count = ref CollectionsMarshal.GetValueRefOrNullRef(m_PairCounts, known.Pair);
-        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref count)) return;
+        if (Unsafe.IsNullRef(ref count)) return;
         if (--count <= 0) m_PairCounts.Remove(known.Pair);
     }
 

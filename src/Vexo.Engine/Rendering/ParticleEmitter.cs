@@ -89,7 +89,7 @@ public sealed class ParticleEmitter : Component
     public void Play()
     {
         int needed = m_Count + m_BurstCount;
-        if (needed > m_Particles.Length) Array.Resize(ref m_Particles, (int)Math.Min(int.MaxValue, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)needed)));
+        if (needed > m_Particles.Length) Array.Resize(ref m_Particles, (int)Math.Min(int.MaxValue, BitOperations.RoundUpToPowerOf2((uint)needed)));
         m_Random ??= new Random(Seed ?? InstanceId);
         Vector3 origin = Node.Position;
         Vector3 axis = Vector3.Transform(Vector3.UnitY, Node.Rotation);

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vexo.Engine;
 
@@ -98,7 +99,7 @@ public static class Tweens
         return seconds;
     }
 
-    private static T NotNull<T>(T value, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(value))] string? name = null)
+    private static T NotNull<T>(T value, [CallerArgumentExpression(nameof(value))] string? name = null)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(value, name);
