@@ -27,36 +27,24 @@ public static class MathHelper
     public static void SetRandomSeed(int seed) => EngineRandom.SetSeed(seed);
 
     /// <summary>An index drawn by weight: entries that are not positive are never chosen; without weights, or when no
-    /// entry is hit, a uniform index below <paramref name="itemLength"/>.</summary>
-    public static int GetRandomIndexByRatioList(int[]? ratio, int itemLength)
-    {
-        if (ratio is null || ratio.Length == 0) return EngineRandom.Range(0, itemLength);
-        float sum = 0f;
-        for (int i = 0; i < ratio.Length; i++) sum += ratio[i];
-        float r = EngineRandom.Range(0f, sum);
-        float total = 0f;
-        for (int i = 0; i < ratio.Length; i++)
-        {
-            if (ratio[i] <= 0) continue;
-            total += ratio[i];
-            if (r <= total) return i;
-        }
-        return EngineRandom.Range(0, itemLength);
-    }
+    /// entry is hit, a uniform index below <paramref name="itemLength"/>. Entries are added as floats.</summary>
+    public static int GetRandomIndexByRatioList(int[]? ratio, int itemLength) => DrawByRatio(ratio, itemLength);
 
     /// <summary>An index drawn by weight: entries that are not positive are never chosen; without weights, or when no
     /// entry is hit, a uniform index below <paramref name="itemLength"/>.</summary>
-    public static int GetRandomIndexByRatioList(float[]? ratio, int itemLength)
+    public static int GetRandomIndexByRatioList(float[]? ratio, int itemLength) => DrawByRatio(ratio, itemLength);
+
+    private static int DrawByRatio<T>(T[]? ratio, int itemLength) where T : INumber<T>
     {
         if (ratio is null || ratio.Length == 0) return EngineRandom.Range(0, itemLength);
         float sum = 0f;
-        for (int i = 0; i < ratio.Length; i++) sum += ratio[i];
+        for (int i = 0; i < ratio.Length; i++) sum += float.CreateSaturating(ratio[i]);
         float r = EngineRandom.Range(0f, sum);
         float total = 0f;
         for (int i = 0; i < ratio.Length; i++)
         {
-            if (ratio[i] <= 0f) continue;
-            total += ratio[i];
+            if (ratio[i] <= T.Zero) continue;
+            total += float.CreateSaturating(ratio[i]);
             if (r <= total) return i;
         }
         return EngineRandom.Range(0, itemLength);
