@@ -44,15 +44,11 @@ public static class PieceFactory
                 break;
             case PieceShape.Cylinder:
                 renderer.Shape = PrimitiveShape.Cylinder;
-                CylinderSolid cylinder = part.AddComponent<CylinderSolid>();
-                cylinder.Radius = 0.5f;
-                cylinder.Height = 1f;
+                FillUnitCube(part.AddComponent<CylinderSolid>());
                 break;
             case PieceShape.Capsule:
                 renderer.Shape = PrimitiveShape.Capsule;
-                CapsuleSolid capsule = part.AddComponent<CapsuleSolid>();
-                capsule.Radius = 0.5f;
-                capsule.Height = 1f;
+                FillUnitCube(part.AddComponent<CapsuleSolid>());
                 break;
             default:
                 renderer.Shape = PrimitiveShape.Box;
@@ -60,5 +56,12 @@ public static class PieceFactory
                 break;
         }
         return part;
+    }
+
+    // Drawn shapes fill the unit cube around their node; the solid matches, so the part's scale sizes both.
+    private static void FillUnitCube(UprightSolid solid)
+    {
+        solid.Radius = 0.5f;
+        solid.Height = 1f;
     }
 }
