@@ -2,27 +2,28 @@ using System;
 
 namespace Vexo;
 
-/// <summary>The result an ad service hands to load and show callbacks.</summary>
+/// <summary>The result handed to ad load and show callbacks. The six shared instances are never changed.</summary>
 public class AdsEventArgs : EventArgs
 {
-    /// <summary>Nothing loaded or shown.</summary>
+#pragma warning disable IDE1006 // the shared results' documented names
+    /// <summary>Failed.</summary>
     public static readonly AdsEventArgs FAIL = new(false, "");
 
-    /// <summary>The service has no unit identifier for the kind.</summary>
+    /// <summary>Failed: no unit id.</summary>
     public static readonly AdsEventArgs FAIL_NO_ID = new(false, "Empty ads ID");
 
-    /// <summary>Nothing is loaded to show. Its message is the same as <see cref="FAIL_NO_ID"/>'s, as services
-    /// have always reported it.</summary>
+    /// <summary>Failed: nothing loaded.</summary>
     public static readonly AdsEventArgs FAIL_NOT_LOADED = new(false, "Empty ads ID");
 
-    /// <summary>Loaded or shown.</summary>
+    /// <summary>Succeeded.</summary>
     public static readonly AdsEventArgs DONE = new(true, "");
 
-    /// <summary>Shown, and the viewer skipped (no reward).</summary>
+    /// <summary>Shown and skipped.</summary>
     public static readonly AdsEventArgs DONE_SKIP = new(true, "", true);
 
-    /// <summary>Shown to the end (a rewarded video grants its reward).</summary>
+    /// <summary>Shown to the end.</summary>
     public static readonly AdsEventArgs DONE_NO_SKIP = new(true, "", false);
+#pragma warning restore IDE1006
 
     /// <summary>Reason text.</summary>
     public string message;
@@ -33,7 +34,7 @@ public class AdsEventArgs : EventArgs
     /// <summary>The viewer skipped; decides reward versus skip for rewarded videos.</summary>
     public bool isSkip;
 
-    /// <summary>A result that counts as skipped.</summary>
+    /// <summary>A result counted as skipped.</summary>
     public AdsEventArgs(bool isSuccess, string message) : this(isSuccess, message, true)
     {
     }
