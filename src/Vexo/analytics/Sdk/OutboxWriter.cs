@@ -29,7 +29,8 @@ public sealed class OutboxWriter : IDisposable
     // writes what was handed in.
     static OutboxWriter() => AppDomain.CurrentDomain.ProcessExit += static (_, _) => DisposeAll();
 
-    private readonly Lock m_Lock = new();
+    // A plain object: the writer thread waits on it with Monitor.Wait.
+    private readonly object m_Lock = new();
     private readonly Queue<OutboxEntry> m_Pending = new();
     private readonly Stack<OutboxEntry> m_Free = new();
     private readonly List<OutboxEntry> m_Batch = new();

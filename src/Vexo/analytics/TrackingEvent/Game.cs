@@ -5,16 +5,30 @@ namespace Vexo.TrackingEvent;
 public abstract class Game : AnalyticEvent
 {
     /// <summary>The game state record to read instead of the shared one; null reads the shared one.</summary>
-    protected Vexo.Game? m_DataGame;
+    private readonly Vexo.Game? m_DataGame;
 
     /// <summary>The player record to read instead of the shared one.</summary>
-    protected PlayerSecret? m_DataPlayer;
+    private readonly PlayerSecret? m_DataPlayer;
 
     /// <summary>The gameplay group to read instead of the shared one.</summary>
-    protected GamePlayGroup? m_DataGamePlay;
+    private readonly GamePlayGroup? m_DataGamePlay;
 
     /// <summary>The game configuration to read instead of the shared one.</summary>
-    protected GameConfig? m_DataConfig;
+    private readonly GameConfig? m_DataConfig;
+
+    /// <summary>A report that reads the shared records.</summary>
+    protected Game()
+    {
+    }
+
+    /// <summary>A report that reads the records given instead of the shared ones (null reads the shared one).</summary>
+    protected Game(Vexo.Game? dataGame, PlayerSecret? dataPlayer, GamePlayGroup? dataGamePlay, GameConfig? dataConfig)
+    {
+        m_DataGame = dataGame;
+        m_DataPlayer = dataPlayer;
+        m_DataGamePlay = dataGamePlay;
+        m_DataConfig = dataConfig;
+    }
 
     /// <inheritdoc/>
     public override string Name => "GAME";
