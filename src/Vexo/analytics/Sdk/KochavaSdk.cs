@@ -94,10 +94,10 @@ public static class KochavaSdk
             Write(KochavaLogLevel.Warn, $"Kochava: event {typeName} sent before Initialize; dropped");
             return;
         }
-        List<KeyValuePair<string, object?>>? param = null;
+        List<KeyValuePair<string, object>>? param = null;
         if (evt.name is not null || evt.price is not null)
         {
-            param = new List<KeyValuePair<string, object?>>(2);
+            param = new List<KeyValuePair<string, object>>(2);
             if (evt.name is not null) param.Add(new("name", evt.name));
             if (evt.price is double price) param.Add(new("price", price));
         }

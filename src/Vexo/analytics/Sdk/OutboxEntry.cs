@@ -22,7 +22,7 @@ internal sealed class OutboxEntry
         public JsonText(string text) => this.text = text;
     }
 
-    public void Fill(string eventName, double? value, DateTime utcTime, IEnumerable<KeyValuePair<string, object?>>? param)
+    public void Fill(string eventName, double? value, DateTime utcTime, IEnumerable<KeyValuePair<string, object>>? param)
     {
         this.eventName = eventName;
         this.value = value;
@@ -30,13 +30,13 @@ internal sealed class OutboxEntry
         count = 0;
         if (param is null) return;
         // The common map type is walked through its struct enumerator, which allocates nothing.
-        if (param is Dictionary<string, object?> map)
+        if (param is Dictionary<string, object> map)
         {
-            foreach (KeyValuePair<string, object?> pair in map) Add(pair.Key, pair.Value);
+            foreach (KeyValuePair<string, object> pair in map) Add(pair.Key, pair.Value);
         }
         else
         {
-            foreach (KeyValuePair<string, object?> pair in param) Add(pair.Key, pair.Value);
+            foreach (KeyValuePair<string, object> pair in param) Add(pair.Key, pair.Value);
         }
     }
 

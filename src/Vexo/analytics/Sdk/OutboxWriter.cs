@@ -55,6 +55,7 @@ public sealed class OutboxWriter : IDisposable
         m_Thread = new Thread(WriteLoop) { IsBackground = true, Name = "outbox " + label };
         lock (s_OpenLock) s_Open.Add(this);
         m_Thread.Start();
+        MainThread.RunOrPost(static () => GameLoop.Current?.GetSystem(static () => new OutboxLifetime()));
     }
 
     /// <summary>The outbox file.</summary>
@@ -66,7 +67,7 @@ public sealed class OutboxWriter : IDisposable
     /// <summary>Hands one line to the writer and returns at once. The parameter pairs are copied now, so the caller
     /// may change or reuse its map afterwards; numbers, text, booleans and enumerations are kept as they are, other
     /// values are turned into JSON text here. Ignored after <see cref="Dispose"/>.</summary>
-    public void Append(string eventName, double? value, IEnumerable<KeyValuePair<string, object?>>? param, DateTime utcTime)
+    public void Append(string eventName, double? value, IEnumerable<KeyValuePair<string, object>>? param, DateTime utcTime)
     {
         OutboxEntry entry;
         lock (m_Lock)
