@@ -16,6 +16,7 @@ internal sealed class ScriptedAds : IAdsService
     public string info = "unit";
     public float bannerHeight = 50f;
     public bool loadsAtOnce;
+    public Action? click;
 
     public ScriptedAds(string name, double price = 0d, bool isLoaded = false)
     {
@@ -49,7 +50,11 @@ internal sealed class ScriptedAds : IAdsService
         if (showCallback is not null) MainThread.Post(() => showCallback(result));
     }
 
-    public void SetOnClick(AdsEnum adsType, Action? clickCallback) => calls.Add("SetOnClick " + adsType);
+    public void SetOnClick(AdsEnum adsType, Action? clickCallback)
+    {
+        calls.Add("SetOnClick " + adsType);
+        click = clickCallback;
+    }
 
     public bool IsLoaded(AdsEnum adsType) => loaded.Contains(adsType);
 
