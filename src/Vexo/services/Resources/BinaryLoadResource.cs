@@ -1,5 +1,3 @@
-using System;
-using System.IO;
 using Vexo.Engine;
 
 namespace Vexo;
@@ -11,19 +9,8 @@ public class BinaryLoadResource : ILoadResourceService
     /// decoded, which takes the image's size. A failed decode is not reported: the texture stays 1 x 1.</summary>
     public Texture? LoadTexture2D(string? path)
     {
-        if (string.IsNullOrEmpty(path)) return null;
-        string? file = PackagedResources.Find(path, ".bytes", ".txt");
-        if (file is null) return null;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"data resource {file} could not be read: {ex.Message}");
-            return null;
-        }
+        byte[]? bytes = PackagedResources.ReadBytes(path, ".bytes", ".txt");
+        if (bytes is null) return null;
         Texture texture = new(Colour.white);
         texture.LoadImage(bytes);
         return texture;

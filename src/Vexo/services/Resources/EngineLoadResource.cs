@@ -1,5 +1,3 @@
-using System;
-using System.IO;
 using Vexo.Engine;
 
 namespace Vexo;
@@ -11,22 +9,11 @@ public class EngineLoadResource : ILoadResourceService
     /// an image the engine reads (logged).</summary>
     public Texture? LoadTexture2D(string? path)
     {
-        if (string.IsNullOrEmpty(path)) return null;
-        string? file = PackagedResources.Find(path, ".png");
-        if (file is null) return null;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"texture resource {file} could not be read: {ex.Message}");
-            return null;
-        }
+        byte[]? bytes = PackagedResources.ReadBytes(path, ".png");
+        if (bytes is null) return null;
         Texture texture = new(Colour.white);
         if (texture.LoadImage(bytes)) return texture;
-        Log.Warning($"texture resource {file} is not an image the engine reads");
+        Log.Warning($"texture resource '{path}' is not an image the engine reads");
         return null;
     }
 }

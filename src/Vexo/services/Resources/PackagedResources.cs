@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Vexo.Engine;
 
 namespace Vexo;
 
@@ -28,5 +29,23 @@ public static class PackagedResources
             if (File.Exists(candidate)) return candidate;
         }
         return null;
+    }
+
+    /// <summary>The bytes of resource <paramref name="path"/> (the first of <paramref name="extensions"/> that exists);
+    /// null for an empty path, a missing resource or one that cannot be read (logged).</summary>
+    public static byte[]? ReadBytes(string? path, params string[] extensions)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        string? file = Find(path, extensions);
+        if (file is null) return null;
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"resource {file} could not be read: {ex.Message}");
+            return null;
+        }
     }
 }
