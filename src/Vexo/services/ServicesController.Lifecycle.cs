@@ -81,7 +81,7 @@ public partial class ServicesController
     }
 
     // Start-up events wait until the bus has started, so every controller has been awoken when they arrive.
-    private void RaiseInitEvent(string sEvent)
+    internal void RaiseInitEvent(string sEvent)
     {
         if (m_IsInitializing)
         {
