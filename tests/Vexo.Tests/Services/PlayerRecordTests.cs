@@ -136,6 +136,26 @@ public class PlayerRecordTests
     }
 
     [Fact]
+    public void DamagedPreferencesFile_StartsFresh_AndSaysWhereTheOldFileWent()
+    {
+        using ServicesScene.TempFolder folder = new();
+        System.IO.File.WriteAllText(System.IO.Path.Combine(folder.path, "preferences.json"), "{ this is not json");
+        Tests.Core.LogCapture log = new();
+        HeadlessHost host = new(new HeadlessOptions { dataFolder = folder.path, logSinks = [log] });
+        using (host)
+        {
+            host.AddScene(0, () => GameScene.Build(GameHarness.Boxes(1)));
+            host.Start();
+            host.Step(2);
+            Assert.Equal(1, Pool.Get<PlayerSecret>().level);
+            Assert.Equal("Hello Vexo 1", Pool.Get<UIGroup>().textHello!.Value);
+            string[] aside = System.IO.Directory.GetFiles(folder.path, "preferences.json.damaged-*");
+            Assert.Single(aside);
+            Assert.Single(log.entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(aside[0], StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void AddLevel_RaisesTheLevelByOne()
     {
         PlayerSecret record = new();
