@@ -9,7 +9,7 @@ namespace DropStack;
 /// missions renew. Canvas units on the 1080 x 1920 reference, y up.</summary>
 public static class MissionsCardBuilder
 {
-    private const float WIDTH = 470f;
+    private const float WIDTH = 500f;
     private const float ROW_HEIGHT = 80f;
     private const float HEADER_HEIGHT = 60f;
     private const float FOOTER_HEIGHT = 40f;
@@ -58,8 +58,8 @@ public static class MissionsCardBuilder
         float barWidth = WIDTH - 2f * PAD;
         MissionRow mission = new() { keyName = missions[index].key, title = missions[index].title, barWidth = barWidth };
 
-        RectTransform title = UiFactory.Rect("Title", r, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -4f), new Vector2(barWidth - 150f, 50f));
-        mission.textTitle = UiFactory.Label(title, missions[index].title, 30f, s_Ink, TextAlign.MiddleLeft);
+        RectTransform title = UiFactory.Rect("Title", r, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -4f), new Vector2(barWidth - 140f, 50f));
+        mission.textTitle = UiFactory.Label(title, missions[index].title, 28f, s_Ink, TextAlign.MiddleLeft);
         RectTransform progress = UiFactory.Rect("Progress", r, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, -4f), new Vector2(150f, 50f));
         mission.textProgress = UiFactory.Label(progress, "0/0", 28f, s_Muted, TextAlign.MiddleRight);
 
@@ -69,7 +69,7 @@ public static class MissionsCardBuilder
         UiFactory.Panel(fill, s_Go, BAR_HEIGHT * 0.5f);
         mission.barFill = fill;
 
-        mission.btnClaim = UiFactory.Button("Claim", r, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(170f, 52f), "Claim", s_Go);
+        mission.btnClaim = UiFactory.Button("Claim", r, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(140f, 46f), "Claim", s_Go);
         mission.textClaim = mission.btnClaim.Node.GetChild(0).GetComponent<Text>();
         mission.btnClaim.Node.SetActive(false);
         return mission;
