@@ -70,7 +70,7 @@ public sealed class AdRulesTests
         }
 
         Assert.Equal(["show_full_ad", "show_full_ad", "inter_50", "show_full_ad"], rig.sink.Names());
-        Assert.Equal(51, rig.Hub.EventCount().GetCount("show_full_ad"));
+        Assert.Equal(51, rig.Hub.EventCount.GetCount("show_full_ad"));
         Assert.Equal(["shown", "close", "shown", "close", "shown", "close"], order);
     }
 

@@ -77,7 +77,7 @@ public sealed class PushEventTests
         Assert.Equal(99, sink.reports[1].copy["count"]);
         Assert.Equal(7, sink.reports[0].copy["Dy"]);
         Assert.Equal(2f, sink.reports[0].value);
-        Assert.Equal(2, hub.EventCount().GetCount("x"));
+        Assert.Equal(2, hub.EventCount.GetCount("x"));
         Assert.Same(mine, sink.reports[0].map); // the caller's map is filled in, not copied
         Assert.Equal("a", mine["own"]);
     }
