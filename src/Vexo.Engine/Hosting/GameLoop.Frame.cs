@@ -281,6 +281,7 @@ public sealed partial class GameLoop
     {
         if (s_Current == this) s_Current = null;
         CloseLogFile();
+        m_Preferences.Dispose();
         foreach (object system in m_Systems.Values)
         {
             if (system is IDisposable disposable) disposable.Dispose();
