@@ -18,14 +18,7 @@ public sealed class ConsoleLogSink : ILogSink
         {
             m_Line.Clear();
             m_Line.Append('[').Append(entry.Level.ToString()).Append("] ");
-            LogText.AppendEscaped(m_Line, entry.Message);
-            if (entry.Context is not null)
-            {
-                m_Line.Append(" (");
-                LogText.AppendEscaped(m_Line, entry.Context);
-                m_Line.Append(')');
-            }
-            if (entry.Level >= LogLevel.Error && entry.StackTrace is not null) LogText.AppendStackTrace(m_Line, entry.StackTrace);
+            LogText.AppendBody(m_Line, entry);
             Console.Error.WriteLine(m_Line);
         }
     }

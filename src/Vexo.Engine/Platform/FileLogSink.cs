@@ -75,14 +75,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             m_Line.Clear();
             m_Line.Append(entry.Time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             m_Line.Append(" [").Append(entry.Level.ToString()).Append("] ");
-            LogText.AppendEscaped(m_Line, entry.Message);
-            if (entry.Context is not null)
-            {
-                m_Line.Append(" (");
-                LogText.AppendEscaped(m_Line, entry.Context);
-                m_Line.Append(')');
-            }
-            if (entry.StackTrace is not null && entry.Level >= LogLevel.Error) LogText.AppendStackTrace(m_Line, entry.StackTrace);
+            LogText.AppendBody(m_Line, entry);
             m_Line.Append('\n');
             try
             {

@@ -10,9 +10,23 @@ internal static class LogText
     /// <summary>Indentation of the lines of a stack trace under their entry.</summary>
     public const string CONTINUATION = "    ";
 
+    /// <summary>Appends what follows an entry's level: the escaped message, the escaped context in brackets, and for
+    /// errors the stack trace as indented lines.</summary>
+    public static void AppendBody(StringBuilder line, in LogEntry entry)
+    {
+        AppendEscaped(line, entry.Message);
+        if (entry.Context is not null)
+        {
+            line.Append(" (");
+            AppendEscaped(line, entry.Context);
+            line.Append(')');
+        }
+        if (entry.StackTrace is not null && entry.Level >= LogLevel.Error) AppendStackTrace(line, entry.StackTrace);
+    }
+
     /// <summary>Appends <paramref name="text"/> with line breaks, tabs and every other control character (C0, DEL,
     /// C1, the Unicode line and paragraph separators) written as escapes: \n, \r, \t, \u001b.</summary>
-    public static void AppendEscaped(StringBuilder line, string text) => AppendEscaped(line, text, 0, text.Length);
+    private static void AppendEscaped(StringBuilder line, string text) => AppendEscaped(line, text, 0, text.Length);
 
     private static void AppendEscaped(StringBuilder line, string text, int from, int count)
     {
@@ -36,7 +50,7 @@ internal static class LogText
     }
 
     /// <summary>Appends a stack trace as indented lines under the entry, each line's own text escaped.</summary>
-    public static void AppendStackTrace(StringBuilder line, string stackTrace)
+    private static void AppendStackTrace(StringBuilder line, string stackTrace)
     {
         int start = 0;
         string text = stackTrace.TrimEnd();

@@ -22,23 +22,15 @@ public sealed class LogHostileTextTests
     public void ControlCharacters_InMessageAndContext_AreEscaped_InFileAndOnConsole(string hostile, string escaped)
     {
         using TempFolder folder = new();
-        StringWriter console = new();
-        TextWriter before = Console.Error;
-        Console.SetError(console);
-        try
+        ConsoleCapture console = new();
+        using (console)
+        using (new HeadlessHost(new HeadlessOptions { dataFolder = folder.Path }))
         {
-            using (new HeadlessHost(new HeadlessOptions { dataFolder = folder.Path }))
-            {
-                Log.Warning(hostile, hostile);
-            }
-        }
-        finally
-        {
-            Console.SetError(before);
+            Log.Warning(hostile, hostile);
         }
         string[] lines = File.ReadAllLines(folder.File(FileLogSink.DEFAULT_FILE_NAME));
         Assert.Equal($"2026-01-01T09:00:00.000Z [Warning] {escaped} ({escaped})", Assert.Single(lines));
-        Assert.Equal($"[Warning] {escaped} ({escaped})", Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal($"[Warning] {escaped} ({escaped})", Assert.Single(console.Lines));
     }
 
     [Fact]

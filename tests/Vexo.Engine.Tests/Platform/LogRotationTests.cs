@@ -55,19 +55,13 @@ public sealed class LogRotationTests
     public void FullDisk_ReportedOnceOnTheConsole_ClosingNeverThrows()
     {
         using HeadlessHost host = new();
-        StringWriter console = new();
-        TextWriter before = Console.Error;
-        Console.SetError(console);
-        try
+        ConsoleCapture console = new();
+        using (console)
         {
             FileLogSink sink = new("/dev/full");
             WriteNumbered(sink, 50);
             sink.Dispose();
         }
-        finally
-        {
-            Console.SetError(before);
-        }
-        Assert.Single(console.ToString().Split('\n'), l => l.Contains("could not be written"));
+        Assert.Single(console.Lines, l => l.Contains("could not be written"));
     }
 }
