@@ -57,6 +57,11 @@ public class DailyMissionController : _BaseBehaviour, IController, IEventListene
     public void BehaviourStart()
     {
         MissionsCard card = Pool.Get<MissionsCard>();
+        if (card.btnToggle is not null)
+        {
+            card.btnToggle.OnClick.RemoveAllListeners();
+            card.btnToggle.OnClick.AddListener(card.Toggle);
+        }
         for (int i = 0; i < card.rows.Count; i++)
         {
             string key = card.rows[i].keyName;

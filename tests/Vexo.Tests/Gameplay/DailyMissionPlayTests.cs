@@ -110,6 +110,25 @@ public sealed class DailyMissionPlayTests
     }
 
     [Fact]
+    public void HeaderTap_FoldsTheCardToItsHeaderAndBack()
+    {
+        using TempFolder folder = new();
+        using GameHarness game = new(GameHarness.Boxes(2), Options(folder.Path, s_Start));
+        game.Step(3);
+        MissionsCard card = Pool.Get<MissionsCard>();
+        float unfolded = card.panel!.SizeDelta.Y;
+
+        Tap(game, card.btnToggle!);
+        Assert.False(card.IsExpanded);
+        Assert.False(card.rows[0].textTitle!.Node.ActiveInHierarchy);
+        Assert.True(card.panel.SizeDelta.Y < unfolded / 3f);
+
+        Tap(game, card.btnToggle!);
+        Assert.True(card.IsExpanded);
+        Assert.Equal(unfolded, card.panel.SizeDelta.Y);
+    }
+
+    [Fact]
     public void RestartButton_SpoilsTheWinWithoutARestart()
     {
         using TempFolder folder = new();
