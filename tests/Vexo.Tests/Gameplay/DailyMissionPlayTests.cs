@@ -129,6 +129,27 @@ public sealed class DailyMissionPlayTests
     }
 
     [Fact]
+    public void FoldedCard_StaysFoldedAcrossARestartUntilARewardWaits()
+    {
+        using TempFolder folder = new();
+        using (GameHarness game = new(GameHarness.Boxes(2), Options(folder.Path, s_Start)))
+        {
+            game.Step(3);
+            Tap(game, Pool.Get<MissionsCard>().btnToggle!);
+            game.host.Quit();
+        }
+        using GameHarness again = new(GameHarness.Boxes(2), Options(folder.Path, s_Start.AddHours(1)));
+        again.Step(3);
+        Assert.False(Pool.Get<MissionsCard>().IsExpanded);
+
+        EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
+        again.StepSeconds(2.1f);
+
+        Assert.True(Pool.Get<MissionsCard>().IsExpanded);
+        Assert.True(Row(DailyMissionController.WIN_NO_RESTART).btnClaim!.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void RestartButton_SpoilsTheWinWithoutARestart()
     {
         using TempFolder folder = new();
