@@ -8,9 +8,26 @@ namespace Vexo.Tests.Core;
 /// <summary>Captures every log entry that passes the filter.</summary>
 internal sealed class LogCapture : ILogSink
 {
-    public readonly List<LogEntry> entries = new();
+    // SDK stand-ins log from their own threads: entries are kept under a lock and read as a copy.
+    private readonly List<LogEntry> m_Entries = new();
 
-    public void Write(in LogEntry entry) => entries.Add(entry);
+    public List<LogEntry> entries
+    {
+        get
+        {
+            lock (m_Entries) return new List<LogEntry>(m_Entries);
+        }
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        lock (m_Entries) m_Entries.Add(entry);
+    }
+
+    public void Clear()
+    {
+        lock (m_Entries) m_Entries.Clear();
+    }
 
     public bool Has(LogLevel level, string message) => entries.Any(e => e.Level == level && e.Message.Contains(message, StringComparison.Ordinal));
 }

@@ -61,8 +61,9 @@ public sealed class OutboxWriter : IDisposable
         FilePath = Path.GetFullPath(path);
         m_Label = label;
         m_Thread = new Thread(WriteLoop) { IsBackground = true, Name = "outbox " + label };
-        lock (s_OpenLock) s_Open.Add(this);
+        // Started before it is listed: a disposal from another thread may join any listed writer.
         m_Thread.Start();
+        lock (s_OpenLock) s_Open.Add(this);
         MainThread.RunOrPost(static () => GameLoop.Current?.GetSystem(static () => new OutboxLifetime()));
     }
 
