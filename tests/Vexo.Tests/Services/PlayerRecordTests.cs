@@ -111,6 +111,29 @@ public class PlayerRecordTests
         }
     }
 
+    // Day-first cultures: the saved text keeps month first, and reading it back must not swap day and month.
+    [Theory]
+    [InlineData("de-DE", "07.04.2024 18:05:09")]
+    [InlineData("fr-FR", "07/04/2024 18:05:09")]
+    [InlineData("en-GB", "07/04/2024 18:05:09")]
+    public void LastPlayTime_ReadsBackAsTheSavedTime_InDayFirstCultures(string culture, string text)
+    {
+        CultureInfo previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            using HeadlessHost host = HeadlessHost.Run(() => { }, new HeadlessOptions { startUtc = new DateTime(2024, 7, 4, 18, 5, 9, DateTimeKind.Utc) });
+            PlayerSecret record = new();
+            record.SaveLastPlayTime();
+            Assert.Equal(text, record.lastPlayTime);
+            Assert.Equal(new DateTime(2024, 7, 4, 18, 5, 9), new PlayerSecret { lastPlayTime = record.lastPlayTime }.GetLastPlayDateTime());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("not a date")]
