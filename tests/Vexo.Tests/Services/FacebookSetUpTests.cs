@@ -129,7 +129,7 @@ public class FacebookSetUpTests : IDisposable
             Assert.Equal(isReady, result);
             Assert.Equal(isReady ? SdkState.Initialized : SdkState.NotInit, module.GetState());
             Assert.True(m_Log.Has(isReady ? LogLevel.Info : LogLevel.Error, stateLine));
-            LogEntry idLine = Assert.Single(m_Log.entries, e => e.Message.StartsWith("Facebook AppID: ", StringComparison.Ordinal));
+            LogEntry idLine = Assert.Single(m_Log.Snapshot(), e => e.Message.StartsWith("Facebook AppID: ", StringComparison.Ordinal));
             Assert.Equal(LogLevel.Error, idLine.Level);
             Assert.Equal(appIdLine, idLine.Message);
             string[] sent = File.Exists(FacebookSdkStandIn.OutboxPath) ? File.ReadAllLines(FacebookSdkStandIn.OutboxPath) : [];

@@ -66,6 +66,26 @@ public class PlayerRecordTests
     }
 
     [Fact]
+    public void Pause_StampsTheStoredRecordWithTheInjectedClock()
+    {
+        CultureInfo previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            using ServicesScene.TempFolder folder = new();
+            using HeadlessHost host = StartGame(folder.path, startUtc: new DateTime(2024, 7, 4, 18, 5, 9, DateTimeKind.Utc));
+            host.Pause(true);
+            string expected = DeviceClock.Now.ToString(PlayerSecret.DATE_TIME_FORMAT, CultureInfo.CurrentCulture);
+            Assert.StartsWith("07/04/2024 18:05:", expected, StringComparison.Ordinal);
+            Assert.Equal(expected, Stored().lastPlayTime);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
     public void ResumeDoesNotSave_QuitDoes()
     {
         using ServicesScene.TempFolder folder = new();
@@ -174,7 +194,7 @@ public class PlayerRecordTests
             Assert.Equal("Hello Vexo 1", Pool.Get<UIGroup>().textHello!.Value);
             string[] aside = System.IO.Directory.GetFiles(folder.path, "preferences.json.damaged-*");
             Assert.Single(aside);
-            Assert.Single(log.entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(aside[0], StringComparison.Ordinal));
+            Assert.Single(log.Snapshot(), e => e.Level >= LogLevel.Warning && e.Message.Contains(aside[0], StringComparison.Ordinal));
         }
     }
 
