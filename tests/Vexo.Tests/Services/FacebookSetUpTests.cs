@@ -132,8 +132,9 @@ public class FacebookSetUpTests : IDisposable
             LogEntry idLine = Assert.Single(m_Log.Snapshot(), e => e.Message.StartsWith("Facebook AppID: ", StringComparison.Ordinal));
             Assert.Equal(LogLevel.Error, idLine.Level);
             Assert.Equal(appIdLine, idLine.Message);
+            FacebookSdkStandIn.Outbox?.Flush(); // lines go through the outbox's background writer
             string[] sent = File.Exists(FacebookSdkStandIn.OutboxPath) ? File.ReadAllLines(FacebookSdkStandIn.OutboxPath) : [];
-            int activations = sent.Count(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString() == FacebookSdkStandIn.ACTIVATE_APP_EVENT);
+            int activations = sent.Count(line => JsonDocument.Parse(line).RootElement.GetProperty("event").GetString() == FacebookSdkStandIn.ACTIVATE_APP_EVENT);
             Assert.Equal(isReady ? 1 : 0, activations);
         }
         finally
@@ -147,8 +148,9 @@ public class FacebookSetUpTests : IDisposable
     {
         ServicesScene.InitFacebookNow();
         new SetUpFacebookModule().Init(null);
+        Assert.True(FacebookSdkStandIn.Outbox!.Flush());
         string[] sent = File.ReadAllLines(FacebookSdkStandIn.OutboxPath);
-        Assert.Equal(FacebookSdkStandIn.ACTIVATE_APP_EVENT, JsonDocument.Parse(Assert.Single(sent)).RootElement.GetProperty("name").GetString());
+        Assert.Equal(FacebookSdkStandIn.ACTIVATE_APP_EVENT, JsonDocument.Parse(Assert.Single(sent)).RootElement.GetProperty("event").GetString());
         Assert.True(m_Log.Has(LogLevel.Info, "Facebook init done"));
     }
 
