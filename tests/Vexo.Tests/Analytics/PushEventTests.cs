@@ -119,6 +119,25 @@ public sealed class PushEventTests
     }
 
     [Fact]
+    public void EmptyName_BreaksTheNamingRule_YetIsSentAndWrittenWithOneWarning()
+    {
+        ServicesScene.Built built = new();
+        using HeadlessHost host = StartDevice(built);
+        ServicesController hub = built.hub!;
+        WaitForFacebook();
+        RecordingSink sink = new();
+        hub.UseAnalyticSinks([sink, new FBAnalyticEvent()]);
+
+        hub.PushEvent("", 1f, null);
+
+        Assert.Equal([""], sink.Names());
+        Assert.Equal(1, sink.reports[0].copy["count"]);
+        Assert.True(FacebookSdkStandIn.Outbox!.Flush());
+        Assert.Single(Outbox.Read(FacebookSdkStandIn.OutboxPath), l => Outbox.Event(l) == "");
+        Assert.Single(Log.Memory.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.StartsWith("Facebook report '': its name breaks the naming rule"));
+    }
+
+    [Fact]
     public void ReportsBeforeFacebookIsReady_ArriveInOrderAndOnce_AfterFacebookLoaded()
     {
         ServicesScene.Built built = new();
