@@ -11,8 +11,10 @@ namespace Vexo.Tests.Analytics;
 
 public sealed class OutboxWriterTests
 {
-    [Fact]
-    public void ThousandReportsThenQuit_EveryLineIsOnDisk_InOrder()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThousandReportsThenQuit_EveryLineIsOnDisk_InOrder(bool isAppQuit)
     {
         ServicesScene.Built built = new();
         HeadlessHost host = ServicesScene.Start(built, isDevelopment: false);
@@ -21,7 +23,16 @@ public sealed class OutboxWriterTests
             host.Step();
             Assert.True(SpinWait.SpinUntil(() => FacebookSdkStandIn.IsInitialized, 10_000));
             for (int i = 0; i < 1000; i++) built.hub!.PushEvent("burst", 1f, new Dictionary<string, object> { ["i"] = i });
-            host.Quit();
+            if (isAppQuit)
+            {
+                App.Quit(); // the game's own quit: the loop ends at the end of the frame
+                host.Step();
+                Assert.True(host.Loop.HasQuit);
+            }
+            else
+            {
+                host.Quit();
+            }
 
             List<JsonElement> lines = Outbox.Read(Path.Combine(host.DataFolder, FacebookSdkStandIn.OUTBOX_FILE)).Where(l => Outbox.Event(l) == "burst").ToList();
             Assert.Equal(1000, lines.Count);
