@@ -85,7 +85,7 @@ public sealed partial class GameLoop
                 m_PendingStarts.RemoveAt(i--);
                 b.MarkStarted();
                 startedAny = true;
-                Invoke(b, static x => x.Start());
+                Invoke(b, static x => x.CallStart());
             }
         }
     }
@@ -97,22 +97,22 @@ public sealed partial class GameLoop
 
     private struct UpdateCall : ICallback
     {
-        public readonly void Call(Behaviour b) => b.Update();
+        public readonly void Call(Behaviour b) => b.CallUpdate();
     }
 
     private struct LateUpdateCall : ICallback
     {
-        public readonly void Call(Behaviour b) => b.LateUpdate();
+        public readonly void Call(Behaviour b) => b.CallLateUpdate();
     }
 
     private struct FixedUpdateCall : ICallback
     {
-        public readonly void Call(Behaviour b) => b.FixedUpdate();
+        public readonly void Call(Behaviour b) => b.CallFixedUpdate();
     }
 
     private struct GuiCall : ICallback
     {
-        public readonly void Call(Behaviour b) => b.OnGui();
+        public readonly void Call(Behaviour b) => b.CallOnGui();
     }
 
     // Index of the behaviour being called by CallFrom, for the handler in CallEach. A store per call is cheaper than
@@ -228,7 +228,7 @@ public sealed partial class GameLoop
         m_IsPaused = isPaused;
         foreach (Behaviour b in SnapshotBehaviours())
         {
-            if (b.m_IsAwake && b.IsAlive && b.Node.ActiveInHierarchy) Invoke(b, isPaused ? static x => x.OnApplicationPause(true) : static x => x.OnApplicationPause(false));
+            if (b.m_IsAwake && b.IsAlive && b.Node.ActiveInHierarchy) Invoke(b, isPaused ? static x => x.CallApplicationPause(true) : static x => x.CallApplicationPause(false));
         }
     }
 
@@ -240,7 +240,7 @@ public sealed partial class GameLoop
         m_HasQuit = true;
         foreach (Behaviour b in SnapshotBehaviours())
         {
-            if (b.m_IsAwake && b.IsAlive) Invoke(b, static x => x.OnApplicationQuit());
+            if (b.m_IsAwake && b.IsAlive) Invoke(b, static x => x.CallApplicationQuit());
         }
         try
         {

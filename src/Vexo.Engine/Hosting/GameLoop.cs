@@ -217,7 +217,7 @@ public sealed partial class GameLoop
         if (b.m_IsAwake) return;
         b.m_IsAwake = true;
         m_PendingStarts.Add(b);
-        Invoke(b, static x => x.Awake());
+        Invoke(b, static x => x.CallAwake());
     }
 
     /// <summary>Calls a callback, logging (not rethrowing) what it throws, as the loop does for every callback.</summary>
