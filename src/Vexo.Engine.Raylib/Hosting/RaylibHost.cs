@@ -11,7 +11,6 @@ namespace Vexo.Engine.Raylib;
 /// SIGINT and SIGTERM all quit, and quit callbacks always run before the window closes.</summary>
 public sealed class RaylibHost : IDisposable
 {
-    private const float BASE_DPI = 96f;
     private const int FALLBACK_REFRESH_RATE = 60;
 
     private readonly RaylibHostOptions m_Options;
@@ -33,6 +32,8 @@ public sealed class RaylibHost : IDisposable
             clock = new SystemClock(),
             input = new RaylibInput(),
             clipboard = new RaylibClipboard(),
+            screen = new WindowScreen(),
+            textMeasurer = RaylibUi.Measurer,
             screenWidth = options.width,
             screenHeight = options.height,
             dataFolder = options.dataFolder,
@@ -69,7 +70,6 @@ public sealed class RaylibHost : IDisposable
             renderer = new RaylibRenderer();
             Loop.Renderer = renderer;
             using QuitSignals signals = new();
-            UpdateScreen();
             Loop.Boot(buildIndex);
             return RunFrames(signals);
         }
@@ -115,7 +115,6 @@ public sealed class RaylibHost : IDisposable
                 Rl.WaitTime(0.05);
                 continue;
             }
-            UpdateScreen();
             ApplyTargetFrameRate();
             Rl.BeginDrawing();
             Loop.RunFrame();
@@ -157,18 +156,9 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    private static void UpdateScreen()
-    {
-        int width = Rl.GetScreenWidth();
-        int height = Rl.GetScreenHeight();
-        if (width <= 0 || height <= 0) return;
-        float scale = Rl.GetWindowScaleDPI().X;
-        ScreenInfo.Set(width, height, BASE_DPI * (scale > 0f ? scale : 1f));
-    }
-
     private void ApplyTargetFrameRate()
     {
-        int wanted = GameTime.TargetFrameRate;
+        int wanted = Loop.TargetFrameRate;
         if (wanted == m_AppliedFrameRate) return;
         m_AppliedFrameRate = wanted;
         int rate = wanted > 0 ? wanted : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());

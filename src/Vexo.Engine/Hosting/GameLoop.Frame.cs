@@ -14,7 +14,7 @@ public sealed partial class GameLoop
 
     internal void MarkHierarchyChanged() => m_IsHierarchyDirty = true;
 
-    /// <summary>Runs one frame: input, time, the main-thread queue, fixed steps, starts, updates, routines, frame
+    /// <summary>Runs one frame: screen size, input, time, the main-thread queue, fixed steps, starts, updates, routines, frame
     /// systems (tweens, particles), late updates, GUI passes, drawing, end of frame (end-of-frame waits, deferred
     /// destroys, scene load).</summary>
     public void RunFrame()
@@ -24,6 +24,7 @@ public sealed partial class GameLoop
         int frame = GameTime.FrameCount + 1;
         GameTime.FrameCount = frame;
         m_Routines.BeginFrame(frame);
+        ReadScreen();
         PlayerInput.BeginFrame(m_Input, frame);
         AdvanceTime();
         MainThread.Drain();
