@@ -9,6 +9,10 @@ public abstract class Behaviour : Component
     internal bool m_IsAwake;
     internal BehaviourCallbacks m_Callbacks;
 
+    /// <summary>The life-cycle state, derived from what has run so far.</summary>
+    public BehaviourState State =>
+        !IsAlive ? BehaviourState.Destroyed : IsStarted ? BehaviourState.Started : m_IsAwake ? BehaviourState.Awake : BehaviourState.Created;
+
     /// <summary>True once <c>Awake</c> has run.</summary>
     public bool IsAwake => m_IsAwake;
 
