@@ -14,9 +14,9 @@ public sealed partial class GameLoop
 
     internal void MarkHierarchyChanged() => m_IsHierarchyDirty = true;
 
-    /// <summary>Runs one frame: screen size, input, time, the main-thread queue, fixed steps, starts, updates, routines, frame
-    /// systems (tweens, particles), late updates, GUI passes, drawing, end of frame (end-of-frame waits, deferred
-    /// destroys, scene load).</summary>
+    /// <summary>Runs one frame: screen size, input, time, the main-thread queue, fixed steps, starts, updates,
+    /// routines, frame systems (tweens, particles), late updates, layout (the retained UI), GUI passes, drawing, end
+    /// of frame (end-of-frame waits, deferred destroys, scene load). Hosting/README.md maps the phases.</summary>
     public void RunFrame()
     {
         if (!m_HasBooted) throw new InvalidOperationException("boot the loop before running frames");
@@ -36,6 +36,7 @@ public sealed partial class GameLoop
         for (int i = 0; i < m_FrameSystems.Count; i++) m_FrameSystems[i].Tick(GameTime.DeltaTime, GameTime.UnscaledDeltaTime);
         RefreshLists();
         CallEach<LateUpdateCall>(m_LateList);
+        for (int i = 0; i < m_LayoutSystems.Count; i++) m_LayoutSystems[i].Layout();
         RunGuiPass();
         Renderer?.Render(this);
         EndFrame();

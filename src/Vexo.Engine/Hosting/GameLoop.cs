@@ -27,6 +27,7 @@ public sealed partial class GameLoop
     private readonly Dictionary<Type, object> m_Systems = new();
     private readonly List<IFixedStepSystem> m_FixedSystems = new();
     private readonly List<IFrameSystem> m_FrameSystems = new();
+    private readonly List<ILayoutSystem> m_LayoutSystems = new();
     private readonly List<IGuiPassSystem> m_GuiSystems = new();
     private readonly List<IEndOfFrameSystem> m_EndSystems = new();
     private readonly RoutineScheduler m_Routines = new();
@@ -145,6 +146,7 @@ public sealed partial class GameLoop
         m_Systems[typeof(T)] = system;
         if (system is IFixedStepSystem f) m_FixedSystems.Add(f);
         if (system is IFrameSystem t) m_FrameSystems.Add(t);
+        if (system is ILayoutSystem l) m_LayoutSystems.Add(l);
         if (system is IGuiPassSystem g) m_GuiSystems.Add(g);
         if (system is IEndOfFrameSystem e) m_EndSystems.Add(e);
         return system;
