@@ -13,6 +13,12 @@ public sealed class RaylibHost : IDisposable
 {
     private const int FALLBACK_REFRESH_RATE = 60;
 
+    /// <summary>What <see cref="Run"/> returns when the run ended normally.</summary>
+    public const int EXIT_OK = 0;
+
+    /// <summary>What <see cref="Run"/> returns when the window could not open or the screenshot could not be saved.</summary>
+    public const int EXIT_FAILED = 1;
+
     private readonly RaylibHostOptions m_Options;
     private int m_AppliedFrameRate = int.MinValue;
     private bool m_IsDisposed;
@@ -47,7 +53,8 @@ public sealed class RaylibHost : IDisposable
     public GameLoop Loop { get; }
 
     /// <summary>Opens the window, boots scene <paramref name="buildIndex"/> and runs frames until a quit. Returns the
-    /// process exit code: 0, or 1 when the window could not open or the screenshot could not be saved.</summary>
+    /// process exit code: <see cref="EXIT_OK"/>, or <see cref="EXIT_FAILED"/> when the window could not open or the
+    /// screenshot could not be saved.</summary>
     public int Run(int buildIndex = 0)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -58,7 +65,7 @@ public sealed class RaylibHost : IDisposable
         if (!Rl.IsWindowReady())
         {
             Log.Error($"the window could not open (DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}'); an X11 display with OpenGL 3.3 is needed");
-            return 1;
+            return EXIT_FAILED;
         }
         // Escape belongs to the game and its tools, not to the window.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -88,18 +95,18 @@ public sealed class RaylibHost : IDisposable
     {
         int framesRun = 0;
         bool isMinimised = false;
-        if (m_Options.frames == 0) return 0;
+        if (m_Options.frames == 0) return EXIT_OK;
         while (true)
         {
             if (signals.IsRequested)
             {
                 Log.Info($"quitting on {signals.Received}");
-                return 0;
+                return EXIT_OK;
             }
             if (Rl.WindowShouldClose())
             {
                 Log.Info("quitting: the window was closed");
-                return 0;
+                return EXIT_OK;
             }
             bool minimisedNow = Rl.IsWindowMinimized();
             if (minimisedNow != isMinimised)
@@ -120,14 +127,14 @@ public sealed class RaylibHost : IDisposable
             Loop.RunFrame();
             framesRun++;
             bool isLastFrame = m_Options.frames is int limit && framesRun >= limit;
-            int result = 0;
+            int result = EXIT_OK;
             if (isLastFrame && m_Options.screenshotPath is string path) result = SaveScreenshot(path);
             Rl.EndDrawing();
             if (isLastFrame) return result;
             if (App.IsQuitRequested || Loop.HasQuit)
             {
                 Log.Info("quitting: the application asked to");
-                return 0;
+                return EXIT_OK;
             }
         }
     }
@@ -145,10 +152,10 @@ public sealed class RaylibHost : IDisposable
             if (!Rl.ExportImage(image, full))
             {
                 Log.Error($"the screenshot could not be written to '{full}'");
-                return 1;
+                return EXIT_FAILED;
             }
             Log.Info($"screenshot of {image.Width} x {image.Height} saved to '{full}'");
-            return 0;
+            return EXIT_OK;
         }
         finally
         {
