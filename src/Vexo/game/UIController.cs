@@ -72,6 +72,5 @@ public class UIController : _BaseBehaviour, IController, IEventListener, IEventA
         return m_Greeting;
     }
 
-    // The player record that stores the level arrives with the services; until then every game is level 1.
-    private static int CurrentLevel() => 1;
+    private static int CurrentLevel() => PlayerData.level;
 }
