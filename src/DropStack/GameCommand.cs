@@ -20,10 +20,11 @@ public static class GameCommand
         Option<DirectoryInfo?> dataDir = new("--data-dir") { Description = "Folder for preferences, logs and outboxes" };
         Option<bool> editor = new("--editor") { Description = "Development mode: every log level, testers' tools" };
         Option<FileInfo?> screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
+        Option<int?> msaa = new("--msaa") { Description = "Multisampling: 0 (off) or 4 (4x); else the settings asset's, automatic by default", HelpName = "0|4", CustomParser = ParseMsaa };
         Option<bool> demo = new("--demo") { Description = "Show the engine's demo scene (drawing, UI and GUI) instead of the game" };
         RootCommand root = new("DropStack: drop the pieces, stack them, keep them on the platform.")
         {
-            headless, frames, dataDir, editor, screenshot, demo,
+            headless, frames, dataDir, editor, screenshot, demo, msaa,
         };
         root.SetAction(result =>
         {
@@ -35,6 +36,7 @@ public static class GameCommand
                 isDevelopment = result.GetValue(editor),
                 isDemo = result.GetValue(demo),
                 screenshot = result.GetValue(screenshot)?.FullName,
+                msaa = result.GetValue(msaa),
             };
             return Run(settings);
         });
@@ -47,6 +49,14 @@ public static class GameCommand
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int count)) return count;
         result.AddError($"--frames needs a whole number of frames, 0 or more (got '{text}')");
+        return null;
+    }
+
+    private static int? ParseMsaa(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (text is "0" or "4") return text[0] - '0';
+        result.AddError($"--msaa takes 0 (off) or 4 (4x) (got '{text}')");
         return null;
     }
 
@@ -103,6 +113,7 @@ public static class GameCommand
             isDevelopment = settings.isDevelopment,
             frames = settings.frames,
             screenshotPath = settings.screenshot,
+            msaa = settings.msaa ?? AppSettings.Current.msaa,
         });
         GameScenes.Register(host.Loop);
         return host.Run(settings.isDemo ? GameScenes.DEMO_SCENE : 0);

@@ -29,6 +29,8 @@ public sealed class RaylibHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (options.width <= 0 || options.height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.width} x {options.height} must be positive");
+        if (options.msaa is not (Multisampling.AUTOMATIC or 0 or 4))
+            throw new ArgumentOutOfRangeException(nameof(options), options.msaa, "multisampling is -1 (automatic), 0 or 4");
         if (options.frames is < 0) throw new ArgumentOutOfRangeException(nameof(options), options.frames, "frame count must be 0 or more");
         if (options.screenshotPath is not null && options.frames is not > 0)
             throw new ArgumentException("a screenshot is taken after a number of frames: give a frame count of 1 or more", nameof(options));
@@ -60,7 +62,9 @@ public sealed class RaylibHost : IDisposable
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always-run keeps the library from parking the thread inside its event poll while minimised: the loop must
         // see the minimise to pause, and keep answering signals.
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        bool isMultisampled = Multisampling.Choose(m_Options.msaa, out string msaaReason);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Rl.SetConfigFlags(isMultisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Rl.InitWindow(m_Options.width, m_Options.height, m_Options.title);
         if (!Rl.IsWindowReady())
         {
@@ -70,6 +74,7 @@ public sealed class RaylibHost : IDisposable
         // Escape belongs to the game and its tools, not to the window.
         Rl.SetExitKey(KeyboardKey.Null);
         Log.Info($"window opened at {Rl.GetScreenWidth()} x {Rl.GetScreenHeight()}");
+        Multisampling.Report(isMultisampled, msaaReason);
         RaylibRenderer? renderer = null;
         try
         {

@@ -56,6 +56,10 @@ public sealed partial class AppSettings
     /// <summary>The leaderboard id of the game's best score.</summary>
     public string? bestScoreLeaderboardId;
 
+    /// <summary>The window's multisampling: 4 (4x), 0 (off) or -1 (automatic: 4x on a hardware renderer, off under a
+    /// software one). Optional; -1 when absent. The command line's <c>--msaa</c> wins over it.</summary>
+    public int msaa = -1;
+
     /// <summary>Where the settings file of the running program lives: next to the binary, in <c>assets/</c>.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", FILE_NAME);
 
@@ -102,6 +106,7 @@ public sealed partial class AppSettings
         if (!settings.sheetExportBaseUrl!.EndsWith("/spreadsheets/d/", StringComparison.Ordinal))
             throw Fail(file, "sheetExportBaseUrl", "must end in \"/spreadsheets/d/\"");
         RequireText(file, "bestScoreLeaderboardId", settings.bestScoreLeaderboardId);
+        if (settings.msaa is not (-1 or 0 or 4)) throw Fail(file, "msaa", "must be -1 (automatic), 0 or 4");
         return settings;
     }
 
