@@ -21,10 +21,11 @@ public static class GameCommand
         Option<bool> editor = new("--editor") { Description = "Development mode: every log level, testers' tools" };
         Option<FileInfo?> screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
         Option<int?> msaa = new("--msaa") { Description = "Multisampling: 0 (off) or 4 (4x); else the settings asset's, automatic by default", HelpName = "0|4", CustomParser = ParseMsaa };
+        Option<bool> mark = new("--first-frame-mark") { Description = "Print \"first frame presented\" once the first frame is shown (start-up measurements)" };
         Option<bool> demo = new("--demo") { Description = "Show the engine's demo scene (drawing, UI and GUI) instead of the game" };
         RootCommand root = new("DropStack: drop the pieces, stack them, keep them on the platform.")
         {
-            headless, frames, dataDir, editor, screenshot, demo, msaa,
+            headless, frames, dataDir, editor, screenshot, demo, msaa, mark,
         };
         root.SetAction(result =>
         {
@@ -37,6 +38,7 @@ public static class GameCommand
                 isDemo = result.GetValue(demo),
                 screenshot = result.GetValue(screenshot)?.FullName,
                 msaa = result.GetValue(msaa),
+                isFirstFrameMarked = result.GetValue(mark),
             };
             return Run(settings);
         });
@@ -94,6 +96,12 @@ public static class GameCommand
         using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment });
         GameScenes.Register(host.Loop);
         host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
+        if (count > 0 && settings.isFirstFrameMarked)
+        {
+            host.Step(1);
+            Console.WriteLine(RaylibHost.FIRST_FRAME_MARK);
+            count--;
+        }
         host.Step(count);
         host.Quit();
         return ExitCodes.OK;
@@ -114,6 +122,7 @@ public static class GameCommand
             frames = settings.frames,
             screenshotPath = settings.screenshot,
             msaa = settings.msaa ?? AppSettings.Current.msaa,
+            isFirstFrameMarked = settings.isFirstFrameMarked,
         });
         GameScenes.Register(host.Loop);
         return host.Run(settings.isDemo ? GameScenes.DEMO_SCENE : 0);

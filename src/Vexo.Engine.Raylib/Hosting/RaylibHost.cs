@@ -13,6 +13,9 @@ public sealed class RaylibHost : IDisposable
 {
     private const int FALLBACK_REFRESH_RATE = 60;
 
+    /// <summary>The line printed when <see cref="RaylibHostOptions.isFirstFrameMarked"/> is set.</summary>
+    public const string FIRST_FRAME_MARK = "first frame presented";
+
     /// <summary>What <see cref="Run"/> returns when the run ended normally.</summary>
     public const int EXIT_OK = 0;
 
@@ -135,6 +138,7 @@ public sealed class RaylibHost : IDisposable
             int result = EXIT_OK;
             if (isLastFrame && m_Options.screenshotPath is string path) result = SaveScreenshot(path);
             Rl.EndDrawing();
+            if (framesRun == 1 && m_Options.isFirstFrameMarked) Console.WriteLine(FIRST_FRAME_MARK);
             if (isLastFrame) return result;
             if (App.IsQuitRequested || Loop.HasQuit)
             {

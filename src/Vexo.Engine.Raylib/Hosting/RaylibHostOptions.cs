@@ -31,6 +31,10 @@ public sealed class RaylibHostOptions
     /// judged by the renderer seen at the last start).</summary>
     public int msaa = -1;
 
+    /// <summary>Print <see cref="RaylibHost.FIRST_FRAME_MARK"/> on standard output once the first frame is on screen,
+    /// for start-up measurements.</summary>
+    public bool isFirstFrameMarked;
+
     /// <summary>Log sinks to attach besides the loop's own: the in-memory ring, the console and (when it opens)
     /// the log file.</summary>
     public ILogSink[] logSinks = [];
