@@ -76,7 +76,7 @@ public static class GameCommand
         try
         {
             // Read first: a missing or malformed settings file stops the start with the file and the field at fault.
-            AppSettings.Use(AppSettings.Load(AppSettings.DefaultPath));
+            AppSettings.Use(StartupWarmer.Settings());
             return settings.isHeadless ? RunHeadless(settings) : RunWindowed(settings);
         }
         catch (AssetException ex)

@@ -12,7 +12,7 @@ public sealed class GameCommandLineTests
     {
         GameProcess.Outcome run = await GameProcess.RunAsync("--help");
         Assert.Equal(0, run.exitCode);
-        foreach (string option in new[] { "--headless", "--frames", "--data-dir", "--editor", "--help" }) Assert.Contains(option, run.output);
+        foreach (string option in new[] { "--headless", "--frames", "--data-dir", "--editor", "--msaa", "--first-frame-mark", "--help" }) Assert.Contains(option, run.output);
     }
 
     [Fact]
@@ -38,10 +38,27 @@ public sealed class GameCommandLineTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames")]
     [InlineData(new[] { "--no-such-option" }, "--no-such-option")]
+    [InlineData(new[] { "--msaa", "2" }, "--msaa takes 0 (off) or 4 (4x)")]
     public async Task BadArguments_ExitNonZero_WithMessage(string[] args, string message)
     {
         GameProcess.Outcome run = await GameProcess.RunAsync(args);
         Assert.NotEqual(0, run.exitCode);
         Assert.Contains(message, run.errors);
+    }
+
+    [Fact]
+    public async Task FirstFrameMark_Headless_PrintedOnceAfterTheFirstFrame()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "3", "--first-frame-mark", "--data-dir", folder);
+            Assert.True(run.exitCode == 0, run.errors);
+            Assert.Single(run.output.Split('\n'), line => line.Trim() == "first frame presented");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
     }
 }
