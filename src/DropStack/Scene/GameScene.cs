@@ -19,6 +19,8 @@ public static class GameScene
         new Node("DataController", busNode).AddComponent<DataController>().GameConfig = new GameConfig { emptyConfig = new _EmptyConfig() };
         GameController game = new Node("GameController", busNode).AddComponent<GameController>();
         new Node("UIController", busNode).AddComponent<UIController>();
+        new Node("DailyMissionController", busNode).AddComponent<DailyMissionController>();
+        new Node("BestScoreController", busNode).AddComponent<BestScoreController>();
         // A tester's aid (the space key reloads the scene): players do not get it.
         if (App.IsDevelopment) new Node("TestController", busNode).AddComponent<TestController>();
 
