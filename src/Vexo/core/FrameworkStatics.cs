@@ -24,5 +24,9 @@ internal static class FrameworkStatics
         MathHelper.listTemp.Clear();
         RandomUtils.Reset();
         StringHelper.Reset();
+        FacebookSdkStandIn.Reset();
+        KochavaSdk.Reset();
+        OutboxWriter.DisposeAll();
+        AdNotice.Reset();
     }
 }
