@@ -19,6 +19,8 @@ public static class GameScene
         new Node("DataController", busNode).AddComponent<DataController>().GameConfig = new GameConfig { emptyConfig = new _EmptyConfig() };
         GameController game = new Node("GameController", busNode).AddComponent<GameController>();
         new Node("UIController", busNode).AddComponent<UIController>();
+        new Node("ABTestController", busNode).AddComponent<ABTestController>();
+        new Node("CheatCodeController", busNode).AddComponent<CheatCodeController>();
         // A tester's aid (the space key reloads the scene): players do not get it.
         if (App.IsDevelopment) new Node("TestController", busNode).AddComponent<TestController>();
 
@@ -28,7 +30,10 @@ public static class GameScene
         // Built at every load like the rest of the scene; the bus keeps the first container, so one hub lives on.
         new Node("ServicesController", services).AddComponent<ServicesController>().config = servicesConfig ?? ServicesConfigAsset.Default;
 
-        new Node("Modules").AddComponent<ModuleController>();
+        Node modules = new("Modules");
+        modules.AddComponent<ModuleController>();
+        // A later load builds a second host, which removes itself (and this panel) before either wakes.
+        CheatCode.CreateUnder(modules, AppSettings.Current.cheatAccessCode);
 
         Node sceneRoot = new("SceneRoot");
         bus.SceneRootObj = sceneRoot;
