@@ -91,12 +91,20 @@ public partial class LogViewer : Behaviour
     {
         m_IsShown = true;
         m_IsDirty = true;
-        EventSystem? router = Scenes.FindFirst<EventSystem>();
-        if (router is { Enabled: true })
-        {
-            router.Enabled = false;
-            m_MutedRouter = router;
-        }
+        m_MutedRouter = Scenes.FindFirst<EventSystem>();
+        MuteRouter();
+    }
+
+    /// <summary>Keeps the game's interface from the pointer while shown: the panel that opened the viewer gives the
+    /// interface its input back as it hides, after the viewer took it.</summary>
+    protected override void Update()
+    {
+        if (m_IsShown) MuteRouter();
+    }
+
+    private void MuteRouter()
+    {
+        if (m_MutedRouter is not null && m_MutedRouter.IsAlive && m_MutedRouter.Enabled) m_MutedRouter.Enabled = false;
     }
 
     /// <summary>Takes the viewer off screen and gives the game's interface its input back.</summary>
