@@ -4,6 +4,7 @@ using System.Numerics;
 using _VexoModules;
 using Vexo.Engine;
 using Vexo.Tests.Core;
+using Vexo.Tests.Services;
 
 namespace Vexo.Tests.Devtools;
 
@@ -25,6 +26,8 @@ internal sealed class DevScene : IDisposable
         host = new HeadlessHost(new HeadlessOptions { dataFolder = dataFolder, isDevelopment = isDevelopment, logSinks = [log], width = width, height = height });
         host.AddScene(0, () =>
         {
+            // The SDK is ready before the hub asks, so no start-up answer from a background thread outlives this run.
+            ServicesScene.InitFacebookNow();
             Node busNode = new("EventController");
             busNode.AddComponent<EventController>();
             data = new Node("DataController", busNode).AddComponent<DataController>();
