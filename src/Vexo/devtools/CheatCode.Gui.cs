@@ -7,8 +7,11 @@ namespace _VexoModules;
 
 public partial class CheatCode
 {
-    /// <summary>Extra width of an auto-sized button beyond its measured text, in pixels.</summary>
+    /// <summary>Extra width of an auto-sized button beyond its measured text, in pixels at the reference width.</summary>
     public const float AUTO_WIDTH_MARGIN = 50f;
+
+    /// <summary>Screen width in pixels for which the panel's fixed offsets and sizes are given (its font is then 40).</summary>
+    public const int REFERENCE_WIDTH = 1080;
 
     /// <summary>Most options an open drop-down list shows before it scrolls.</summary>
     public const int VISIBLE_OPTIONS = 10;
@@ -20,6 +23,7 @@ public partial class CheatCode
     private static readonly Colour s_Cyan = new(0f, 1f, 1f, 1f);
 
     private readonly List<CheatCodeParam> m_Filtered = new();
+    private float m_VisibleRight;
     private Texture m_BackgroundTexture = Gui.WhiteTexture;
     private GuiStyle m_TextureStyle = new();
     private GuiStyle? m_ButtonStyle;
@@ -36,6 +40,11 @@ public partial class CheatCode
 
     /// <summary>Vertical distance between rows: 1.2 button heights.</summary>
     public static float RowPitch => ButtonHeight * 1.2f;
+
+    /// <summary>A fixed length of the layout, given in pixels of the 1080-wide reference screen, on this screen. The
+    /// font follows the screen width, so the offsets and sizes around it must too: at 540 pixels the header's search
+    /// field would otherwise run into the close button. Scaled with the font, fixed with it at the first use.</summary>
+    public static float Px(float reference) => reference * FontSize / (REFERENCE_WIDTH / 27);
 
     private void InitTextureStyle()
     {
@@ -77,7 +86,7 @@ public partial class CheatCode
         float c = 0.5f * w;
         // The field comes before the dismissing area: the first control under a press takes it, and on short
         // screens the field reaches into that area, where a tap meant for the field must not close the prompt.
-        m_PasswordInputEditString = Gui.TextField(new RectF((w - c) * 0.5f, 50f, c, 300f), m_PasswordInputEditString, m_InputFieldStyle);
+        m_PasswordInputEditString = Gui.TextField(new RectF((w - c) * 0.5f, Px(50f), c, Px(300f)), m_PasswordInputEditString, m_InputFieldStyle);
         Colour tint = Gui.BackgroundTint;
         Gui.BackgroundTint = new Colour(0f, 0f, 0f, 0f);
         bool isDismissed = GuiButton(new RectF(0f, 0.25f * h, w, 0.75f * h), "");
@@ -92,7 +101,7 @@ public partial class CheatCode
             m_HaveInputPassword = true;
             SetCheatCodeState(ShowCheatCodeState.ShowCheatCode);
         }
-        if (GuiButton(new RectF(0f, 350f + 0.5f * ButtonHeight, 0f, ButtonHeight), "Send")) SetCheatCodeState(ShowCheatCodeState.Hide);
+        if (GuiButton(new RectF(0f, Px(350f) + 0.5f * ButtonHeight, 0f, ButtonHeight), "Send")) SetCheatCodeState(ShowCheatCodeState.Hide);
     }
 
     private void DrawCheatCode()
@@ -101,9 +110,9 @@ public partial class CheatCode
         float h = ScreenInfo.Height;
         float bh = ButtonHeight;
         DrawRect(new RectF(0f, 0f, w, h), s_Backdrop);
-        if (GuiButton(new RectF(20f, 20f, 0f, bh), "Close")) SetCheatCodeState(ShowCheatCodeState.Hide);
-        m_InputSearchString = Gui.TextField(new RectF(w - 320f, 20f, 300f, bh), m_InputSearchString, m_InputFieldStyle);
-        Gui.Label(new RectF(w - 470f, 20f, 150f, bh), "Search", m_LabelTextStyle);
+        if (GuiButton(new RectF(Px(20f), Px(20f), 0f, bh), "Close")) SetCheatCodeState(ShowCheatCodeState.Hide);
+        m_InputSearchString = Gui.TextField(new RectF(w - Px(320f), Px(20f), Px(300f), bh), m_InputSearchString, m_InputFieldStyle);
+        Gui.Label(new RectF(w - Px(470f), Px(20f), Px(150f), bh), "Search", m_LabelTextStyle);
         Gui.Skin.verticalScrollbarWidth = 0.05f * w;
 
         FilterEntries();
@@ -111,6 +120,7 @@ public partial class CheatCode
         float pitch = RowPitch;
         RectF view = new(0f, top, w, 0.9f * h);
         RectF content = new(0f, top, w, MathF.Max(0.9f * h, pitch * (m_Filtered.Count + EXTRA_ROWS)));
+        m_VisibleRight = content.height > view.height ? w - Gui.Skin.verticalScrollbarWidth : w;
         m_ScrollviewVector2 = Gui.BeginScrollView(view, m_ScrollviewVector2, content);
         // A callback may register or remove entries; the filtered copy keeps this pass's rows steady.
         for (int i = 0; i < m_Filtered.Count; i++)
@@ -150,7 +160,11 @@ public partial class CheatCode
         List<InputParam> inputs = entry.inputParams;
         int n = inputs?.Count ?? 0;
         float g = n <= 1 ? 0.5f * w : w * 0.6666667f;
-        if (GuiButton(new RectF(g + 10f, row.y, 0f, row.height), entry.buttonText ?? "")) entry.action?.Invoke(entry);
+        string text = entry.buttonText ?? "";
+        // A label too long for the room right of G moves the whole row left, so the button is not cut off.
+        float buttonWidth = ButtonStyle.CalcSize(text).X + Px(AUTO_WIDTH_MARGIN);
+        g = MathF.Min(g, m_VisibleRight - buttonWidth - Px(10f));
+        if (GuiButton(new RectF(g + Px(10f), row.y, buttonWidth, row.height), text)) entry.action?.Invoke(entry);
         if (inputs is null || n == 0) return;
 
         float sum = 0f;
@@ -235,7 +249,7 @@ public partial class CheatCode
         style ??= ButtonStyle;
         if (rect.width == 0f)
         {
-            rect.width = style.CalcSize(text).X + AUTO_WIDTH_MARGIN;
+            rect.width = style.CalcSize(text).X + Px(AUTO_WIDTH_MARGIN);
             if (rect.x == 0f) rect.x = ScreenInfo.Width / 2 - rect.width / 2f;
         }
         used = rect;

@@ -73,12 +73,14 @@ public partial class LogViewer
         Search = Gui.TextField(new RectF(gap * 2f + searchWidth, y, w - gap * 3f - searchWidth, bh), m_Search, m_FieldStyle);
 
         y += bh + gap;
-        float statusHeight = fs * 1.6f;
+        // From the bottom up: a strip left free for the frame counter's corner, the stack trace, the save status.
+        float lineHeight = fs * 1.6f;
         float traceHeight = MathF.Round(h * 0.22f);
-        float listBottom = h - gap - statusHeight - gap - traceHeight - gap;
-        DrawList(new RectF(0f, y, w, MathF.Max(bh, listBottom - y)), fs);
-        DrawTrace(new RectF(gap, listBottom + gap, w - gap * 2f, traceHeight));
-        Gui.Label(new RectF(gap, h - gap - statusHeight, w - gap * 2f, statusHeight), m_Status, m_TraceStyle);
+        float traceTop = h - gap - lineHeight - traceHeight;
+        float statusTop = traceTop - gap - lineHeight;
+        DrawList(new RectF(0f, y, w, MathF.Max(bh, statusTop - gap - y)), fs);
+        Gui.Label(new RectF(gap, statusTop, w - gap * 2f, lineHeight), m_Status, m_TraceStyle);
+        DrawTrace(new RectF(gap, traceTop, w - gap * 2f, traceHeight));
     }
 
     private void DrawList(RectF view, float fs)

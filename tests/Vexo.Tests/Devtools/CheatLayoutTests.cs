@@ -162,4 +162,28 @@ public sealed class CheatLayoutTests
         Assert.False(dropdown.isShowOption);
         Assert.Equal(ShowCheatCodeState.ShowCheatCode, h.panel.showCheatCodeState);
     }
+
+    [Fact]
+    public void Layout_AtTheWindowsWidth_HeaderAndLongInputRowsStayClear()
+    {
+        using PanelHarness h = new(width: 540, height: 960);
+        for (int i = 0; i < 30; i++) h.panel.AddCheatCodeButton("Entry " + i, null);
+        h.panel.AddCheatCodeButtonWithInput("Game/timeDelayFullAdsLonger", null, new InputParam("", 30));
+        h.Open();
+        // The fixed lengths follow the font: half of the reference's at half its width.
+        RectF close = h.ControlOf("Close", BUTTON_PAD);
+        RectF search = h.ControlOf("Search", LABEL_PAD);
+        Assert.Equal(new RectF(10f, 10f, 5 * 10f + 12f + 25f, 40f), close);
+        Assert.True(close.XMax <= search.x, $"Close {close} runs into Search {search}");
+        Assert.True(HasFill(h, new RectF(380f, 10f, 150f, 40f)));
+
+        h.host.Input.Move(new Vector2(270f, 500f));
+        h.host.Step();
+        h.host.Input.Scroll(-40f);
+        h.host.Step();
+        h.host.Step();
+        RectF button = h.ControlOf("Game/timeDelayFullAdsLonger", BUTTON_PAD);
+        Assert.True(button.XMax <= 540f - 27f, $"the button {button} reaches under the scroll bar");
+        Assert.True(HasFill(h, new RectF(button.x - 5f - 135f, button.y, 135f, 40f)));
+    }
 }

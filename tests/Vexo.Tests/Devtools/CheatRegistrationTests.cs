@@ -73,7 +73,7 @@ public sealed class CheatRegistrationTests
         h.Open();
         if (search.Length > 0)
         {
-            h.ClickGui(h.W - 170f, 40f);
+            h.ClickGui(h.W - CheatCode.Px(170f), CheatCode.Px(20f) + CheatCode.ButtonHeight / 2f);
             h.Type(search);
         }
         h.host.Step();
