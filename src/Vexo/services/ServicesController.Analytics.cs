@@ -20,20 +20,6 @@ public partial class ServicesController
     /// <summary>The attribution sink, or null when the logging sink stands in for the outside services.</summary>
     public KochavaAnalyticModule? KochavaAnalytic => m_KochavaAnalytic;
 
-    /// <summary>The per-event send counter.</summary>
-    public EventCountModule EventCount()
-    {
-        Init();
-        return m_EventCount!;
-    }
-
-    /// <summary>The retention counters.</summary>
-    public RetentionModule Retention()
-    {
-        Init();
-        return m_Retention!;
-    }
-
     /// <summary>Sends a typed report: its name, value and a new parameter map, read in that order.</summary>
     public void PushEvent(AnalyticEvent evt)
     {

@@ -52,7 +52,7 @@ internal sealed class DevScene : IDisposable
 
     public static ServiceData ServiceRecord => Pool.Get<ServiceData>();
 
-    public int Reports(string name) => hub.EventCount().GetCount(name);
+    public int Reports(string name) => hub.EventCount.GetCount(name);
 
     public void Tap(float x, float y)
     {

@@ -22,6 +22,10 @@ public sealed class OutboxWriter : IDisposable
     /// <summary>Longest name the naming rule accepts.</summary>
     public const int NAME_MAX_LENGTH = 40;
 
+    /// <summary>Milliseconds the writer lets further lines gather after writing a batch; a line reaches the file
+    /// this long after it was handed in at most, unless a flush asks for it sooner.</summary>
+    public const int GATHER_MS = 20;
+
     private static readonly Lock s_OpenLock = new();
     private static readonly List<OutboxWriter> s_Open = new();
 
@@ -31,15 +35,17 @@ public sealed class OutboxWriter : IDisposable
 
     // A plain object: the writer thread waits on it with Monitor.Wait.
     private readonly object m_Lock = new();
-    private readonly Queue<OutboxEntry> m_Pending = new();
-    private readonly Stack<OutboxEntry> m_Free = new();
-    private readonly List<OutboxEntry> m_Batch = new();
+    // Lists swapped whole between the sender and the writer, so neither holds the lock for more than a few steps.
+    private List<OutboxEntry> m_Pending = new();
+    private List<OutboxEntry> m_Free = new();
+    private List<OutboxEntry> m_Batch = new();
     private readonly HashSet<string> m_Warned = new(StringComparer.Ordinal);
     private readonly Thread m_Thread;
     private readonly string m_Label;
     private long m_Handed;
     private long m_Written;
     private bool m_IsWriterWaiting;
+    private bool m_HasWritten;
     private bool m_IsStopping;
     private bool m_IsDurableFlushWanted;
     private FileStream? m_Stream;
@@ -69,21 +75,23 @@ public sealed class OutboxWriter : IDisposable
     /// values are turned into JSON text here. Ignored after <see cref="Dispose"/>.</summary>
     public void Append(string eventName, double? value, IEnumerable<KeyValuePair<string, object>>? param, DateTime utcTime)
     {
-        OutboxEntry entry;
+        // One short hold of the lock: the writer thread only ever holds it to swap batches, never during disk I/O.
         lock (m_Lock)
         {
             if (m_IsStopping) return;
-            entry = m_Free.Count > 0 ? m_Free.Pop() : new OutboxEntry();
-        }
-        entry.Fill(eventName, value, utcTime, param);
-        lock (m_Lock)
-        {
-            if (m_IsStopping)
+            OutboxEntry entry;
+            int free = m_Free.Count;
+            if (free > 0)
             {
-                m_Free.Push(entry);
-                return;
+                entry = m_Free[free - 1];
+                m_Free.RemoveAt(free - 1);
             }
-            m_Pending.Enqueue(entry);
+            else
+            {
+                entry = new OutboxEntry();
+            }
+            entry.Fill(eventName, value, utcTime, param);
+            m_Pending.Add(entry);
             m_Handed++;
             if (m_IsWriterWaiting) Monitor.Pulse(m_Lock);
         }
@@ -167,26 +175,30 @@ public sealed class OutboxWriter : IDisposable
             bool isStopping;
             lock (m_Lock)
             {
+                // After a batch the writer lets lines gather for a moment without being woken: waking a thread per
+                // report would cost the sender more than handing the line in. Only an idle writer is woken.
+                if (m_Pending.Count == 0 && !m_IsStopping && !m_IsDurableFlushWanted && m_HasWritten) Monitor.Wait(m_Lock, GATHER_MS);
+                m_HasWritten = false;
                 while (m_Pending.Count == 0 && !m_IsStopping && !m_IsDurableFlushWanted)
                 {
                     m_IsWriterWaiting = true;
                     Monitor.Wait(m_Lock);
                     m_IsWriterWaiting = false;
                 }
-                while (m_Pending.Count > 0) m_Batch.Add(m_Pending.Dequeue());
+                (m_Batch, m_Pending) = (m_Pending, m_Batch);
                 isDurable = m_IsDurableFlushWanted;
                 isStopping = m_IsStopping;
             }
             WriteBatch(isDurable || isStopping);
+            int written = m_Batch.Count;
+            for (int i = 0; i < written; i++) m_Batch[i].Clear();
             lock (m_Lock)
             {
-                for (int i = 0; i < m_Batch.Count; i++)
-                {
-                    m_Batch[i].Clear();
-                    m_Free.Push(m_Batch[i]);
-                }
-                m_Written += m_Batch.Count;
+                if (m_Free.Count == 0) (m_Free, m_Batch) = (m_Batch, m_Free);
+                else m_Free.AddRange(m_Batch);
                 m_Batch.Clear();
+                m_Written += written;
+                m_HasWritten = written > 0;
                 // A flush asked for while this batch was written waits for the next round, which writes its lines.
                 if (isDurable && m_Pending.Count == 0) m_IsDurableFlushWanted = false;
                 Monitor.PulseAll(m_Lock);
@@ -242,7 +254,11 @@ public sealed class OutboxWriter : IDisposable
         Utf8JsonWriter json = m_Json!;
         json.Reset(m_Stream!);
         json.WriteStartObject();
-        json.WriteString("time", entry.utcTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+        // Formatted into a stack buffer: allocations on this thread would bring garbage collections, which stop the
+        // main thread too.
+        Span<char> time = stackalloc char[32];
+        entry.utcTime.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        json.WriteString("time", time[..length]);
         json.WriteString("event", entry.eventName);
         if (entry.value is double v) WriteNumber(json, "value", v);
         json.WriteStartObject("params");

@@ -26,6 +26,10 @@ public class RetentionModule
     private int m_CountDate = 1;
     private int m_CountDay = 1;
 
+    // A held server answer is a snapshot, so successive updates often store the same time: its text is kept.
+    private long m_TextTicks = -1;
+    private string m_TicksText = "";
+
     /// <summary>Counts over <paramref name="data"/> (the plain store) from the times of <paramref name="time"/>.</summary>
     public RetentionModule(IDataService data, ITimeServer time)
     {
@@ -50,7 +54,7 @@ public class RetentionModule
     public void UpdateTimeNow()
     {
         DateTime now = m_Time.GetTimeNowToLocal();
-        string nowText = now.Ticks.ToString(CultureInfo.InvariantCulture);
+        string nowText = TicksText(now.Ticks);
         // A first-time text that does not read as a date-time counts as absent: this is then the first update.
         if (!TryReadTicks(FIRST_TIME_KEY, out DateTime first))
         {
@@ -69,6 +73,16 @@ public class RetentionModule
         if (wholeDays >= 0) m_CountDay = (int)wholeDays + 1;
         m_Data.SetInt(COUNT_DATE_KEY, m_CountDate);
         m_Data.SetInt(COUNT_DAY_KEY, m_CountDay);
+    }
+
+    private string TicksText(long ticks)
+    {
+        if (ticks != m_TextTicks)
+        {
+            m_TicksText = ticks.ToString(CultureInfo.InvariantCulture);
+            m_TextTicks = ticks;
+        }
+        return m_TicksText;
     }
 
     private bool TryReadTicks(string key, out DateTime time)
