@@ -15,7 +15,7 @@ public sealed class CheatReflectionTests
         public const int LIMIT = 3;
         public static long total = 5;
         public readonly int fixedValue = 1;
-        public short small;
+        public short small = 2;
         public double ratio = 0.25;
         public string name = "n";
     }

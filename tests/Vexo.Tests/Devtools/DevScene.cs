@@ -54,26 +54,11 @@ internal sealed class DevScene : IDisposable
 
     public int Reports(string name) => hub.EventCount.GetCount(name);
 
-    public void Tap(float x, float y)
-    {
-        host.Input.Press(new Vector2(x, y));
-        host.Step();
-        host.Input.Release();
-        host.Step();
-    }
+    public void CornerTaps(int times) => TesterInput.CornerTaps(host, times);
 
-    public void CornerTaps(int times)
-    {
-        for (int i = 0; i < times; i++) Tap(ScreenInfo.Width - 5f, ScreenInfo.Height - 5f);
-    }
+    public void ClickGui(float x, float y) => TesterInput.ClickGui(host, x, y);
 
-    public void ClickGui(float x, float y) => Tap(x, ScreenInfo.Height - y);
-
-    public void Type(string text)
-    {
-        host.Input.Type(text);
-        host.Step();
-    }
+    public void Type(string text) => TesterInput.Type(host, text);
 
     public DrawCommand[] Texts => GuiSystem.Of(host.Loop).Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Text).ToArray();
 

@@ -38,31 +38,15 @@ internal sealed class PanelHarness : IDisposable
 
     public float H => ScreenInfo.Height;
 
-    /// <summary>Press in one frame, release in the next, at a game position (origin bottom left).</summary>
-    public void Tap(float x, float y)
-    {
-        host.Input.Press(new Vector2(x, y));
-        host.Step();
-        host.Input.Release();
-        host.Step();
-    }
+    public void Tap(float x, float y) => TesterInput.Tap(host, x, y);
 
-    /// <summary>Taps the top-right corner <paramref name="times"/> times.</summary>
-    public void CornerTaps(int times)
-    {
-        for (int i = 0; i < times; i++) Tap(W - 5f, H - 5f);
-    }
+    public void CornerTaps(int times) => TesterInput.CornerTaps(host, times);
 
-    /// <summary>Clicks a GUI point (origin top left).</summary>
-    public void ClickGui(float x, float y) => Tap(x, H - y);
+    public void ClickGui(float x, float y) => TesterInput.ClickGui(host, x, y);
 
     public void ClickGui(Vector2 p) => ClickGui(p.X, p.Y);
 
-    public void Type(string text)
-    {
-        host.Input.Type(text);
-        host.Step();
-    }
+    public void Type(string text) => TesterInput.Type(host, text);
 
     /// <summary>Opens the full panel with three corner taps (development mode, or after the code).</summary>
     public void Open()
