@@ -120,4 +120,24 @@ public sealed class CheatCommandTests
         Assert.Equal(1, next.data.PlayerSecret!.level);
         Assert.DoesNotContain(next.log.entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("PlayerData", System.StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void SceneReload_BuildsTheControllersAgain_WithoutDoubledEntriesOrReports()
+    {
+        using ServicesScene.TempFolder folder = new();
+        using DevScene scene = new(folder.path, isDevelopment: false);
+        CheatCode panel = scene.panel;
+        scene.Press(CheatCodeController.TOGGLE_NO_ADS);
+        panel.SetCheatCodeState(ShowCheatCodeState.Hide);
+        Vexo.Engine.Scenes.Load(0);
+        scene.host.Step(2);
+        Assert.Same(panel, ModuleController.cheatCode);
+        Assert.Equal(1, panel.Entries.Count(e => e.buttonText.StartsWith("NoAds", System.StringComparison.Ordinal) || e.buttonText == CheatCodeController.TOGGLE_NO_ADS));
+        Assert.Equal(1, panel.Entries.Count(e => e.buttonText == CheatCodeController.RESET_ALL));
+
+        int opened = scene.Reports("open_cheat");
+        scene.CornerTaps(8);
+        Assert.Equal(ShowCheatCodeState.ShowPasswordInput, panel.showCheatCodeState);
+        Assert.Equal(opened + 1, scene.Reports("open_cheat"));
+    }
 }
