@@ -43,6 +43,30 @@ public sealed class CheatOwnEntryTests
         Assert.NotNull(h.panel.GetCheatCodeParam("Debug Log: disabled"));
     }
 
+    [Fact]
+    public void ToggleDebugLog_Choice_IsReadBackByTheModuleHostAtTheNextStart()
+    {
+        string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vexo-debuglog-" + System.Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (PanelHarness h = new(isDevelopment: false, dataFolder: folder))
+            {
+                h.panel.SetCheatCodeState(ShowCheatCodeState.ShowCheatCode);
+                h.host.Step();
+                h.Click("Toggle Debug Log");
+                h.host.Quit();
+            }
+            using (PanelHarness again = new(isDevelopment: false, dataFolder: folder))
+            {
+                Assert.Equal(LogLevel.Info, Log.Filter);
+            }
+        }
+        finally
+        {
+            System.IO.Directory.Delete(folder, true);
+        }
+    }
+
     [Theory]
     [InlineData("0.5", 0.5f, false)]
     [InlineData("0", 0f, false)]
