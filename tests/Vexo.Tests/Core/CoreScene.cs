@@ -5,12 +5,30 @@ using Vexo.Engine;
 
 namespace Vexo.Tests.Core;
 
-/// <summary>Captures every log entry that passes the filter.</summary>
+/// <summary>Captures every log entry that passes the filter. SDK stand-ins log from their own threads, so the
+/// entries are kept under a lock and read as a copy.</summary>
 internal sealed class LogCapture : ILogSink
 {
-    public readonly List<LogEntry> entries = new();
+    private readonly List<LogEntry> m_Entries = new();
 
-    public void Write(in LogEntry entry) => entries.Add(entry);
+    /// <summary>A copy of the entries so far.</summary>
+    public List<LogEntry> entries
+    {
+        get
+        {
+            lock (m_Entries) return new List<LogEntry>(m_Entries);
+        }
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        lock (m_Entries) m_Entries.Add(entry);
+    }
+
+    public void Clear()
+    {
+        lock (m_Entries) m_Entries.Clear();
+    }
 
     public bool Has(LogLevel level, string message) => entries.Any(e => e.Level == level && e.Message.Contains(message, StringComparison.Ordinal));
 }

@@ -59,8 +59,12 @@ public sealed class OutboxWriter : IDisposable
         FilePath = Path.GetFullPath(path);
         m_Label = label;
         m_Thread = new Thread(WriteLoop) { IsBackground = true, Name = "outbox " + label };
-        lock (s_OpenLock) s_Open.Add(this);
-        m_Thread.Start();
+        // Registered and started under one lock, so a closing of every outbox never meets an unstarted writer.
+        lock (s_OpenLock)
+        {
+            s_Open.Add(this);
+            m_Thread.Start();
+        }
         MainThread.RunOrPost(static () => GameLoop.Current?.GetSystem(static () => new OutboxLifetime()));
     }
 

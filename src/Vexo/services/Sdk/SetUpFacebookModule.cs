@@ -32,7 +32,8 @@ public class SetUpFacebookModule : ISetUpSdkService
         }
         m_State = SdkState.Initializing;
         AppSettings settings = AppSettings.Current;
-        FacebookSdkStandIn.Init(settings.facebookAppId, settings.facebookClientToken, () => OnInitComplete(callback));
+        GameLoop? loop = GameLoop.Current;
+        FacebookSdkStandIn.Init(settings.facebookAppId, settings.facebookClientToken, () => OnInitComplete(callback, loop));
     }
 
     /// <inheritdoc/>
@@ -42,8 +43,10 @@ public class SetUpFacebookModule : ISetUpSdkService
     public bool IsReady() => FacebookSdkStandIn.IsInitialized;
 
     // Runs on the SDK's thread; the state is read on the main thread only after the posted callback, which the queue orders.
-    private void OnInitComplete(Action<bool>? callback)
+    // An answer that comes after its loop was replaced (a new run started in the same process) belongs to no one.
+    private void OnInitComplete(Action<bool>? callback, GameLoop? loop)
     {
+        if (!ReferenceEquals(GameLoop.Current, loop)) return;
         if (FacebookSdkStandIn.IsInitialized)
         {
             m_State = SdkState.Initialized;
@@ -57,6 +60,9 @@ public class SetUpFacebookModule : ISetUpSdkService
         }
         string? appId = FacebookSdkStandIn.AppId;
         Log.Error("Facebook AppID: " + (string.IsNullOrWhiteSpace(appId) ? "null" : appId));
-        MainThread.RunOrPost(() => callback?.Invoke(FacebookSdkStandIn.IsInitialized));
+        MainThread.RunOrPost(() =>
+        {
+            if (ReferenceEquals(GameLoop.Current, loop)) callback?.Invoke(FacebookSdkStandIn.IsInitialized);
+        });
     }
 }
