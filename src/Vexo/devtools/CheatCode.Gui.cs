@@ -86,7 +86,8 @@ public partial class CheatCode
         float c = 0.5f * w;
         // The field comes before the dismissing area: the first control under a press takes it, and on short
         // screens the field reaches into that area, where a tap meant for the field must not close the prompt.
-        m_PasswordInputEditString = Gui.TextField(new RectF((w - c) * 0.5f, Px(50f), c, Px(300f)), m_PasswordInputEditString, m_InputFieldStyle);
+        // The code is a secret: the field never draws what is typed.
+        m_PasswordInputEditString = Gui.PasswordField(new RectF((w - c) * 0.5f, Px(50f), c, Px(300f)), m_PasswordInputEditString, '*', m_InputFieldStyle);
         Colour tint = Gui.BackgroundTint;
         Gui.BackgroundTint = new Colour(0f, 0f, 0f, 0f);
         bool isDismissed = GuiButton(new RectF(0f, 0.25f * h, w, 0.75f * h), "");

@@ -32,11 +32,13 @@ public sealed class CheatPromptTests
     }
 
     [Fact]
-    public void Prompt_WrongCode_StaysWithoutAMessageAndNeverLogsTheCode()
+    public void Prompt_WrongCode_StaysWithoutAMessageAndNeitherShowsNorLogsWhatIsTyped()
     {
         using PanelHarness h = Prompt();
         h.Type("abc12345x");
         h.host.Step(3);
+        Assert.True(h.IsDrawn("*********"));
+        Assert.DoesNotContain(h.Texts, t => t.Text!.Contains("abc", System.StringComparison.Ordinal));
         Assert.Equal(ShowCheatCodeState.ShowPasswordInput, h.panel.showCheatCodeState);
         Assert.False(h.panel.HasAccess);
         Assert.DoesNotContain(h.log.entries, e => e.Message.Contains(PanelHarness.CODE, System.StringComparison.Ordinal));
