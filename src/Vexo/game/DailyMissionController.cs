@@ -22,7 +22,7 @@ public class DailyMissionController : _BaseBehaviour, IController, IEventListene
     /// <summary>Advanced by a level won with no loss and no restart since it began.</summary>
     public const string WIN_NO_RESTART = "win_no_restart";
 
-    /// <summary>Plain-store key of the card's fold: 1 while the player keeps it folded.</summary>
+    /// <summary>Plain-store key of the card's fold: 1 while the player keeps it folded, 0 while unfolded.</summary>
     public const string FOLDED_KEY = "DailyMission.Folded";
 
     /// <summary>Authoring: the local hour (0 to 23) from which a new day's missions may begin.</summary>
@@ -65,7 +65,7 @@ public class DailyMissionController : _BaseBehaviour, IController, IEventListene
             card.btnToggle.OnClick.RemoveAllListeners();
             card.btnToggle.OnClick.AddListener(ToggleCard);
         }
-        card.SetExpanded(Services?.DataNormal().GetInt(FOLDED_KEY, 0) != 1);
+        card.SetExpanded(Services?.DataNormal().GetInt(FOLDED_KEY, card.isFoldedByDefault ? 1 : 0) != 1);
         for (int i = 0; i < card.rows.Count; i++)
         {
             string key = card.rows[i].keyName;

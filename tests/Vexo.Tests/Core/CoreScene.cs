@@ -5,13 +5,12 @@ using Vexo.Engine;
 
 namespace Vexo.Tests.Core;
 
-/// <summary>Captures every log entry that passes the filter. SDK stand-ins log from their own threads, so the
-/// entries are kept under a lock and read as a copy.</summary>
+/// <summary>Captures every log entry that passes the filter.</summary>
 internal sealed class LogCapture : ILogSink
 {
+    // SDK stand-ins log from their own threads: entries are kept under a lock and read as a copy.
     private readonly List<LogEntry> m_Entries = new();
 
-    /// <summary>A copy of the entries so far.</summary>
     public List<LogEntry> entries
     {
         get

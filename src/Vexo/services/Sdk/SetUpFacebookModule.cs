@@ -43,10 +43,8 @@ public class SetUpFacebookModule : ISetUpSdkService
     public bool IsReady() => FacebookSdkStandIn.IsInitialized;
 
     // Runs on the SDK's thread; the state is read on the main thread only after the posted callback, which the queue orders.
-    // An answer that comes after its loop was replaced (a new run started in the same process) belongs to no one.
     private void OnInitComplete(Action<bool>? callback, GameLoop? loop)
     {
-        if (!ReferenceEquals(GameLoop.Current, loop)) return;
         if (FacebookSdkStandIn.IsInitialized)
         {
             m_State = SdkState.Initialized;
@@ -60,9 +58,11 @@ public class SetUpFacebookModule : ISetUpSdkService
         }
         string? appId = FacebookSdkStandIn.AppId;
         Log.Error("Facebook AppID: " + (string.IsNullOrWhiteSpace(appId) ? "null" : appId));
+        // An answer that comes after its engine loop was replaced (a new host in the same process) is not delivered
+        // into the new one.
         MainThread.RunOrPost(() =>
         {
-            if (ReferenceEquals(GameLoop.Current, loop)) callback?.Invoke(FacebookSdkStandIn.IsInitialized);
+            if (GameLoop.Current == loop) callback?.Invoke(FacebookSdkStandIn.IsInitialized);
         });
     }
 }
