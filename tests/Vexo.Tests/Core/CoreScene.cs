@@ -8,28 +8,24 @@ namespace Vexo.Tests.Core;
 /// <summary>Captures every log entry that passes the filter.</summary>
 internal sealed class LogCapture : ILogSink
 {
-    // SDK stand-ins log from their own threads: entries are kept under a lock and read as a copy.
-    private readonly List<LogEntry> m_Entries = new();
+    public readonly List<LogEntry> entries = new();
 
-    public List<LogEntry> entries
-    {
-        get
-        {
-            lock (m_Entries) return new List<LogEntry>(m_Entries);
-        }
-    }
-
+    // The log calls its sinks on the writer's thread, and the Facebook stand-in writes from its own: a test that reads
+    // while a game scene runs takes a snapshot.
     public void Write(in LogEntry entry)
     {
-        lock (m_Entries) m_Entries.Add(entry);
+        lock (entries) entries.Add(entry);
     }
 
-    public void Clear()
+    public bool Has(LogLevel level, string message)
     {
-        lock (m_Entries) m_Entries.Clear();
+        lock (entries) return entries.Any(e => e.Level == level && e.Message.Contains(message, StringComparison.Ordinal));
     }
 
-    public bool Has(LogLevel level, string message) => entries.Any(e => e.Level == level && e.Message.Contains(message, StringComparison.Ordinal));
+    public LogEntry[] Snapshot()
+    {
+        lock (entries) return entries.ToArray();
+    }
 }
 
 /// <summary>A controller that journals every call it receives as "kind label" (events as "label(name)").</summary>

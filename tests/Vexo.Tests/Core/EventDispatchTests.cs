@@ -71,7 +71,7 @@ public sealed class EventDispatchTests
         LogCapture log = new();
         using HeadlessHost host = CoreScene.Host(() => CoreScene.Probe(new Node("no bus"), "c", journal), log);
         host.Step(1);
-        log.Clear();
+        log.entries.Clear();
         EventController.RaiseEvent("X", default);
         EventController.RaiseEventDelay(0f, "X", default);
         host.Step(2);
