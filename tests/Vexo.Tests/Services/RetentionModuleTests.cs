@@ -19,6 +19,8 @@ public class RetentionModuleTests
         { "a week away", [9, 9 + 24 * 7], [1, 2], [1, 8] },
         { "clock moved back a day", [34, 10], [1, 2], [1, 1] },
         { "three days on, then the clock back to day 2", [9, 9 + 72, 9 + 24], [1, 2, 3], [1, 4, 2] },
+        // 9 hours before the first update: less than a whole day, which truncates toward zero to day 1
+        { "two days on, then the clock back before the first update", [9, 9 + 48, 0], [1, 2, 3], [1, 3, 1] },
     };
 
     [Theory]
