@@ -20,9 +20,13 @@ internal static class FrameworkStatics
         EventController.ResetStatics();
         BaseBehaviour.ResetFindCache();
         ModuleController.ResetStatics();
+        CheatCode.ResetStatics();
         MathHelper.listTemp.Clear();
         RandomUtils.Reset();
         StringHelper.Reset();
         FacebookSdkStandIn.Reset();
+        KochavaSdk.Reset();
+        OutboxWriter.DisposeAll();
+        AdNotice.Reset();
     }
 }

@@ -83,7 +83,7 @@ public sealed class DailyMissionPlayTests
             Assert.Equal(2, Missions.GetValue(DailyMissionController.WIN_LEVELS));
             Assert.True(Missions.IsClaimedReward(DailyMissionController.WIN_NO_RESTART));
             Assert.Equal(150, Pool.Get<PlayerSecret>().gold);
-            Assert.Equal("Best: 1", Pool.Get<BestScoreView>().textBest!.Value);
+            Assert.Equal("Best: 2", Pool.Get<BestScoreView>().textBest!.Value); // the first win moved the player on to level 2
             again.host.Quit();
         }
     }
