@@ -124,7 +124,7 @@ public class TimeServerModuleTests
         Assert.Equal(DeviceClock.Now, rig.time.GetTimeNowToLocal());
         Assert.Equal(DeviceClock.UtcNow, rig.time.GetTimeNow());
         Assert.False(rig.time.IsRequesting);
-        Assert.True(rig.log.entries.Exists(e => e.Message.Contains(logged, StringComparison.Ordinal)), $"no log line with '{logged}'");
+        Assert.True(Array.Exists(rig.log.Snapshot(), e => e.Message.Contains(logged, StringComparison.Ordinal)), $"no log line with '{logged}'");
     }
 
     [Fact]
