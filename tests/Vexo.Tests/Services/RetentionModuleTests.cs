@@ -80,6 +80,25 @@ public class RetentionModuleTests
         Assert.Equal(now.Ticks.ToString(CultureInfo.InvariantCulture), rig.plain.GetString(RetentionModule.FIRST_TIME_KEY, ""));
     }
 
+    [Theory]
+    [InlineData("not a number")]
+    [InlineData("99999999999999999999")]
+    public void StoredLastTimeThatIsNoDateTime_ReadsAsNowAndKeepsTheFirstPlay(string stored)
+    {
+        using StoreRig rig = new(s_Day1.AddHours(9));
+        new RetentionModule(rig.plain, rig.time).UpdateTimeNow();
+        rig.plain.SetString(RetentionModule.LAST_TIME_KEY, stored);
+        rig.SetLocal(s_Day1.AddHours(24 * 2 + 10));
+
+        RetentionModule later = new(rig.plain, rig.time);
+        later.UpdateTimeNow();
+
+        // No previous date to differ from, so no day with play is added; the day number still counts from day 1.
+        Assert.Equal((1, 3), (later.GetCountDate(), later.GetCountDay()));
+        Assert.Equal(s_Day1.AddHours(9), later.FirstTime);
+        Assert.Equal(s_Day1.AddHours(24 * 2 + 10).Ticks.ToString(CultureInfo.InvariantCulture), rig.plain.GetString(RetentionModule.LAST_TIME_KEY, ""));
+    }
+
     [Fact]
     public void CountersPersist_ANewModuleOnTheSameStoreContinues()
     {
