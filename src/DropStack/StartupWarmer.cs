@@ -16,39 +16,40 @@ namespace DropStack;
 internal static class StartupWarmer
 {
     private static TaskCompletionSource<AppSettings>? s_Settings;
+    private static TaskCompletionSource<List<Level>>? s_Levels;
+    private static TaskCompletionSource<ServicesConfig>? s_Services;
 
     /// <summary>Starts the worker; call it first thing in <c>Main</c>.</summary>
     public static void Begin()
     {
         if (s_Settings is not null) return;
-        TaskCompletionSource<AppSettings> settings = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        s_Settings = settings;
-        new Thread(() => Warm(settings)) { IsBackground = true, Name = "start-up warmer" }.Start();
+        s_Settings = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        s_Levels = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        s_Services = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(Warm) { IsBackground = true, Name = "start-up warmer" }.Start();
     }
 
     /// <summary>The settings asset read by the worker (or now, without one), or the error reading it gave.</summary>
-    public static AppSettings Settings()
-    {
-        TaskCompletionSource<AppSettings>? settings = s_Settings;
-        return settings is null ? AppSettings.Load(AppSettings.DefaultPath) : settings.Task.GetAwaiter().GetResult();
-    }
+    public static AppSettings Settings() =>
+        s_Settings is { } settings ? settings.Task.GetAwaiter().GetResult() : AppSettings.Load(AppSettings.DefaultPath);
 
-    private static void Warm(TaskCompletionSource<AppSettings> settings)
+    /// <summary>Every level of the levels folder, read by the worker (or now, without one), or the error reading
+    /// one of them gave.</summary>
+    public static List<Level> Levels() => s_Levels is { } levels ? levels.Task.GetAwaiter().GetResult() : GameScenes.LoadLevels(LevelLoader.DefaultFolder);
+
+    /// <summary>The services configuration read by the worker (or now, without one), or the error reading it gave.</summary>
+    public static ServicesConfig ServicesConfig() => s_Services is { } services ? services.Task.GetAwaiter().GetResult() : ServicesConfigAsset.Default;
+
+    private static void Warm()
     {
+        // In the main thread's order, each handed over as soon as it is read. A failure is handed over as it is (the
+        // start stops there with the file and the field at fault), and to what would follow it, which is not read.
+        Exception? failed = Produce(s_Settings!, null, static () => AppSettings.Load(AppSettings.DefaultPath));
+        failed = Produce(s_Levels!, failed, static () => GameScenes.LoadLevels(LevelLoader.DefaultFolder));
+        failed = Produce(s_Services!, failed, static () => ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath));
+        if (failed is not null) return;
         try
         {
-            settings.SetResult(AppSettings.Load(AppSettings.DefaultPath));
-        }
-        catch (Exception ex)
-        {
-            // Handed to the main thread as it is: the start stops there with the file and the field at fault.
-            settings.SetException(ex);
-            return;
-        }
-        try
-        {
-            _ = VexoJson.assets.ServicesConfig;
-            _ = GameJson.assets.LevelAsset;
             JsonSerializerOptions records = FullJsonModule.Options;
             _ = records.GetTypeInfo(typeof(ServiceData));
             _ = records.GetTypeInfo(typeof(PlayerSecret));
@@ -62,6 +63,25 @@ internal static class StartupWarmer
         catch (Exception ex) when (ex is CryptographicException or NotSupportedException or InvalidOperationException)
         {
             // Warming is only a head start: whatever fails here fails again, and is reported, where it is used.
+        }
+    }
+
+    private static Exception? Produce<T>(TaskCompletionSource<T> result, Exception? earlier, Func<T> read)
+    {
+        if (earlier is not null)
+        {
+            result.SetException(earlier);
+            return earlier;
+        }
+        try
+        {
+            result.SetResult(read());
+            return null;
+        }
+        catch (Exception ex)
+        {
+            result.SetException(ex);
+            return ex;
         }
     }
 }
