@@ -13,7 +13,7 @@ public class ModuleController : Behaviour
     public static ModuleController? instance;
 
     /// <summary>The cheat panel below the live host, or null.</summary>
-    public static ICheatPanel? cheatCode;
+    public static CheatCode? cheatCode;
 
     /// <summary>The sheet importer below the live host, or null.</summary>
     public static ISheetImporter? googleSheetToCsv;
@@ -28,7 +28,7 @@ public class ModuleController : Behaviour
         }
         instance = this;
         Scenes.KeepAcrossLoads(Node);
-        cheatCode = Node.GetComponentInChildren<ICheatPanel>(true);
+        cheatCode = Node.GetComponentInChildren<CheatCode>(true);
         googleSheetToCsv = Node.GetComponentInChildren<ISheetImporter>(true);
         InitConstParam();
     }
@@ -36,8 +36,7 @@ public class ModuleController : Behaviour
     private static void InitConstParam()
     {
         GameTime.TargetFrameRate = 60;
-        bool isDebugLog = Preferences.HasKey(LOG_ENABLED_KEY) && Preferences.GetInt(LOG_ENABLED_KEY) == 1;
-        Log.Filter = isDebugLog || App.IsDevelopment ? LogLevel.Info : LogLevel.Warning;
+        LogFilterRule.Apply();
     }
 
     internal static void ResetStatics()
