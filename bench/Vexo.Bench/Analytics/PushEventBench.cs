@@ -4,25 +4,23 @@ using System.Threading;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Vexo.Engine;
 
 namespace Vexo.Bench.Analytics;
 
-/// <summary>A report through the hub (its count and retention counters) with a five-entry map, handed to
-/// the three real sinks (Facebook with its outbox, attribution, logging) against the same report and the same hub
-/// bookkeeping handed to three sinks that do nothing. The map is refilled, not rebuilt, so the allocated bytes are the
-/// report's own beyond the map.
+/// <summary>A report through the hub (its count and retention counters) with a five-entry map, handed to the three
+/// real sinks (Facebook with its outbox, attribution, logging) against the same report and the same hub bookkeeping
+/// handed to three sinks that do nothing. The map is refilled, not rebuilt, so the allocated bytes are the report's
+/// own beyond the map.
 ///
-/// Both sides are measured alike, in one process and one run: the same host, the same iteration set-up (which only
-/// swaps the sink list) and nothing done between iterations. In particular nothing waits for the outbox's writer
-/// between iterations: the writer works while reports are being sent, as it does while the game runs, so its cost to
-/// the sender (the hand-off and sharing the machine with it) is in the figure. A wait between iterations would leave
-/// the sender idle on one side only, which made the real side look cheaper than the baseline. The warm-up is long
-/// enough for the outbox's code to reach its optimised form. At the end every line handed in must be on disk, or the
-/// run fails.</summary>
+/// Both sides are measured alike in one run: the same host, the same iteration set-up (which only swaps the sink
+/// list), fully optimised code from the start, and nothing done between iterations. In particular nothing waits for
+/// the outbox's writer between iterations: the writer works while reports are being sent, as it does while the game
+/// runs, so its cost to the sender (the hand-off and sharing the machine with it) is in the figure. A wait on one side
+/// only changed what the next iteration measured. At the end every line handed in must be on disk, or the run
+/// fails.</summary>
 [MemoryDiagnoser]
-[Config(typeof(SameProcessConfig))]
+[Config(typeof(SameCodeConfig))]
 public class PushEventBench
 {
     private static readonly object s_Level = 12;
@@ -31,16 +29,19 @@ public class PushEventBench
     private static readonly object s_Mode = "classic";
     private static readonly object s_Score = 1250;
 
-    /// <summary>Both sides in this process, one after the other, with the same counts.</summary>
-    private sealed class SameProcessConfig : ManualConfig
+    /// <summary>Both sides with the same counts and fully optimised code from the first call: with tiered compilation
+    /// the moment a side's code reached its optimised form depended on what else was being compiled, and the
+    /// baseline could be measured unoptimised against an optimised real side.</summary>
+    private sealed class SameCodeConfig : ManualConfig
     {
-        public SameProcessConfig() => AddJob(Job.Default
-            .WithToolchain(InProcessEmitToolchain.Instance)
-            .WithWarmupCount(30)
-            .WithIterationCount(40)
+        public SameCodeConfig() => AddJob(Job.Default
+            .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredCompilation", "0"))
+            .WithLaunchCount(1)
+            .WithWarmupCount(15)
+            .WithIterationCount(30)
             .WithInvocationCount(16384)
             .WithUnrollFactor(1)
-            .WithId("SameProcess"));
+            .WithId("FullyOptimised"));
     }
 
     private sealed class NothingSink : IAnalyticEvent
