@@ -37,7 +37,7 @@ public static class WorldBuilder
         Node water = Static(root, "Water", new Vector3(0f, WATER_TOP - 0.2f, 1f), new Vector3(16f, 0.4f, 18f), "#2F7FC1");
         water.Layer = BaseComponent.LOSE_LAYER;
 
-        DropShadow.Create(root, platform);
+        DropShadow.Create(root, WATER_TOP);
 
         List<ParticleEmitter> effects = new()
         {

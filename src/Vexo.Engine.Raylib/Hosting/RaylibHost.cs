@@ -15,6 +15,7 @@ public sealed class RaylibHost : IDisposable
     private const int FALLBACK_REFRESH_RATE = 60;
 
     private readonly RaylibHostOptions m_Options;
+    private readonly RaylibAudio m_Audio = new();
     private int m_AppliedFrameRate = int.MinValue;
     private bool m_IsDisposed;
 
@@ -32,6 +33,7 @@ public sealed class RaylibHost : IDisposable
         {
             clock = new SystemClock(),
             input = new RaylibInput(),
+            audio = m_Audio,
             clipboard = new RaylibClipboard(),
             screenWidth = options.width,
             screenHeight = options.height,
@@ -66,6 +68,7 @@ public sealed class RaylibHost : IDisposable
         try
         {
             RaylibUi.Initialise();
+            m_Audio.Open();
             renderer = new RaylibRenderer();
             Loop.Renderer = renderer;
             using QuitSignals signals = new();
@@ -80,6 +83,7 @@ public sealed class RaylibHost : IDisposable
             Loop.Renderer = null;
             RaylibUi.Shutdown();
             renderer?.Dispose();
+            m_Audio.Dispose();
             Rl.CloseWindow();
         }
     }

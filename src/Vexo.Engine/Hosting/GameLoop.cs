@@ -51,6 +51,7 @@ public sealed partial class GameLoop
         DeviceClock.Use(m_Clock);
         EngineRandom.ResetFromClock(m_Clock);
         PlayerInput.UseClipboard(options.clipboard);
+        Audio.Use(options.audio);
         ScreenInfo.Set(options.screenWidth, options.screenHeight, options.dpi);
         App.Reset(options.isDevelopment, options.version, options.dataFolder);
         m_FileLog = FileLogSink.TryOpen(Path.Combine(options.dataFolder, FileLogSink.DEFAULT_FILE_NAME));

@@ -9,6 +9,9 @@ public sealed class LoopOptions
     /// <summary>Input source; null gives no input.</summary>
     public IInputSource? input;
 
+    /// <summary>Where sound goes; null (the headless host) is silence.</summary>
+    public IAudioOutput? audio;
+
     /// <summary>Clipboard for text fields.</summary>
     public IClipboard clipboard = new MemoryClipboard();
 

@@ -22,6 +22,14 @@ public class BaseComponent : _BaseBehaviour
     /// <summary>How far from the spawn point the piece may be dragged in depth (world z).</summary>
     public const float DRAG_LIMIT_Z = 1.5f;
 
+    /// <summary>How far this piece may be dragged sideways from the spawn point (world x); a level fits it to its
+    /// platform.</summary>
+    public float dragLimitX = DRAG_LIMIT_X;
+
+    /// <summary>How far this piece may be dragged in depth from the spawn point (world z); a level fits it to its
+    /// platform, so a drop is never far out over the water behind or in front of it.</summary>
+    public float dragLimitZ = DRAG_LIMIT_Z;
+
     private Vector3 m_OriginPos;
     private Vector3 m_OriginScale;
     private Vector3 m_TempPos;
@@ -71,11 +79,11 @@ public class BaseComponent : _BaseBehaviour
     }
 
     /// <summary>Moves the piece by a drag of <paramref name="direct"/> screen pixels from the spawn point: screen right
-    /// is world +x, screen up is world +z, the height stays.</summary>
+    /// is world +x, screen up is world +z, the height stays; the offset is clamped to the drag limits.</summary>
     public void OnMovement(Vector2 direct)
     {
-        float x = System.Math.Clamp(m_CurrentPos.X + direct.X * UNITS_PER_PIXEL, -DRAG_LIMIT_X, DRAG_LIMIT_X);
-        float z = System.Math.Clamp(m_CurrentPos.Z + direct.Y * UNITS_PER_PIXEL, -DRAG_LIMIT_Z, DRAG_LIMIT_Z);
+        float x = System.Math.Clamp(m_CurrentPos.X + direct.X * UNITS_PER_PIXEL, -dragLimitX, dragLimitX);
+        float z = System.Math.Clamp(m_CurrentPos.Z + direct.Y * UNITS_PER_PIXEL, -dragLimitZ, dragLimitZ);
         m_TempPos = new Vector3(x, m_CurrentPos.Y, z);
         Node.Position = m_TempPos;
     }

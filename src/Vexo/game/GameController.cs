@@ -34,6 +34,9 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
     private float m_Delta;
     private float m_CountDelayCheck;
     private int m_ObjIndex;
+    // A press that began on the UI (a button, a card) belongs to it: the piece ignores it until it is released.
+    private bool m_IsPressOnUi;
+    private bool m_IsInputEnabled = true;
 
     /// <summary>Authoring: the level's pieces in play order and the particle systems played on a win.</summary>
     public void SetLevel(IEnumerable<BaseComponent> pieces, IEnumerable<ParticleEmitter> winEffects)
@@ -47,6 +50,21 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
 
     /// <summary>Index of the next piece to bring into play.</summary>
     public int NextPieceIndex => m_ObjIndex;
+
+    /// <summary>Whether the player's drag reaches the piece (true unless the game is paused). Switching it off drops
+    /// a press in progress; the piece stays where it is and may be picked up again afterwards.</summary>
+    public bool InputEnabled
+    {
+        get => m_IsInputEnabled;
+        set
+        {
+            m_IsInputEnabled = value;
+            if (value) return;
+            m_IsClickDown = false;
+            m_IsAllowMove = false;
+            m_IsPressOnUi = false;
+        }
+    }
 
     /// <summary>True while the current piece has been released and is falling.</summary>
     public bool IsDropping => m_IsDroping;
@@ -106,13 +124,19 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
                 game.currentObj = null;
             }
         }
-        else if (game.isCanDrag)
+        else if (game.isCanDrag && m_IsInputEnabled)
         {
             if (IsClickDown())
             {
                 m_CurrentPos = GetClickPos();
+                if (m_IsPressOnUi) return;
                 if (!m_IsClickDown)
                 {
+                    if (IsOverUi(m_CurrentPos))
+                    {
+                        m_IsPressOnUi = true;
+                        return;
+                    }
                     m_IsClickDown = true;
                     m_OriginPosClick = m_CurrentPos;
                     return;
@@ -126,6 +150,7 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
             else
             {
                 m_IsClickDown = false;
+                m_IsPressOnUi = false;
                 if (m_IsAllowMove)
                 {
                     m_IsDroping = true;
@@ -144,6 +169,9 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
     }
 
     private static bool IsClickDown() => PlayerInput.IsPointerHeld;
+
+    // Any graphic of a canvas that catches the pointer there: a button, a card, a screen's backdrop.
+    private static bool IsOverUi(Vector2 point) => GameLoop.Current?.FindSystem<UiSystem>()?.TopMostAt(point) is not null;
 
     private static Vector2 GetClickPos() =>
         PlayerInput.TouchCount > 0 ? PlayerInput.GetTouch(0).Position : PlayerInput.PointerPosition;
