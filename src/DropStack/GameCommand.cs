@@ -58,7 +58,7 @@ public static class GameCommand
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"the data folder {settings.dataFolder} cannot be created: {ex.Message}");
-            return 2;
+            return ExitCodes.BAD_ARGUMENTS;
         }
         try
         {
@@ -67,7 +67,7 @@ public static class GameCommand
         catch (AssetException ex)
         {
             Console.Error.WriteLine($"cannot start: {ex.Message}");
-            return 4;
+            return ExitCodes.BAD_ASSET;
         }
     }
 
@@ -76,14 +76,14 @@ public static class GameCommand
         if (settings.frames is not int count || count < 0)
         {
             Console.Error.WriteLine("--headless needs --frames N (N >= 0)");
-            return 2;
+            return ExitCodes.BAD_ARGUMENTS;
         }
         using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment });
         GameScenes.Register(host.Loop);
         host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
         host.Step(count);
         host.Quit();
-        return 0;
+        return ExitCodes.OK;
     }
 
     private static int RunWindowed(RunSettings settings)
@@ -91,7 +91,7 @@ public static class GameCommand
         if (settings.screenshot is not null && settings.frames is not > 0)
         {
             Console.Error.WriteLine("--screenshot needs --frames N (N >= 1): the picture is taken after frame N");
-            return 2;
+            return ExitCodes.BAD_ARGUMENTS;
         }
         using RaylibHost host = new(new RaylibHostOptions
         {

@@ -11,8 +11,13 @@ namespace Vexo.Engine.Raylib;
 /// SIGINT and SIGTERM all quit, and quit callbacks always run before the window closes.</summary>
 public sealed class RaylibHost : IDisposable
 {
-    private const float BASE_DPI = 96f;
     private const int FALLBACK_REFRESH_RATE = 60;
+
+    /// <summary>What <see cref="Run"/> returns when the run ended normally.</summary>
+    public const int EXIT_OK = 0;
+
+    /// <summary>What <see cref="Run"/> returns when the window could not open or the screenshot could not be saved.</summary>
+    public const int EXIT_FAILED = 1;
 
     private readonly RaylibHostOptions m_Options;
     private readonly RaylibAudio m_Audio = new();
@@ -35,6 +40,8 @@ public sealed class RaylibHost : IDisposable
             input = new RaylibInput(),
             audio = m_Audio,
             clipboard = new RaylibClipboard(),
+            screen = new WindowScreen(),
+            textMeasurer = RaylibUi.Measurer,
             screenWidth = options.width,
             screenHeight = options.height,
             dataFolder = options.dataFolder,
@@ -48,7 +55,8 @@ public sealed class RaylibHost : IDisposable
     public GameLoop Loop { get; }
 
     /// <summary>Opens the window, boots scene <paramref name="buildIndex"/> and runs frames until a quit. Returns the
-    /// process exit code: 0, or 1 when the window could not open or the screenshot could not be saved.</summary>
+    /// process exit code: <see cref="EXIT_OK"/>, or <see cref="EXIT_FAILED"/> when the window could not open or the
+    /// screenshot could not be saved.</summary>
     public int Run(int buildIndex = 0)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -59,7 +67,7 @@ public sealed class RaylibHost : IDisposable
         if (!Rl.IsWindowReady())
         {
             Log.Error($"the window could not open (DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}'); an X11 display with OpenGL 3.3 is needed");
-            return 1;
+            return EXIT_FAILED;
         }
         // Escape belongs to the game and its tools, not to the window.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -72,7 +80,6 @@ public sealed class RaylibHost : IDisposable
             renderer = new RaylibRenderer();
             Loop.Renderer = renderer;
             using QuitSignals signals = new();
-            UpdateScreen();
             Loop.Boot(buildIndex);
             return RunFrames(signals);
         }
@@ -92,18 +99,18 @@ public sealed class RaylibHost : IDisposable
     {
         int framesRun = 0;
         bool isMinimised = false;
-        if (m_Options.frames == 0) return 0;
+        if (m_Options.frames == 0) return EXIT_OK;
         while (true)
         {
             if (signals.IsRequested)
             {
                 Log.Info($"quitting on {signals.Received}");
-                return 0;
+                return EXIT_OK;
             }
             if (Rl.WindowShouldClose())
             {
                 Log.Info("quitting: the window was closed");
-                return 0;
+                return EXIT_OK;
             }
             bool minimisedNow = Rl.IsWindowMinimized();
             if (minimisedNow != isMinimised)
@@ -119,20 +126,19 @@ public sealed class RaylibHost : IDisposable
                 Rl.WaitTime(0.05);
                 continue;
             }
-            UpdateScreen();
             ApplyTargetFrameRate();
             Rl.BeginDrawing();
             Loop.RunFrame();
             framesRun++;
             bool isLastFrame = m_Options.frames is int limit && framesRun >= limit;
-            int result = 0;
+            int result = EXIT_OK;
             if (isLastFrame && m_Options.screenshotPath is string path) result = SaveScreenshot(path);
             Rl.EndDrawing();
             if (isLastFrame) return result;
             if (App.IsQuitRequested || Loop.HasQuit)
             {
                 Log.Info("quitting: the application asked to");
-                return 0;
+                return EXIT_OK;
             }
         }
     }
@@ -150,10 +156,10 @@ public sealed class RaylibHost : IDisposable
             if (!Rl.ExportImage(image, full))
             {
                 Log.Error($"the screenshot could not be written to '{full}'");
-                return 1;
+                return EXIT_FAILED;
             }
             Log.Info($"screenshot of {image.Width} x {image.Height} saved to '{full}'");
-            return 0;
+            return EXIT_OK;
         }
         finally
         {
@@ -161,18 +167,9 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    private static void UpdateScreen()
-    {
-        int width = Rl.GetScreenWidth();
-        int height = Rl.GetScreenHeight();
-        if (width <= 0 || height <= 0) return;
-        float scale = Rl.GetWindowScaleDPI().X;
-        ScreenInfo.Set(width, height, BASE_DPI * (scale > 0f ? scale : 1f));
-    }
-
     private void ApplyTargetFrameRate()
     {
-        int wanted = GameTime.TargetFrameRate;
+        int wanted = Loop.TargetFrameRate;
         if (wanted == m_AppliedFrameRate) return;
         m_AppliedFrameRate = wanted;
         int rate = wanted > 0 ? wanted : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());

@@ -7,9 +7,13 @@ public static class RaylibUi
 {
     private static UiFont? s_Font;
     private static CommandPainter? s_Painter;
+    private static readonly FontTextMeasurer s_Measurer = new();
 
-    /// <summary>Loads DejaVu Sans (Raylib's built-in font when it is missing) and installs the real text measurer.
-    /// Call it after the loop is created, as the loop starts with the fixed headless rule.</summary>
+    /// <summary>The text measurer the window host hands its loop: the loaded font's metrics, the fixed rule without one.</summary>
+    public static ITextMeasurer Measurer => s_Measurer;
+
+    /// <summary>Loads DejaVu Sans (Raylib's built-in font when it is missing), which <see cref="Measurer"/> measures
+    /// with from then on. Call it after the window has opened.</summary>
     public static void Initialise()
     {
         if (s_Font is not null) return;
@@ -17,7 +21,7 @@ public static class RaylibUi
         if (path is null) Log.Warning("DejaVu Sans was not found in the font folders or by fc-match; the UI uses the built-in font");
         s_Font = UiFont.Load(path);
         s_Painter = new CommandPainter(s_Font);
-        TextMeasure.Use(new FontTextMeasurer(s_Font));
+        s_Measurer.Font = s_Font;
         Log.Info($"UI font: {s_Font.Source}");
     }
 
@@ -35,10 +39,10 @@ public static class RaylibUi
         if (gui is not null) s_Painter?.Paint(gui.Commands);
     }
 
-    /// <summary>Releases the font and puts the fixed measuring rule back, so nothing measures with a freed font.</summary>
+    /// <summary>Releases the font; <see cref="Measurer"/> goes back to the fixed rule, so nothing measures with a freed font.</summary>
     public static void Shutdown()
     {
-        TextMeasure.Use(new FixedTextMeasurer());
+        s_Measurer.Font = null;
         s_Painter = null;
         s_Font?.Dispose();
         s_Font = null;

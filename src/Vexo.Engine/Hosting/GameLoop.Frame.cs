@@ -14,9 +14,9 @@ public sealed partial class GameLoop
 
     internal void MarkHierarchyChanged() => m_IsHierarchyDirty = true;
 
-    /// <summary>Runs one frame: input, time, the main-thread queue, fixed steps, starts, updates, routines, frame
-    /// systems (tweens, particles), late updates, GUI passes, drawing, end of frame (end-of-frame waits, deferred
-    /// destroys, scene load).</summary>
+    /// <summary>Runs one frame: screen size, input, time, the main-thread queue, fixed steps, starts, updates,
+    /// routines, frame systems (tweens, particles), late updates, layout (the retained UI), GUI passes, drawing, end
+    /// of frame (end-of-frame waits, deferred destroys, scene load). Hosting/README.md maps the phases.</summary>
     public void RunFrame()
     {
         if (!m_HasBooted) throw new InvalidOperationException("boot the loop before running frames");
@@ -24,6 +24,7 @@ public sealed partial class GameLoop
         int frame = GameTime.FrameCount + 1;
         GameTime.FrameCount = frame;
         m_Routines.BeginFrame(frame);
+        ReadScreen();
         PlayerInput.BeginFrame(m_Input, frame);
         AdvanceTime();
         MainThread.Drain();
@@ -35,6 +36,7 @@ public sealed partial class GameLoop
         for (int i = 0; i < m_FrameSystems.Count; i++) m_FrameSystems[i].Tick(GameTime.DeltaTime, GameTime.UnscaledDeltaTime);
         RefreshLists();
         CallEach<LateUpdateCall>(m_LateList);
+        for (int i = 0; i < m_LayoutSystems.Count; i++) m_LayoutSystems[i].Layout();
         RunGuiPass();
         Renderer?.Render(this);
         EndFrame();
@@ -85,7 +87,7 @@ public sealed partial class GameLoop
                 m_PendingStarts.RemoveAt(i--);
                 b.MarkStarted();
                 startedAny = true;
-                Invoke(b, static x => x.Start());
+                Invoke(b, static x => x.CallStart());
             }
         }
     }
@@ -97,22 +99,22 @@ public sealed partial class GameLoop
 
     private struct UpdateCall : ICallback
     {
-        public readonly void Call(Behaviour b) => b.Update();
+        public readonly void Call(Behaviour b) => b.CallUpdate();
     }
 
     private struct LateUpdateCall : ICallback
     {
-        public readonly void Call(Behaviour b) => b.LateUpdate();
+        public readonly void Call(Behaviour b) => b.CallLateUpdate();
     }
 
     private struct FixedUpdateCall : ICallback
     {
-        public readonly void Call(Behaviour b) => b.FixedUpdate();
+        public readonly void Call(Behaviour b) => b.CallFixedUpdate();
     }
 
     private struct GuiCall : ICallback
     {
-        public readonly void Call(Behaviour b) => b.OnGui();
+        public readonly void Call(Behaviour b) => b.CallOnGui();
     }
 
     // Index of the behaviour being called by CallFrom, for the handler in CallEach. A store per call is cheaper than
@@ -228,7 +230,7 @@ public sealed partial class GameLoop
         m_IsPaused = isPaused;
         foreach (Behaviour b in SnapshotBehaviours())
         {
-            if (b.m_IsAwake && b.IsAlive && b.Node.ActiveInHierarchy) Invoke(b, isPaused ? static x => x.OnApplicationPause(true) : static x => x.OnApplicationPause(false));
+            if (b.m_IsAwake && b.IsAlive && b.Node.ActiveInHierarchy) Invoke(b, isPaused ? static x => x.CallApplicationPause(true) : static x => x.CallApplicationPause(false));
         }
     }
 
@@ -240,7 +242,7 @@ public sealed partial class GameLoop
         m_HasQuit = true;
         foreach (Behaviour b in SnapshotBehaviours())
         {
-            if (b.m_IsAwake && b.IsAlive) Invoke(b, static x => x.OnApplicationQuit());
+            if (b.m_IsAwake && b.IsAlive) Invoke(b, static x => x.CallApplicationQuit());
         }
         try
         {

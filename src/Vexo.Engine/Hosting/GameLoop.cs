@@ -12,6 +12,7 @@ public sealed partial class GameLoop
 
     private readonly IEngineClock m_Clock;
     private readonly IInputSource? m_Input;
+    private readonly IScreenSource? m_Screen;
     private readonly Dictionary<int, Action> m_Builders = new();
     private readonly Scene m_PersistentScene = new(Scene.PERSISTENT_INDEX);
     private List<EngineObject> m_DeferredDestroys = new();
@@ -26,6 +27,7 @@ public sealed partial class GameLoop
     private readonly Dictionary<Type, object> m_Systems = new();
     private readonly List<IFixedStepSystem> m_FixedSystems = new();
     private readonly List<IFrameSystem> m_FrameSystems = new();
+    private readonly List<ILayoutSystem> m_LayoutSystems = new();
     private readonly List<IGuiPassSystem> m_GuiSystems = new();
     private readonly List<IEndOfFrameSystem> m_EndSystems = new();
     private readonly RoutineScheduler m_Routines = new();
@@ -39,26 +41,36 @@ public sealed partial class GameLoop
     private bool m_HasBooted;
     private bool m_HasQuit;
     private bool m_IsPaused;
+    private int m_TargetFrameRate = -1;
 
-    /// <summary>Creates the loop and makes it the current one, resetting the engine's process-wide state.</summary>
+    /// <summary>The error a second live loop gets.</summary>
+    public const string SECOND_LOOP_MESSAGE = "a game loop is already running in this process; dispose its host before creating another";
+
+    /// <summary>Creates the loop and makes it the current one, resetting the engine's process-wide state. Refused
+    /// while another loop is live (not yet detached): two loops would share the engine's statics.</summary>
     public GameLoop(LoopOptions options)
     {
-        s_Current?.CloseLogFile();
+        ArgumentNullException.ThrowIfNull(options);
+        if (s_Current is not null) throw new InvalidOperationException(SECOND_LOOP_MESSAGE);
         EngineStatics.ResetAll();
-        s_Current = this;
         m_Clock = options.clock;
         m_Input = options.input;
+        m_Screen = options.screen;
         DeviceClock.Use(m_Clock);
         EngineRandom.ResetFromClock(m_Clock);
         PlayerInput.UseClipboard(options.clipboard);
         Audio.Use(options.audio);
+        TextMeasure.Use(options.textMeasurer ?? new FixedTextMeasurer());
         ScreenInfo.Set(options.screenWidth, options.screenHeight, options.dpi);
+        ReadScreen();
         App.Reset(options.isDevelopment, options.version, options.dataFolder);
         m_FileLog = FileLogSink.TryOpen(Path.Combine(options.dataFolder, FileLogSink.DEFAULT_FILE_NAME));
         ILogSink[] own = m_FileLog is null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), m_FileLog];
         Log.Reset(new MemoryLogSink(), [.. own, .. options.extraLogSinks]);
         Preferences.Use(new PreferenceStore(Path.Combine(options.dataFolder, "preferences.json")));
         m_StartReal = m_LastReal = m_Clock.RealSeconds;
+        // Last, so a constructor that throws leaves no half-made loop behind as the live one.
+        s_Current = this;
     }
 
     /// <summary>The running loop, or null before a host created one.</summary>
@@ -79,6 +91,14 @@ public sealed partial class GameLoop
     /// <summary>True once quit callbacks have run.</summary>
     public bool HasQuit => m_HasQuit;
 
+    /// <summary>Frames per second the window host aims at; -1 (the default) runs at the display's rate. The game sets
+    /// it (through <see cref="GameTime.TargetFrameRate"/>); the host reads it before every frame.</summary>
+    public int TargetFrameRate
+    {
+        get => m_TargetFrameRate;
+        set => m_TargetFrameRate = value;
+    }
+
     /// <summary>Number of running routines.</summary>
     public int RoutineCount => m_Routines.Count;
 
@@ -91,6 +111,12 @@ public sealed partial class GameLoop
         if (m_FileLog is null) return;
         Log.RemoveSink(m_FileLog);
         m_FileLog.Dispose();
+    }
+
+    // The screen source's size, when it has one (a window not open yet or minimised reports none).
+    private void ReadScreen()
+    {
+        if (m_Screen is not null && m_Screen.TryRead(out int width, out int height, out float dpi)) ScreenInfo.Set(width, height, dpi);
     }
 
     internal static GameLoop RequireCurrent() =>
@@ -108,6 +134,7 @@ public sealed partial class GameLoop
     {
         if (m_HasBooted) throw new InvalidOperationException("the loop has already booted");
         m_HasBooted = true;
+        ReadScreen();
         LoadNow(buildIndex);
     }
 
@@ -120,6 +147,7 @@ public sealed partial class GameLoop
         m_Systems[typeof(T)] = system;
         if (system is IFixedStepSystem f) m_FixedSystems.Add(f);
         if (system is IFrameSystem t) m_FrameSystems.Add(t);
+        if (system is ILayoutSystem l) m_LayoutSystems.Add(l);
         if (system is IGuiPassSystem g) m_GuiSystems.Add(g);
         if (system is IEndOfFrameSystem e) m_EndSystems.Add(e);
         return system;
@@ -218,7 +246,7 @@ public sealed partial class GameLoop
         if (b.m_IsAwake) return;
         b.m_IsAwake = true;
         m_PendingStarts.Add(b);
-        Invoke(b, static x => x.Awake());
+        Invoke(b, static x => x.CallAwake());
     }
 
     /// <summary>Calls a callback, logging (not rethrowing) what it throws, as the loop does for every callback.</summary>

@@ -152,12 +152,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 m_IsStructureDirty = true;
                 continue;
             }
-            SimulatedBody? owner = solid.m_Owner;
-            if (solid.m_IsSizeChanged && owner is not null) owner.isGeometryDirty = true;
+            SimulatedBody? owner = solid.m_Sim.owner;
+            if (solid.m_Sim.isSizeChanged && owner is not null) owner.isGeometryDirty = true;
             Node node = solid.Node;
             int version = node.TransformVersion;
-            if (version == solid.m_SeenVersion) continue;
-            solid.m_SeenVersion = version;
+            if (version == solid.m_Sim.seenVersion) continue;
+            solid.m_Sim.seenVersion = version;
             if (owner is not null) owner.isGeometryDirty = true;
             // A move can be a new parent, which may hand the solid to another body.
             bool isOwnBodyNode = owner is not null && owner.Node == node && owner.Component is not null;

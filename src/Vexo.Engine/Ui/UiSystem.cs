@@ -4,10 +4,10 @@ using System.Numerics;
 
 namespace Vexo.Engine;
 
-/// <summary>The retained UI of one loop: each frame, in the drawing phase before the GUI passes, it lays out every
+/// <summary>The retained UI of one loop: each frame, in the layout phase after the late updates, it lays out every
 /// canvas and records what to draw as a flat list of commands; the event system asks it which button lies under the
 /// pointer. Created on the loop with the first canvas.</summary>
-public sealed partial class UiSystem : IGuiPassSystem
+public sealed partial class UiSystem : ILayoutSystem
 {
     private readonly GameLoop m_Loop;
     private readonly DrawCommandList m_Commands = new();
@@ -28,11 +28,7 @@ public sealed partial class UiSystem : IGuiPassSystem
 
     internal void RemoveCanvas() => m_CanvasCount--;
 
-    void IGuiPassSystem.BeginPass() => Record();
-
-    void IGuiPassSystem.EndPass()
-    {
-    }
+    void ILayoutSystem.Layout() => Record();
 
     /// <summary>Lays out every active canvas and records its draw commands (the loop does this once per frame).</summary>
     public void Record()
