@@ -18,6 +18,12 @@ public sealed class RunSettings
     /// <summary>Run the demo scene instead of the game.</summary>
     public bool isDemo;
 
+    /// <summary>Start with the sound off.</summary>
+    public bool isMuted;
+
+    /// <summary>Window size in pixels; null opens the default portrait window.</summary>
+    public (int, int)? windowSize;
+
     /// <summary>PNG path to save after the last frame.</summary>
     public string? screenshot;
 }

@@ -16,6 +16,8 @@ public static class GameScene
         EventController bus = busNode.AddComponent<EventController>();
         GameController game = new Node("GameController", busNode).AddComponent<GameController>();
         new Node("UIController", busNode).AddComponent<UIController>();
+        PauseController pause = new Node("PauseController", busNode).AddComponent<PauseController>();
+        new Node("SoundController", busNode).AddComponent<SoundController>();
         // A tester's aid (the space key reloads the scene): players do not get it.
         if (App.IsDevelopment) new Node("TestController", busNode).AddComponent<TestController>();
 
@@ -30,7 +32,10 @@ public static class GameScene
         WorldBuilder.World world = WorldBuilder.Build(level);
         GamePlayGroup gamePlay = new Node("GamePlay", sceneRoot).AddComponent<GamePlayGroup>();
         gamePlay.mainCamera = world.Camera;
-        ScreensBuilder.Build(sceneRoot, level.Name);
+        ScreensBuilder.Screens screens = ScreensBuilder.Build(sceneRoot, level.Name);
+        world.Splash.Set(world.Spray, screens.Splash);
+        world.Rig.KeepClear(screens.Group.canvasScaler!, ScreensBuilder.TopBand, ScreensBuilder.BottomBand);
+        pause.SetCard(screens.Pause);
         game.SetLevel(world.Pieces, world.WinEffects);
     }
 }

@@ -27,7 +27,11 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         if (m_HasTried) return;
         m_HasTried = true;
+        if (OperatingSystem.IsLinux()) AlsaQuiet.Install();
+        // The library warns of a missing device in its own words; the one line below says it for the game.
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
         Rl.InitAudioDevice();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         m_IsOpen = Rl.IsAudioDeviceReady();
         if (!m_IsOpen) Log.Warning("no audio device could be opened: the game plays without sound");
         else Log.Info("audio device opened");
