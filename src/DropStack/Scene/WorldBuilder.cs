@@ -61,9 +61,9 @@ public static class WorldBuilder
 
         Node piecesNode = new("Pieces", root);
         List<BaseComponent> pieces = new(level.Pieces.Count);
-        // Sideways the drag keeps its reach, moved out to the middle of an off-centre platform; in depth it fits the
-        // platform, up to the game's own limit.
-        float dragX = Math.Max(BaseComponent.DRAG_LIMIT_X, MathF.Abs(top.X));
+        // Sideways the drag keeps its reach about the middle of the platform, however far off-centre it stands; in
+        // depth it fits the platform, up to the game's own limit.
+        float dragX = BaseComponent.DRAG_LIMIT_X + MathF.Abs(top.X);
         float dragZ = Math.Min(BaseComponent.DRAG_LIMIT_Z, MathF.Abs(top.Z) + platform.Z * 0.5f + DEPTH_DRAG_MARGIN);
         for (int i = 0; i < level.Pieces.Count; i++)
         {
