@@ -37,6 +37,8 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
     // A press that began on the UI (a button, a card) belongs to it: the piece ignores it until it is released.
     private bool m_IsPressOnUi;
     private bool m_IsInputEnabled = true;
+    // New games so far: the automatic new game after a win is dropped when another began in the meantime.
+    private int m_NewGameCount;
 
     /// <summary>Authoring: the level's pieces in play order and the particle systems played on a win.</summary>
     public void SetLevel(IEnumerable<BaseComponent> pieces, IEnumerable<ParticleEmitter> winEffects)
@@ -176,7 +178,11 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
     private static Vector2 GetClickPos() =>
         PlayerInput.TouchCount > 0 ? PlayerInput.GetTouch(0).Position : PlayerInput.PointerPosition;
 
-    private void OnNewGame() => ResetAll();
+    private void OnNewGame()
+    {
+        m_NewGameCount++;
+        ResetAll();
+    }
 
     private void ResetAll()
     {
@@ -190,12 +196,20 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
         for (int i = 0; i < m_ListObj.Count; i++) m_ListObj[i].OnReset();
     }
 
+    // The automatic new game 2 s after a win, unless the player started one already (Next, Retry, a loss): that
+    // level is the player's new attempt, which a second reset would throw away.
+    private System.Collections.IEnumerator IENewGameAfterWin(int newGameAtWin)
+    {
+        yield return new WaitSeconds(WIN_NEW_GAME_DELAY);
+        if (m_NewGameCount == newGameAtWin) EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
+    }
+
     private void OnGameOver(bool isWin)
     {
         if (isWin)
         {
             for (int i = 0; i < m_PsWin.Count; i++) m_PsWin[i].Play();
-            EventController.RaiseEventDelay(WIN_NEW_GAME_DELAY, EventList.GamePlay.NEW_GAME, default);
+            StartCoroutine(IENewGameAfterWin(m_NewGameCount));
         }
         else
         {
