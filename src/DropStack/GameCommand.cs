@@ -3,6 +3,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.IO;
+using Vexo;
 using Vexo.Engine;
 using Vexo.Engine.Raylib;
 
@@ -21,10 +22,12 @@ public static class GameCommand
         Option<FileInfo?> screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
         Option<bool> mute = new("--mute") { Description = "Start with the sound off (M turns it on and off while playing)" };
         Option<(int, int)?> size = new("--size") { Description = "Window size in pixels, such as 540x960", HelpName = "WxH", CustomParser = ParseSize };
+        Option<int?> msaa = new("--msaa") { Description = "Multisampling: 0 (off) or 4 (4x); else the settings asset's, automatic by default", HelpName = "0|4", CustomParser = ParseMsaa };
+        Option<bool> mark = new("--first-frame-mark") { Description = "Print \"first frame presented\" once the first frame is shown (start-up measurements)" };
         Option<bool> demo = new("--demo") { Description = "Show the engine's demo scene (drawing, UI and GUI) instead of the game" };
         RootCommand root = new("DropStack: drop the pieces, stack them, keep them on the platform.")
         {
-            headless, frames, dataDir, editor, screenshot, demo, mute, size,
+            headless, frames, dataDir, editor, screenshot, demo, mute, size, msaa, mark,
         };
         root.SetAction(result =>
         {
@@ -38,6 +41,8 @@ public static class GameCommand
                 screenshot = result.GetValue(screenshot)?.FullName,
                 isMuted = result.GetValue(mute),
                 windowSize = result.GetValue(size),
+                msaa = result.GetValue(msaa),
+                isFirstFrameMarked = result.GetValue(mark),
             };
             return Run(settings);
         });
@@ -64,6 +69,14 @@ public static class GameCommand
         return null;
     }
 
+    private static int? ParseMsaa(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (text is "0" or "4") return text[0] - '0';
+        result.AddError($"--msaa takes 0 (off) or 4 (4x) (got '{text}')");
+        return null;
+    }
+
     private static int Run(RunSettings settings)
     {
         try
@@ -77,6 +90,8 @@ public static class GameCommand
         }
         try
         {
+            // Read first: a missing or malformed settings file stops the start with the file and the field at fault.
+            AppSettings.Use(AppSettings.Load(AppSettings.DefaultPath));
             return settings.isHeadless ? RunHeadless(settings) : RunWindowed(settings);
         }
         catch (AssetException ex)
@@ -97,6 +112,12 @@ public static class GameCommand
         Audio.IsMuted = settings.isMuted;
         GameScenes.Register(host.Loop);
         host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
+        if (count > 0 && settings.isFirstFrameMarked)
+        {
+            host.Step(1);
+            Console.WriteLine(RaylibHost.FIRST_FRAME_MARK);
+            count--;
+        }
         host.Step(count);
         host.Quit();
         return ExitCodes.OK;
@@ -118,6 +139,8 @@ public static class GameCommand
             screenshotPath = settings.screenshot,
             width = settings.windowSize?.Item1 ?? 540,
             height = settings.windowSize?.Item2 ?? 960,
+            msaa = settings.msaa ?? AppSettings.Current.msaa,
+            isFirstFrameMarked = settings.isFirstFrameMarked,
         });
         Audio.IsMuted = settings.isMuted;
         GameScenes.Register(host.Loop);

@@ -13,6 +13,9 @@ public sealed class RaylibHost : IDisposable
 {
     private const int FALLBACK_REFRESH_RATE = 60;
 
+    /// <summary>The line printed when <see cref="RaylibHostOptions.isFirstFrameMarked"/> is set.</summary>
+    public const string FIRST_FRAME_MARK = "first frame presented";
+
     /// <summary>What <see cref="Run"/> returns when the run ended normally.</summary>
     public const int EXIT_OK = 0;
 
@@ -30,6 +33,8 @@ public sealed class RaylibHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (options.width <= 0 || options.height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.width} x {options.height} must be positive");
+        if (options.msaa is not (Multisampling.AUTOMATIC or 0 or 4))
+            throw new ArgumentOutOfRangeException(nameof(options), options.msaa, "multisampling is -1 (automatic), 0 or 4");
         if (options.frames is < 0) throw new ArgumentOutOfRangeException(nameof(options), options.frames, "frame count must be 0 or more");
         if (options.screenshotPath is not null && options.frames is not > 0)
             throw new ArgumentException("a screenshot is taken after a number of frames: give a frame count of 1 or more", nameof(options));
@@ -62,7 +67,9 @@ public sealed class RaylibHost : IDisposable
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always-run keeps the library from parking the thread inside its event poll while minimised: the loop must
         // see the minimise to pause, and keep answering signals.
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        bool isMultisampled = Multisampling.Choose(m_Options.msaa, out string msaaReason);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Rl.SetConfigFlags(isMultisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Rl.InitWindow(m_Options.width, m_Options.height, m_Options.title);
         if (!Rl.IsWindowReady())
         {
@@ -72,6 +79,7 @@ public sealed class RaylibHost : IDisposable
         // Escape belongs to the game and its tools, not to the window.
         Rl.SetExitKey(KeyboardKey.Null);
         Log.Info($"window opened at {Rl.GetScreenWidth()} x {Rl.GetScreenHeight()}");
+        Multisampling.Report(isMultisampled, msaaReason);
         RaylibRenderer? renderer = null;
         try
         {
@@ -134,6 +142,7 @@ public sealed class RaylibHost : IDisposable
             int result = EXIT_OK;
             if (isLastFrame && m_Options.screenshotPath is string path) result = SaveScreenshot(path);
             Rl.EndDrawing();
+            if (framesRun == 1 && m_Options.isFirstFrameMarked) Console.WriteLine(FIRST_FRAME_MARK);
             if (isLastFrame) return result;
             if (App.IsQuitRequested || Loop.HasQuit)
             {

@@ -12,7 +12,17 @@ public sealed partial class GameLoop
     private readonly List<Behaviour> m_GuiList = new();
     private bool m_IsHierarchyDirty = true;
 
-    internal void MarkHierarchyChanged() => m_IsHierarchyDirty = true;
+    // Counts structural changes (nodes made, moved, destroyed; components added or removed), so a system can keep
+    // what it found in the hierarchy until the next change.
+    private int m_HierarchyVersion;
+
+    internal int HierarchyVersion => m_HierarchyVersion;
+
+    internal void MarkHierarchyChanged()
+    {
+        m_IsHierarchyDirty = true;
+        m_HierarchyVersion++;
+    }
 
     /// <summary>Runs one frame: screen size, input, time, the main-thread queue, fixed steps, starts, updates,
     /// routines, frame systems (tweens, particles), late updates, layout (the retained UI), GUI passes, drawing, end

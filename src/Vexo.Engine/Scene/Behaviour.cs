@@ -71,6 +71,11 @@ public abstract class Behaviour : Component
     /// are held while the node is inactive and end when the behaviour is destroyed.</summary>
     public Routine StartCoroutine(IEnumerator routine) => GameLoop.RequireCurrent().Routines.Start(this, routine);
 
+    /// <summary>Starts a routine as <see cref="StartCoroutine"/> does, but hands back no handle, so the engine reuses
+    /// its bookkeeping once it ends and a routine started in play allocates nothing of the engine's. Stop it with
+    /// <see cref="StopAllCoroutines"/> or by destroying this behaviour.</summary>
+    public void RunCoroutine(IEnumerator routine) => GameLoop.RequireCurrent().Routines.Run(this, routine);
+
     /// <summary>Stops a routine started by this behaviour; a null or finished handle is ignored.</summary>
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 

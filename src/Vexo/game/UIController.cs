@@ -23,7 +23,7 @@ public class UIController : _BaseBehaviour, IController, IEventListener, IEventA
         {
             UIGroup ui = UI;
             ui.ShowScreenByGameState();
-            if (ui.textHello is not null) ui.textHello.Value = GREETING + CurrentLevel().ToString(CultureInfo.InvariantCulture);
+            if (ui.textHello is not null) ui.textHello.Value = Greeting(CurrentLevel());
         }
         else if (gameEvent == EventList.GamePlay.LEVEL_WIN || gameEvent == EventList.GamePlay.LEVEL_LOSE)
         {
@@ -57,6 +57,20 @@ public class UIController : _BaseBehaviour, IController, IEventListener, IEventA
         button.OnClick.AddListener(() => action?.Invoke());
     }
 
-    // The player record that stores the level arrives with the services; until then every game is level 1.
-    private static int CurrentLevel() => 1;
+    // The last greeting made: every new game greets again, mostly on the same level, so the text is built only when
+    // the level changes.
+    private int m_GreetedLevel = int.MinValue;
+    private string m_Greeting = "";
+
+    private string Greeting(int level)
+    {
+        if (level != m_GreetedLevel)
+        {
+            m_GreetedLevel = level;
+            m_Greeting = GREETING + level.ToString(CultureInfo.InvariantCulture);
+        }
+        return m_Greeting;
+    }
+
+    private static int CurrentLevel() => PlayerData.level;
 }
