@@ -20,6 +20,12 @@ public sealed class DamagedPreferenceFileTests
         "{ \"format\": 1, \"values\": { \"a\": { \"int\": 1, \"float\": 2 } } }",
         "{ \"format\": 1, \"values\": { \"a\": { \"bool\": true } } }",
         "{ \"format\": 1, \"values\": { \"a\": { \"string\": 4 } } }",
+        // What the reader itself throws on: lone surrogates in a key or a value, numbers out of range.
+        "{ \"format\": 1, \"values\": { \"\\ud800\": { \"int\": 1 } } }",
+        "{ \"format\": 1, \"values\": { \"a\": { \"string\": \"\\ud800\" } } }",
+        "{ \"format\": 1, \"values\": { \"a\": { \"int\": 99999999999 } } }",
+        "{ \"format\": 1e400, \"values\": {} }",
+        "{ \"format\": 1, \"values\": { \"a\": { \"float\": 1e400 } } }",
     };
 
     [Theory]
