@@ -35,7 +35,12 @@ public static class ScreensBuilder
 
     /// <summary>The band at the bottom kept for the level name and the hint (and the testers' buttons in development
     /// mode), in canvas units.</summary>
-    public static float BottomBand => App.IsDevelopment ? 300f : 200f;
+    public static float BottomBand => BottomBase + (Preferences.IsReadOnly ? SAVE_NOTICE_HEIGHT + 10f : 0f);
+
+    private const float SAVE_NOTICE_HEIGHT = 56f;
+
+    // The level name, the hint and, in development mode, the testers' buttons.
+    private static float BottomBase => App.IsDevelopment ? 290f : 190f;
 
     /// <summary>Creates the UI group's node under <paramref name="sceneRoot"/> and fills in every reference.</summary>
     public static Screens Build(Node sceneRoot, string levelName)
@@ -65,6 +70,7 @@ public static class ScreensBuilder
         lost.SetActive(false);
 
         FadingNotice splash = Notice(uiNode, out Text noticeText);
+        SaveLine(uiNode);
         PauseCard pause = BuildPauseCard(uiNode, pauseButton);
 
         RectTransform banner = UiFactory.Rect("Bottom Ads", uiNode, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 160f));
@@ -106,6 +112,18 @@ public static class ScreensBuilder
         rect.Node.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         text = UiFactory.Label(rect, "Splash!", 120f, s_Accent);
         return rect.Node.AddComponent<FadingNotice>();
+    }
+
+    // Only a run that cannot save shows it; it sits on top of the bottom band, which grows to hold it.
+    private static void SaveLine(Node uiNode)
+    {
+        RectTransform rect = UiFactory.Rect("Save Notice", uiNode, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BottomBase), new Vector2(760f, SAVE_NOTICE_HEIGHT));
+        rect.Node.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        UiFactory.Panel(rect, new Colour(0.17f, 0.18f, 0.26f, 0.85f), 24f).RaycastTarget = false;
+        RectTransform line = UiFactory.Stretched("Line", rect.Node);
+        UiFactory.Label(line, SaveNotice.MESSAGE, 34f, Colour.white);
+        rect.Node.AddComponent<SaveNotice>();
+        if (!Preferences.IsReadOnly) rect.Node.SetActive(false);
     }
 
     private static PauseCard BuildPauseCard(Node uiNode, Button pauseButton)
