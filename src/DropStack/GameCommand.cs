@@ -25,9 +25,11 @@ public static class GameCommand
         Option<int?> msaa = new("--msaa") { Description = "Multisampling: 0 (off) or 4 (4x); else the settings asset's, automatic by default", HelpName = "0|4", CustomParser = ParseMsaa };
         Option<bool> mark = new("--first-frame-mark") { Description = "Print \"first frame presented\" once the first frame is shown (start-up measurements)" };
         Option<bool> demo = new("--demo") { Description = "Show the engine's demo scene (drawing, UI and GUI) instead of the game" };
+        Option<string?> timeServer = new("--time-server") { Description = "Time service address (https, or http on this machine), replacing the setting", HelpName = "URL", CustomParser = TimeOptions.ParseServer };
+        Option<TimeCheckType?> timeCheck = new("--time-check") { Description = "Which clock decides time checks: offline, online or mix (stored)", HelpName = "TYPE", CustomParser = TimeOptions.ParseCheck };
         RootCommand root = new("DropStack: drop the pieces, stack them, keep them on the platform.")
         {
-            headless, frames, dataDir, editor, screenshot, demo, mute, size, msaa, mark,
+            headless, frames, dataDir, editor, screenshot, demo, mute, size, msaa, mark, timeServer, timeCheck,
         };
         root.SetAction(result =>
         {
@@ -43,6 +45,8 @@ public static class GameCommand
                 windowSize = result.GetValue(size),
                 msaa = result.GetValue(msaa),
                 isFirstFrameMarked = result.GetValue(mark),
+                timeServerUrl = result.GetValue(timeServer),
+                timeCheckType = result.GetValue(timeCheck),
             };
             return Run(settings);
         });
@@ -91,7 +95,9 @@ public static class GameCommand
         try
         {
             // Read first: a missing or malformed settings file stops the start with the file and the field at fault.
-            AppSettings.Use(AppSettings.Load(AppSettings.DefaultPath));
+            AppSettings loaded = AppSettings.Load(AppSettings.DefaultPath);
+            TimeOptions.Apply(settings, loaded);
+            AppSettings.Use(loaded);
             return settings.isHeadless ? RunHeadless(settings) : RunWindowed(settings);
         }
         catch (AssetException ex)

@@ -32,6 +32,7 @@ public sealed class CameraRig : Behaviour
     private Vector2 m_PlatformHalf;
     private Camera? m_Camera;
     private CanvasScaler? m_Scaler;
+    private RectTransform[] m_Panels = [];
     private float m_TopBand;
     private float m_BottomBand;
     private Vector3 m_Focus;
@@ -65,12 +66,14 @@ public sealed class CameraRig : Behaviour
         m_FixedCount = n;
     }
 
-    /// <summary>The screen bands the UI keeps for its texts, in canvas units of <paramref name="scaler"/>.</summary>
-    public void KeepClear(CanvasScaler scaler, float topUnits, float bottomUnits)
+    /// <summary>The screen bands the UI keeps for its texts, in canvas units of <paramref name="scaler"/>, and panels
+    /// elsewhere on the screen (a card at a side) that the play area must stay clear of while they are shown.</summary>
+    public void KeepClear(CanvasScaler scaler, float topUnits, float bottomUnits, params RectTransform[] panels)
     {
         m_Scaler = scaler;
         m_TopBand = topUnits;
         m_BottomBand = bottomUnits;
+        m_Panels = panels;
     }
 
     /// <inheritdoc/>
@@ -186,6 +189,11 @@ public sealed class CameraRig : Behaviour
         {
             Vector3 p = m_Camera!.WorldToScreen(m_Points[i]);
             if (p.Z <= 0f || p.X < side || p.X > ScreenInfo.Width - side || p.Y < bottom || p.Y > top) return false;
+            for (int k = 0; k < m_Panels.Length; k++)
+            {
+                RectTransform panel = m_Panels[k];
+                if (panel.Node.ActiveInHierarchy && panel.ScreenRect.Contains(new Vector2(p.X, p.Y))) return false;
+            }
         }
         return true;
     }

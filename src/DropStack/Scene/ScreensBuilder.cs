@@ -18,6 +18,9 @@ public static class ScreensBuilder
 
     private const float TOP_ROW = 30f;
 
+    /// <summary>Name of the node whose label names the level in play.</summary>
+    public const string LEVEL_NAME = "Level Name";
+
     private static readonly Colour s_Ink = Colour.FromHex("#2B2D42");
     private static readonly Colour s_Accent = Colour.FromHex("#EF476F");
     private static readonly Colour s_Go = Colour.FromHex("#06A77D");
@@ -27,20 +30,22 @@ public static class ScreensBuilder
     private static readonly Colour s_Plate = new(1f, 1f, 1f, 0.55f);
 
     /// <summary>What the builder made beyond the UI group's own references.</summary>
-    public sealed record Screens(UIGroup Group, FadingNotice Splash, PauseCard Pause, Text Notice);
+    public sealed record Screens(UIGroup Group, FadingNotice Splash, PauseCard Pause, Text Notice, RectTransform Missions);
 
     /// <summary>The band at the top kept for the buttons and the greeting, in canvas units; in development mode the
     /// greeting bobs down by <see cref="TestController.BOB_DISTANCE"/>, and the band takes that in.</summary>
     public static float TopBand => TOP_ROW + GREETING_HEIGHT + 40f + (App.IsDevelopment ? TestController.BOB_DISTANCE : 0f);
 
-    /// <summary>The band at the bottom kept for the level name and the hint (and the testers' buttons in development
-    /// mode), in canvas units.</summary>
-    public static float BottomBand => BottomBase + (Preferences.IsReadOnly ? SAVE_NOTICE_HEIGHT + 10f : 0f);
+    /// <summary>The band at the bottom kept for the banner strip, the level name and the hint (and the testers'
+    /// buttons in development mode), in canvas units.</summary>
+    public static float BottomBand => BOTTOM_BASE + (Preferences.IsReadOnly ? SAVE_NOTICE_HEIGHT + 10f : 0f);
 
     private const float SAVE_NOTICE_HEIGHT = 56f;
 
-    // The level name, the hint and, in development mode, the testers' buttons.
-    private static float BottomBase => App.IsDevelopment ? 290f : 190f;
+    // Above the banner strip (at most AdsController.MAX_STRIP_HEIGHT): the level name, the hint and, in development
+    // mode, the testers' buttons beside the name.
+    private const float BANNER_ROOM = AdsController.MAX_STRIP_HEIGHT + 10f;
+    private const float BOTTOM_BASE = BANNER_ROOM + 150f;
 
     /// <summary>Creates the UI group's node under <paramref name="sceneRoot"/> and fills in every reference.</summary>
     public static Screens Build(Node sceneRoot, string levelName)
@@ -59,8 +64,11 @@ public static class ScreensBuilder
         eventNode.AddComponent<ClickSound>();
 
         ScreenInGame inGame = BuildInGame(uiNode, levelName, group, out Button pauseButton);
+        // Top left, under the top row and, in development mode, under the stretch the greeting bobs through.
+        MissionsCard missions = MissionsCardBuilder.Build(inGame.Node, TOP_ROW + GREETING_HEIGHT + 20f + (App.IsDevelopment ? TestController.BOB_DISTANCE : 0f));
         ScreenLevelWin won = Screen<ScreenLevelWin>(uiNode, "Screen Level Win");
         won.btnNext = Card(won.Node, "Level complete!", "Every piece stands.", "Next", s_Go);
+        BestScoreLabelBuilder.Build(won.btnNext.Node.Parent!);
         ScreenLevelLose lost = Screen<ScreenLevelLose>(uiNode, "Screen Level Lose");
         lost.btnRetry = Card(lost.Node, "Splash!", "A piece fell into the water.", "Retry", s_Accent);
         group.screenInGame = inGame;
@@ -75,9 +83,9 @@ public static class ScreensBuilder
 
         RectTransform banner = UiFactory.Rect("Bottom Ads", uiNode, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 160f));
         UiFactory.Panel(banner, new Colour(0f, 0f, 0f, 0.35f));
-        banner.Node.SetActive(false);
+        // Always shown: the strip reserves the banner's place, and the ads controller sizes it.
         group.bottomAds = banner;
-        return new Screens(group, splash, pause, noticeText);
+        return new Screens(group, splash, pause, noticeText, missions.GetComponent<RectTransform>()!);
     }
 
     private static ScreenInGame BuildInGame(Node uiNode, string levelName, UIGroup group, out Button pause)
@@ -91,17 +99,17 @@ public static class ScreensBuilder
         group.textHello = UiFactory.Label(hello, UIController.GREETING + "1", 58f, s_Ink);
 
         // Bottom: the level's name on a light plate, the hint above it.
-        RectTransform plate = UiFactory.Rect("Level Plate", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(700f, 70f));
+        RectTransform plate = UiFactory.Rect("Level Plate", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BANNER_ROOM), new Vector2(600f, 70f));
         UiFactory.Panel(plate, s_Plate, 30f).RaycastTarget = false;
-        RectTransform title = UiFactory.Stretched("Level Name", plate.Node);
+        RectTransform title = UiFactory.Stretched(LEVEL_NAME, plate.Node);
         UiFactory.Label(title, levelName, 44f, s_Ink);
-        RectTransform hint = UiFactory.Rect("Hint", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(980f, 60f));
+        RectTransform hint = UiFactory.Rect("Hint", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BANNER_ROOM + 80f), new Vector2(980f, 60f));
         UiFactory.Label(hint, "Drag the piece, let go to drop it", 38f, s_Ink);
         // The testers' shortcuts: in development mode only, so a player never wins or loses by a button.
         if (App.IsDevelopment)
         {
-            screen.btnLevelWin = UiFactory.Button("Win", n, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(30f, 190f), new Vector2(180f, 80f), "Win", s_Muted);
-            screen.btnLevelLose = UiFactory.Button("Lose", n, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 190f), new Vector2(180f, 80f), "Lose", s_Muted);
+            screen.btnLevelWin = UiFactory.Button("Win", n, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(30f, BANNER_ROOM), new Vector2(180f, 70f), "Win", s_Muted);
+            screen.btnLevelLose = UiFactory.Button("Lose", n, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, BANNER_ROOM), new Vector2(180f, 70f), "Lose", s_Muted);
         }
         return screen;
     }
@@ -117,7 +125,7 @@ public static class ScreensBuilder
     // Only a run that cannot save shows it; it sits on top of the bottom band, which grows to hold it.
     private static void SaveLine(Node uiNode)
     {
-        RectTransform rect = UiFactory.Rect("Save Notice", uiNode, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BottomBase), new Vector2(760f, SAVE_NOTICE_HEIGHT));
+        RectTransform rect = UiFactory.Rect("Save Notice", uiNode, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BOTTOM_BASE), new Vector2(760f, SAVE_NOTICE_HEIGHT));
         rect.Node.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         UiFactory.Panel(rect, new Colour(0.17f, 0.18f, 0.26f, 0.85f), 24f).RaycastTarget = false;
         RectTransform line = UiFactory.Stretched("Line", rect.Node);

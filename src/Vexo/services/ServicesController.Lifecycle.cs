@@ -31,6 +31,7 @@ public partial class ServicesController
         InitServices();
         string url = DataSecure().GetString(SERVER_URL_KEY, AppSettings.Current.timeServerUrl!);
         TimeServer().SetServerURL(url);
+        if (TimeCheckOverride is TimeCheckType chosen) m_ServiceData!.timeCheckType = chosen;
         TimeServer().SetCheckType(m_ServiceData!.timeCheckType);
         TimeServer().RequestTimeAuto(60f, OnTimeServer);
         StartCoroutine(IE_CountOneSec());
@@ -49,14 +50,22 @@ public partial class ServicesController
     /// <summary>Runs every action waiting in the main-thread queue, in the order queued; the frame time is not used.</summary>
     public void BehaviourUpdate(float deltaTime) => MainThread.Drain();
 
-    /// <summary>Saves the service data and both stores when the application pauses; nothing on resume.</summary>
+    /// <summary>Saves the service data and both stores and flushes the outboxes when the application pauses;
+    /// nothing on resume.</summary>
     public void BehaviourPauseApp(bool isPaused)
     {
-        if (isPaused) SaveData();
+        if (!isPaused) return;
+        SaveData();
+        OutboxWriter.FlushAll();
     }
 
-    /// <summary>Saves the service data and both stores.</summary>
-    public void BehaviourQuitApp() => SaveData();
+    /// <summary>Saves the service data and both stores and flushes the outboxes.</summary>
+    public void BehaviourQuitApp()
+    {
+        SaveData();
+        // Every report sent so far reaches the disk before the process may end.
+        OutboxWriter.FlushAll();
+    }
 
     /// <summary>Asks the time service for the time at once; a success updates retention and raises
     /// "Service.UPDATE_TIME_SERVER".</summary>
@@ -75,7 +84,7 @@ public partial class ServicesController
     private void OnTimeServer(bool isSuccess)
     {
         if (!isSuccess) return;
-        // Retention's UpdateTimeNow runs here, before the event.
+        m_Retention!.UpdateTimeNow();
         EventController.RaiseEvent(EventList.Service.UPDATE_TIME_SERVER, default);
     }
 

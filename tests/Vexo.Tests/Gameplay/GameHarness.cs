@@ -41,13 +41,19 @@ internal sealed class GameHarness : IDisposable
     public readonly EventRecorder recorder;
 
     public GameHarness(Level level, HeadlessOptions? options = null, Action? beforeScene = null)
+        : this([level], options, beforeScene)
+    {
+    }
+
+    /// <summary>The game on <paramref name="levels"/> in play order, as the shipped game runs on assets/levels.</summary>
+    public GameHarness(IReadOnlyList<Level> levels, HeadlessOptions? options = null, Action? beforeScene = null)
     {
         host = new HeadlessHost(options);
         EventRecorder? found = null;
         host.AddScene(0, () =>
         {
             beforeScene?.Invoke();
-            GameScene.Build(level);
+            GameScene.Build(levels);
             Node bus = host.Loop.ActiveScene.RootNodes.First(n => n.Name == "EventController");
             found = new Node("Recorder", bus).AddComponent<EventRecorder>();
         });
@@ -62,6 +68,19 @@ internal sealed class GameHarness : IDisposable
             throw;
         }
         recorder = found!;
+    }
+
+    /// <summary>Every shipped level, in play order.</summary>
+    public static List<Level> ShippedLevels() => LevelLoader.List(LevelLoader.DefaultFolder).Select(LevelLoader.Load).ToList();
+
+    /// <summary>Presses and releases the pointer on <paramref name="button"/>, as a player's tap.</summary>
+    public void Tap(Button button)
+    {
+        Vector2 centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        host.Input.Press(centre);
+        Step();
+        host.Input.Release();
+        Step();
     }
 
     public static Level LevelFromAssets(int number) =>
@@ -84,6 +103,8 @@ internal sealed class GameHarness : IDisposable
     public GameController Controller => Controllers.Get<GameController>()!;
 
     public UIGroup Ui => Pool.Get<UIGroup>();
+
+    public PlayerSecret PlayerData => Pool.Get<PlayerSecret>();
 
     public BaseComponent Current => Game.currentObj ?? throw new InvalidOperationException("no piece in play");
 

@@ -12,43 +12,50 @@ namespace Vexo.Tests.Gameplay;
 /// texts.</summary>
 public sealed class ScreenLayoutTests
 {
-    public static TheoryData<int, int> Sizes => new() { { 360, 640 }, { 540, 960 }, { 1280, 720 }, { 1920, 1080 } };
+    public static TheoryData<int, int, bool> Sizes => new()
+    {
+        { 360, 640, false }, { 540, 960, false }, { 1280, 720, false }, { 1920, 1080, false },
+        { 360, 640, true }, { 540, 960, true }, { 1280, 720, true }, { 1920, 1080, true },
+    };
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void InGameScreen_AtEverySize_HasNoOverlappingOrCutOffControls(int width, int height)
+    public void InGameScreen_AtEverySize_HasNoOverlappingOrCutOffControls(int width, int height, bool isDevelopment)
     {
-        using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height });
+        using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
         game.Step(3);
-        List<(string name, RectF rect)> controls = Controls(game.Ui.screenInGame!.Node);
-        Assert.True(controls.Count >= 6, $"found only {controls.Count} controls");
+        List<(string name, RectF rect)> controls = InGameControls(game);
+        Assert.True(controls.Count >= (isDevelopment ? 9 : 7), $"found only {controls.Count} controls");
         AssertApartAndOnScreen(controls, width, height);
     }
 
+    // The greeting bobs in development mode only.
+    public static TheoryData<int, int, bool> DevelopmentSizes => new() { { 360, 640, true }, { 540, 960, true }, { 1280, 720, true }, { 1920, 1080, true } };
+
     [Theory]
-    [MemberData(nameof(Sizes))]
-    public void Greeting_AtEverySize_BobsClearOfTheOtherControls(int width, int height)
+    [MemberData(nameof(DevelopmentSizes))]
+    public void Greeting_AtEverySize_BobsClearOfTheOtherControls(int width, int height, bool isDevelopment)
     {
-        using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height });
+        using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
         game.Step(3);
         RectTransform greeting = game.Ui.textHello!.GetComponent<RectTransform>()!;
         RectF start = greeting.ScreenRect;
         float scale = game.Ui.canvasScaler!.ScaleFactor;
         // The whole stretch the greeting travels while it bobs.
         RectF swept = new(start.x, start.y - TestController.BOB_DISTANCE * scale, start.width, start.height + TestController.BOB_DISTANCE * scale);
-        foreach ((string name, RectF rect) in Controls(game.Ui.screenInGame!.Node).Where(c => c.name != "Greeting"))
+        foreach ((string name, RectF rect) in InGameControls(game).Where(c => c.name != "Greeting"))
             Assert.False(Overlaps(swept, rect), $"the greeting's bob at {swept} runs into {name} at {rect}");
     }
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void PlayArea_AtEverySize_IsOnScreenAndClearOfTheTexts(int width, int height)
+    public void PlayArea_AtEverySize_IsOnScreenAndClearOfTheTexts(int width, int height, bool isDevelopment)
     {
         Level level = GameHarness.LevelFromAssets(3);
-        using GameHarness game = new(level, new HeadlessOptions { width = width, height = height });
-        game.Step(3);
-        Camera camera = game.Ui.canvasScaler is not null ? Camera.Main! : null!;
-        List<(string name, RectF rect)> controls = Controls(game.Ui.screenInGame!.Node);
+        using GameHarness game = new(level, new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.Step(5);
+        Camera camera = Camera.Main!;
+        List<(string name, RectF rect)> controls = InGameControls(game);
         Vector3 top = new(level.PlatformOffset.X, 0f, level.PlatformOffset.Y);
         Vector3 half = level.PlatformSize * 0.5f;
         BaseComponent piece = game.Controller.Pieces[0];
@@ -70,9 +77,9 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void PauseCard_AtEverySize_FitsTheScreen_WithItsButtonsApart(int width, int height)
+    public void PauseCard_AtEverySize_FitsTheScreen_WithItsButtonsApart(int width, int height, bool isDevelopment)
     {
-        using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height });
+        using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
         game.Step(2);
         game.host.Input.TapKey(Key.Escape);
         game.Step(2);
@@ -82,13 +89,18 @@ public sealed class ScreenLayoutTests
         AssertApartAndOnScreen(controls, width, height);
     }
 
-    // Buttons, and the labels that are not a button's own caption.
+    // Buttons, and the labels that are not a button's own caption; a card (the missions card) counts as one control.
     private static List<(string name, RectF rect)> Controls(Node root)
     {
         List<(string, RectF)> found = new();
         foreach (Node node in Descendants(root))
         {
-            if (!node.ActiveInHierarchy) continue;
+            if (!node.ActiveInHierarchy || IsInsideCard(node)) continue;
+            if (node.Name == "Missions Card")
+            {
+                found.Add((node.Name, node.GetComponent<RectTransform>()!.ScreenRect));
+                continue;
+            }
             bool isButton = node.GetComponent<Button>() is not null;
             bool isLabel = node.GetComponent<Text>() is not null && node.Parent?.GetComponent<Button>() is null && node.Name != "Level Name";
             bool isPlate = node.Name == "Level Plate";
@@ -106,6 +118,23 @@ public sealed class ScreenLayoutTests
             for (int j = i + 1; j < controls.Count; j++)
                 Assert.False(Overlaps(controls[i].rect, controls[j].rect), $"{controls[i].name} {controls[i].rect} overlaps {controls[j].name} {controls[j].rect}");
         }
+    }
+
+    private static bool IsInsideCard(Node node)
+    {
+        for (Node? n = node.Parent; n is not null; n = n.Parent)
+        {
+            if (n.Name == "Missions Card") return true;
+        }
+        return false;
+    }
+
+    // The in-game screen's controls and the banner strip under them.
+    private static List<(string name, RectF rect)> InGameControls(GameHarness game)
+    {
+        List<(string name, RectF rect)> controls = Controls(game.Ui.screenInGame!.Node);
+        controls.Add(("Bottom Ads", game.Ui.bottomAds!.ScreenRect));
+        return controls;
     }
 
     private static bool Overlaps(RectF a, RectF b) => a.x < b.XMax && b.x < a.XMax && a.y < b.YMax && b.y < a.YMax;

@@ -112,13 +112,14 @@ public class FacebookSetUpTests : IDisposable
     {
         FacebookSdkStandIn.ActivateApp();
         FacebookSdkStandIn.LogAppEvent("show_full_ad", 1f, new() { ["count"] = 3 });
+        Assert.True(FacebookSdkStandIn.Outbox!.Flush()); // lines go through the outbox's background writer
         string[] lines = File.ReadAllLines(FacebookSdkStandIn.OutboxPath);
         Assert.Equal(2, lines.Length);
         using JsonDocument last = JsonDocument.Parse(lines[1]);
-        Assert.Equal("show_full_ad", last.RootElement.GetProperty("name").GetString());
-        Assert.Equal(1f, last.RootElement.GetProperty("valueToSum").GetSingle());
-        Assert.Equal(3, last.RootElement.GetProperty("parameters").GetProperty("count").GetInt32());
-        Assert.Equal(FacebookSdkStandIn.ACTIVATE_APP_EVENT, JsonDocument.Parse(lines[0]).RootElement.GetProperty("name").GetString());
+        Assert.Equal("show_full_ad", last.RootElement.GetProperty("event").GetString());
+        Assert.Equal(1f, last.RootElement.GetProperty("value").GetSingle());
+        Assert.Equal(3, last.RootElement.GetProperty("params").GetProperty("count").GetInt32());
+        Assert.Equal(FacebookSdkStandIn.ACTIVATE_APP_EVENT, JsonDocument.Parse(lines[0]).RootElement.GetProperty("event").GetString());
         Assert.StartsWith(m_Host.DataFolder, FacebookSdkStandIn.OutboxPath, StringComparison.Ordinal);
     }
 

@@ -112,7 +112,8 @@ public class HubStartupTests
 
         string[] held = probe.events.Select(e => e.name).Where(n => n is EventList.Service.FACEBOOK_LOADED or "Test.RAISED_IN_AWAKE").ToArray();
         Assert.Equal(new[] { EventList.Service.FACEBOOK_LOADED, "Test.RAISED_IN_AWAKE" }, held);
-        Assert.All(probe.events.Where(e => e.name != EventList.Service.COUNT_ONE_SEC), e => Assert.Same(built.hub, e.sender));
+        // The tick and the time answer go out directly (the time answer with an empty parameter), never held back.
+        Assert.All(probe.events.Where(e => e.name is not (EventList.Service.COUNT_ONE_SEC or EventList.Service.UPDATE_TIME_SERVER)), e => Assert.Same(built.hub, e.sender));
         // Every awake came before the first delivery.
         Assert.True(probe.journal.IndexOf("awake") < probe.journal.IndexOf("event " + EventList.Service.FACEBOOK_LOADED));
 
@@ -198,7 +199,7 @@ public class HubStartupTests
     {
         ServicesScene.Built built = new();
         using HeadlessHost host = ServicesScene.Start(built, beforeBus: hub => hub.DataSecure().SetString(ServicesController.SERVER_URL_KEY, "https://time.test.example/helper/get_time_utc"));
-        TimeServerPlaceholder server = Assert.IsType<TimeServerPlaceholder>(built.hub!.TimeServer());
-        Assert.Equal("https://time.test.example/helper/get_time_utc", server.ServerUrl);
+        TimeServerModule server = Assert.IsType<TimeServerModule>(built.hub!.TimeServer());
+        Assert.Equal("https://time.test.example/helper/get_time_utc", server.serverURL);
     }
 }

@@ -31,7 +31,7 @@ public class PlayerRecordTests
         PlayerSecret record = Pool.Get<PlayerSecret>();
         Assert.Equal(1, record.level);
         Assert.Equal(1, record.levelTracking);
-        Assert.Equal(0, record.levelFirstTime);
+        Assert.Equal(1, record.levelFirstTime); // the first new game's level-start report marked level 1 as played
         Assert.Equal(0, record.gold);
         Assert.Null(record.lastPlayTime);
         Assert.Same(record, Controllers.Get<DataController>()!.PlayerSecret);
@@ -59,7 +59,9 @@ public class PlayerRecordTests
         {
             PlayerSecret read = Pool.Get<PlayerSecret>();
             Assert.Equal("2.0.0", read.lastVersion);
+            Assert.Equal(11, read.levelFirstTime); // the start's level-start report marked the tracked level as played
             read.lastVersion = "1.0.0";
+            read.levelFirstTime = 10;
             Assert.Equal(written, new FullJsonModule().ToJson(read));
             Assert.Equal("Hello Vexo 12", Pool.Get<UIGroup>().textHello!.Value);
         }
