@@ -64,6 +64,25 @@ public sealed class PauseTests
         Assert.Equal(1f, GameTime.TimeScale);
     }
 
+    [Fact]
+    public void RestartOnThePauseCard_ResumesAndStartsTheLevelAgain_ThroughTheEndOfLevelFlow()
+    {
+        using GameHarness game = new(GameHarness.Boxes(2));
+        game.WaitUntilDraggable();
+        game.DropAtSpawn();
+        game.StepUntil(() => game.Game.currentObj is null, 600, "the first piece settling");
+        game.host.Input.TapKey(Key.Escape);
+        game.Step();
+        int newGames = game.recorder.Count(EventList.GamePlay.NEW_GAME);
+        Button restart = PointerOnUiTests.FindButton(game, "Restart Level");
+        game.host.Input.Tap(restart.GetComponent<RectTransform>()!.ScreenRect.Center);
+        game.Step(3);
+        Assert.False(Controllers.Get<PauseController>()!.IsPaused);
+        Assert.Equal(1, game.recorder.Count(EventList.GamePlay.END_LEVEL_ADS));
+        Assert.Equal(newGames + 1, game.recorder.Count(EventList.GamePlay.NEW_GAME));
+        Assert.True(game.Controller.NextPieceIndex <= 1, "the level starts again from its first piece");
+    }
+
     private static Node FindCard(GameHarness game)
     {
         foreach (Node root in game.host.Loop.ActiveScene.RootNodes)
