@@ -84,6 +84,7 @@ public sealed class RaylibHost : IDisposable
         try
         {
             RaylibUi.Initialise();
+            MouseButtonQueue.Install();
             m_Audio.Open();
             renderer = new RaylibRenderer();
             Loop.Renderer = renderer;

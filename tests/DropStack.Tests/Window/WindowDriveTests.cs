@@ -33,6 +33,37 @@ public sealed class WindowDriveTests
         }
     }
 
+    // xdotool's click sends the press and the release at once, so both arrive within one poll of the window.
+    [XdoFact]
+    public async Task Window_QuickClickOnThePauseButton_PausesTheGame()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "dropstack-click-" + Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            GameProcess.Outcome run = await GameProcess.RunAsync(ClickPauseAsync, "--frames", "300", "--editor", "--data-dir", data);
+            Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
+            string[] log = File.ReadAllLines(Path.Combine(data, "log.txt"));
+            Assert.True(log.Any(l => l.Contains("] paused", StringComparison.Ordinal) || l.EndsWith(" paused", StringComparison.Ordinal)),
+                "the quick click did not press the pause button:\n" + string.Join('\n', log.TakeLast(30)));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static async Task ClickPauseAsync()
+    {
+        string window = (await Xdo.RunAsync("search", "--sync", "--onlyvisible", "--name", "DropStack")).Split('\n')[0].Trim();
+        await Task.Delay(1500);
+        // The pause button sits in the top left corner: 15 to 105 pixels across, 15 to 65 down on the 540 x 960 window.
+        await Xdo.RunAsync("mousemove", "--window", window, "60", "40");
+        await Task.Delay(200);
+        await Xdo.RunAsync("click", "1");
+    }
+
     private static async Task DriveAsync()
     {
         string window = (await Xdo.RunAsync("search", "--sync", "--onlyvisible", "--name", "DropStack")).Split('\n')[0].Trim();
