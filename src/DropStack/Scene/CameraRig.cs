@@ -60,9 +60,11 @@ public sealed class CameraRig : Behaviour
                 m_Points[n++] = new Vector3(sx * dragX, GameController.spawnPoint.Y + PIECE_HEIGHT, sz * dragZ) + new Vector3(GameController.spawnPoint.X, 0f, GameController.spawnPoint.Z);
             }
         }
-        // A strip of water behind the platform and in front of it, so the player sees where a miss goes.
-        m_Points[n++] = m_PlatformTop + new Vector3(0f, WorldBuilder.WATER_TOP, m_PlatformHalf.Y + 0.8f);
-        m_Points[n++] = m_PlatformTop + new Vector3(0f, WorldBuilder.WATER_TOP, -m_PlatformHalf.Y - 0.2f);
+        // The platform's front face down to its bottom edge, which the view from above and in front shows too.
+        m_Points[n++] = m_PlatformTop + new Vector3(-m_PlatformHalf.X, -level.PlatformSize.Y, -m_PlatformHalf.Y);
+        m_Points[n++] = m_PlatformTop + new Vector3(m_PlatformHalf.X, -level.PlatformSize.Y, -m_PlatformHalf.Y);
+        // A strip of the water behind the platform, so the player sees where a miss goes.
+        m_Points[n++] = m_PlatformTop + new Vector3(0f, WorldBuilder.WATER_TOP, m_PlatformHalf.Y + 0.4f);
         m_FixedCount = n;
     }
 

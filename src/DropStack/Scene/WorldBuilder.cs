@@ -44,7 +44,8 @@ public static class WorldBuilder
         Static(root, "Platform Foot", new Vector3(top.X, (WATER_TOP - platform.Y) * 0.5f, top.Z),
             new Vector3(platform.X * 0.4f, -WATER_TOP - platform.Y + 0.05f, platform.Z * 0.4f), "#6E5440");
         Static(root, "Shelf", new Vector3(0f, -0.05f, 2.95f), new Vector3(2.6f, 0.1f, 1.3f), "#D9CBB8");
-        Node water = Static(root, "Water", new Vector3(0f, WATER_TOP - 0.2f, 1f), new Vector3(16f, 0.4f, 18f), "#2F7FC1");
+        // Wide enough to fill the view behind the platform at any window shape.
+        Node water = Static(root, "Water", new Vector3(0f, WATER_TOP - 0.2f, 6f), new Vector3(80f, 0.4f, 60f), "#2F7FC1");
         water.Layer = BaseComponent.LOSE_LAYER;
         WaterSplash splash = water.AddComponent<WaterSplash>();
 
