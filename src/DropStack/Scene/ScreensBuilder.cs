@@ -139,7 +139,7 @@ public static class ScreensBuilder
         RectTransform root = UiFactory.Stretched("Pause Card", uiNode);
         UiFactory.Panel(UiFactory.Stretched("Dim", root.Node), new Colour(0.08f, 0.1f, 0.16f, 0.45f));
         RectTransform card = UiFactory.Rect("Card", root.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 700f));
-        UiFactory.Panel(card, s_Card, 48f);
+        UiFactory.Panel(card, Colour.white, 48f);
         RectTransform head = UiFactory.Rect("Heading", card.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(760f, 120f));
         UiFactory.Label(head, "Paused", 84f, s_Ink);
         Button resume = UiFactory.Button("Resume", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(460f, 130f), "Resume", s_Go);

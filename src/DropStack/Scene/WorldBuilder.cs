@@ -56,9 +56,10 @@ public static class WorldBuilder
             Sparks(root, "Win Sparks Left", top + new Vector3(-0.7f, 0.4f, 0f), "#FFD23F", 48, 2.8f),
             Sparks(root, "Win Sparks Right", top + new Vector3(0.7f, 0.4f, 0f), "#FF7AA2", 48, 2.8f),
         };
-        ParticleEmitter spray = Sparks(root, "Splash Spray", new Vector3(0f, WATER_TOP, 0f), "#E8F6FF", 36, 2.2f);
-        spray.Spread = 25f;
-        spray.Lifetime = 0.9f;
+        ParticleEmitter spray = Sparks(root, "Splash Spray", new Vector3(0f, WATER_TOP, 0f), "#E8F6FF", 64, 3.2f);
+        spray.Spread = 30f;
+        spray.Lifetime = 1f;
+        spray.Size = 0.22f;
 
         Node piecesNode = new("Pieces", root);
         List<BaseComponent> pieces = new(level.Pieces.Count);
