@@ -31,19 +31,33 @@ public static class MissionsCardBuilder
         (DailyMissionController.WIN_NO_RESTART, "Win without a restart"),
     ];
 
-    /// <summary>Adds the card under <paramref name="screen"/>, its top <paramref name="top"/> canvas units below the
-    /// screen's top, and returns it (it registers itself in the pool).</summary>
-    public static MissionsCard Build(Node screen, float top)
+    /// <summary>Card's distance from the top of the screen by default: below the greeting and the level's name.</summary>
+    public const float DEFAULT_TOP = 250f;
+
+    /// <summary>Adds the card under <paramref name="screen"/>, <paramref name="top"/> canvas units below the screen's
+    /// top edge (keep it under whatever the screen shows at the top), and returns it; it registers itself in the pool.
+    /// <paramref name="isFoldedByDefault"/> starts it folded to its header until the player unfolds it.</summary>
+    public static MissionsCard Build(Node screen, float top = DEFAULT_TOP, bool isFoldedByDefault = false)
     {
         float height = HEADER_HEIGHT + ROW_HEIGHT * missions.Length + FOOTER_HEIGHT;
         RectTransform cardRect = UiFactory.Rect("Missions Card", screen, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(28f, -top), new Vector2(WIDTH, height));
         UiFactory.Panel(cardRect, s_Card, 30f);
         MissionsCard card = cardRect.Node.AddComponent<MissionsCard>();
-        Node n = cardRect.Node;
+        card.panel = cardRect;
+        card.isFoldedByDefault = isFoldedByDefault;
+        card.expandedHeight = height;
+        card.foldedHeight = HEADER_HEIGHT + PAD * 0.2f;
 
-        UiFactory.Label(Row("Heading", n, -PAD * 0.6f, HEADER_HEIGHT), "Daily missions", 34f, s_Ink, TextAlign.MiddleLeft);
-        card.textGold = UiFactory.Label(Row("Gold", n, -PAD * 0.6f, HEADER_HEIGHT), MissionsCard.GOLD_PREFIX + "0", 30f, s_Gold, TextAlign.MiddleRight);
+        // The header is the fold button; its label and the gold sit on it.
+        RectTransform header = UiFactory.Rect("Header", cardRect.Node, new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(WIDTH, HEADER_HEIGHT));
+        // A clear image: the pointer finds buttons through the graphic it hits.
+        UiFactory.Panel(header, new Colour(1f, 1f, 1f, 0f));
+        card.btnToggle = header.Node.AddComponent<Button>();
+        UiFactory.Label(Row("Heading", header.Node, -PAD * 0.2f, HEADER_HEIGHT), "Daily missions", 34f, s_Ink, TextAlign.MiddleLeft);
+        card.textGold = UiFactory.Label(Row("Gold", header.Node, -PAD * 0.2f, HEADER_HEIGHT), MissionsCard.GOLD_PREFIX + "0", 30f, s_Gold, TextAlign.MiddleRight);
 
+        Node n = UiFactory.Stretched("Body", cardRect.Node).Node;
+        card.body = n;
         for (int i = 0; i < missions.Length; i++) card.rows.Add(BuildRow(n, i));
 
         RectTransform footer = UiFactory.Rect("Countdown", n, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(PAD, 2f), new Vector2(WIDTH - 2f * PAD, FOOTER_HEIGHT));

@@ -152,7 +152,8 @@ public sealed partial class PreferenceStore
             && ReadFile(bytes, backup, out _) == FileVerdict.Whole;
         Dictionary<string, PreferenceValue> chosen = hasBackup ? backup : salvaged;
         foreach (KeyValuePair<string, PreferenceValue> entry in chosen) m_Values[entry.Key] = entry.Value;
-        Log.Error(hasBackup
+        // A warning, not an error: the player plays on with the best data there was.
+        Log.Warning(hasBackup
             ? $"preferences file {path} is damaged ({problem}){movedTo}; loaded the previous good copy {backupPath} ({chosen.Count} entries)"
             : $"preferences file {path} is damaged ({problem}){movedTo}; no good copy to fall back to, kept the {chosen.Count} entries that could be read");
     }

@@ -30,4 +30,22 @@ public class MissionRow
 
     /// <summary>The claim button's caption ("Claim +50").</summary>
     public Text? textClaim;
+
+    private bool m_IsShown;
+    private int m_Shown;
+    private int m_Needed;
+    private bool m_IsClaimed;
+    private bool m_IsWaiting;
+
+    /// <summary>Notes the state about to be shown; false when it is the one already on screen.</summary>
+    public bool TakeState(int shown, int needed, bool isClaimed, bool isWaiting)
+    {
+        if (m_IsShown && shown == m_Shown && needed == m_Needed && isClaimed == m_IsClaimed && isWaiting == m_IsWaiting) return false;
+        m_IsShown = true;
+        m_Shown = shown;
+        m_Needed = needed;
+        m_IsClaimed = isClaimed;
+        m_IsWaiting = isWaiting;
+        return true;
+    }
 }

@@ -18,6 +18,25 @@ public class MissionsCard : _BaseBehaviour, IGroup
     /// <summary>Shows the player's gold.</summary>
     public Text? textGold;
 
+    /// <summary>The header: a tap folds the card to it, or unfolds it.</summary>
+    public Button? btnToggle;
+
+    /// <summary>Everything below the header (rows and countdown), hidden while folded.</summary>
+    public Node? body;
+
+    /// <summary>The card's background, resized with the fold.</summary>
+    public RectTransform? panel;
+
+    /// <summary>Authoring: the card starts folded until the player first unfolds it (for layouts where the unfolded
+    /// card would cover the play area).</summary>
+    public bool isFoldedByDefault;
+
+    /// <summary>Height of the background unfolded, in canvas units.</summary>
+    public float expandedHeight;
+
+    /// <summary>Height of the background folded (the header alone), in canvas units.</summary>
+    public float foldedHeight;
+
     /// <summary>Text before the countdown.</summary>
     public const string RENEW_PREFIX = "New in ";
 
@@ -26,6 +45,19 @@ public class MissionsCard : _BaseBehaviour, IGroup
 
     /// <inheritdoc/>
     public virtual void LocateGroup() => Pool.Set(this);
+
+    /// <summary>Whether the rows are shown.</summary>
+    public bool IsExpanded => body is null || body.ActiveSelf;
+
+    /// <summary>Folds the card to its header, or unfolds it, so it can be moved out of the player's way.</summary>
+    public void Toggle() => SetExpanded(!IsExpanded);
+
+    /// <summary>Shows or hides the rows and resizes the background to match.</summary>
+    public void SetExpanded(bool isExpanded)
+    {
+        body?.SetActive(isExpanded);
+        if (panel is not null) panel.SizeDelta = new Vector2(panel.SizeDelta.X, isExpanded ? expandedHeight : foldedHeight);
+    }
 
     /// <summary>Shows every row's state, the gold and the countdown.</summary>
     public void Refresh(IDailyMissionService missions, ITimeService? time, int gold)
@@ -39,6 +71,7 @@ public class MissionsCard : _BaseBehaviour, IGroup
         }
     }
 
+    // Called every second: a row whose state has not changed keeps its texts, so the tick writes no new strings.
     private static void RefreshRow(MissionRow row, IDailyMissionService missions)
     {
         int value = missions.GetValue(row.keyName);
@@ -46,6 +79,7 @@ public class MissionsCard : _BaseBehaviour, IGroup
         bool isClaimed = missions.IsClaimedReward(row.keyName);
         bool isWaiting = missions.IsRewardUnClaim(row.keyName);
         int shown = value < needed ? value : needed;
+        if (!row.TakeState(shown, needed, isClaimed, isWaiting)) return;
         if (row.textTitle is not null) row.textTitle.Value = string.Format(CultureInfo.InvariantCulture, row.title, needed);
         if (row.textProgress is not null)
         {

@@ -40,7 +40,9 @@ public sealed class DamagedPreferenceFileTests
             Assert.Equal(0, Preferences.Store.Count);
             Assert.False(File.Exists(path));
             Assert.Equal(content, File.ReadAllText(path + ".damaged-1"));
-            Assert.Contains(Log.Memory.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains(path));
+            // One warning naming where the old file went: the player plays on, so it is not an error.
+            Assert.Single(Log.Memory.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains(path + ".damaged-1"));
+            Assert.DoesNotContain(Log.Memory.Snapshot(), e => e.Level >= LogLevel.Error);
             Preferences.SetInt("a", 1);
             Assert.True(Preferences.Save());
         }

@@ -19,6 +19,7 @@ public sealed class PreferenceFileSafetyTests
     [InlineData("fifo")]
     [InlineData("device")]
     [InlineData("link loop")]
+    [InlineData("io error")]
     public void UnreadableThingAtPath_StoreReadOnlyForTheRun_SaidOnce_NothingOverwritten(string kind)
     {
         using TempFolder folder = new();
@@ -33,6 +34,11 @@ public sealed class PreferenceFileSafetyTests
                 break;
             case "device":
                 File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "io error":
+                // A regular file whose first read fails with EIO, as a dying disk's would (and root cannot be kept
+                // out of a file by its permissions).
+                File.CreateSymbolicLink(path, "/proc/self/mem");
                 break;
             default:
                 File.CreateSymbolicLink(path, folder.File("other.json"));
@@ -50,6 +56,7 @@ public sealed class PreferenceFileSafetyTests
             Assert.Single(Log.Memory.Snapshot(), e => e.Level >= LogLevel.Warning);
         }
         Assert.Equal(kind == "directory", Directory.Exists(path));
+        Assert.Equal(kind is "device" or "io error" or "link loop", new FileInfo(path).LinkTarget is not null);
         Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }

@@ -84,7 +84,7 @@ public sealed class PreferenceRecoveryTests
         Assert.Equal(4, Preferences.GetInt("level"));
         Assert.False(Preferences.IsReadOnly);
         Assert.Equal(damaged, File.ReadAllText(path + ".damaged-1"));
-        Assert.Contains(Log.Memory.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("previous good copy"));
+        Assert.Contains(Log.Memory.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains("previous good copy"));
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class PreferenceRecoveryTests
         Assert.Equal(7, Preferences.GetInt("coins"));
         Assert.Equal("Bo", Preferences.GetString("name"));
         Assert.True(File.Exists(path + ".damaged-1"));
-        Assert.Contains(Log.Memory.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("2 more bad entries"));
+        Assert.Contains(Log.Memory.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains("2 more bad entries"));
     }
 
     [Fact]

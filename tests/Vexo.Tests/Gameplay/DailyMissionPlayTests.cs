@@ -110,6 +110,46 @@ public sealed class DailyMissionPlayTests
     }
 
     [Fact]
+    public void HeaderTap_FoldsTheCardToItsHeaderAndBack()
+    {
+        using TempFolder folder = new();
+        using GameHarness game = new(GameHarness.Boxes(2), Options(folder.Path, s_Start));
+        game.Step(3);
+        MissionsCard card = Pool.Get<MissionsCard>();
+        float unfolded = card.panel!.SizeDelta.Y;
+
+        Tap(game, card.btnToggle!);
+        Assert.False(card.IsExpanded);
+        Assert.False(card.rows[0].textTitle!.Node.ActiveInHierarchy);
+        Assert.True(card.panel.SizeDelta.Y < unfolded / 3f);
+
+        Tap(game, card.btnToggle!);
+        Assert.True(card.IsExpanded);
+        Assert.Equal(unfolded, card.panel.SizeDelta.Y);
+    }
+
+    [Fact]
+    public void FoldedCard_StaysFoldedAcrossARestartUntilARewardWaits()
+    {
+        using TempFolder folder = new();
+        using (GameHarness game = new(GameHarness.Boxes(2), Options(folder.Path, s_Start)))
+        {
+            game.Step(3);
+            Tap(game, Pool.Get<MissionsCard>().btnToggle!);
+            game.host.Quit();
+        }
+        using GameHarness again = new(GameHarness.Boxes(2), Options(folder.Path, s_Start.AddHours(1)));
+        again.Step(3);
+        Assert.False(Pool.Get<MissionsCard>().IsExpanded);
+
+        EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
+        again.StepSeconds(2.1f);
+
+        Assert.True(Pool.Get<MissionsCard>().IsExpanded);
+        Assert.True(Row(DailyMissionController.WIN_NO_RESTART).btnClaim!.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void RestartButton_SpoilsTheWinWithoutARestart()
     {
         using TempFolder folder = new();

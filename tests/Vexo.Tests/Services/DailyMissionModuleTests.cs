@@ -45,17 +45,19 @@ public class DailyMissionModuleTests
     }
 
     [Theory]
-    [InlineData(3, 30, false)]
-    [InlineData(4, 0, true)]
-    [InlineData(17, 0, true)]
-    public void NextDay_RenewsFromTheChangeHourOn(int hour, int minute, bool isRenewed)
+    [InlineData(1, 3, 30, false)]
+    [InlineData(1, 4, 0, true)]
+    [InlineData(1, 17, 0, true)]
+    [InlineData(0, 23, 59, false)]
+    [InlineData(365, 10, 0, true)] // the same day of the year, one year on
+    public void LaterDay_RenewsFromTheChangeHourOn(int days, int hour, int minute, bool isRenewed)
     {
         using StoreRig rig = new(s_Day1.AddHours(10));
         DailyMissionModule missions = Missions(rig);
         missions.AddValue("drop", 5);
         missions.ClaimReward("drop");
 
-        rig.SetLocal(s_Day1.AddDays(1).AddHours(hour).AddMinutes(minute));
+        rig.SetLocal(s_Day1.AddDays(days).AddHours(hour).AddMinutes(minute));
 
         Assert.Equal(isRenewed ? 0 : 5, missions.GetValue("drop"));
         Assert.Equal(!isRenewed, missions.IsClaimedReward("drop"));
@@ -77,18 +79,6 @@ public class DailyMissionModuleTests
         missions.AddValue("drop", 1);
         rig.SetLocal(s_Day1.AddDays(1).AddHours(23));
         Assert.Equal(1, missions.GetValue("drop"));
-    }
-
-    [Fact]
-    public void ReturnExactlyOneYearLater_Renews()
-    {
-        using StoreRig rig = new(s_Day1.AddHours(10));
-        DailyMissionModule missions = Missions(rig);
-        missions.AddValue("drop", 4);
-
-        rig.SetLocal(s_Day1.AddYears(1).AddHours(10));
-
-        Assert.Equal(0, missions.GetValue("drop"));
     }
 
     [Theory]
@@ -158,6 +148,22 @@ public class DailyMissionModuleTests
         DailyMissionModule renewed = Missions(nextDay);
         Assert.Equal(0, renewed.GetValue("drop"));
         Assert.False(renewed.IsClaimedReward("drop"));
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"drop\":null}")]
+    [InlineData("{\"drop\":{\"Value\":\"many\"}}")]
+    public void DamagedStoredMap_StartsTheMissionsAfresh(string stored)
+    {
+        using StoreRig rig = new(s_Day1.AddHours(10));
+        rig.secure.SetString(SAVE_KEY, stored);
+        DailyMissionModule missions = Missions(rig);
+
+        Assert.Equal(0, missions.GetValue("drop"));
+        missions.AddValue("drop", 5);
+        Assert.True(missions.IsRewardUnClaim("drop"));
     }
 
     [Theory]

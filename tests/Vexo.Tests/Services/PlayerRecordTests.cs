@@ -68,6 +68,26 @@ public class PlayerRecordTests
     }
 
     [Fact]
+    public void Pause_StampsTheStoredRecordWithTheInjectedClock()
+    {
+        CultureInfo previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            using ServicesScene.TempFolder folder = new();
+            using HeadlessHost host = StartGame(folder.path, startUtc: new DateTime(2024, 7, 4, 18, 5, 9, DateTimeKind.Utc));
+            host.Pause(true);
+            string expected = DeviceClock.Now.ToString(PlayerSecret.DATE_TIME_FORMAT, CultureInfo.CurrentCulture);
+            Assert.StartsWith("07/04/2024 18:05:", expected, StringComparison.Ordinal);
+            Assert.Equal(expected, Stored().lastPlayTime);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
     public void ResumeDoesNotSave_QuitDoes()
     {
         using ServicesScene.TempFolder folder = new();
@@ -106,6 +126,29 @@ public class PlayerRecordTests
             record.SaveLastPlayTime();
             Assert.Equal("07/04/2024 18:05:09", record.lastPlayTime);
             Assert.Equal(new DateTime(2024, 7, 4, 18, 5, 9), record.GetLastPlayDateTime());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    // Day-first cultures: the saved text keeps month first, and reading it back must not swap day and month.
+    [Theory]
+    [InlineData("de-DE", "07.04.2024 18:05:09")]
+    [InlineData("fr-FR", "07/04/2024 18:05:09")]
+    [InlineData("en-GB", "07/04/2024 18:05:09")]
+    public void LastPlayTime_ReadsBackAsTheSavedTime_InDayFirstCultures(string culture, string text)
+    {
+        CultureInfo previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            using HeadlessHost host = HeadlessHost.Run(() => { }, new HeadlessOptions { startUtc = new DateTime(2024, 7, 4, 18, 5, 9, DateTimeKind.Utc) });
+            PlayerSecret record = new();
+            record.SaveLastPlayTime();
+            Assert.Equal(text, record.lastPlayTime);
+            Assert.Equal(new DateTime(2024, 7, 4, 18, 5, 9), new PlayerSecret { lastPlayTime = record.lastPlayTime }.GetLastPlayDateTime());
         }
         finally
         {
@@ -153,7 +196,7 @@ public class PlayerRecordTests
             Assert.Equal("Hello Vexo 1", Pool.Get<UIGroup>().textHello!.Value);
             string[] aside = System.IO.Directory.GetFiles(folder.path, "preferences.json.damaged-*");
             Assert.Single(aside);
-            Assert.Single(log.entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(aside[0], StringComparison.Ordinal));
+            Assert.Single(log.Snapshot(), e => e.Level >= LogLevel.Warning && e.Message.Contains(aside[0], StringComparison.Ordinal));
         }
     }
 

@@ -30,6 +30,22 @@ public class TimeServerModuleTests
         Assert.False(rig.time.IsRequesting);
     }
 
+    [Theory]
+    [InlineData(" 1752517205\n")]
+    [InlineData("+1752517205")]
+    public void PaddedOrSignedAnswer_IsTheNumberItHolds(string body)
+    {
+        LoopbackServer? held = null;
+        using LoopbackServer stub = held = new(context => Answer(context, body, held!));
+        using TimeServerRig rig = new(TimeCheckType.AllOnline, stub.Url(TimeServerModule.REQUEST_PATH));
+
+        rig.time.RequestTimeNow(rig.OnTime);
+        rig.StepUntilCallbacks(1);
+
+        Assert.Equal([true], rig.callbacks);
+        Assert.Equal(new DateTime(2025, 7, 14, 18, 20, 5, DateTimeKind.Utc), rig.time.GetTimeNow());
+    }
+
     [Fact]
     public void AllOffline_SendsNothingAndReportsTheDeviceClock()
     {
@@ -180,6 +196,9 @@ public class TimeServerModuleTests
                 break;
             case "silent":
                 await Task.Delay(System.Threading.Timeout.Infinite, stub.Stopping);
+                break;
+            default:
+                await Write(context, answer);
                 break;
         }
     }
