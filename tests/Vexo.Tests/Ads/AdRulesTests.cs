@@ -35,7 +35,7 @@ public sealed class AdRulesTests
         AdsController ads = new Node("Ads").AddComponent<AdsController>();
         Pool.Get<Game>().timeDelayFullAds = 30f;
         ads.OnEventRaise(EventList.GamePlay.END_LEVEL_ADS, default);
-        Assert.Equal(0, rig.sink.Names().Count); // the mock's answer comes through the queue, not inside Show
+        Assert.Empty(rig.sink.reports); // the mock's answer comes through the queue, not inside Show
         rig.host.Step();
         Assert.Equal(["show_full_ad"], rig.sink.Names());
         Assert.Equal(1, rig.built.probe!.Count(EventList.GamePlay.NEW_GAME));

@@ -15,7 +15,6 @@ internal sealed class ScriptedAds : IAdsService
     public readonly Dictionary<AdsEnum, AdsEventArgs> showResults = new();
     public string info = "unit";
     public float bannerHeight = 50f;
-    public bool loadsAtOnce;
     public Action? click;
 
     public ScriptedAds(string name, double price = 0d, bool isLoaded = false)
@@ -39,7 +38,6 @@ internal sealed class ScriptedAds : IAdsService
     public void Load(AdsEnum adsType, Action<AdsEventArgs>? loadCallback)
     {
         calls.Add("Load " + adsType);
-        if (loadsAtOnce) loaded.Add(adsType);
         if (loadCallback is not null) MainThread.Post(() => loadCallback(loaded.Contains(adsType) ? AdsEventArgs.DONE : AdsEventArgs.FAIL));
     }
 

@@ -100,6 +100,23 @@ public sealed class OutboxWriterTests
         Assert.Contains("'1key'", warnings[1]);
     }
 
+    [Fact]
+    public void BrokenText_IsWrittenReadable_BetweenItsNeighbours()
+    {
+        MemoryLogSink log = new(5000);
+        using HeadlessHost host = new(new HeadlessOptions { logSinks = [log] });
+        string path = Path.Combine(host.DataFolder, "out.jsonl");
+        using OutboxWriter writer = new(path, "Test");
+        writer.Append("before", 1, null, default);
+        writer.Append("broken", 1, new Dictionary<string, object> { ["text"] = "half \ud800 pair" }, default);
+        writer.Append("after", 1, null, default);
+        Assert.True(writer.Flush());
+
+        List<JsonElement> lines = Outbox.Read(path); // every line parses
+        Assert.Equal(["before", "broken", "after"], lines.Select(Outbox.Event));
+        Assert.StartsWith("half ", lines[1].GetProperty("params").GetProperty("text").GetString());
+    }
+
     [Theory]
     [InlineData("play_level", true)]
     [InlineData("Dx", true)]

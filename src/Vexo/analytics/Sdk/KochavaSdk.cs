@@ -23,6 +23,7 @@ public static class KochavaSdk
     private static bool s_IsRetrieveAttribution;
     private static int s_State;
     private static OutboxWriter? s_Outbox;
+    private static int s_Generation;
 
     private const int STATE_NOT_INIT = 0;
     private const int STATE_INITIALIZING = 1;
@@ -38,7 +39,13 @@ public static class KochavaSdk
     public static bool IsRetrieveAttribution => s_IsRetrieveAttribution;
 
     /// <summary>True once initialisation has finished on its background thread.</summary>
-    public static bool IsInitialized => Volatile.Read(ref s_State) == STATE_INITIALIZED;
+    public static bool IsInitialized
+    {
+        get
+        {
+            lock (s_Lock) return s_State == STATE_INITIALIZED;
+        }
+    }
 
     /// <summary>The outbox, once <see cref="Initialize"/> has been called.</summary>
     public static OutboxWriter? Outbox => s_Outbox;
@@ -73,12 +80,18 @@ public static class KochavaSdk
             s_Outbox = new OutboxWriter(Path.Combine(App.DataFolder, OUTBOX_FILE_NAME), LABEL);
         }
         bool isRetrieve = s_IsRetrieveAttribution;
-        ThreadPool.UnsafeQueueUserWorkItem(static retrieve =>
+        int generation = Volatile.Read(ref s_Generation);
+        ThreadPool.UnsafeQueueUserWorkItem<object?>(_ =>
         {
-            // The real SDK registers the install with its server here; the stand-in has nothing to wait for.
-            Interlocked.CompareExchange(ref s_State, STATE_INITIALIZED, STATE_INITIALIZING);
-            Write(KochavaLogLevel.Info, retrieve ? "Kochava initialised; attribution retrieval on" : "Kochava initialised");
-        }, isRetrieve, preferLocal: false);
+            // The real SDK registers the install with its server here; the stand-in has nothing to wait for. A reset
+            // since the call (a new engine loop) makes this answer stale.
+            lock (s_Lock)
+            {
+                if (generation != s_Generation || s_State != STATE_INITIALIZING) return;
+                s_State = STATE_INITIALIZED;
+            }
+            Write(KochavaLogLevel.Info, isRetrieve ? "Kochava initialised; attribution retrieval on" : "Kochava initialised");
+        }, null, preferLocal: false);
     }
 
     /// <summary>Appends <paramref name="evt"/> to the outbox: the event's type as its name, with "name" and "price"
@@ -113,6 +126,7 @@ public static class KochavaSdk
         {
             outbox = s_Outbox;
             s_Outbox = null;
+            s_Generation++;
             s_State = STATE_NOT_INIT;
             s_AppId = null;
             s_LogLevel = KochavaLogLevel.Error;

@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
@@ -50,6 +51,7 @@ public sealed class OutboxWriter : IDisposable
     private bool m_IsDurableFlushWanted;
     private FileStream? m_Stream;
     private Utf8JsonWriter? m_Json;
+    private readonly ArrayBufferWriter<byte> m_Line = new(512);
     private bool m_HasOpenFailed;
 
     /// <summary>Creates the outbox for <paramref name="path"/> (the file and its folder are created by the writer
@@ -59,8 +61,9 @@ public sealed class OutboxWriter : IDisposable
         FilePath = Path.GetFullPath(path);
         m_Label = label;
         m_Thread = new Thread(WriteLoop) { IsBackground = true, Name = "outbox " + label };
-        lock (s_OpenLock) s_Open.Add(this);
+        // Started before it is listed: a disposal from another thread may join any listed writer.
         m_Thread.Start();
+        lock (s_OpenLock) s_Open.Add(this);
         MainThread.RunOrPost(static () => GameLoop.Current?.GetSystem(static () => new OutboxLifetime()));
     }
 
@@ -189,7 +192,15 @@ public sealed class OutboxWriter : IDisposable
                 isDurable = m_IsDurableFlushWanted;
                 isStopping = m_IsStopping;
             }
-            WriteBatch(isDurable || isStopping);
+            try
+            {
+                WriteBatch(isDurable || isStopping);
+            }
+            catch (Exception ex)
+            {
+                // This thread must never take the game down; the batch is lost, and said so.
+                Log.Exception(ex);
+            }
             int written = m_Batch.Count;
             for (int i = 0; i < written; i++) m_Batch[i].Clear();
             lock (m_Lock)
@@ -220,7 +231,12 @@ public sealed class OutboxWriter : IDisposable
         if (!EnsureOpen()) return;
         try
         {
-            for (int i = 0; i < m_Batch.Count; i++) WriteLine(m_Batch[i]);
+            for (int i = 0; i < m_Batch.Count; i++)
+            {
+                // Each line is built whole before it reaches the file, so a value JSON cannot hold (a broken
+                // surrogate pair) costs that line alone and never leaves half a line behind.
+                if (BuildLine(m_Batch[i])) WriteBuilt();
+            }
             m_Stream!.Flush(flushToDisk: isDurable);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -237,7 +253,7 @@ public sealed class OutboxWriter : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             m_Stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 64 * 1024);
-            m_Json = new Utf8JsonWriter(m_Stream, new JsonWriterOptions { Indented = false, SkipValidation = false });
+            m_Json = new Utf8JsonWriter(m_Line, new JsonWriterOptions { Indented = false, SkipValidation = false });
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -249,29 +265,41 @@ public sealed class OutboxWriter : IDisposable
         }
     }
 
-    private void WriteLine(OutboxEntry entry)
+    private bool BuildLine(OutboxEntry entry)
     {
         Utf8JsonWriter json = m_Json!;
-        json.Reset(m_Stream!);
-        json.WriteStartObject();
-        // Formatted into a stack buffer: allocations on this thread would bring garbage collections, which stop the
-        // main thread too.
-        Span<char> time = stackalloc char[32];
-        entry.utcTime.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-        json.WriteString("time", time[..length]);
-        json.WriteString("event", entry.eventName);
-        if (entry.value is double v) WriteNumber(json, "value", v);
-        json.WriteStartObject("params");
-        for (int i = 0; i < entry.count; i++)
+        m_Line.ResetWrittenCount();
+        json.Reset(m_Line);
+        try
         {
-            KeyValuePair<string, object?> pair = entry.pairs[i];
-            WriteValue(json, pair.Key ?? "", pair.Value);
+            json.WriteStartObject();
+            // Formatted into a stack buffer: allocations on this thread would bring garbage collections, which stop
+            // the main thread too.
+            Span<char> time = stackalloc char[32];
+            entry.utcTime.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            json.WriteString("time", time[..length]);
+            json.WriteString("event", entry.eventName);
+            if (entry.value is double v) WriteNumber(json, "value", v);
+            json.WriteStartObject("params");
+            for (int i = 0; i < entry.count; i++)
+            {
+                KeyValuePair<string, object?> pair = entry.pairs[i];
+                WriteValue(json, pair.Key ?? "", pair.Value);
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+            json.Flush();
+            m_Line.Write("\n"u8);
+            return true;
         }
-        json.WriteEndObject();
-        json.WriteEndObject();
-        json.Flush();
-        m_Stream!.WriteByte((byte)'\n');
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or FormatException)
+        {
+            Log.Error($"outbox {m_Label}: report '{entry.eventName}' cannot be written as JSON: {ex.Message}");
+            return false;
+        }
     }
+
+    private void WriteBuilt() => m_Stream!.Write(m_Line.WrittenSpan);
 
     private static void WriteNumber(Utf8JsonWriter json, string key, double value)
     {
