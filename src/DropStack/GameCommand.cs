@@ -95,7 +95,7 @@ public static class GameCommand
         try
         {
             // Read first: a missing or malformed settings file stops the start with the file and the field at fault.
-            AppSettings loaded = AppSettings.Load(AppSettings.DefaultPath);
+            AppSettings loaded = StartupWarmer.Settings();
             TimeOptions.Apply(settings, loaded);
             AppSettings.Use(loaded);
             return settings.isHeadless ? RunHeadless(settings) : RunWindowed(settings);

@@ -19,7 +19,7 @@ public static class ServicesConfigAsset
     /// <summary>Reads and checks the asset at <paramref name="path"/>.</summary>
     public static ServicesConfig Load(string path)
     {
-        ServicesConfig config = JsonAssets.Load<ServicesConfig>(path);
+        ServicesConfig config = JsonAssets.Load(path, Vexo.VexoJson.assets.ServicesConfig);
         string file = Path.GetFileName(path);
         if (config.bundleVersion < 0) throw new AssetException(file, $"{file}: field 'bundleVersion': must be 0 or more", "bundleVersion");
         if (config.abTestConfigs is not null)

@@ -69,7 +69,7 @@ public static partial class LevelLoader
     public static Level Parse(string text, string file)
     {
         LevelSchema.Check(text, file);
-        return Check(JsonAssets.Parse<LevelAsset>(text, file), file);
+        return Check(JsonAssets.Parse(text, file, GameJson.assets.LevelAsset), file);
     }
 
     /// <summary>The path of a file as shown in messages: from the assets folder on ("assets/levels/level03.json"),

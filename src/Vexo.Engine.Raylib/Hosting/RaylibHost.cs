@@ -67,6 +67,8 @@ public sealed class RaylibHost : IDisposable
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always-run keeps the library from parking the thread inside its event poll while minimised: the loop must
         // see the minimise to pause, and keep answering signals.
+        // The font's glyphs are rasterised on a worker while the window opens, which takes as long.
+        RaylibUi.BeginLoading();
         bool isMultisampled = Multisampling.Choose(m_Options.msaa, out string msaaReason);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         Rl.SetConfigFlags(isMultisampled ? flags | ConfigFlags.Msaa4xHint : flags);

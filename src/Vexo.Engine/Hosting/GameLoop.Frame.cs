@@ -46,7 +46,7 @@ public sealed partial class GameLoop
         for (int i = 0; i < m_FrameSystems.Count; i++) CallSystem(m_FrameSystems[i], SystemCall.Tick);
         RefreshLists();
         CallEach<LateUpdateCall>(m_LateList);
-        for (int i = 0; i < m_LayoutSystems.Count; i++) m_LayoutSystems[i].Layout();
+        for (int i = 0; i < m_LayoutSystems.Count; i++) CallSystem(m_LayoutSystems[i], SystemCall.Layout);
         RunGuiPass();
         if (Renderer is not null) CallSystem(Renderer, SystemCall.Render);
         EndFrame();
@@ -203,13 +203,14 @@ public sealed partial class GameLoop
     {
         FixedStep,
         Tick,
+        Layout,
         BeginGui,
         EndGui,
         Render,
         EndOfFrame,
     }
 
-    // A system (physics with its contact callbacks, tweens, the GUI, the renderer) that throws is logged with its
+    // A system (physics with its contact callbacks, tweens, the UI layout, the GUI, the renderer) that throws is logged with its
     // stack trace and the frame goes on, as for behaviours: one fault must never end the game loop.
     private void CallSystem(object system, SystemCall call)
     {
@@ -219,6 +220,7 @@ public sealed partial class GameLoop
             {
                 case SystemCall.FixedStep: ((IFixedStepSystem)system).FixedStep(GameTime.FIXED_STEP); break;
                 case SystemCall.Tick: ((IFrameSystem)system).Tick(GameTime.DeltaTime, GameTime.UnscaledDeltaTime); break;
+                case SystemCall.Layout: ((ILayoutSystem)system).Layout(); break;
                 case SystemCall.BeginGui: ((IGuiPassSystem)system).BeginPass(); break;
                 case SystemCall.EndGui: ((IGuiPassSystem)system).EndPass(); break;
                 case SystemCall.Render: ((IFrameRenderer)system).Render(this); break;

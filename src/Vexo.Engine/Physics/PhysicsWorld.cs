@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// steps of 1/60 s at most; a longer fixed step is cut into equal sub-steps within it.</summary>
     public const float MAX_SOLVER_STEP = 1f / 60f;
 
+    // Contacts the solver keeps ready from the start: more than a busy level has at once.
+    private const int WARM_CONTACTS = 128;
+
     private readonly World m_World;
     private readonly List<RigidBody> m_Bodies = new();
     private readonly List<Solid> m_Solids = new();
@@ -37,6 +40,21 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         m_World = new World { SolveMode = SolveMode.Deterministic, Gravity = DefaultGravity };
         m_OnBeginCollide = OnBeginCollide;
         m_OnEndCollide = OnEndCollide;
+        WarmContacts();
+    }
+
+    // The solver makes a contact object the first time two shapes touch and pools it once they part; left cold, the
+    // first landings of a level each allocate one. Made and released here, before any body of the scene exists, they
+    // wait in the solver's pool. Two bodies of its own stand for the pairs; they never join a step.
+    private void WarmContacts()
+    {
+        JBody a = m_World.CreateRigidBody();
+        JBody b = m_World.CreateRigidBody();
+        Arbiter[] made = new Arbiter[WARM_CONTACTS];
+        for (int i = 0; i < WARM_CONTACTS; i++) m_World.GetOrCreateArbiter((ulong)i + 1, (ulong)i + 1 + WARM_CONTACTS, a, b, out made[i]);
+        for (int i = 0; i < WARM_CONTACTS; i++) m_World.Remove(made[i]);
+        m_World.Remove(a);
+        m_World.Remove(b);
     }
 
     /// <summary>The physics world of <paramref name="loop"/>, created on first request.</summary>

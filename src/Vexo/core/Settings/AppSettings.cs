@@ -79,10 +79,10 @@ public sealed partial class AppSettings
     }
 
     /// <summary>Reads and checks the settings file at <paramref name="path"/>.</summary>
-    public static AppSettings Load(string path) => Check(JsonAssets.Load<AppSettings>(path), Path.GetFileName(path));
+    public static AppSettings Load(string path) => Check(JsonAssets.Load(path, VexoJson.assets.AppSettings), Path.GetFileName(path));
 
     /// <summary>Reads and checks settings from text; <paramref name="nameForErrors"/> names them in errors.</summary>
-    public static AppSettings Parse(string text, string nameForErrors) => Check(JsonAssets.Parse<AppSettings>(text, nameForErrors), nameForErrors);
+    public static AppSettings Parse(string text, string nameForErrors) => Check(JsonAssets.Parse(text, nameForErrors, VexoJson.assets.AppSettings), nameForErrors);
 
     /// <summary>The derivation salt's 8 bytes.</summary>
     public byte[] SecureSaltBytes() => Convert.FromHexString(secureSalt ?? "");
