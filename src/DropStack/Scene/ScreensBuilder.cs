@@ -27,7 +27,7 @@ public static class ScreensBuilder
     private static readonly Colour s_Muted = Colour.FromHex("#5C677D");
     private static readonly Colour s_Card = new(1f, 1f, 1f, 0.94f);
     private static readonly Colour s_Dim = new(0.08f, 0.1f, 0.16f, 0.25f);
-    private static readonly Colour s_Plate = new(1f, 1f, 1f, 0.55f);
+    private static readonly Colour s_Plate = new(0.93f, 0.96f, 1f, 0.88f);
 
     /// <summary>What the builder made beyond the UI group's own references.</summary>
     public sealed record Screens(UIGroup Group, FadingNotice Splash, PauseCard Pause, Text Notice, RectTransform Missions);
@@ -103,8 +103,10 @@ public static class ScreensBuilder
         UiFactory.Panel(plate, s_Plate, 30f).RaycastTarget = false;
         RectTransform title = UiFactory.Stretched(LEVEL_NAME, plate.Node);
         UiFactory.Label(title, levelName, 44f, s_Ink);
-        RectTransform hint = UiFactory.Rect("Hint", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BANNER_ROOM + 80f), new Vector2(980f, 60f));
-        UiFactory.Label(hint, "Drag the piece, let go to drop it", 38f, s_Ink);
+        // On a plate too, so the line reads the same over the sky, the water or the platform's foot.
+        RectTransform hint = UiFactory.Rect("Hint", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BANNER_ROOM + 80f), new Vector2(640f, 60f));
+        UiFactory.Panel(hint, s_Plate, 26f).RaycastTarget = false;
+        UiFactory.Label(UiFactory.Stretched("Hint Text", hint.Node), "Drag the piece, let go to drop it", 36f, s_Ink);
         // The testers' shortcuts: in development mode only, so a player never wins or loses by a button.
         if (App.IsDevelopment)
         {
