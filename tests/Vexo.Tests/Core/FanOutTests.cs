@@ -33,15 +33,9 @@ public sealed class FanOutTests
     public void Start_SkipsABehaviourThatIsNotActive()
     {
         List<string> journal = new();
-        Probe? off = null;
-        using HeadlessHost host = CoreScene.Host(() =>
-        {
-            EventController bus = CoreScene.Bus();
-            CoreScene.Probe(bus.Node, "on", journal);
-            off = CoreScene.Probe(bus.Node, "off", journal);
-        });
+        using HeadlessHost host = OnAndOff(journal, out Probe off);
         // Collected at awake, switched off before the first frame's start fan-out.
-        off!.Node.SetActive(false);
+        off.Node.SetActive(false);
         host.Step(1);
         Assert.Equal(["on"], journal.Calls("start"));
     }
@@ -50,19 +44,27 @@ public sealed class FanOutTests
     public void PauseAndQuit_SkipABehaviourThatIsNotActive()
     {
         List<string> journal = new();
-        Probe? off = null;
-        using HeadlessHost host = CoreScene.Host(() =>
-        {
-            EventController bus = CoreScene.Bus();
-            CoreScene.Probe(bus.Node, "on", journal);
-            off = CoreScene.Probe(bus.Node, "off", journal);
-        });
+        using HeadlessHost host = OnAndOff(journal, out Probe off);
         host.Step(2);
-        off!.Node.SetActive(false);
+        off.Node.SetActive(false);
         journal.Clear();
         host.Pause(true);
         host.Pause(false);
         host.Quit();
         Assert.Equal(["pause on True", "pause on False", "quit on"], journal);
+    }
+
+    // A bus with two probes, "on" and "off", both collected at awake.
+    private static HeadlessHost OnAndOff(List<string> journal, out Probe off)
+    {
+        Probe? made = null;
+        HeadlessHost host = CoreScene.Host(() =>
+        {
+            EventController bus = CoreScene.Bus();
+            CoreScene.Probe(bus.Node, "on", journal);
+            made = CoreScene.Probe(bus.Node, "off", journal);
+        });
+        off = made!;
+        return host;
     }
 }
