@@ -30,6 +30,7 @@ public sealed class CameraRig : Behaviour
     private IReadOnlyList<BaseComponent> m_Pieces = [];
     private Vector3 m_PlatformTop;
     private Vector2 m_PlatformHalf;
+    private Vector2 m_DragReach;
     private Camera? m_Camera;
     private CanvasScaler? m_Scaler;
     private RectTransform[] m_Panels = [];
@@ -51,6 +52,7 @@ public sealed class CameraRig : Behaviour
         m_Pieces = pieces;
         m_PlatformTop = new Vector3(level.PlatformOffset.X, 0f, level.PlatformOffset.Y);
         m_PlatformHalf = new Vector2(level.PlatformSize.X, level.PlatformSize.Z) * 0.5f;
+        m_DragReach = new Vector2(dragX, dragZ);
         int n = 0;
         for (int sx = -1; sx <= 1; sx += 2)
         {
@@ -89,8 +91,12 @@ public sealed class CameraRig : Behaviour
         int count = m_FixedCount;
         if (StackTop > RISE_FROM)
         {
-            m_Points[count++] = m_PlatformTop + new Vector3(-m_PlatformHalf.X, StackTop + PIECE_HEIGHT, 0f);
-            m_Points[count++] = m_PlatformTop + new Vector3(m_PlatformHalf.X, StackTop + PIECE_HEIGHT, 0f);
+            // Headroom over the drag range grows with the stack past the height, so the view rises and widens with it.
+            float y = GameController.spawnPoint.Y + PIECE_HEIGHT + (StackTop - RISE_FROM);
+            m_Points[count++] = new Vector3(-m_DragReach.X, y, m_DragReach.Y);
+            m_Points[count++] = new Vector3(m_DragReach.X, y, m_DragReach.Y);
+            m_Points[count++] = new Vector3(-m_DragReach.X, y, -m_DragReach.Y);
+            m_Points[count++] = new Vector3(m_DragReach.X, y, -m_DragReach.Y);
         }
         (Vector3 focus, float distance) = Fit(count);
         TargetDistance = distance;
