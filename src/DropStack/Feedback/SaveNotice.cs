@@ -4,7 +4,7 @@ namespace DropStack;
 
 /// <summary>Tells the player once, on screen and in the log, that progress will not be saved in this run: the
 /// preference store is read-only (its file could not be read, is of a newer format, or another instance of the game
-/// owns the data folder) or the data folder takes no new file. The game plays on either way. The line stays for
+/// owns the data folder) or the data folder takes no new file (read-only, or full: see <see cref="SaveProbe"/>). The game plays on either way. The line stays for
 /// <see cref="SECONDS"/>, then fades.</summary>
 public sealed class SaveNotice : Behaviour
 {
@@ -16,6 +16,8 @@ public sealed class SaveNotice : Behaviour
 
     // The store this was said for: a reloaded scene of the same run says nothing again.
     private static PreferenceStore? s_SaidFor;
+    private static PreferenceStore? s_ProbedFor;
+    private static string? s_ProbeResult;
 
     private CanvasGroup? m_Group;
     private float m_Left;
@@ -26,17 +28,31 @@ public sealed class SaveNotice : Behaviour
     /// <summary>True while the line can be seen.</summary>
     public bool IsShowing => m_Left > 0f;
 
+    /// <summary>Why this run saves nothing, checked once per store (the data folder's probe is a disk write); null
+    /// when it saves. The scene builder asks before it lays out the screen.</summary>
+    public static string? UnsavedReason()
+    {
+        if (Preferences.IsReadOnly) return Preferences.ReadOnlyReason;
+        if (s_ProbedFor != Preferences.Store)
+        {
+            s_ProbedFor = Preferences.Store;
+            s_ProbeResult = SaveProbe.Check(App.DataFolder);
+        }
+        return s_ProbeResult;
+    }
+
     /// <inheritdoc/>
     protected override void Awake()
     {
         m_Group = GetComponent<CanvasGroup>();
-        IsUnsaved = Preferences.IsReadOnly;
+        string? reason = UnsavedReason();
+        IsUnsaved = reason is not null;
         bool isNew = IsUnsaved && s_SaidFor != Preferences.Store;
         if (m_Group is not null) m_Group.Alpha = isNew ? 1f : 0f;
         if (!isNew) return;
         s_SaidFor = Preferences.Store;
         m_Left = SECONDS;
-        Log.Warning($"progress will not be saved in this run: {Preferences.ReadOnlyReason}");
+        Log.Warning($"progress will not be saved in this run: {reason}");
     }
 
     /// <inheritdoc/>

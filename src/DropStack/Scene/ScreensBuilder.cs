@@ -38,7 +38,7 @@ public static class ScreensBuilder
 
     /// <summary>The band at the bottom kept for the banner strip, the level name and the hint (and the testers'
     /// buttons in development mode), in canvas units.</summary>
-    public static float BottomBand => BOTTOM_BASE + (Preferences.IsReadOnly ? SAVE_NOTICE_HEIGHT + 10f : 0f);
+    public static float BottomBand => BOTTOM_BASE + (SaveNotice.UnsavedReason() is not null ? SAVE_NOTICE_HEIGHT + 10f : 0f);
 
     private const float SAVE_NOTICE_HEIGHT = 56f;
 
@@ -133,7 +133,7 @@ public static class ScreensBuilder
         RectTransform line = UiFactory.Stretched("Line", rect.Node);
         UiFactory.Label(line, SaveNotice.MESSAGE, 34f, Colour.white);
         rect.Node.AddComponent<SaveNotice>();
-        if (!Preferences.IsReadOnly) rect.Node.SetActive(false);
+        if (SaveNotice.UnsavedReason() is null) rect.Node.SetActive(false);
     }
 
     private static PauseCard BuildPauseCard(Node uiNode, Button pauseButton)

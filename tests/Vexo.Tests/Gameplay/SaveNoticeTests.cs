@@ -51,4 +51,22 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.False(Preferences.IsReadOnly);
         Assert.Null(Scenes.FindFirst<SaveNotice>());
     }
+
+    [Fact]
+    public void SaveProbe_OfAWritableFolder_FindsNothing_AndLeavesNoFile()
+    {
+        Directory.CreateDirectory(m_Folder);
+        Assert.Null(SaveProbe.Check(m_Folder));
+        Assert.Empty(Directory.GetFileSystemEntries(m_Folder));
+    }
+
+    // The kernel's process folder takes no new file, whoever asks (even the superuser).
+    [Fact]
+    public void SaveProbe_OfAFolderThatTakesNoFile_SaysSo()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? reason = SaveProbe.Check("/proc");
+        Assert.NotNull(reason);
+        Assert.Contains("/proc", reason);
+    }
 }
