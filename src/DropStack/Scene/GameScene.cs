@@ -30,6 +30,8 @@ public static class GameScene
         new Node("AdsController", busNode).AddComponent<AdsController>();
         new Node("DailyMissionController", busNode).AddComponent<DailyMissionController>();
         new Node("BestScoreController", busNode).AddComponent<BestScoreController>();
+        new Node("ABTestController", busNode).AddComponent<ABTestController>();
+        new Node("CheatCodeController", busNode).AddComponent<CheatCodeController>();
         PauseController pause = new Node("PauseController", busNode).AddComponent<PauseController>();
         new Node("SoundController", busNode).AddComponent<SoundController>();
         // A tester's aid (the space key reloads the scene): players do not get it.
@@ -41,7 +43,10 @@ public static class GameScene
         // Built at every load like the rest of the scene; the bus keeps the first container, so one hub lives on.
         new Node("ServicesController", services).AddComponent<ServicesController>().config = servicesConfig ?? ServicesConfigAsset.Default;
 
-        new Node("Modules").AddComponent<ModuleController>();
+        Node modules = new("Modules");
+        modules.AddComponent<ModuleController>();
+        // A later load builds a second host, which removes itself (and this panel) before either wakes.
+        CheatCode.CreateUnder(modules, AppSettings.Current.cheatAccessCode);
 
         Node sceneRoot = new("SceneRoot");
         bus.SceneRootObj = sceneRoot;

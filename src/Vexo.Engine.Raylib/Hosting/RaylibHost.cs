@@ -7,7 +7,7 @@ namespace Vexo.Engine.Raylib;
 
 /// <summary>Runs the engine loop in a desktop window: the same <see cref="GameLoop"/> as the headless host, with the
 /// real clock, the real mouse and keyboard, the window's size as the screen, and the 3D world, canvases and GUI drawn
-/// each frame. Minimising pauses the application and restoring resumes it; closing the window, <see cref="App.Quit"/>,
+/// each frame. Minimising pauses the application and restoring resumes it; closing the window, <see cref="App.Quit()"/>,
 /// SIGINT and SIGTERM all quit, and quit callbacks always run before the window closes.</summary>
 public sealed class RaylibHost : IDisposable
 {

@@ -278,7 +278,8 @@ public sealed partial class GameLoop
         }
     }
 
-    /// <summary>Runs the quit callbacks of every awake behaviour, then flushes the preferences. Runs once, even when
+    /// <summary>Runs the quit callbacks of every awake behaviour, then the last steps given to
+    /// <see cref="App.Quit(System.Action)"/>, then flushes the preferences. Runs once, even when
     /// a quit callback quits again.</summary>
     public void Quit()
     {
@@ -288,6 +289,7 @@ public sealed partial class GameLoop
         {
             if (b.m_IsAwake && b.IsAlive) Invoke(b, static x => x.CallApplicationQuit());
         }
+        App.RunLastQuitSteps();
         try
         {
             Preferences.Save();
