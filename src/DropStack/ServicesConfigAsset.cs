@@ -68,7 +68,7 @@ public static class ServicesConfigAsset
             string full = Path.GetFullPath(Path.Combine(folder, name));
             if (Path.IsPathRooted(name) || !full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
                 throw new AssetException(file, $"{file}: field '{field}': '{name}' must name a file inside the assets folder", field);
-            tests[i] = JsonAssets.Load<ABTestConfig>(full);
+            tests[i] = JsonAssets.Load(full, Vexo.VexoJson.assets.ABTestConfig);
         }
         return tests;
     }

@@ -24,6 +24,7 @@ public sealed class RaylibHost : IDisposable
 
     private readonly RaylibHostOptions m_Options;
     private readonly RaylibAudio m_Audio = new();
+    private readonly WindowScreen m_Screen = new();
     private int m_AppliedFrameRate = int.MinValue;
     private bool m_IsDisposed;
 
@@ -45,7 +46,7 @@ public sealed class RaylibHost : IDisposable
             input = new RaylibInput(),
             audio = m_Audio,
             clipboard = new RaylibClipboard(),
-            screen = new WindowScreen(),
+            screen = m_Screen,
             textMeasurer = RaylibUi.Measurer,
             screenWidth = options.width,
             screenHeight = options.height,
@@ -61,37 +62,43 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Opens the window, boots scene <paramref name="buildIndex"/> and runs frames until a quit. Returns the
     /// process exit code: <see cref="EXIT_OK"/>, or <see cref="EXIT_FAILED"/> when the window could not open or the
-    /// screenshot could not be saved.</summary>
+    /// screenshot could not be saved. The scene boots on a worker thread while the window opens (both take about as
+    /// long); frames then run on the calling thread.</summary>
     public int Run(int buildIndex = 0)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Always-run keeps the library from parking the thread inside its event poll while minimised: the loop must
-        // see the minimise to pause, and keep answering signals.
         // The font's glyphs are rasterised on a worker while the window opens, which takes as long.
         RaylibUi.BeginLoading();
         bool isMultisampled = Multisampling.Choose(m_Options.msaa, out string msaaReason);
+        // Always-run keeps the library from parking the thread inside its event poll while minimised: the loop must
+        // see the minimise to pause, and keep answering signals.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         Rl.SetConfigFlags(isMultisampled ? flags | ConfigFlags.Msaa4xHint : flags);
-        Rl.InitWindow(m_Options.width, m_Options.height, m_Options.title);
-        if (!Rl.IsWindowReady())
-        {
-            Log.Error($"the window could not open (DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}'); an X11 display with OpenGL 3.3 is needed");
-            return EXIT_FAILED;
-        }
-        // Escape belongs to the game and its tools, not to the window.
-        Rl.SetExitKey(KeyboardKey.Null);
-        Log.Info($"window opened at {Rl.GetScreenWidth()} x {Rl.GetScreenHeight()}");
-        Multisampling.Report(isMultisampled, msaaReason);
+        using QuitSignals signals = new();
+        bool isOpen = false;
         RaylibRenderer? renderer = null;
         try
         {
+            Loop.BootAlongside(buildIndex, () =>
+            {
+                Rl.InitWindow(m_Options.width, m_Options.height, m_Options.title);
+                isOpen = Rl.IsWindowReady();
+            });
+            if (!isOpen)
+            {
+                Log.Error($"the window could not open (DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}'); an X11 display with OpenGL 3.3 is needed");
+                return EXIT_FAILED;
+            }
+            m_Screen.isOpen = true;
+            // Escape belongs to the game and its tools, not to the window.
+            Rl.SetExitKey(KeyboardKey.Null);
+            Log.Info($"window opened at {Rl.GetScreenWidth()} x {Rl.GetScreenHeight()}");
+            Multisampling.Report(isMultisampled, msaaReason);
             RaylibUi.Initialise();
             MouseButtonQueue.Install();
             m_Audio.Open();
             renderer = new RaylibRenderer();
             Loop.Renderer = renderer;
-            using QuitSignals signals = new();
-            Loop.Boot(buildIndex);
             return RunFrames(signals);
         }
         finally
@@ -102,7 +109,8 @@ public sealed class RaylibHost : IDisposable
             RaylibUi.Shutdown();
             renderer?.Dispose();
             m_Audio.Dispose();
-            Rl.CloseWindow();
+            m_Screen.isOpen = false;
+            if (isOpen) Rl.CloseWindow();
         }
     }
 

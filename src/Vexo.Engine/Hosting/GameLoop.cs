@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Runtime.ExceptionServices;
+using System.Threading;
 
 namespace Vexo.Engine;
 
@@ -46,6 +48,8 @@ public sealed partial class GameLoop
     private bool m_HasQuit;
     private bool m_IsPaused;
     private int m_TargetFrameRate = -1;
+
+    private const int BOOT_STACK_BYTES = 8 * 1024 * 1024;
 
     /// <summary>The error a second live loop gets.</summary>
     public const string SECOND_LOOP_MESSAGE = "a game loop is already running in this process; dispose its host before creating another";
@@ -141,6 +145,45 @@ public sealed partial class GameLoop
         m_HasBooted = true;
         ReadScreen();
         LoadNow(buildIndex);
+    }
+
+    /// <summary>Boots scene <paramref name="buildIndex"/> as <see cref="Boot"/> does, but on a worker thread that is
+    /// the loop's main thread meanwhile, while the calling thread runs <paramref name="alongside"/> (a window host
+    /// opens its window, which takes as long). When both are done the calling thread is the loop's main thread again,
+    /// with whatever the boot queued for it. An exception of the boot (or else of <paramref name="alongside"/>) is
+    /// rethrown here. <paramref name="alongside"/> must not touch the loop or the scene.</summary>
+    public void BootAlongside(int buildIndex, Action alongside)
+    {
+        ArgumentNullException.ThrowIfNull(alongside);
+        if (m_HasBooted) throw new InvalidOperationException("the loop has already booted");
+        ExceptionDispatchInfo? bootError = null;
+        // The scene's builders and awakes recurse through the hierarchy as on the main thread, whose stack is 8 MB.
+        Thread boot = new(() =>
+        {
+            try
+            {
+                MainThread.MoveToCurrentThread();
+                Boot(buildIndex);
+            }
+            catch (Exception ex)
+            {
+                bootError = ExceptionDispatchInfo.Capture(ex);
+            }
+        }, BOOT_STACK_BYTES)
+        {
+            Name = "boot",
+        };
+        boot.Start();
+        try
+        {
+            alongside();
+        }
+        finally
+        {
+            boot.Join();
+            MainThread.MoveToCurrentThread();
+        }
+        bootError?.Throw();
     }
 
     /// <summary>The engine system of type T on this loop, created by <paramref name="create"/> on first request and
