@@ -46,7 +46,8 @@ public sealed class PauseController : _BaseBehaviour, IController, IEventListene
     /// <inheritdoc/>
     public void BehaviourUpdate(float deltaTime)
     {
-        if (!PlayerInput.KeyWentDown(Key.Escape) && !PlayerInput.KeyWentDown(Key.P)) return;
+        // Keys typed into a text field (the testers' panel) are text, not shortcuts.
+        if (Gui.HasKeyboardFocus || (!PlayerInput.KeyWentDown(Key.Escape) && !PlayerInput.KeyWentDown(Key.P))) return;
         if (m_IsPaused) Resume();
         else Pause();
     }

@@ -32,7 +32,7 @@ public sealed class SoundController : _BaseBehaviour, IController, IEventListene
     /// <inheritdoc/>
     public void BehaviourUpdate(float deltaTime)
     {
-        if (!PlayerInput.KeyWentDown(Key.M)) return;
+        if (Gui.HasKeyboardFocus || !PlayerInput.KeyWentDown(Key.M)) return;
         Audio.IsMuted = !Audio.IsMuted;
         Log.Info(Audio.IsMuted ? "sound muted" : "sound on");
     }

@@ -83,6 +83,29 @@ public sealed class PauseTests
         Assert.True(game.Controller.NextPieceIndex <= 1, "the level starts again from its first piece");
     }
 
+    [Fact]
+    public void KeysTypedIntoATextField_AreText_NotShortcuts()
+    {
+        using GameHarness game = new(GameHarness.Boxes(1), beforeScene: () => new Node("Field").AddComponent<FieldProbe>());
+        game.Step(2);
+        // A press on the field (mid-screen, clear of the buttons) gives it the keyboard.
+        game.host.Input.Tap(new Vector2(260f, ScreenInfo.Height - 420f));
+        game.Step();
+        Assert.True(Gui.HasKeyboardFocus);
+        game.host.Input.TapKey(Key.P);
+        game.host.Input.TapKey(Key.M);
+        game.Step(2);
+        Assert.False(Controllers.Get<PauseController>()!.IsPaused);
+        Assert.False(Audio.IsMuted);
+    }
+
+    private sealed class FieldProbe : Behaviour
+    {
+        private string m_Text = "";
+
+        protected override void OnGui() => m_Text = Gui.TextField(new RectF(200f, 400f, 200f, 40f), m_Text);
+    }
+
     private static Node FindCard(GameHarness game)
     {
         foreach (Node root in game.host.Loop.ActiveScene.RootNodes)
