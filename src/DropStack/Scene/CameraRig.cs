@@ -24,6 +24,12 @@ public sealed class CameraRig : Behaviour
     private const float MAX_DISTANCE = 30f;
     private const float SIDE_MARGIN = 0.04f;
     private const float PIECE_HEIGHT = 0.3f;
+    // Stack growth is followed in steps of this height, so a settling stack does not refit every frame.
+    private const float STACK_STEP = 0.05f;
+    // Closer than this (world units) the ease ends on its target.
+    private const float SNAP = 1e-3f;
+
+    private readonly record struct FitKey(int Width, int Height, float Scale, int StackSteps, RectF Panels);
 
     private readonly Vector3[] m_Points = new Vector3[16];
     private int m_FixedCount;
@@ -37,6 +43,12 @@ public sealed class CameraRig : Behaviour
     private float m_TopBand;
     private float m_BottomBand;
     private Vector3 m_Focus;
+    private Vector3 m_TargetFocus;
+    private float m_TargetDistanceValue;
+    private FitKey m_FitKey;
+    private bool m_HasFit;
+    // Whether the node holds the eased pose (a fit moves it about while it searches).
+    private bool m_IsPlaced;
     private float m_Distance;
     private bool m_HasFramed;
 
@@ -98,10 +110,23 @@ public sealed class CameraRig : Behaviour
             m_Points[count++] = new Vector3(-m_DragReach.X, y, -m_DragReach.Y);
             m_Points[count++] = new Vector3(m_DragReach.X, y, -m_DragReach.Y);
         }
-        (Vector3 focus, float distance) = Fit(count);
-        TargetDistance = distance;
-        if (!m_HasFramed)
+        // The fit is a search of a few hundred projections: it runs again only when what it depends on changed.
+        FitKey key = new(ScreenInfo.Width, ScreenInfo.Height, m_Scaler?.ScaleFactor ?? 1f,
+            StackTop > RISE_FROM ? (int)MathF.Round((StackTop - RISE_FROM) / STACK_STEP) : -1, PanelsKey());
+        if (!m_HasFit || key != m_FitKey)
         {
+            (m_TargetFocus, m_TargetDistanceValue) = Fit(count);
+            m_IsPlaced = false;
+            m_FitKey = key;
+            m_HasFit = true;
+        }
+        Vector3 focus = m_TargetFocus;
+        float distance = m_TargetDistanceValue;
+        TargetDistance = distance;
+        if (m_HasFramed && m_IsPlaced && m_Focus == focus && m_Distance == distance) return;
+        if (!m_HasFramed || (Vector3.DistanceSquared(m_Focus, focus) < SNAP * SNAP && MathF.Abs(m_Distance - distance) < SNAP))
+        {
+            // The first frame, and the end of an ease: the target itself, after which a still camera costs nothing.
             m_HasFramed = true;
             m_Focus = focus;
             m_Distance = distance;
@@ -113,6 +138,21 @@ public sealed class CameraRig : Behaviour
             m_Distance += (distance - m_Distance) * t;
         }
         Place(m_Focus, m_Distance);
+        m_IsPlaced = true;
+    }
+
+    // A sum of the shown side panels' rectangles: enough to see that one moved, folded or was hidden.
+    private RectF PanelsKey()
+    {
+        RectF key = default;
+        for (int i = 0; i < m_Panels.Length; i++)
+        {
+            RectTransform panel = m_Panels[i];
+            if (!panel.Node.ActiveInHierarchy) continue;
+            RectF r = panel.ScreenRect;
+            key = new RectF(key.x + r.x, key.y + r.y, key.width + r.width, key.height + r.height);
+        }
+        return key;
     }
 
     // The highest point of the pieces that have been dropped (no longer kinematic), resting or not.
