@@ -17,6 +17,10 @@ public static class ServicesConfigAsset
     /// file and field when it is missing or malformed.</summary>
     public static ServicesConfig Default => s_Default ??= Load(DefaultPath);
 
+    /// <summary>Makes <paramref name="config"/> (read from <see cref="DefaultPath"/> ahead, on the start-up worker) the
+    /// default; ignored once the default was read.</summary>
+    internal static void UseDefault(ServicesConfig config) => s_Default ??= config;
+
     /// <summary>Reads and checks the asset at <paramref name="path"/>.</summary>
     public static ServicesConfig Load(string path)
     {
