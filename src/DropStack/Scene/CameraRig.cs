@@ -36,7 +36,8 @@ public sealed class CameraRig : Behaviour
     private IReadOnlyList<BaseComponent> m_Pieces = [];
     private Vector3 m_PlatformTop;
     private Vector2 m_PlatformHalf;
-    private Vector2 m_DragReach;
+    private Vector2 m_DragMin;
+    private Vector2 m_DragMax;
     private Camera? m_Camera;
     private CanvasScaler? m_Scaler;
     private RectTransform[] m_Panels = [];
@@ -59,19 +60,20 @@ public sealed class CameraRig : Behaviour
     public float TargetDistance { get; private set; }
 
     /// <summary>Sets what must stay in view: the level's platform, its pieces and the drag range at spawn height.</summary>
-    public void Frame(Level level, IReadOnlyList<BaseComponent> pieces, float dragX, float dragZ)
+    public void Frame(Level level, IReadOnlyList<BaseComponent> pieces, Vector2 dragMin, Vector2 dragMax)
     {
         m_Pieces = pieces;
         m_PlatformTop = new Vector3(level.PlatformOffset.X, 0f, level.PlatformOffset.Y);
         m_PlatformHalf = new Vector2(level.PlatformSize.X, level.PlatformSize.Z) * 0.5f;
-        m_DragReach = new Vector2(dragX, dragZ);
+        m_DragMin = dragMin;
+        m_DragMax = dragMax;
         int n = 0;
         for (int sx = -1; sx <= 1; sx += 2)
         {
             for (int sz = -1; sz <= 1; sz += 2)
             {
                 m_Points[n++] = m_PlatformTop + new Vector3(sx * m_PlatformHalf.X, 0f, sz * m_PlatformHalf.Y);
-                m_Points[n++] = new Vector3(sx * dragX, GameController.spawnPoint.Y + PIECE_HEIGHT, sz * dragZ) + new Vector3(GameController.spawnPoint.X, 0f, GameController.spawnPoint.Z);
+                m_Points[n++] = new Vector3(sx < 0 ? dragMin.X : dragMax.X, GameController.spawnPoint.Y + PIECE_HEIGHT, sz < 0 ? dragMin.Y : dragMax.Y);
             }
         }
         // The platform's front face down to its bottom edge, which the view from above and in front shows too.
@@ -105,10 +107,10 @@ public sealed class CameraRig : Behaviour
         {
             // Headroom over the drag range grows with the stack past the height, so the view rises and widens with it.
             float y = GameController.spawnPoint.Y + PIECE_HEIGHT + (StackTop - RISE_FROM);
-            m_Points[count++] = new Vector3(-m_DragReach.X, y, m_DragReach.Y);
-            m_Points[count++] = new Vector3(m_DragReach.X, y, m_DragReach.Y);
-            m_Points[count++] = new Vector3(-m_DragReach.X, y, -m_DragReach.Y);
-            m_Points[count++] = new Vector3(m_DragReach.X, y, -m_DragReach.Y);
+            m_Points[count++] = new Vector3(m_DragMin.X, y, m_DragMax.Y);
+            m_Points[count++] = new Vector3(m_DragMax.X, y, m_DragMax.Y);
+            m_Points[count++] = new Vector3(m_DragMin.X, y, m_DragMin.Y);
+            m_Points[count++] = new Vector3(m_DragMax.X, y, m_DragMin.Y);
         }
         // The fit is a search of a few hundred projections: it runs again only when what it depends on changed.
         FitKey key = new(ScreenInfo.Width, ScreenInfo.Height, m_Scaler?.ScaleFactor ?? 1f,

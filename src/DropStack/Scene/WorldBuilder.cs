@@ -63,18 +63,21 @@ public static class WorldBuilder
 
         Node piecesNode = new("Pieces", root);
         List<BaseComponent> pieces = new(level.Pieces.Count);
-        // Sideways the drag keeps its reach about the middle of the platform, however far off-centre it stands; in
-        // depth it fits the platform, up to the game's own limit.
-        float dragX = BaseComponent.DRAG_LIMIT_X + MathF.Abs(top.X);
-        float dragZ = Math.Min(BaseComponent.DRAG_LIMIT_Z, MathF.Abs(top.Z) + platform.Z * 0.5f + DEPTH_DRAG_MARGIN);
+        // The drag reaches as far as the game's own rectangle sideways about the platform's middle, and in depth just
+        // past the platform's front and back edges (never beyond the game's limit); the spawn point always lies in it.
+        Vector2 spawn = new(GameController.spawnPoint.X, GameController.spawnPoint.Z);
+        Vector2 dragMin = Vector2.Min(spawn, new Vector2(top.X - BaseComponent.DRAG_LIMIT_X,
+            Math.Max(-BaseComponent.DRAG_LIMIT_Z, top.Z - platform.Z * 0.5f - DEPTH_DRAG_MARGIN)));
+        Vector2 dragMax = Vector2.Max(spawn, new Vector2(top.X + BaseComponent.DRAG_LIMIT_X,
+            Math.Min(BaseComponent.DRAG_LIMIT_Z, top.Z + platform.Z * 0.5f + DEPTH_DRAG_MARGIN)));
         for (int i = 0; i < level.Pieces.Count; i++)
         {
             BaseComponent piece = PieceFactory.Create(level.Pieces[i], i, piecesNode);
-            piece.dragLimitX = dragX;
-            piece.dragLimitZ = dragZ;
+            piece.dragMin = dragMin;
+            piece.dragMax = dragMax;
             pieces.Add(piece);
         }
-        rig.Frame(level, pieces, dragX, dragZ);
+        rig.Frame(level, pieces, dragMin, dragMax);
         return new World(camera, pieces, effects, water, splash, spray, shadow, rig);
     }
 

@@ -63,8 +63,8 @@ public sealed class ScreenLayoutTests
         [
             top + new Vector3(-half.X, 0f, -half.Z), top + new Vector3(half.X, 0f, -half.Z),
             top + new Vector3(-half.X, 0f, half.Z), top + new Vector3(half.X, 0f, half.Z),
-            GameController.spawnPoint + new Vector3(-piece.dragLimitX, 0f, -piece.dragLimitZ),
-            GameController.spawnPoint + new Vector3(piece.dragLimitX, 0f, piece.dragLimitZ),
+            new Vector3(piece.dragMin.X, GameController.spawnPoint.Y, piece.dragMin.Y),
+            new Vector3(piece.dragMax.X, GameController.spawnPoint.Y, piece.dragMax.Y),
         ];
         foreach (Vector3 point in points)
         {
@@ -87,6 +87,40 @@ public sealed class ScreenLayoutTests
         Assert.True(card.ActiveSelf);
         List<(string name, RectF rect)> controls = Controls(card.Node().Children.First(c => c.Name == "Card"));
         AssertApartAndOnScreen(controls, width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void WonCard_AtEverySize_FitsTheScreen_WithItsLinesApart(int width, int height, bool isDevelopment)
+    {
+        using GameHarness game = new(GameHarness.Boxes(1), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.Step(2);
+        EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
+        game.Step(20);
+        Node screen = game.Ui.screenLevelWin!.Node;
+        Assert.True(screen.ActiveInHierarchy);
+        List<(string name, RectF rect)> controls = Controls(screen.Children.First(c => c.Name == "Card"));
+        Assert.True(controls.Count >= 4, $"found only {controls.Count} lines on the won card");
+        AssertApartAndOnScreen(controls, width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Footprint_AtTheDragRangesCorners_StaysOnScreen(int width, int height, bool isDevelopment)
+    {
+        using GameHarness game = new(GameHarness.LevelFromAssets(4), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.WaitUntilDraggable();
+        game.Drag(false, new Vector2(60f, 0f));
+        DropShadow shadow = Scenes.FindFirst<DropShadow>()!;
+        foreach (Vector2 corner in new[] { new Vector2(-1f, -1f), new Vector2(1f, -1f), new Vector2(-1f, 1f), new Vector2(1f, 1f) })
+        {
+            // Far past every limit, the press still held: the piece stops at the range's corner.
+            game.host.Input.Move(GameHarness.pressPoint + corner * 800f);
+            game.Step(2);
+            Assert.True(shadow.IsShown);
+            Vector3 at = Camera.Main!.WorldToScreen(shadow.Node.Position);
+            Assert.True(at.Z > 0f && at.X >= 0f && at.X <= width && at.Y >= 0f && at.Y <= height, $"the footprint at {shadow.Node.Position} is off screen ({at})");
+        }
     }
 
     // Buttons, and the labels that are not a button's own caption; a card (the missions card) counts as one control.
