@@ -10,17 +10,13 @@ public sealed class ModuleControllerTests
     {
     }
 
-    private sealed class Importer : Behaviour, ISheetImporter
-    {
-    }
-
     private static ModuleController Host(string name, out Panel panel)
     {
         Node node = new(name);
         Node hidden = new("tools", node);
         hidden.SetActive(false);
         panel = new Node("panel", hidden).AddComponent<Panel>();
-        new Node("importer", node).AddComponent<Importer>();
+        new Node("importer", node).AddComponent<GoogleSheetToCSV>();
         return node.AddComponent<ModuleController>();
     }
 
@@ -33,7 +29,7 @@ public sealed class ModuleControllerTests
         using HeadlessHost host = CoreScene.Host(() => first = Host("modules", out firstPanel));
         host.AddScene(1, () => second = Host("modules copy", out _));
         Assert.Same(firstPanel, ModuleController.cheatCode);
-        Assert.IsType<Importer>(ModuleController.googleSheetToCsv);
+        Assert.NotNull(ModuleController.googleSheetToCsv);
 
         Scenes.Load(1);
         host.Step(2);
