@@ -3,6 +3,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.IO;
+using Vexo;
 using Vexo.Engine;
 using Vexo.Engine.Raylib;
 
@@ -62,6 +63,8 @@ public static class GameCommand
         }
         try
         {
+            // Read first: a missing or malformed settings file stops the start with the file and the field at fault.
+            AppSettings.Use(AppSettings.Load(AppSettings.DefaultPath));
             return settings.isHeadless ? RunHeadless(settings) : RunWindowed(settings);
         }
         catch (AssetException ex)

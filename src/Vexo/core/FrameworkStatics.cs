@@ -23,5 +23,6 @@ internal static class FrameworkStatics
         MathHelper.listTemp.Clear();
         RandomUtils.Reset();
         StringHelper.Reset();
+        FacebookSdkStandIn.Reset();
     }
 }

@@ -1,0 +1,25 @@
+using System;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Vexo.Server;
+
+/// <summary>Builds the studio's web service: one place that wires every endpoint group, for the entry point and for tests.</summary>
+public static class StudioServer
+{
+    /// <summary>
+    /// Builds the service from command-line style arguments ("--urls http://127.0.0.1:0" binds a free port; read the
+    /// bound address from <c>app.Urls</c> after <c>StartAsync</c>). The clock defaults to the system's.
+    /// </summary>
+    public static WebApplication Build(string[] args, TimeProvider? clock = null)
+    {
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(args);
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.Services.AddSingleton(clock ?? TimeProvider.System);
+        WebApplication app = builder.Build();
+        HealthEndpoints.Map(app);
+        TimeEndpoints.Map(app);
+        return app;
+    }
+}

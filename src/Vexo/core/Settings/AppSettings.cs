@@ -1,0 +1,142 @@
+using System;
+using System.IO;
+using System.Text.RegularExpressions;
+using Vexo.Engine;
+
+namespace Vexo;
+
+/// <summary>The application's settings asset (<c>assets/settings.json</c>): the secure store's key material, the
+/// service addresses, the outside SDKs' ids, the cheat panel's access code. Read once at start-up and checked field by
+/// field; a missing or malformed file is an <see cref="AssetException"/> naming the file and the field. Error messages
+/// never carry a field's value, since several of them are secrets.</summary>
+[Serializable]
+public sealed partial class AppSettings
+{
+    /// <summary>The settings file's name inside the assets folder.</summary>
+    public const string FILE_NAME = "settings.json";
+
+    private static AppSettings? s_Current;
+
+    /// <summary>The secure store's key-hash pass phrase: 32 lower-case hexadecimal characters. Secret.</summary>
+    public string? secureKeyPassPhrase;
+
+    /// <summary>The secure store's cipher pass phrase: 32 lower-case hexadecimal characters. Secret.</summary>
+    public string? secureCipherPassPhrase;
+
+    /// <summary>The secure store's key-derivation salt: 8 bytes as 16 lower-case hexadecimal characters. Secret.</summary>
+    public string? secureSalt;
+
+    /// <summary>The network time service's address, path included (an https address).</summary>
+    public string? timeServerUrl;
+
+    /// <summary>The IP geolocation service's address; empty for none.</summary>
+    public string? geolocationUrl;
+
+    /// <summary>The remote configuration service's address; empty for none.</summary>
+    public string? remoteConfigUrl;
+
+    /// <summary>The privacy-policy page opened from the consent screen.</summary>
+    public string? privacyPolicyUrl;
+
+    /// <summary>The Facebook app id.</summary>
+    public string? facebookAppId;
+
+    /// <summary>The Facebook client token. Secret.</summary>
+    public string? facebookClientToken;
+
+    /// <summary>The Kochava app id.</summary>
+    public string? kochavaAppId;
+
+    /// <summary>The cheat panel's access code: three lower-case letters and six digits. Secret.</summary>
+    public string? cheatAccessCode;
+
+    /// <summary>The spreadsheet service's export base address, ending in "/spreadsheets/d/".</summary>
+    public string? sheetExportBaseUrl;
+
+    /// <summary>The leaderboard id of the game's best score.</summary>
+    public string? bestScoreLeaderboardId;
+
+    /// <summary>Where the settings file of the running program lives: next to the binary, in <c>assets/</c>.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", FILE_NAME);
+
+    /// <summary>Whether settings are in use (loaded or given).</summary>
+    public static bool IsLoaded => s_Current is not null;
+
+    /// <summary>The settings in use; on first use without <see cref="Use"/>, the file at <see cref="DefaultPath"/> is
+    /// loaded (an <see cref="AssetException"/> when it is missing or malformed).</summary>
+    public static AppSettings Current => s_Current ??= Load(DefaultPath);
+
+    /// <summary>Makes <paramref name="settings"/> (already checked by <see cref="Load"/> or <see cref="Parse"/>) the
+    /// settings in use for the rest of the process.</summary>
+    public static void Use(AppSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        s_Current = settings;
+    }
+
+    /// <summary>Reads and checks the settings file at <paramref name="path"/>.</summary>
+    public static AppSettings Load(string path) => Check(JsonAssets.Load<AppSettings>(path), Path.GetFileName(path));
+
+    /// <summary>Reads and checks settings from text; <paramref name="nameForErrors"/> names them in errors.</summary>
+    public static AppSettings Parse(string text, string nameForErrors) => Check(JsonAssets.Parse<AppSettings>(text, nameForErrors), nameForErrors);
+
+    /// <summary>The derivation salt's 8 bytes.</summary>
+    public byte[] SecureSaltBytes() => Convert.FromHexString(secureSalt ?? "");
+
+    /// <summary>Checks every field; the first one at fault is reported.</summary>
+    public static AppSettings Check(AppSettings settings, string file)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        Require(file, "secureKeyPassPhrase", settings.secureKeyPassPhrase, HexText(32), "must be 32 lower-case hexadecimal characters");
+        Require(file, "secureCipherPassPhrase", settings.secureCipherPassPhrase, HexText(32), "must be 32 lower-case hexadecimal characters");
+        Require(file, "secureSalt", settings.secureSalt, HexText(16), "must be 8 bytes as 16 lower-case hexadecimal characters");
+        RequireAddress(file, "timeServerUrl", settings.timeServerUrl, isOptional: false, isHttpsOnly: true);
+        RequireAddress(file, "geolocationUrl", settings.geolocationUrl, isOptional: true, isHttpsOnly: false);
+        RequireAddress(file, "remoteConfigUrl", settings.remoteConfigUrl, isOptional: true, isHttpsOnly: false);
+        RequireAddress(file, "privacyPolicyUrl", settings.privacyPolicyUrl, isOptional: false, isHttpsOnly: false);
+        RequireText(file, "facebookAppId", settings.facebookAppId);
+        RequireText(file, "facebookClientToken", settings.facebookClientToken);
+        RequireText(file, "kochavaAppId", settings.kochavaAppId);
+        Require(file, "cheatAccessCode", settings.cheatAccessCode, AccessCode(), "must be three lower-case letters followed by six digits");
+        RequireAddress(file, "sheetExportBaseUrl", settings.sheetExportBaseUrl, isOptional: false, isHttpsOnly: false);
+        if (!settings.sheetExportBaseUrl!.EndsWith("/spreadsheets/d/", StringComparison.Ordinal))
+            throw Fail(file, "sheetExportBaseUrl", "must end in \"/spreadsheets/d/\"");
+        RequireText(file, "bestScoreLeaderboardId", settings.bestScoreLeaderboardId);
+        return settings;
+    }
+
+    private static void Require(string file, string field, string? value, Regex form, string problem)
+    {
+        if (value is null) throw Missing(file, field);
+        if (!form.IsMatch(value)) throw Fail(file, field, problem);
+    }
+
+    private static void RequireText(string file, string field, string? value)
+    {
+        if (value is null) throw Missing(file, field);
+        if (string.IsNullOrWhiteSpace(value)) throw Fail(file, field, "must not be empty");
+    }
+
+    private static void RequireAddress(string file, string field, string? value, bool isOptional, bool isHttpsOnly)
+    {
+        if (value is null) throw Missing(file, field);
+        if (isOptional && value.Length == 0) return;
+        if (!WebAddress.TryParseHttp(value, out Uri? uri)) throw Fail(file, field, isOptional ? "must be empty or an absolute http or https address" : "must be an absolute http or https address");
+        if (isHttpsOnly && uri.Scheme != Uri.UriSchemeHttps) throw Fail(file, field, "must be an https address");
+    }
+
+    private static AssetException Missing(string file, string field) => Fail(file, field, "is missing");
+
+    private static AssetException Fail(string file, string field, string problem) => new(file, $"{file}: field '{field}': {problem}", field);
+
+    private static Regex HexText(int length) => length == 32 ? Hex32() : Hex16();
+
+    [GeneratedRegex("^[0-9a-f]{32}$", RegexOptions.CultureInvariant)]
+    private static partial Regex Hex32();
+
+    [GeneratedRegex("^[0-9a-f]{16}$", RegexOptions.CultureInvariant)]
+    private static partial Regex Hex16();
+
+    [GeneratedRegex("^[a-z]{3}[0-9]{6}$", RegexOptions.CultureInvariant)]
+    private static partial Regex AccessCode();
+}

@@ -1,0 +1,154 @@
+using System;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Vexo;
+using Vexo.Engine;
+
+/// <summary>The cipher of the secure store. A key is stored under the MD5 digest of its text and a derived salt; a
+/// value is stored with its MD5 checksum appended, enciphered with AES-256-CBC (PKCS#7) and Base64-encoded. A value
+/// that is missing, edited, not Base64 or not decipherable reads as empty.</summary>
+/// <remarks>The key material is derived once, on first use, from the settings' pass phrases and salt (PBKDF2 with
+/// HMAC-SHA1, 1000 iterations); it is never logged. Main thread only.</remarks>
+public static class SecurityPrefs
+{
+#pragma warning disable IDE1006 // the cipher's documented field names
+    /// <summary>Key size in bits.</summary>
+    public static readonly int keySize = 256;
+
+    /// <summary>Block size in bits.</summary>
+    public static readonly int blockSize = 128;
+
+    private static readonly int _hashLen = 32;
+    private static string _saltForKey = "";
+    private static byte[] _keys = [];
+    private static byte[] _iv = [];
+#pragma warning restore IDE1006
+
+    private const int DERIVATION_ITERATIONS = 1000;
+
+    // The settings the key material was derived from; other settings (a test's) derive afresh.
+    private static AppSettings? s_DerivedFrom;
+    private static Aes? s_Aes;
+
+    /// <summary>Stores an integer as its decimal text.</summary>
+    public static void SetInt(string key, int value) => SetSecurityValue(key, value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Stores a long as its decimal text.</summary>
+    public static void SetLong(string key, long value) => SetSecurityValue(key, value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Stores a float in the device culture's default text form.</summary>
+    public static void SetFloat(string key, float value) => SetSecurityValue(key, value.ToString(CultureInfo.CurrentCulture));
+
+    /// <summary>Stores a string.</summary>
+    public static void SetString(string key, string value) => SetSecurityValue(key, value);
+
+    /// <summary>The integer under the key, or <paramref name="defaultValue"/> when absent, rejected or not a number.</summary>
+    public static int GetInt(string key, int defaultValue = 0) =>
+        int.TryParse(GetSecurityValue(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : defaultValue;
+
+    /// <summary>The long under the key, or <paramref name="defaultValue"/>.</summary>
+    public static long GetLong(string key, long defaultValue = 0) =>
+        long.TryParse(GetSecurityValue(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out long value) ? value : defaultValue;
+
+    /// <summary>The float under the key (device culture), or <paramref name="defaultValue"/>.</summary>
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        float.TryParse(GetSecurityValue(key), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out float value) ? value : defaultValue;
+
+    /// <summary>The string under the key, or <paramref name="defaultValue"/> when it reads as empty.</summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        string value = GetSecurityValue(key);
+        return value.Length == 0 ? defaultValue : value;
+    }
+
+    /// <summary>Whether the key holds a value that reads as not empty.</summary>
+    public static bool HasKey(string key) => GetSecurityValue(key).Length > 0;
+
+    /// <summary>Removes the key's entry.</summary>
+    public static void DeleteKey(string key) => Preferences.DeleteKey(HashKey(key));
+
+    /// <summary>Removes every entry of the preference store, both stores included.</summary>
+    public static void DeleteAll() => Preferences.DeleteAll();
+
+    /// <summary>Writes the preference store to disk.</summary>
+    public static void Save() => Preferences.Save();
+
+    /// <summary>The checksum of a text: the lower-case hexadecimal MD5 digest of its UTF-8 bytes.</summary>
+    public static string MakeHash(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+
+    /// <summary>Enciphers bytes with the store's key and initialisation vector.</summary>
+    public static byte[] Encrypt(byte[] plain) => Cipher().EncryptCbc(plain, _iv, PaddingMode.PKCS7);
+
+    /// <summary>Deciphers bytes; a <see cref="CryptographicException"/> when they are not a cipher text of this key.</summary>
+    public static byte[] Decrypt(byte[] cipher) => Cipher().DecryptCbc(cipher, _iv, PaddingMode.PKCS7);
+
+    /// <summary>Enciphers a text's UTF-8 bytes and returns the Base64 text.</summary>
+    public static string Encrypt(string plain) => Convert.ToBase64String(Encrypt(Encoding.UTF8.GetBytes(plain)));
+
+    /// <summary>Deciphers Base64 text to text; a <see cref="FormatException"/> or <see cref="CryptographicException"/>
+    /// when it is not a cipher text of this key.</summary>
+    public static string Decrypt(string cipher) => Encoding.UTF8.GetString(Decrypt(Convert.FromBase64String(cipher)));
+
+    /// <summary>The preference-store key of a secure entry.</summary>
+    public static string HashKey(string key)
+    {
+        EnsureKeys();
+        return MakeHash(key + _saltForKey);
+    }
+
+    /// <summary>Stores <paramref name="value"/> with its checksum, enciphered, under the hashed key.</summary>
+    public static void SetSecurityValue(string key, string value) =>
+        Preferences.SetString(HashKey(key), Encrypt(value + MakeHash(value)));
+
+    /// <summary>The value under the key; empty when missing, stored empty, edited, not Base64 or not decipherable.</summary>
+    public static string GetSecurityValue(string key)
+    {
+        string stored = Preferences.GetString(HashKey(key), "");
+        if (stored.Length == 0) return "";
+        string text;
+        try
+        {
+            text = Decrypt(stored);
+        }
+        catch (Exception ex) when (ex is FormatException or CryptographicException)
+        {
+            return "";
+        }
+        if (text.Length < _hashLen) return "";
+        string value = text[..^_hashLen];
+        return string.Equals(MakeHash(value), text[^_hashLen..], StringComparison.Ordinal) ? value : "";
+    }
+
+    private static Aes Cipher()
+    {
+        EnsureKeys();
+        return s_Aes!;
+    }
+
+    private static void EnsureKeys()
+    {
+        AppSettings settings = AppSettings.Current;
+        if (ReferenceEquals(settings, s_DerivedFrom)) return;
+        Derive(settings);
+    }
+
+    private static void Derive(AppSettings settings)
+    {
+        byte[] salt = settings.SecureSaltBytes();
+        byte[] keySalt = Rfc2898DeriveBytes.Pbkdf2(settings.secureKeyPassPhrase!, salt, DERIVATION_ITERATIONS, HashAlgorithmName.SHA1, blockSize / 8);
+        byte[] cipherStream = Rfc2898DeriveBytes.Pbkdf2(settings.secureCipherPassPhrase!, salt, DERIVATION_ITERATIONS, HashAlgorithmName.SHA1, keySize / 8 + blockSize / 8);
+        _saltForKey = Convert.ToBase64String(keySalt);
+        _keys = cipherStream[..(keySize / 8)];
+        _iv = cipherStream[(keySize / 8)..];
+        s_Aes?.Dispose();
+        s_Aes = Aes.Create();
+        s_Aes.KeySize = keySize;
+        s_Aes.BlockSize = blockSize;
+        s_Aes.Key = _keys;
+        s_DerivedFrom = settings;
+    }
+
+    /// <summary>Derives the key material now, so its cost is not paid by the first read (start-up measurements).</summary>
+    public static void Prepare() => EnsureKeys();
+}

@@ -1,0 +1,94 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text.Json;
+using System.Threading;
+using System.Threading.Tasks;
+using Vexo.Engine;
+
+namespace Vexo;
+
+/// <summary>Stand-in for the Facebook SDK, which is not available on this platform. It offers exactly the calls the
+/// framework makes: initialise (with the app id and client token of the settings), the initialised flag, the app id,
+/// app activation and app events. Like the real SDK it finishes initialising on a background thread and calls the
+/// completion there; every app event is appended as one JSON line to <see cref="OUTBOX_FILE"/> in the data folder, so
+/// a tester can read what would have been sent.</summary>
+public static class FacebookSdkStandIn
+{
+    /// <summary>The outbox's file name in the data folder.</summary>
+    public const string OUTBOX_FILE = "facebook-outbox.jsonl";
+
+    /// <summary>The app event that app activation sends.</summary>
+    public const string ACTIVATE_APP_EVENT = "fb_mobile_activate_app";
+
+    private static readonly Lock s_Lock = new();
+    private static volatile bool s_IsInitialized;
+    private static string? s_AppId;
+    private static int s_Generation;
+
+    /// <summary>Whether initialisation has succeeded.</summary>
+    public static bool IsInitialized => s_IsInitialized;
+
+    /// <summary>The app id given to <see cref="Init"/>; null before.</summary>
+    public static string? AppId => Volatile.Read(ref s_AppId);
+
+    /// <summary>The outbox file of the running data folder.</summary>
+    public static string OutboxPath => Path.Combine(App.DataFolder, OUTBOX_FILE);
+
+    /// <summary>Starts initialising on a background thread and calls <paramref name="onInitComplete"/> there when done.
+    /// It succeeds when both the app id and the client token are given; the token is kept by no one.</summary>
+    public static void Init(string? appId, string? clientToken, Action? onInitComplete)
+    {
+        int generation = Volatile.Read(ref s_Generation);
+        Volatile.Write(ref s_AppId, appId);
+        bool isValid = !string.IsNullOrWhiteSpace(appId) && !string.IsNullOrWhiteSpace(clientToken);
+        Task.Run(() =>
+        {
+            // A reset (a new engine loop) since the call makes this answer stale.
+            if (generation != Volatile.Read(ref s_Generation)) return;
+            s_IsInitialized = isValid;
+            onInitComplete?.Invoke();
+        });
+    }
+
+    /// <summary>Reports that the app was activated (one app event).</summary>
+    public static void ActivateApp() => LogAppEvent(ACTIVATE_APP_EVENT, null, null);
+
+    /// <summary>Appends one app event to the outbox: its name, the value to sum (or null), its parameters and the UTC
+    /// time. Safe from any thread; a failed write is logged and loses only this event.</summary>
+    public static void LogAppEvent(string logEvent, float? valueToSum, Dictionary<string, object>? parameters)
+    {
+        string line = JsonSerializer.Serialize(new OutboxEntry
+        {
+            time = DeviceClock.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture),
+            appId = AppId,
+            name = logEvent,
+            valueToSum = valueToSum,
+            parameters = parameters,
+        }, FullJsonModule.Options);
+        try
+        {
+            lock (s_Lock) File.AppendAllText(OutboxPath, line + "\n");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Facebook outbox {OutboxPath} could not be written: {ex.Message}");
+        }
+    }
+
+    internal static void Reset()
+    {
+        Interlocked.Increment(ref s_Generation);
+        s_IsInitialized = false;
+        Volatile.Write(ref s_AppId, null);
+    }
+
+    private sealed class OutboxEntry
+    {
+        public string? time;
+        public string? appId;
+        public string? name;
+        public float? valueToSum;
+        public Dictionary<string, object>? parameters;
+    }
+}

@@ -1,0 +1,62 @@
+using System;
+using Vexo.Engine;
+
+namespace Vexo;
+
+/// <summary>Starts the Facebook SDK with the app id and client token of the settings. The callback always runs on the
+/// main thread: at once when the SDK was ready already, otherwise through the main-thread queue at the next frame.</summary>
+public class SetUpFacebookModule : ISetUpSdkService
+{
+    private volatile SdkState m_State = SdkState.NotInit;
+
+    /// <inheritdoc/>
+    public void Init(Action<bool>? callback)
+    {
+        if (m_State == SdkState.Initialized)
+        {
+            Log.Error("Call Init Facebook but initialized");
+            return;
+        }
+        if (m_State == SdkState.Initializing)
+        {
+            Log.Error("Call Init Facebook while initializing");
+            return;
+        }
+        if (FacebookSdkStandIn.IsInitialized)
+        {
+            m_State = SdkState.Initialized;
+            FacebookSdkStandIn.ActivateApp();
+            Log.Info("Facebook init done");
+            MainThread.RunOrPost(() => callback?.Invoke(true));
+            return;
+        }
+        m_State = SdkState.Initializing;
+        AppSettings settings = AppSettings.Current;
+        FacebookSdkStandIn.Init(settings.facebookAppId, settings.facebookClientToken, () => OnInitComplete(callback));
+    }
+
+    /// <inheritdoc/>
+    public SdkState GetState() => m_State;
+
+    /// <inheritdoc/>
+    public bool IsReady() => FacebookSdkStandIn.IsInitialized;
+
+    // Runs on the SDK's thread; the state is read on the main thread only after the posted callback, which the queue orders.
+    private void OnInitComplete(Action<bool>? callback)
+    {
+        if (FacebookSdkStandIn.IsInitialized)
+        {
+            m_State = SdkState.Initialized;
+            FacebookSdkStandIn.ActivateApp();
+            Log.Info("Facebook init done");
+        }
+        else
+        {
+            m_State = SdkState.NotInit;
+            Log.Error("Facebook init fail");
+        }
+        string? appId = FacebookSdkStandIn.AppId;
+        Log.Error("Facebook AppID: " + (string.IsNullOrWhiteSpace(appId) ? "null" : appId));
+        MainThread.RunOrPost(() => callback?.Invoke(FacebookSdkStandIn.IsInitialized));
+    }
+}

@@ -1,0 +1,88 @@
+using System;
+using System.Text.Json.Serialization;
+using Vexo;
+
+/// <summary>The services configuration asset: A/B tests, analytics and ad settings, attribution ids. Its values come
+/// from the asset; only <see cref="GDPR_KEY"/> has a default of its own.</summary>
+[Serializable]
+public class ServicesConfig
+{
+#pragma warning disable IDE1006 // the asset's documented field names
+    /// <summary>Link to the project's checklist; not read.</summary>
+    public string? projectChecklistUrl;
+
+    /// <summary>The version code handed to each A/B test.</summary>
+    public int bundleVersion;
+
+    /// <summary>The A/B tests, set up in this order at every start.</summary>
+    public ABTestConfig[]? abTestConfigs;
+
+    /// <summary>Use the logging analytics sink instead of the real ones.</summary>
+    public bool IsTestNoAnalytic;
+
+    /// <summary>The daily missions.</summary>
+    public DailyMissionConfig[]? dailyMissionConfigs;
+
+    /// <summary>The build shows no ads.</summary>
+    public bool IsNoAds;
+
+    /// <summary>In development mode, the mock ad service reports its ads as loaded.</summary>
+    public bool IsEditorAdsLoaded;
+
+    /// <summary>Units of one ad network; not read.</summary>
+    public AdsConfig? AppodealConfig;
+
+    /// <summary>The ad waterfall's entries.</summary>
+    public EcpmAdConfig[]? EcpmAds;
+
+    /// <summary>Units of one ad network; not read.</summary>
+    public AdsConfig? ApplovinConfig;
+
+    /// <summary>Units of one ad network; not read.</summary>
+    public AdsConfig? IronSourceConfig;
+
+    /// <summary>Not read.</summary>
+    public string? DtaAppId;
+
+    /// <summary>Not read.</summary>
+    public string? SecretKey;
+
+    /// <summary>Not read.</summary>
+    public bool IsLoginOldNick;
+
+    /// <summary>The attribution sink's app ids.</summary>
+    public PlatformConfig? kochavaConfig;
+
+    /// <summary>Remote configuration in test mode; not read.</summary>
+    public bool isTestRemoteConfig;
+
+    /// <summary>The remotely configured values; not read.</summary>
+    public RemoteConfigData[]? remoteConfigs;
+
+    /// <summary>The consent key; not authored.</summary>
+    [JsonIgnore]
+    public string GDPR_KEY = "Gdpr";
+#pragma warning restore IDE1006
+
+    // The waterfall's sorted cache: not authored, filled on request.
+    private EcpmAdConfig[]? m_EcpmAdsWaterfall;
+
+    /// <summary>The waterfall's sorted cache, null until the waterfall fills it.</summary>
+    [JsonIgnore]
+    public EcpmAdConfig[]? EcpmAdsWaterfall
+    {
+        get => m_EcpmAdsWaterfall;
+        set => m_EcpmAdsWaterfall = value;
+    }
+
+    /// <summary>App ids of one service on both platforms.</summary>
+    [Serializable]
+    public class PlatformConfig
+    {
+        /// <summary>The Android app id.</summary>
+        public string? androidID;
+
+        /// <summary>The iOS app id.</summary>
+        public string? iosID;
+    }
+}

@@ -1,0 +1,61 @@
+using Vexo.Engine;
+
+namespace Vexo;
+
+// The two start-up stages, in their fixed order. Each binding is one line: a module that replaces a placeholder
+// changes that line only.
+public partial class ServicesController
+{
+    // The binding stage: the services that need nothing but each other, then the stored service data.
+    private void InitBindingInjection()
+    {
+        m_Json = new FullJsonModule();
+        m_Time = new TimeServicePlaceholder();
+        m_DataNormal = new PrefsModule(m_Json);
+        m_DataSecure = App.IsDevelopment ? new SecurePrefsUtilModule(m_Json) : new SecurePrefsModule(m_Json);
+        m_Location = new UserLocationPlaceholder();
+        m_TimeServer = new TimeServerPlaceholder();
+        // Event counts and retention counters (given m_DataNormal and m_TimeServer) bind here.
+        m_ServiceData = DataSecure().GetObject(SERVICE_DATA_KEY, new ServiceData());
+        Pool.Set(m_ServiceData);
+    }
+
+    /// <summary>The service start-up stage: creates the remaining services and starts them. Runs once; later calls
+    /// return at once.</summary>
+    public void InitServices()
+    {
+        Init();
+        if (isInitAllServices) return;
+        isInitAllServices = true;
+
+        m_IsNewInstall = DataNormal().GetBool(SERVICE_FIRST_TIME, true);
+        if (m_IsNewInstall) DataNormal().SetBool(SERVICE_FIRST_TIME, false);
+
+        m_SetUpFirebase = new SetUpSdkMock();
+        m_SetUpFacebook = new SetUpFacebookModule();
+        m_SetUpFacebook.Init(_ => RaiseInitEvent(EventList.Service.FACEBOOK_LOADED));
+
+        m_Ads = new AdsServicePlaceholder();
+        m_Login = new LoginMock();
+        m_LeaderBoard = new LeaderBoardMock();
+        m_Score = new ScoreServicePlaceholder();
+        m_ABTest = new ABTestServicePlaceholder();
+        BindAnalytics();
+        m_DataRemote = m_DataNormal;
+
+        // The ads start-up after consent, then every sink's Init, then each A/B test's set-up, go here in that order.
+        for (int i = 0; i < m_ListAnalytics.Count; i++) m_ListAnalytics[i].Init();
+    }
+
+    // The logging sink in development mode or when the configuration asks for it; the outside services otherwise.
+    private void BindAnalytics()
+    {
+        if (config is null || config.IsTestNoAnalytic || App.IsDevelopment)
+        {
+            m_ListAnalytics.Add(new AnalyticEventPlaceholder());
+            return;
+        }
+        // The Facebook sink, then the attribution sink (also kept for its own calls), bind here.
+        m_ListAnalytics.Add(new AnalyticEventPlaceholder());
+    }
+}
