@@ -1,6 +1,6 @@
 using System;
 using System.Collections.Generic;
-using System.Text;
+using System.Buffers;
 
 namespace _VexoModules;
 
@@ -28,7 +28,20 @@ public partial class GoogleSheetToCSV
     public static List<List<string>> ParseCSV(string text, bool skipFirstLine)
     {
         ArgumentNullException.ThrowIfNull(text);
-        string clean = CleanReturnInCsvTexts(text);
+        // Parsed straight from the cleaned characters: no second copy of the whole sheet as a string.
+        CleanText cleaned = text.Contains('"', StringComparison.Ordinal) ? CleanText.From(text) : default;
+        try
+        {
+            return SplitRows(cleaned.HasBuffer ? cleaned.Span : text, skipFirstLine);
+        }
+        finally
+        {
+            cleaned.Return();
+        }
+    }
+
+    private static List<List<string>> SplitRows(ReadOnlySpan<char> clean, bool skipFirstLine)
+    {
         List<List<string>> rows = new();
         int headingCount = -1;
         int position = 0;
@@ -36,7 +49,7 @@ public partial class GoogleSheetToCSV
         while (true)
         {
             int end = NextLineBreak(clean, position, out int breakLength);
-            ReadOnlySpan<char> line = clean.AsSpan(position, end - position);
+            ReadOnlySpan<char> line = clean.Slice(position, end - position);
             if (headingCount < 0) headingCount = line.Count(',') + 1;
             if (!(isFirst && skipFirstLine)) rows.Add(SplitLine(line, headingCount));
             isFirst = false;
@@ -46,9 +59,9 @@ public partial class GoogleSheetToCSV
     }
 
     // The same breaks as LINE_SPLIT_RE, tried in its order at each place: "\r\n", "\n\r", then a lone "\n" or "\r".
-    private static int NextLineBreak(string text, int from, out int breakLength)
+    private static int NextLineBreak(ReadOnlySpan<char> text, int from, out int breakLength)
     {
-        int index = text.AsSpan(from).IndexOfAny('\r', '\n');
+        int index = text[from..].IndexOfAny('\r', '\n');
         if (index < 0)
         {
             breakLength = 0;
@@ -83,24 +96,16 @@ public partial class GoogleSheetToCSV
     public static string CleanReturnInCsvTexts(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        text = text.Replace("\"\"", "'", StringComparison.Ordinal);
         if (!text.Contains('"', StringComparison.Ordinal)) return text;
-        StringBuilder cleaned = new(text.Length + text.Length / 16);
-        bool isInQuotes = false;
-        int runStart = 0;
-        for (int i = 0; i < text.Length; i++)
+        CleanText cleaned = CleanText.From(text);
+        try
         {
-            char c = text[i];
-            if (c == '"' || (isInQuotes && (c == '\n' || c == ',')))
-            {
-                cleaned.Append(text, runStart, i - runStart);
-                runStart = i + 1;
-                if (c == '"') isInQuotes = !isInQuotes;
-                else cleaned.Append(c == '\n' ? LINE_BREAK_MARK : COMMA_MARK);
-            }
+            return new string(cleaned.Span);
         }
-        cleaned.Append(text, runStart, text.Length - runStart);
-        return cleaned.ToString();
+        finally
+        {
+            cleaned.Return();
+        }
     }
 
     /// <summary>Decodes one cell: strips double quotes from both ends, removes every backslash, then turns
@@ -116,7 +121,100 @@ public partial class GoogleSheetToCSV
         value = value.Trim('"');
         // Most cells hold none of the special characters: one scan, one string.
         if (value.IndexOfAny('\\', '<') < 0) return value.Length == 0 ? "" : new string(value);
-        string text = new string(value).Replace("\\", "", StringComparison.Ordinal);
-        return text.Replace(LINE_BREAK_MARK, "\n", StringComparison.Ordinal).Replace(COMMA_MARK, ",", StringComparison.Ordinal);
+        char[]? rented = value.Length > 256 ? ArrayPool<char>.Shared.Rent(value.Length) : null;
+        Span<char> buffer = rented ?? stackalloc char[256];
+        try
+        {
+            return new string(buffer[..Decode(value, buffer)]);
+        }
+        finally
+        {
+            if (rented is not null) ArrayPool<char>.Shared.Return(rented);
+        }
+    }
+
+    // The three replacements in one go, same result: backslashes out first, then each mark at its place. Marks cannot
+    // overlap, and what replaces one cannot help form another, so one left-to-right scan equals the replace-alls.
+    private static int Decode(ReadOnlySpan<char> value, Span<char> buffer)
+    {
+        int length = 0;
+        foreach (char c in value)
+        {
+            if (c != '\\') buffer[length++] = c;
+        }
+        int written = 0;
+        for (int read = 0; read < length; read++)
+        {
+            ReadOnlySpan<char> rest = buffer[read..length];
+            if (rest.StartsWith(LINE_BREAK_MARK, StringComparison.Ordinal))
+            {
+                buffer[written++] = '\n';
+                read += LINE_BREAK_MARK.Length - 1;
+            }
+            else if (rest.StartsWith(COMMA_MARK, StringComparison.Ordinal))
+            {
+                buffer[written++] = ',';
+                read += COMMA_MARK.Length - 1;
+            }
+            else buffer[written++] = buffer[read];
+        }
+        return written;
+    }
+
+    // The cleaned text in a pooled buffer: a quote followed by a quote is a doubled quote (the left-to-right pairing
+    // of a replace-all) and becomes an apostrophe, any other quote flips the in-quotes state and is dropped. Runs
+    // between the characters that matter are found with vectorised searches and copied whole.
+    private struct CleanText
+    {
+        private char[]? m_Buffer;
+        private int m_Length;
+
+        public readonly bool HasBuffer => m_Buffer is not null;
+
+        public readonly ReadOnlySpan<char> Span => m_Buffer.AsSpan(0, m_Length);
+
+        public static CleanText From(string text)
+        {
+            CleanText cleaned = new() { m_Buffer = ArrayPool<char>.Shared.Rent(text.Length + text.Length / 8 + 16) };
+            ReadOnlySpan<char> rest = text;
+            bool isInQuotes = false;
+            while (true)
+            {
+                int at = isInQuotes ? rest.IndexOfAny('"', '\n', ',') : rest.IndexOf('"');
+                if (at < 0)
+                {
+                    cleaned.Append(rest);
+                    return cleaned;
+                }
+                cleaned.Append(rest[..at]);
+                char c = rest[at];
+                if (c != '"') cleaned.Append(c == '\n' ? LINE_BREAK_MARK : COMMA_MARK);
+                else if (at + 1 < rest.Length && rest[at + 1] == '"')
+                {
+                    cleaned.Append("'");
+                    at++;
+                }
+                else isInQuotes = !isInQuotes;
+                rest = rest[(at + 1)..];
+            }
+        }
+
+        public readonly void Return()
+        {
+            if (m_Buffer is not null) ArrayPool<char>.Shared.Return(m_Buffer);
+        }
+
+        private void Append(ReadOnlySpan<char> run)
+        {
+            if (m_Length + run.Length > m_Buffer!.Length)
+            {
+                char[] larger = ArrayPool<char>.Shared.Rent(Math.Max(m_Buffer.Length * 2, m_Length + run.Length));
+                m_Buffer.AsSpan(0, m_Length).CopyTo(larger);
+                ArrayPool<char>.Shared.Return(m_Buffer);
+                m_Buffer = larger;
+            }
+            run.CopyTo(m_Buffer.AsSpan(m_Length));
+            m_Length += run.Length;
+        }
     }
 }
