@@ -21,9 +21,11 @@ public static class GameCommand
         Option<bool> editor = new("--editor") { Description = "Development mode: every log level, testers' tools" };
         Option<FileInfo?> screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
         Option<bool> demo = new("--demo") { Description = "Show the engine's demo scene (drawing, UI and GUI) instead of the game" };
+        Option<string?> timeServer = new("--time-server") { Description = "Time service address (https, or http on this machine), replacing the setting", HelpName = "URL", CustomParser = TimeOptions.ParseServer };
+        Option<TimeCheckType?> timeCheck = new("--time-check") { Description = "Which clock decides time checks: offline, online or mix (stored)", HelpName = "TYPE", CustomParser = TimeOptions.ParseCheck };
         RootCommand root = new("DropStack: drop the pieces, stack them, keep them on the platform.")
         {
-            headless, frames, dataDir, editor, screenshot, demo,
+            headless, frames, dataDir, editor, screenshot, demo, timeServer, timeCheck,
         };
         root.SetAction(result =>
         {
@@ -35,6 +37,8 @@ public static class GameCommand
                 isDevelopment = result.GetValue(editor),
                 isDemo = result.GetValue(demo),
                 screenshot = result.GetValue(screenshot)?.FullName,
+                timeServerUrl = result.GetValue(timeServer),
+                timeCheckType = result.GetValue(timeCheck),
             };
             return Run(settings);
         });
@@ -65,7 +69,9 @@ public static class GameCommand
         try
         {
             // Read first: a missing or malformed settings file stops the start with the file and the field at fault.
-            AppSettings.Use(AppSettings.Load(AppSettings.DefaultPath));
+            AppSettings loaded = AppSettings.Load(AppSettings.DefaultPath);
+            TimeOptions.Apply(settings, loaded);
+            AppSettings.Use(loaded);
             return settings.isHeadless ? RunHeadless(settings) : RunWindowed(settings);
         }
         catch (AssetException ex)

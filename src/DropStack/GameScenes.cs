@@ -8,12 +8,13 @@ public static class GameScenes
     /// <summary>Build index of the still-life demo of the engine's drawing, UI and GUI.</summary>
     public const int DEMO_SCENE = 1;
 
-    /// <summary>Registers every scene by build index. The first level is read and checked here, so a bad level file
-    /// stops the start with its name and field rather than failing mid-game.</summary>
+    /// <summary>Registers every scene by build index. The first level and the services configuration are read and
+    /// checked here, so a bad file stops the start with its name and field rather than failing mid-game.</summary>
     public static void Register(GameLoop loop, string? levelsFolder = null)
     {
         string[] files = LevelLoader.List(levelsFolder ?? LevelLoader.DefaultFolder);
         Level first = LevelLoader.Load(files[0]);
+        _ = ServicesConfigAsset.Default;
         loop.RegisterScene(0, () => GameScene.Build(first));
         loop.RegisterScene(DEMO_SCENE, DemoScene.Build);
     }

@@ -20,4 +20,10 @@ public sealed class RunSettings
 
     /// <summary>PNG path to save after the last frame.</summary>
     public string? screenshot;
+
+    /// <summary>Time service address replacing the settings' one; null keeps it.</summary>
+    public string? timeServerUrl;
+
+    /// <summary>Time check type to use and store; null keeps the stored one.</summary>
+    public Vexo.TimeCheckType? timeCheckType;
 }

@@ -12,7 +12,7 @@ public sealed class GameCommandLineTests
     {
         GameProcess.Outcome run = await GameProcess.RunAsync("--help");
         Assert.Equal(0, run.exitCode);
-        foreach (string option in new[] { "--headless", "--frames", "--data-dir", "--editor", "--help" }) Assert.Contains(option, run.output);
+        foreach (string option in new[] { "--headless", "--frames", "--data-dir", "--editor", "--time-server", "--time-check", "--help" }) Assert.Contains(option, run.output);
     }
 
     [Fact]
@@ -32,12 +32,32 @@ public sealed class GameCommandLineTests
         }
     }
 
+    [Fact]
+    public async Task TimeServerOption_ReplacesTheSettingsAddress()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "2", "--data-dir", folder, "--editor",
+                "--time-server", "http://127.0.0.1:5999/helper/get_time_utc", "--time-check", "mix");
+            Assert.True(run.exitCode == 0, run.errors);
+            Assert.Contains("Set server url: http://127.0.0.1:5999/helper/get_time_utc", File.ReadAllText(Path.Combine(folder, "log.txt")));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "--headless", "--frames", "abc" }, "--frames needs a whole number")]
     [InlineData(new[] { "--headless", "--frames", "-1" }, "--frames needs a whole number")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames")]
     [InlineData(new[] { "--no-such-option" }, "--no-such-option")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--time-server", "http://time.example.com/helper/get_time_utc" }, "plain http is accepted only for this machine")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--time-server", "ftp://127.0.0.1/t" }, "--time-server needs an absolute http or https address")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--time-check", "sometimes" }, "--time-check needs offline, online or mix")]
     public async Task BadArguments_ExitNonZero_WithMessage(string[] args, string message)
     {
         GameProcess.Outcome run = await GameProcess.RunAsync(args);

@@ -4,24 +4,31 @@ using _VexoModules;
 
 namespace DropStack;
 
-/// <summary>Composes the game's scene: the event controller with the game's controllers on its children (the game
-/// controller before the UI controller, so the state is set before the screens read it), the persistent container
-/// with the services parent, the module host, and the scene root with the groups and the world.</summary>
+/// <summary>Composes the game's scene: the event controller with the game's controllers on its children (the data
+/// controller first, so the player record is loaded before anyone reads it; the game controller before the UI
+/// controller, so the state is set before the screens read it), the persistent container with the services hub under
+/// its services parent, the module host, and the scene root with the groups and the world.</summary>
 public static class GameScene
 {
-    /// <summary>Builds the scene for <paramref name="level"/>; a scene builder calls it.</summary>
-    public static void Build(Level level)
+    /// <summary>Builds the scene for <paramref name="level"/>; a scene builder calls it. The services configuration is
+    /// the shipped asset unless <paramref name="servicesConfig"/> is given.</summary>
+    public static void Build(Level level, ServicesConfig? servicesConfig = null)
     {
         Node busNode = new("EventController");
         EventController bus = busNode.AddComponent<EventController>();
+        new Node("DataController", busNode).AddComponent<DataController>().GameConfig = new GameConfig { emptyConfig = new _EmptyConfig() };
         GameController game = new Node("GameController", busNode).AddComponent<GameController>();
         new Node("UIController", busNode).AddComponent<UIController>();
+        new Node("DailyMissionController", busNode).AddComponent<DailyMissionController>();
+        new Node("BestScoreController", busNode).AddComponent<BestScoreController>();
         // A tester's aid (the space key reloads the scene): players do not get it.
         if (App.IsDevelopment) new Node("TestController", busNode).AddComponent<TestController>();
 
         Node staticNode = new("StaticObjects");
         Node services = new("Services", staticNode);
         staticNode.AddComponent<StaticObjectsContainer>().staticControllersParent = services;
+        // Built at every load like the rest of the scene; the bus keeps the first container, so one hub lives on.
+        new Node("ServicesController", services).AddComponent<ServicesController>().config = servicesConfig ?? ServicesConfigAsset.Default;
 
         new Node("Modules").AddComponent<ModuleController>();
 

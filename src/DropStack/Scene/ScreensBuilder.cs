@@ -34,8 +34,10 @@ public static class ScreensBuilder
         group.eventSystem = eventNode.AddComponent<EventSystem>();
 
         ScreenInGame inGame = BuildInGame(uiNode, levelName, group);
+        MissionsCardBuilder.Build(inGame.Node);
         ScreenLevelWin won = Screen<ScreenLevelWin>(uiNode, "Screen Level Win");
         won.btnNext = Card(won.Node, "Level complete!", "Every piece stands.", "Next", s_Go);
+        BestScoreLabelBuilder.Build(won.btnNext.Node.Parent!);
         ScreenLevelLose lost = Screen<ScreenLevelLose>(uiNode, "Screen Level Lose");
         lost.btnRetry = Card(lost.Node, "Splash!", "A piece fell into the water.", "Retry", s_Accent);
         group.screenInGame = inGame;

@@ -14,4 +14,7 @@ public interface IEngineClock
 
     /// <summary>The device's current local date-time.</summary>
     DateTime LocalNow { get; }
+
+    /// <summary>The instant <paramref name="utc"/> in the device's time zone (kind local).</summary>
+    DateTime ToLocal(DateTime utc);
 }

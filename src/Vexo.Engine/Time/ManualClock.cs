@@ -29,6 +29,9 @@ public sealed class ManualClock : IEngineClock
     /// <inheritdoc/>
     public DateTime LocalNow => DateTime.SpecifyKind(m_UtcNow + LocalOffset, DateTimeKind.Local);
 
+    /// <inheritdoc/>
+    public DateTime ToLocal(DateTime utc) => DateTime.SpecifyKind(DateTime.SpecifyKind(utc, DateTimeKind.Utc) + LocalOffset, DateTimeKind.Local);
+
     /// <summary>Moves real time and the date-time forward together.</summary>
     public void Advance(TimeSpan span)
     {

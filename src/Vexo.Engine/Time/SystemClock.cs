@@ -17,5 +17,8 @@ public sealed class SystemClock : IEngineClock
 
     /// <inheritdoc/>
     public DateTime LocalNow => DateTime.Now;
+
+    /// <inheritdoc/>
+    public DateTime ToLocal(DateTime utc) => TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), TimeZoneInfo.Local);
 #pragma warning restore RS0030
 }

@@ -57,6 +57,5 @@ public class UIController : _BaseBehaviour, IController, IEventListener, IEventA
         button.OnClick.AddListener(() => action?.Invoke());
     }
 
-    // The player record that stores the level arrives with the services; until then every game is level 1.
-    private static int CurrentLevel() => 1;
+    private static int CurrentLevel() => PlayerData.level;
 }

@@ -10,12 +10,13 @@ public partial class ServicesController
     private void InitBindingInjection()
     {
         m_Json = new FullJsonModule();
-        m_Time = new TimeServicePlaceholder();
+        m_Time = new TimeModule();
         m_DataNormal = new PrefsModule(m_Json);
         m_DataSecure = App.IsDevelopment ? new SecurePrefsUtilModule(m_Json) : new SecurePrefsModule(m_Json);
         m_Location = new UserLocationPlaceholder();
-        m_TimeServer = new TimeServerPlaceholder();
-        // Event counts and retention counters (given m_DataNormal and m_TimeServer) bind here.
+        m_TimeServer = new TimeServerModule(this, m_Json);
+        m_EventCount = new EventCountModule(m_DataNormal);
+        m_Retention = new RetentionModule(m_DataNormal, m_TimeServer);
         m_ServiceData = DataSecure().GetObject(SERVICE_DATA_KEY, new ServiceData());
         Pool.Set(m_ServiceData);
     }
@@ -38,7 +39,7 @@ public partial class ServicesController
         m_Ads = new AdsServicePlaceholder();
         m_Login = new LoginMock();
         m_LeaderBoard = new LeaderBoardMock();
-        m_Score = new ScoreServicePlaceholder();
+        m_Score = new ScoreModule(DataSecure(), m_LeaderBoard);
         m_ABTest = new ABTestServicePlaceholder();
         BindAnalytics();
         m_DataRemote = m_DataNormal;

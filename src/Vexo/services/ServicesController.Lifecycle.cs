@@ -31,6 +31,7 @@ public partial class ServicesController
         InitServices();
         string url = DataSecure().GetString(SERVER_URL_KEY, AppSettings.Current.timeServerUrl!);
         TimeServer().SetServerURL(url);
+        if (TimeCheckOverride is TimeCheckType chosen) m_ServiceData!.timeCheckType = chosen;
         TimeServer().SetCheckType(m_ServiceData!.timeCheckType);
         TimeServer().RequestTimeAuto(60f, OnTimeServer);
         StartCoroutine(IE_CountOneSec());
@@ -75,12 +76,12 @@ public partial class ServicesController
     private void OnTimeServer(bool isSuccess)
     {
         if (!isSuccess) return;
-        // Retention's UpdateTimeNow runs here, before the event.
+        m_Retention!.UpdateTimeNow();
         EventController.RaiseEvent(EventList.Service.UPDATE_TIME_SERVER, default);
     }
 
     // Start-up events wait until the bus has started, so every controller has been awoken when they arrive.
-    private void RaiseInitEvent(string sEvent)
+    internal void RaiseInitEvent(string sEvent)
     {
         if (m_IsInitializing)
         {

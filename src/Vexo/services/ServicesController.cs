@@ -40,6 +40,8 @@ public partial class ServicesController : Behaviour, IController, IEventListener
     private bool m_IsNewInstall = true;
     private bool m_IsInitializing = true;
     private readonly List<string> m_InitEvents = new();
+    private EventCountModule? m_EventCount;
+    private RetentionModule? m_Retention;
     private ISetUpSdkService? m_SetUpFacebook;
     private ISetUpSdkService? m_SetUpFirebase;
     private IDataService? m_DataNormal;
@@ -68,6 +70,30 @@ public partial class ServicesController : Behaviour, IController, IEventListener
 
     /// <summary>True on the first run after installation; settled by the service start-up.</summary>
     public bool IsNewInstall => m_IsNewInstall;
+
+    /// <summary>The per-event send counter (bound by the binding stage).</summary>
+    public EventCountModule EventCount
+    {
+        get
+        {
+            Init();
+            return m_EventCount!;
+        }
+    }
+
+    /// <summary>The retention day counters (bound by the binding stage).</summary>
+    public RetentionModule Retention
+    {
+        get
+        {
+            Init();
+            return m_Retention!;
+        }
+    }
+
+    /// <summary>A check type chosen at launch (the game's command line): applied to the stored service data at the
+    /// first <see cref="BehaviourAwake"/>, so it stays for the installation. Null keeps the stored choice.</summary>
+    public static TimeCheckType? TimeCheckOverride { get; set; }
 
     /// <summary>The analytics sinks in calling order.</summary>
     public IReadOnlyList<IAnalyticEvent> AnalyticSinks => m_ListAnalytics;

@@ -139,6 +139,7 @@ public sealed class LevelOutcomeTests
         using GameHarness game = new(GameHarness.Boxes(1));
         game.Step(2);
         Assert.Equal("Hello Vexo 1", game.Ui.textHello!.Value);
-        Assert.Equal(new[] { EventList.GamePlay.NEW_GAME }, game.recorder.events.Select(e => e.name).Take(1));
+        // The data controller's placeholder event and the services' events come too; the game's first is the new game.
+        Assert.Equal(new[] { EventList.GamePlay.NEW_GAME }, game.recorder.events.Select(e => e.name).Where(n => n.StartsWith("GamePlay.", System.StringComparison.Ordinal)).Take(1));
     }
 }

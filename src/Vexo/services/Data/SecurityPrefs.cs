@@ -1,4 +1,6 @@
 using System;
+using System.Buffers;
+using System.Collections.Generic;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -26,6 +28,8 @@ public static class SecurityPrefs
 #pragma warning restore IDE1006
 
     private const int DERIVATION_ITERATIONS = 1000;
+    private const int HASH_BYTES = 32;
+    private static readonly Dictionary<string, string> s_KeyHashes = new(StringComparer.Ordinal);
 
     // The settings the key material was derived from; other settings (a test's) derive afresh.
     private static AppSettings? s_DerivedFrom;
@@ -75,7 +79,21 @@ public static class SecurityPrefs
     public static void Save() => Preferences.Save();
 
     /// <summary>The checksum of a text: the lower-case hexadecimal MD5 digest of its UTF-8 bytes.</summary>
-    public static string MakeHash(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+    public static string MakeHash(string text)
+    {
+        byte[] rented = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
+        try
+        {
+            int length = Encoding.UTF8.GetBytes(text, rented);
+            Span<byte> digest = stackalloc byte[16];
+            MD5.HashData(rented.AsSpan(0, length), digest);
+            return Convert.ToHexStringLower(digest);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
 
     /// <summary>Enciphers bytes with the store's key and initialisation vector.</summary>
     public static byte[] Encrypt(byte[] plain) => Cipher().EncryptCbc(plain, _iv, PaddingMode.PKCS7);
@@ -90,34 +108,82 @@ public static class SecurityPrefs
     /// when it is not a cipher text of this key.</summary>
     public static string Decrypt(string cipher) => Encoding.UTF8.GetString(Decrypt(Convert.FromBase64String(cipher)));
 
-    /// <summary>The preference-store key of a secure entry.</summary>
+    /// <summary>The preference-store key of a secure entry: the MD5 of the key text and the derived salt. Kept per key
+    /// text for the process (keys are few and fixed), so a read or write digests only its value.</summary>
     public static string HashKey(string key)
     {
         EnsureKeys();
-        return MakeHash(key + _saltForKey);
+        if (!s_KeyHashes.TryGetValue(key, out string? hashed))
+        {
+            hashed = MakeHash(key + _saltForKey);
+            s_KeyHashes[key] = hashed;
+        }
+        return hashed;
     }
 
     /// <summary>Stores <paramref name="value"/> with its checksum, enciphered, under the hashed key.</summary>
-    public static void SetSecurityValue(string key, string value) =>
-        Preferences.SetString(HashKey(key), Encrypt(value + MakeHash(value)));
+    public static void SetSecurityValue(string key, string value)
+    {
+        string hashedKey = HashKey(key);
+        byte[] rented = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(value.Length) + HASH_BYTES);
+        try
+        {
+            // value + checksum, as bytes: the checksum is ASCII hex, so its bytes follow the value's directly.
+            int length = Encoding.UTF8.GetBytes(value, rented);
+            Span<byte> digest = stackalloc byte[16];
+            MD5.HashData(rented.AsSpan(0, length), digest);
+            WriteHexLower(digest, rented.AsSpan(length, HASH_BYTES));
+            byte[] cipher = Cipher().EncryptCbc(rented.AsSpan(0, length + HASH_BYTES), _iv, PaddingMode.PKCS7);
+            Preferences.SetString(hashedKey, Convert.ToBase64String(cipher));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
 
     /// <summary>The value under the key; empty when missing, stored empty, edited, not Base64 or not decipherable.</summary>
     public static string GetSecurityValue(string key)
     {
         string stored = Preferences.GetString(HashKey(key), "");
         if (stored.Length == 0) return "";
-        string text;
+        byte[] cipher = ArrayPool<byte>.Shared.Rent(stored.Length);
+        byte[] plain = ArrayPool<byte>.Shared.Rent(stored.Length);
         try
         {
-            text = Decrypt(stored);
+            if (!Convert.TryFromBase64String(stored, cipher, out int cipherLength)) return "";
+            int length;
+            try
+            {
+                if (!Cipher().TryDecryptCbc(cipher.AsSpan(0, cipherLength), _iv, plain, out length, PaddingMode.PKCS7)) return "";
+            }
+            catch (CryptographicException)
+            {
+                return "";
+            }
+            if (length < _hashLen) return "";
+            ReadOnlySpan<byte> value = plain.AsSpan(0, length - HASH_BYTES);
+            Span<byte> digest = stackalloc byte[16];
+            MD5.HashData(value, digest);
+            Span<byte> expected = stackalloc byte[HASH_BYTES];
+            WriteHexLower(digest, expected);
+            return expected.SequenceEqual(plain.AsSpan(length - HASH_BYTES, HASH_BYTES)) ? Encoding.UTF8.GetString(value) : "";
         }
-        catch (Exception ex) when (ex is FormatException or CryptographicException)
+        finally
         {
-            return "";
+            ArrayPool<byte>.Shared.Return(cipher);
+            ArrayPool<byte>.Shared.Return(plain);
         }
-        if (text.Length < _hashLen) return "";
-        string value = text[..^_hashLen];
-        return string.Equals(MakeHash(value), text[^_hashLen..], StringComparison.Ordinal) ? value : "";
+    }
+
+    private static void WriteHexLower(ReadOnlySpan<byte> bytes, Span<byte> destination)
+    {
+        const string DIGITS = "0123456789abcdef";
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            destination[2 * i] = (byte)DIGITS[bytes[i] >> 4];
+            destination[2 * i + 1] = (byte)DIGITS[bytes[i] & 0xF];
+        }
     }
 
     private static Aes Cipher()
@@ -133,7 +199,8 @@ public static class SecurityPrefs
         Derive(settings);
     }
 
-    private static void Derive(AppSettings settings)
+    /// <summary>Derives the key material from <paramref name="settings"/> now (both PBKDF2 runs).</summary>
+    internal static void Derive(AppSettings settings)
     {
         byte[] salt = settings.SecureSaltBytes();
         byte[] keySalt = Rfc2898DeriveBytes.Pbkdf2(settings.secureKeyPassPhrase!, salt, DERIVATION_ITERATIONS, HashAlgorithmName.SHA1, blockSize / 8);
@@ -141,6 +208,7 @@ public static class SecurityPrefs
         _saltForKey = Convert.ToBase64String(keySalt);
         _keys = cipherStream[..(keySize / 8)];
         _iv = cipherStream[(keySize / 8)..];
+        s_KeyHashes.Clear();
         s_Aes?.Dispose();
         s_Aes = Aes.Create();
         s_Aes.KeySize = keySize;

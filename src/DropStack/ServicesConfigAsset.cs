@@ -1,0 +1,55 @@
+using System;
+using System.IO;
+using Vexo.Engine;
+
+namespace DropStack;
+
+/// <summary>The services configuration asset, <c>assets/services.json</c>, read once and checked at start-up.</summary>
+public static class ServicesConfigAsset
+{
+    private static ServicesConfig? s_Default;
+
+    /// <summary>Path of the asset next to the program.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "services.json");
+
+    /// <summary>The asset at <see cref="DefaultPath"/>, read on first use; an <see cref="AssetException"/> naming the
+    /// file and field when it is missing or malformed.</summary>
+    public static ServicesConfig Default => s_Default ??= Load(DefaultPath);
+
+    /// <summary>Reads and checks the asset at <paramref name="path"/>.</summary>
+    public static ServicesConfig Load(string path)
+    {
+        ServicesConfig config = JsonAssets.Load<ServicesConfig>(path);
+        string file = Path.GetFileName(path);
+        if (config.bundleVersion < 0) throw new AssetException(file, $"{file}: field 'bundleVersion': must be 0 or more", "bundleVersion");
+        if (config.abTestConfigs is not null)
+        {
+            for (int i = 0; i < config.abTestConfigs.Length; i++)
+            {
+                if (config.abTestConfigs[i] is null) throw new AssetException(file, $"{file}: field 'abTestConfigs[{i}]': is empty", $"abTestConfigs[{i}]");
+            }
+        }
+        CheckMissions(config.dailyMissionConfigs, file);
+        return config;
+    }
+
+    // Each mission needs a key of its own, a goal of at least 1 and no negative reward or price.
+    private static void CheckMissions(DailyMissionConfig[]? missions, string file)
+    {
+        if (missions is null) return;
+        for (int i = 0; i < missions.Length; i++)
+        {
+            string at = $"dailyMissionConfigs[{i}]";
+            DailyMissionConfig? mission = missions[i];
+            if (mission is null) throw new AssetException(file, $"{file}: field '{at}': is empty", at);
+            if (string.IsNullOrWhiteSpace(mission.KeyName)) throw new AssetException(file, $"{file}: field '{at}.KeyName': must not be empty", at + ".KeyName");
+            for (int j = 0; j < i; j++)
+            {
+                if (missions[j]!.KeyName == mission.KeyName) throw new AssetException(file, $"{file}: field '{at}.KeyName': '{mission.KeyName}' is already the key of dailyMissionConfigs[{j}]", at + ".KeyName");
+            }
+            if (mission.ConditionValue < 1) throw new AssetException(file, $"{file}: field '{at}.ConditionValue': must be 1 or more", at + ".ConditionValue");
+            if (mission.RewardEarn < 0) throw new AssetException(file, $"{file}: field '{at}.RewardEarn': must be 0 or more", at + ".RewardEarn");
+            if (mission.SkipCost < 0) throw new AssetException(file, $"{file}: field '{at}.SkipCost': must be 0 or more", at + ".SkipCost");
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Vexo.Engine;
+
+namespace Vexo;
+
+/// <summary>The game's best score: the highest level won, kept by the score service under the settings' leaderboard
+/// id and shown on the win screen as "Best: N".</summary>
+public class BestScoreController : _BaseBehaviour, IController, IEventListener, IEventAwake, IEventStart
+{
+    /// <summary>Text before the best score on the win screen.</summary>
+    public const string BEST_PREFIX = "Best: ";
+
+    /// <summary>Authoring: the leaderboard id; the settings' one when empty.</summary>
+    public string leaderboardId = "";
+
+    private int m_LevelPlayed = 1;
+
+    /// <summary>The leaderboard id in use.</summary>
+    public string LeaderboardId => leaderboardId.Length > 0 ? leaderboardId : AppSettings.Current.bestScoreLeaderboardId ?? "";
+
+    /// <inheritdoc/>
+    public void LocateController() => Controllers.Add(this);
+
+    /// <inheritdoc/>
+    public bool IsActive() => Node.ActiveSelf;
+
+    /// <inheritdoc/>
+    public void BehaviourAwake()
+    {
+    }
+
+    /// <summary>Shows the best so far, so the label is right before the first win of the run.</summary>
+    public void BehaviourStart() => ShowBest();
+
+    /// <summary>Notes the level at its start (the record may move on at a win) and takes a won level as a new best.</summary>
+    public void OnEventRaise(string gameEvent, EventParam param)
+    {
+        if (gameEvent == EventList.GamePlay.NEW_GAME)
+        {
+            m_LevelPlayed = PlayerData.level;
+        }
+        else if (gameEvent == EventList.GamePlay.LEVEL_WIN)
+        {
+            IScoreService? score = Services?.Score();
+            if (score is null) return;
+            if (score.SetNewBestHighScore(m_LevelPlayed, LeaderboardId))
+            {
+                Log.Info($"new best score on {LeaderboardId}: level {m_LevelPlayed}");
+                score.SubmitBestHighScore(LeaderboardId, null);
+            }
+            ShowBest();
+        }
+    }
+
+    private void ShowBest()
+    {
+        IScoreService? score = Services?.Score();
+        Text? label = Pool.Get<BestScoreView>().textBest;
+        if (score is null || label is null) return;
+        label.Value = BEST_PREFIX + score.GetBestHighScore(LeaderboardId).ToString(CultureInfo.InvariantCulture);
+    }
+}

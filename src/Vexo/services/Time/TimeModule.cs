@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Text;
+
+namespace Vexo;
+
+/// <summary>Splits a number of seconds into days, hours, minutes and seconds, and writes a countdown text such as
+/// "01:02:05" (the largest non-zero unit first, every number at least two digits).</summary>
+public class TimeModule : ITimeService
+{
+    /// <summary>The seconds last set.</summary>
+    public long totalSeconds;
+
+    /// <summary>Whole days.</summary>
+    public int days;
+
+    /// <summary>Hours beyond the whole days.</summary>
+    public int hours;
+
+    /// <summary>Minutes beyond the whole hours.</summary>
+    public int minutes;
+
+    /// <summary>Seconds beyond the whole minutes.</summary>
+    public int seconds;
+
+    /// <summary>Number format of every part.</summary>
+    public string format = "00";
+
+    /// <summary>Separator without spaces.</summary>
+    public string split = ":";
+
+    /// <summary>Separator with spaces.</summary>
+    public string split2 = " : ";
+
+    private readonly StringBuilder m_Text = new(24);
+
+    /// <summary>Splits <paramref name="value"/> seconds; the parts truncate toward zero and carry its sign.</summary>
+    public void SetTotalSeconds(int value)
+    {
+        totalSeconds = value;
+        days = value / 86400;
+        hours = value / 3600 - 24 * days;
+        minutes = value % 3600 / 60;
+        seconds = value % 60;
+    }
+
+    /// <inheritdoc/>
+    public int GetSeconds() => seconds;
+
+    /// <inheritdoc/>
+    public int GetMinutes() => minutes;
+
+    /// <inheritdoc/>
+    public int GetHours() => hours;
+
+    /// <summary>The whole days.</summary>
+    public int GetDays() => days;
+
+    /// <summary>Days, hours, minutes and seconds from the largest non-zero unit down; a negative total (a countdown
+    /// past its end) is its size with a leading minus, so no part is lost.</summary>
+    public string GetTimeString(bool withSpace)
+    {
+        Begin();
+        int largest = Abs(days) >= 1 ? 4 : Abs(hours) >= 1 ? 3 : Abs(minutes) >= 1 ? 2 : 1;
+        return Write(largest, withSpace);
+    }
+
+    /// <summary>Like <see cref="GetTimeString"/>, but always at least hours, minutes and seconds.</summary>
+    public string GetTimeStringMin3(bool withSpace)
+    {
+        Begin();
+        return Write(Abs(days) >= 1 ? 4 : 3, withSpace);
+    }
+
+    private void Begin()
+    {
+        m_Text.Clear();
+        if (totalSeconds < 0) m_Text.Append('-');
+    }
+
+    private string Write(int parts, bool withSpace)
+    {
+        string separator = withSpace ? split2 : split;
+        if (parts >= 4) Part(days, separator);
+        if (parts >= 3) Part(hours, separator);
+        if (parts >= 2) Part(minutes, separator);
+        m_Text.Append(Abs(seconds).ToString(format, CultureInfo.InvariantCulture));
+        return m_Text.ToString();
+    }
+
+    private void Part(int value, string separator) => m_Text.Append(Abs(value).ToString(format, CultureInfo.InvariantCulture)).Append(separator);
+
+    private static int Abs(int value) => value < 0 ? -value : value;
+}

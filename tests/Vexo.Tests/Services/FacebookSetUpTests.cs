@@ -1,0 +1,136 @@
+using System;
+using System.IO;
+using System.Linq;
+using System.Text.Json;
+using System.Threading;
+using Vexo.Engine;
+using Vexo.Tests.Core;
+using Xunit;
+
+namespace Vexo.Tests.Services;
+
+public class FacebookSetUpTests : IDisposable
+{
+    private readonly LogCapture m_Log = new();
+    private readonly HeadlessHost m_Host;
+
+    public FacebookSetUpTests() => m_Host = HeadlessHost.Run(() => { }, new HeadlessOptions { logSinks = [m_Log] });
+
+    public void Dispose() => m_Host.Dispose();
+
+    // Steps frames until the condition holds; the stand-in answers on a background thread, so this may take a few.
+    private void StepUntil(Func<bool> condition)
+    {
+        for (int i = 0; i < 1000 && !condition(); i++)
+        {
+            Thread.Sleep(2);
+            m_Host.Step();
+        }
+        Assert.True(condition(), "the condition never held");
+    }
+
+    [Fact]
+    public void Init_CompletesThroughTheMainThreadQueue()
+    {
+        SetUpFacebookModule module = new();
+        int mainThread = Environment.CurrentManagedThreadId;
+        int calledOn = -1;
+        bool? result = null;
+        module.Init(ok =>
+        {
+            result = ok;
+            calledOn = Environment.CurrentManagedThreadId;
+        });
+        Assert.Equal(SdkState.Initializing, module.GetState());
+        Assert.Null(result);
+
+        StepUntil(() => result is not null);
+
+        Assert.True(result);
+        Assert.Equal(mainThread, calledOn);
+        Assert.Equal(SdkState.Initialized, module.GetState());
+        Assert.True(module.IsReady());
+        Assert.True(m_Log.Has(LogLevel.Info, "Facebook init done"));
+        Assert.True(m_Log.Has(LogLevel.Error, "Facebook AppID: " + AppSettings.Current.facebookAppId));
+        Assert.DoesNotContain(m_Log.entries, e => e.Message.Contains(AppSettings.Current.facebookClientToken!, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void SecondInit_WhileInitializing_IsRefused_AndItsCallbackNeverRuns()
+    {
+        SetUpFacebookModule module = new();
+        int firstCalls = 0;
+        int secondCalls = 0;
+        module.Init(_ => firstCalls++);
+        module.Init(_ => secondCalls++);
+        Assert.True(m_Log.Has(LogLevel.Error, "Call Init Facebook while initializing"));
+        StepUntil(() => firstCalls == 1);
+        m_Host.Step(3);
+        Assert.Equal(0, secondCalls);
+
+        module.Init(_ => secondCalls++);
+        Assert.True(m_Log.Has(LogLevel.Error, "Call Init Facebook but initialized"));
+        Assert.Equal(0, secondCalls);
+    }
+
+    [Fact]
+    public void Init_WhenTheSdkIsReadyAlready_AnswersTrueAtOnce()
+    {
+        ServicesScene.InitFacebookNow();
+        SetUpFacebookModule module = new();
+        bool? result = null;
+        module.Init(ok => result = ok);
+        Assert.True(result);
+        Assert.Equal(SdkState.Initialized, module.GetState());
+    }
+
+    [Fact]
+    public void FailedInit_GoesBackToNotInit_AndAnswersFalse()
+    {
+        AppSettings previous = AppSettings.Current;
+        try
+        {
+            AppSettings broken = AppSettings.Parse(File.ReadAllText(AppSettings.DefaultPath), "settings.json");
+            broken.facebookClientToken = "";
+            AppSettings.Use(broken);
+            SetUpFacebookModule module = new();
+            bool? result = null;
+            module.Init(ok => result = ok);
+            StepUntil(() => result is not null);
+            Assert.False(result);
+            Assert.Equal(SdkState.NotInit, module.GetState());
+            Assert.True(m_Log.Has(LogLevel.Error, "Facebook init fail"));
+        }
+        finally
+        {
+            AppSettings.Use(previous);
+        }
+    }
+
+    [Fact]
+    public void AppEvents_AreAppendedAsJsonLinesToTheOutbox()
+    {
+        FacebookSdkStandIn.ActivateApp();
+        FacebookSdkStandIn.LogAppEvent("show_full_ad", 1f, new() { ["count"] = 3 });
+        string[] lines = File.ReadAllLines(FacebookSdkStandIn.OutboxPath);
+        Assert.Equal(2, lines.Length);
+        using JsonDocument last = JsonDocument.Parse(lines[1]);
+        Assert.Equal("show_full_ad", last.RootElement.GetProperty("name").GetString());
+        Assert.Equal(1f, last.RootElement.GetProperty("valueToSum").GetSingle());
+        Assert.Equal(3, last.RootElement.GetProperty("parameters").GetProperty("count").GetInt32());
+        Assert.Equal(FacebookSdkStandIn.ACTIVATE_APP_EVENT, JsonDocument.Parse(lines[0]).RootElement.GetProperty("name").GetString());
+        Assert.StartsWith(m_Host.DataFolder, FacebookSdkStandIn.OutboxPath, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SdkMock_FailsAtOnce()
+    {
+        SetUpSdkMock mock = new();
+        bool? result = null;
+        mock.Init(ok => result = ok);
+        Assert.False(result);
+        Assert.Equal(SdkState.FailInit, mock.GetState());
+        Assert.False(mock.IsReady());
+        mock.Init(null);
+    }
+}

@@ -1,0 +1,129 @@
+using System;
+using System.Threading;
+using Vexo.Engine;
+using Vexo.Engine.Tests.Platform;
+using Vexo.Tests.Server;
+using Xunit;
+
+namespace Vexo.Tests.Services;
+
+public class HubTimeTests
+{
+    private static readonly DateTimeOffset s_Instant = new(2025, 11, 3, 22, 30, 0, TimeSpan.Zero);
+
+    private static HeadlessHost Start(ServicesScene.Built built, TimeCheckType checkType, string url) =>
+        ServicesScene.Start(built, beforeBus: hub =>
+        {
+            hub.DataSecure().SetString(ServicesController.SERVER_URL_KEY, url);
+            hub.ServiceData.timeCheckType = checkType;
+        });
+
+    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what)
+    {
+        DateTime deadline = DateTime.UtcNow.AddSeconds(15);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException(what + " did not happen");
+            host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    [Fact]
+    public void Hub_BindsTheRealTimeCountdownAndScoreModules()
+    {
+        ServicesScene.Built built = new();
+        using HeadlessHost host = ServicesScene.Start(built);
+        host.Step();
+
+        Assert.IsType<TimeModule>(built.hub!.Time());
+        TimeServerModule time = Assert.IsType<TimeServerModule>(built.hub.TimeServer());
+        Assert.Equal(60f, time.DelayRequest);
+        Assert.IsType<ScoreModule>(built.hub.Score());
+        Assert.NotNull(built.hub.EventCount);
+        Assert.NotNull(built.hub.Retention);
+    }
+
+    [Fact]
+    public void OnlineAnswer_UpdatesRetentionFromTheServerTimeThenRaisesTheEvent()
+    {
+        using RunningStudioServer server = new(new FixedTimeProvider(s_Instant));
+        ServicesScene.Built built = new();
+        using HeadlessHost host = Start(built, TimeCheckType.AllOnline, server.Url(TimeServerModule.REQUEST_PATH));
+
+        StepUntil(host, () => built.probe!.Count(EventList.Service.UPDATE_TIME_SERVER) == 1, "the time event");
+
+        Assert.Equal(TimeCheckType.AllOnline, ((TimeServerModule)built.hub!.TimeServer()).CheckType);
+        Assert.True(built.hub.TimeServer().IsHaveTimeNow());
+        Assert.Equal(s_Instant.UtcDateTime, built.hub.Retention.FirstTime);
+        Assert.Equal(s_Instant.UtcDateTime.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            built.hub.DataNormal().GetString(RetentionModule.FIRST_TIME_KEY, ""));
+    }
+
+    [Theory]
+    [InlineData(TimeCheckType.AllOnline, false)]
+    [InlineData(TimeCheckType.Mix, true)]
+    public void UnreachableServer_CountsOnlyWhereTheDeviceClockMay(TimeCheckType checkType, bool isCounted)
+    {
+        ServicesScene.Built built = new();
+        using HeadlessHost host = Start(built, checkType, $"http://127.0.0.1:{LoopbackServer.FreePort()}/helper/get_time_utc");
+        TimeServerModule time = (TimeServerModule)built.hub!.TimeServer();
+        time.requestTimeout = 1f;
+
+        host.Step();
+        StepUntil(host, () => !time.IsRequesting, "the failed request");
+        host.Step();
+
+        Assert.Equal(isCounted ? 1 : 0, built.probe!.Count(EventList.Service.UPDATE_TIME_SERVER));
+        Assert.Equal(isCounted, built.hub.DataNormal().HasKey(RetentionModule.FIRST_TIME_KEY));
+        if (isCounted) Assert.Equal(DeviceClock.Now, built.hub.Retention.FirstTime, TimeSpan.FromSeconds(1));
+    }
+
+    [Fact]
+    public void Offline_RaisesTheEventOnTheFrameAfterAwakeThenEverySixtySecondsAtTimeScaleZero()
+    {
+        ServicesScene.Built built = new();
+        using LoopbackServer stub = new(_ => System.Threading.Tasks.Task.CompletedTask);
+        using HeadlessHost host = Start(built, TimeCheckType.AllOffline, stub.Url(TimeServerModule.REQUEST_PATH));
+        float scale = GameTime.TimeScale;
+        try
+        {
+            GameTime.TimeScale = 0f;
+            // The awake ran at boot; the first stepped frame is the one after it.
+            Assert.Equal(0, built.probe!.Count(EventList.Service.UPDATE_TIME_SERVER));
+            host.Step();
+            Assert.Equal(1, built.probe.Count(EventList.Service.UPDATE_TIME_SERVER));
+
+            host.StepSeconds(59f);
+            Assert.Equal(1, built.probe.Count(EventList.Service.UPDATE_TIME_SERVER));
+            host.StepSeconds(1.1f);
+            Assert.Equal(2, built.probe.Count(EventList.Service.UPDATE_TIME_SERVER));
+            host.StepSeconds(120f);
+            Assert.Equal(4, built.probe.Count(EventList.Service.UPDATE_TIME_SERVER));
+            Assert.Equal(0, stub.RequestCount);
+        }
+        finally
+        {
+            GameTime.TimeScale = scale;
+        }
+    }
+
+    [Fact]
+    public void LaunchChoice_ReplacesTheStoredCheckTypeAndIsStored()
+    {
+        ServicesScene.Built built = new();
+        ServicesController.TimeCheckOverride = TimeCheckType.Mix;
+        try
+        {
+            using HeadlessHost host = ServicesScene.Start(built);
+            host.Step();
+            host.Quit();
+            Assert.Equal(TimeCheckType.Mix, ((TimeServerModule)built.hub!.TimeServer()).CheckType);
+            Assert.Equal(TimeCheckType.Mix, built.hub.DataSecure().GetObject(ServicesController.SERVICE_DATA_KEY, new ServiceData()).timeCheckType);
+        }
+        finally
+        {
+            ServicesController.TimeCheckOverride = null;
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System;
+using System.Collections.Generic;
+using Vexo.Engine;
+using Xunit;
+
+namespace Vexo.Tests.Services;
+
+public class JsonModuleTests
+{
+    private readonly FullJsonModule m_Json = new();
+
+    [Fact]
+    public void ServiceData_IsItsFourStoredFieldsInOrder()
+    {
+        ServiceData data = new() { isNoAdsReward = true, timeCheckType = TimeCheckType.Mix };
+        data.SetDictEventParam("level_win", () => new Dictionary<string, object> { ["x"] = 1 });
+        Assert.Equal("{\"isNoAds\":false,\"isNoAdsReward\":true,\"isInterFallbackForReward\":false,\"timeCheckType\":2}", m_Json.ToJson(data));
+    }
+
+    [Fact]
+    public void PlayerSecret_IsItsFieldsInOrder_NullAsNull()
+    {
+        Assert.Equal("{\"lastVersion\":null,\"lastPlayTime\":null,\"isNoAds\":false,\"gold\":0,\"level\":1,\"levelTracking\":1,\"levelFirstTime\":0}",
+            m_Json.ToJson(new PlayerSecret()));
+    }
+
+    [Fact]
+    public void Reading_KeepsDefaultsForMissingNames_AndIgnoresUnknownOnes()
+    {
+        PlayerSecret read = m_Json.FromJson<PlayerSecret>("{\"gold\":5,\"unknown\":[1,2],\"lastVersion\":\"x\"}")!;
+        Assert.Equal(5, read.gold);
+        Assert.Equal(1, read.level);
+        Assert.Equal("x", read.lastVersion);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("{\"level\":")]
+    [InlineData("{\"level\":\"seven\"}")]
+    [InlineData("[1,2]")]
+    public void EmptyNullOrBrokenText_ReadsAsNull(string? text)
+    {
+        using HeadlessHost host = HeadlessHost.Run(() => { });
+        Assert.Null(m_Json.FromJson<PlayerSecret>(text));
+    }
+
+    [Fact]
+    public void EngineJson_RoundTrips_AndReadsWhatTheFullModuleWrites()
+    {
+        using HeadlessHost host = HeadlessHost.Run(() => { });
+        EngineJsonModule engine = new();
+        ServiceData data = new() { isNoAds = true, timeCheckType = TimeCheckType.AllOnline };
+        Assert.Equal(TimeCheckType.AllOnline, engine.FromJson<ServiceData>(engine.ToJson(data))!.timeCheckType);
+        ServiceData fromFull = engine.FromJson<ServiceData>(m_Json.ToJson(data))!;
+        Assert.True(fromFull.isNoAds);
+        Assert.Equal(TimeCheckType.AllOnline, fromFull.timeCheckType);
+        Assert.Null(engine.FromJson<ServiceData>(""));
+        Assert.Null(engine.FromJson<ServiceData>("null"));
+        Assert.Null(engine.FromJson<ServiceData>("{"));
+    }
+
+    [Fact]
+    public void BrokenText_IsLoggedWithoutTheText()
+    {
+        Tests.Core.LogCapture log = new();
+        using HeadlessHost host = HeadlessHost.Run(() => { }, new HeadlessOptions { logSinks = [log] });
+        m_Json.FromJson<PlayerSecret>("{\"gold\":\"secret-value\"}");
+        LogEntry entry = Assert.Single(log.entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("PlayerSecret", entry.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret-value", entry.Message, StringComparison.Ordinal);
+    }
+}

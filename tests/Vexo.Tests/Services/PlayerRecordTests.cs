@@ -1,0 +1,166 @@
+using System;
+using System.Globalization;
+using DropStack;
+using Vexo.Engine;
+using Vexo.Tests.Gameplay;
+using Xunit;
+
+namespace Vexo.Tests.Services;
+
+public class PlayerRecordTests
+{
+    private static HeadlessHost StartGame(string folder, string version = "0.1.0", DateTime? startUtc = null)
+    {
+        HeadlessOptions options = new() { dataFolder = folder, version = version };
+        if (startUtc is not null) options.startUtc = startUtc.Value;
+        HeadlessHost host = new(options);
+        host.AddScene(0, () => GameScene.Build(GameHarness.Boxes(1)));
+        host.Start();
+        host.Step(2);
+        return host;
+    }
+
+    private static PlayerSecret Stored() =>
+        Controllers.Get<ServicesController>()!.DataSecure().GetObject<PlayerSecret>(DataController.PLAYER_DATA_KEY, null!);
+
+    [Fact]
+    public void FreshInstall_GivesLevelOne()
+    {
+        using ServicesScene.TempFolder folder = new();
+        using HeadlessHost host = StartGame(folder.path);
+        PlayerSecret record = Pool.Get<PlayerSecret>();
+        Assert.Equal(1, record.level);
+        Assert.Equal(1, record.levelTracking);
+        Assert.Equal(0, record.levelFirstTime);
+        Assert.Equal(0, record.gold);
+        Assert.Null(record.lastPlayTime);
+        Assert.Same(record, Controllers.Get<DataController>()!.PlayerSecret);
+        Assert.Null(Stored());
+    }
+
+    [Fact]
+    public void RecordWrittenAtPause_IsReadAtTheNextStart()
+    {
+        using ServicesScene.TempFolder folder = new();
+        string written;
+        using (HeadlessHost host = StartGame(folder.path, "1.0.0"))
+        {
+            PlayerSecret record = Pool.Get<PlayerSecret>();
+            record.level = 12;
+            record.levelTracking = 11;
+            record.levelFirstTime = 10;
+            record.gold = 345;
+            record.isNoAds = true;
+            host.Pause(true);
+            written = new FullJsonModule().ToJson(record);
+            Assert.Equal("1.0.0", record.lastVersion);
+        }
+        using (HeadlessHost host = StartGame(folder.path, "2.0.0"))
+        {
+            PlayerSecret read = Pool.Get<PlayerSecret>();
+            Assert.Equal("2.0.0", read.lastVersion);
+            read.lastVersion = "1.0.0";
+            Assert.Equal(written, new FullJsonModule().ToJson(read));
+            Assert.Equal("Hello Vexo 12", Pool.Get<UIGroup>().textHello!.Value);
+        }
+    }
+
+    [Fact]
+    public void ResumeDoesNotSave_QuitDoes()
+    {
+        using ServicesScene.TempFolder folder = new();
+        using HeadlessHost host = StartGame(folder.path);
+        Pool.Get<PlayerSecret>().level = 4;
+        host.Pause(false);
+        Assert.Null(Stored());
+        host.Quit();
+        Assert.Equal(4, Stored().level);
+    }
+
+    [Fact]
+    public void WhileDebugReset_NothingIsSaved()
+    {
+        using ServicesScene.TempFolder folder = new();
+        using HeadlessHost host = StartGame(folder.path);
+        IDataService secure = Controllers.Get<ServicesController>()!.DataSecure();
+        secure.SetString(DataController.PLAYER_DATA_KEY, "");
+        Pool.Get<Vexo.Game>().isDebugReset = true;
+        Pool.Get<PlayerSecret>().level = 30;
+        host.Pause(true);
+        host.Quit();
+        Assert.Null(Stored());
+        Assert.False(secure.HasKey(DataController.PLAYER_DATA_KEY));
+    }
+
+    [Fact]
+    public void LastPlayTime_IsTheInjectedClockInTheDeviceCulture()
+    {
+        CultureInfo previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            using HeadlessHost host = HeadlessHost.Run(() => { }, new HeadlessOptions { startUtc = new DateTime(2024, 7, 4, 18, 5, 9, DateTimeKind.Utc) });
+            PlayerSecret record = new();
+            record.SaveLastPlayTime();
+            Assert.Equal("07/04/2024 18:05:09", record.lastPlayTime);
+            Assert.Equal(new DateTime(2024, 7, 4, 18, 5, 9), record.GetLastPlayDateTime());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not a date")]
+    public void LastPlayDateTime_WithoutAReadableTime_IsNow(string? text)
+    {
+        using HeadlessHost host = HeadlessHost.Run(() => { });
+        PlayerSecret record = new() { lastPlayTime = text };
+        Assert.Equal(DeviceClock.Now, record.GetLastPlayDateTime());
+    }
+
+    [Fact]
+    public void SecondSceneLoad_ReplacesUnsavedChangesWithTheStoredRecord()
+    {
+        using ServicesScene.TempFolder folder = new();
+        using HeadlessHost host = StartGame(folder.path);
+        Pool.Get<PlayerSecret>().level = 6;
+        host.Pause(true);
+        Pool.Get<PlayerSecret>().level = 99;
+        Scenes.Load(0);
+        host.Step(2);
+        Assert.Equal(6, Pool.Get<PlayerSecret>().level);
+        Assert.Single(Scenes.FindAll<ServicesController>());
+    }
+
+    [Fact]
+    public void DamagedPreferencesFile_StartsFresh_AndSaysWhereTheOldFileWent()
+    {
+        using ServicesScene.TempFolder folder = new();
+        System.IO.File.WriteAllText(System.IO.Path.Combine(folder.path, "preferences.json"), "{ this is not json");
+        Tests.Core.LogCapture log = new();
+        HeadlessHost host = new(new HeadlessOptions { dataFolder = folder.path, logSinks = [log] });
+        using (host)
+        {
+            host.AddScene(0, () => GameScene.Build(GameHarness.Boxes(1)));
+            host.Start();
+            host.Step(2);
+            Assert.Equal(1, Pool.Get<PlayerSecret>().level);
+            Assert.Equal("Hello Vexo 1", Pool.Get<UIGroup>().textHello!.Value);
+            string[] aside = System.IO.Directory.GetFiles(folder.path, "preferences.json.damaged-*");
+            Assert.Single(aside);
+            Assert.Single(log.entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(aside[0], StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void AddLevel_RaisesTheLevelByOne()
+    {
+        PlayerSecret record = new();
+        record.AddLevel();
+        Assert.Equal(2, record.level);
+        Assert.Equal(1, record.levelTracking);
+    }
+}

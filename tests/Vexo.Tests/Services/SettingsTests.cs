@@ -1,0 +1,98 @@
+using System;
+using System.IO;
+using System.Text.Json.Nodes;
+using Vexo.Engine;
+using Xunit;
+
+namespace Vexo.Tests.Services;
+
+public class SettingsTests
+{
+    private static string ShippedText() => File.ReadAllText(AppSettings.DefaultPath);
+
+    private static string With(string field, JsonNode? value)
+    {
+        JsonObject json = JsonNode.Parse(ShippedText())!.AsObject();
+        if (value is null) json.Remove(field);
+        else json[field] = value;
+        return json.ToJsonString();
+    }
+
+    [Fact]
+    public void ShippedSettings_LoadAndHoldEverySetting()
+    {
+        AppSettings settings = AppSettings.Load(AppSettings.DefaultPath);
+        Assert.Equal(8, settings.SecureSaltBytes().Length);
+        Assert.StartsWith("https://", settings.timeServerUrl, StringComparison.Ordinal);
+        Assert.EndsWith("/helper/get_time_utc", settings.timeServerUrl, StringComparison.Ordinal);
+        Assert.Equal("", settings.geolocationUrl);
+        Assert.Equal("", settings.remoteConfigUrl);
+        Assert.Matches("^[a-z]{3}[0-9]{6}$", settings.cheatAccessCode);
+        Assert.EndsWith("/spreadsheets/d/", settings.sheetExportBaseUrl, StringComparison.Ordinal);
+        Assert.False(string.IsNullOrEmpty(settings.bestScoreLeaderboardId));
+        Assert.False(string.IsNullOrEmpty(settings.privacyPolicyUrl));
+        Assert.False(string.IsNullOrEmpty(settings.facebookAppId));
+        Assert.False(string.IsNullOrEmpty(settings.facebookClientToken));
+        Assert.False(string.IsNullOrEmpty(settings.kochavaAppId));
+    }
+
+    [Theory]
+    [InlineData("secureKeyPassPhrase", "0123")]
+    [InlineData("secureKeyPassPhrase", "B813E832BB593C12DD54E168DB93E17E")]
+    [InlineData("secureCipherPassPhrase", "zz3f0c2a9e6b41d58a1f2e3c4b5d6a7f")]
+    [InlineData("secureSalt", "0011223344556677aa")]
+    [InlineData("timeServerUrl", "http://time.example/helper/get_time_utc")]
+    [InlineData("timeServerUrl", "")]
+    [InlineData("geolocationUrl", "file:///etc/passwd")]
+    [InlineData("remoteConfigUrl", "not an address")]
+    [InlineData("privacyPolicyUrl", "javascript:alert(1)")]
+    [InlineData("facebookAppId", "")]
+    [InlineData("facebookClientToken", " ")]
+    [InlineData("kochavaAppId", "")]
+    [InlineData("cheatAccessCode", "abc12345")]
+    [InlineData("cheatAccessCode", "ABC123456")]
+    [InlineData("sheetExportBaseUrl", "https://sheets.example/")]
+    [InlineData("bestScoreLeaderboardId", "")]
+    public void MalformedField_IsNamed_AndItsValueIsNotShown(string field, string value)
+    {
+        AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(With(field, value), "settings.json"));
+        Assert.Contains("settings.json", error.Message, StringComparison.Ordinal);
+        Assert.Contains($"'{field}'", error.Message, StringComparison.Ordinal);
+        Assert.Equal(field, error.FieldPath);
+        if (value.Trim().Length > 0) Assert.DoesNotContain(value, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("secureSalt")]
+    [InlineData("timeServerUrl")]
+    [InlineData("geolocationUrl")]
+    [InlineData("cheatAccessCode")]
+    public void MissingField_IsNamed(string field)
+    {
+        AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(With(field, null), "settings.json"));
+        Assert.Contains($"field '{field}': is missing", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void MissingFile_IsNamed()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "vexo-none-" + Guid.NewGuid().ToString("N"), "settings.json");
+        AssetException error = Assert.Throws<AssetException>(() => AppSettings.Load(path));
+        Assert.Contains(path, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void MalformedJson_NamesTheFileAndTheLine()
+    {
+        AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse("{\n  \"secureSalt\": 12,\n}", "settings.json"));
+        Assert.Contains("settings.json: line 2", error.Message, StringComparison.Ordinal);
+        Assert.Contains("secureSalt", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void OptionalAddresses_MayBeEmptyOrHttp()
+    {
+        AppSettings settings = AppSettings.Parse(With("geolocationUrl", "http://127.0.0.1:8080"), "settings.json");
+        Assert.Equal("http://127.0.0.1:8080", settings.geolocationUrl);
+    }
+}

@@ -1,0 +1,155 @@
+using System;
+using System.Buffers.Binary;
+using System.IO;
+using System.IO.Compression;
+using Vexo.Engine;
+using Xunit;
+
+namespace Vexo.Tests.Services;
+
+public class TextureLoaderTests : IDisposable
+{
+    private readonly ServicesScene.TempFolder m_Folder = new();
+    private readonly string m_PreviousRoot = PackagedResources.Root;
+
+    public TextureLoaderTests() => PackagedResources.Root = Path.Combine(m_Folder.path, "resources");
+
+    public void Dispose()
+    {
+        PackagedResources.Root = m_PreviousRoot;
+        m_Folder.Dispose();
+    }
+
+    private static readonly byte[][] s_Rgba =
+    [
+        [255, 0, 0, 255], [0, 255, 0, 255], [0, 0, 255, 128],
+        [10, 20, 30, 40], [200, 100, 50, 255], [0, 0, 0, 0],
+        [90, 91, 92, 93], [1, 2, 3, 4], [250, 251, 252, 253],
+        [7, 77, 177, 255], [128, 128, 128, 128], [60, 70, 80, 90],
+        [255, 255, 255, 255], [33, 66, 99, 132], [5, 4, 3, 2],
+    ];
+
+    // A 3 x 5 RGBA image whose rows use filters 0 to 4 in turn, so every filter is undone once.
+    private static byte[] Png()
+    {
+        const int W = 3, H = 5, BPP = 4;
+        byte[] raw = new byte[H * (W * BPP + 1)];
+        byte[] previous = new byte[W * BPP];
+        for (int y = 0; y < H; y++)
+        {
+            byte[] row = new byte[W * BPP];
+            for (int x = 0; x < W; x++) Array.Copy(s_Rgba[y * W + x], 0, row, x * BPP, BPP);
+            int at = y * (W * BPP + 1);
+            raw[at] = (byte)y;
+            for (int i = 0; i < row.Length; i++)
+            {
+                int left = i >= BPP ? row[i - BPP] : 0;
+                int up = previous[i];
+                int upLeft = i >= BPP ? previous[i - BPP] : 0;
+                int predictor = y switch
+                {
+                    0 => 0,
+                    1 => left,
+                    2 => up,
+                    3 => (left + up) / 2,
+                    _ => Paeth(left, up, upLeft),
+                };
+                raw[at + 1 + i] = (byte)(row[i] - predictor);
+            }
+            previous = row;
+        }
+        using MemoryStream z = new();
+        using (ZLibStream deflate = new(z, CompressionLevel.Optimal, true)) deflate.Write(raw);
+        using MemoryStream png = new();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        byte[] header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, W);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), H);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", z.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    private static void Chunk(Stream png, string type, byte[] body)
+    {
+        byte[] length = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(length, body.Length);
+        png.Write(length);
+        png.Write(System.Text.Encoding.ASCII.GetBytes(type));
+        png.Write(body);
+        png.Write(new byte[4]); // the decoder does not check the CRC
+    }
+
+    private void Put(string name, byte[] bytes)
+    {
+        string file = Path.Combine(m_Folder.path, "resources", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
+    }
+
+    private static void AssertIsTheImage(Texture? texture)
+    {
+        Assert.NotNull(texture);
+        Assert.Equal(3, texture!.Width);
+        Assert.Equal(5, texture.Height);
+        for (int i = 0; i < s_Rgba.Length; i++)
+        {
+            Assert.Equal(Colour.FromBytes(s_Rgba[i][0], s_Rgba[i][1], s_Rgba[i][2], s_Rgba[i][3]), texture.GetPixel(i % 3, i / 3));
+        }
+    }
+
+    [Fact]
+    public void EngineLoader_ReadsAPackagedImage()
+    {
+        Put("icons/star.png", Png());
+        AssertIsTheImage(new EngineLoadResource().LoadTexture2D("icons/star"));
+    }
+
+    [Fact]
+    public void BinaryLoader_DecodesADataResource()
+    {
+        Put("icons/star.bytes", Png());
+        AssertIsTheImage(new BinaryLoadResource().LoadTexture2D("icons/star"));
+    }
+
+    [Fact]
+    public void BinaryLoader_WithBytesThatAreNoImage_GivesAOneByOneTexture()
+    {
+        Put("notes.txt", "plain words"u8.ToArray());
+        Texture? texture = new BinaryLoadResource().LoadTexture2D("notes");
+        Assert.NotNull(texture);
+        Assert.Equal(1, texture!.Width);
+        Assert.Equal(1, texture.Height);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("missing")]
+    [InlineData("../outside")]
+    public void BothLoaders_WithoutAResource_GiveNull(string? path)
+    {
+        File.WriteAllBytes(Path.Combine(m_Folder.path, "outside.png"), Png());
+        Assert.Null(new EngineLoadResource().LoadTexture2D(path));
+        Assert.Null(new BinaryLoadResource().LoadTexture2D(path));
+    }
+
+    [Fact]
+    public void EngineLoader_WithADamagedImage_GivesNull()
+    {
+        byte[] png = Png();
+        Put("broken.png", png[..(png.Length - 30)]);
+        using HeadlessHost host = HeadlessHost.Run(() => { });
+        Assert.Null(new EngineLoadResource().LoadTexture2D("broken"));
+    }
+}

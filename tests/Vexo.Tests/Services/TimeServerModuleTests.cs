@@ -1,0 +1,212 @@
+using System;
+using System.Net;
+using System.Text;
+using System.Threading.Tasks;
+using Vexo.Engine;
+using Vexo.Engine.Tests.Platform;
+using Vexo.Tests.Server;
+using Xunit;
+
+namespace Vexo.Tests.Services;
+
+public class TimeServerModuleTests
+{
+    private static readonly DateTimeOffset s_Instant = new(2025, 7, 14, 18, 20, 5, TimeSpan.Zero);
+
+    [Theory]
+    [InlineData(TimeCheckType.AllOnline)]
+    [InlineData(TimeCheckType.Mix)]
+    public void OnlineCheck_RealService_HoldsItsAnswer(TimeCheckType checkType)
+    {
+        using RunningStudioServer server = new(new FixedTimeProvider(s_Instant));
+        using TimeServerRig rig = new(checkType, server.Url(TimeServerModule.REQUEST_PATH));
+
+        rig.time.RequestTimeNow(rig.OnTime);
+        rig.StepUntilCallbacks(1);
+
+        Assert.Equal([true], rig.callbacks);
+        Assert.True(rig.time.IsHaveTimeNow());
+        Assert.Equal(s_Instant.UtcDateTime, rig.time.GetTimeNow());
+        Assert.False(rig.time.IsRequesting);
+    }
+
+    [Theory]
+    [InlineData(" 1752517205\n")]
+    [InlineData("+1752517205")]
+    public void PaddedOrSignedAnswer_IsTheNumberItHolds(string body)
+    {
+        LoopbackServer? held = null;
+        using LoopbackServer stub = held = new(context => Answer(context, body, held!));
+        using TimeServerRig rig = new(TimeCheckType.AllOnline, stub.Url(TimeServerModule.REQUEST_PATH));
+
+        rig.time.RequestTimeNow(rig.OnTime);
+        rig.StepUntilCallbacks(1);
+
+        Assert.Equal([true], rig.callbacks);
+        Assert.Equal(new DateTime(2025, 7, 14, 18, 20, 5, DateTimeKind.Utc), rig.time.GetTimeNow());
+    }
+
+    [Fact]
+    public void AllOffline_SendsNothingAndReportsTheDeviceClock()
+    {
+        using LoopbackServer stub = new(_ => Task.CompletedTask);
+        using TimeServerRig rig = new(TimeCheckType.AllOffline, stub.Url(TimeServerModule.REQUEST_PATH));
+
+        rig.time.RequestTimeNow(rig.OnTime);
+        rig.host.Step(5);
+
+        Assert.Equal([true], rig.callbacks);
+        Assert.False(rig.time.IsHaveTimeNow());
+        Assert.Equal(DeviceClock.Now, rig.time.GetTimeNowToLocal());
+        Assert.Equal(DeviceClock.UtcNow, rig.time.GetTimeNow());
+        Assert.Equal(0, stub.RequestCount);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5, 30)]
+    [InlineData(-8, 0)]
+    public void KnownUnixTime_IsTheSameInstantInUtcAndInTheDeviceZone(int offsetHours, int offsetMinutes)
+    {
+        TimeSpan offset = new(offsetHours, offsetMinutes, 0);
+        using RunningStudioServer server = new(new FixedTimeProvider(s_Instant));
+        using TimeServerRig rig = new(TimeCheckType.AllOnline, server.Url(TimeServerModule.REQUEST_PATH), offset);
+
+        rig.time.RequestTimeNow(rig.OnTime);
+        rig.StepUntilCallbacks(1);
+
+        DateTime utc = rig.time.GetTimeNow();
+        DateTime local = rig.time.GetTimeNowToLocal();
+        Assert.Equal(DateTimeKind.Utc, utc.Kind);
+        Assert.Equal(DateTimeKind.Local, local.Kind);
+        Assert.Equal(new DateTime(2025, 7, 14, 18, 20, 5, DateTimeKind.Utc), utc);
+        Assert.Equal(new DateTime(2025, 7, 14, 18, 20, 5) + offset, local);
+    }
+
+    public static TheoryData<string, TimeCheckType, bool> BadAnswers => new()
+    {
+        { "letters", TimeCheckType.AllOnline, false },
+        { "letters", TimeCheckType.Mix, true },
+        { "status500", TimeCheckType.AllOnline, false },
+        { "status500", TimeCheckType.Mix, true },
+        { "overlong", TimeCheckType.AllOnline, false },
+        { "beyondCalendar", TimeCheckType.AllOnline, false },
+        { "refused", TimeCheckType.AllOnline, false },
+        { "refused", TimeCheckType.Mix, true },
+        { "silent", TimeCheckType.AllOnline, false },
+        { "silent", TimeCheckType.Mix, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAnswers))]
+    public void BadAnswer_HoldsNothingAndReportsByCheckType(string answer, TimeCheckType checkType, bool expected)
+    {
+        LoopbackServer? held = null;
+        using LoopbackServer stub = held = new(context => Answer(context, answer, held!));
+        string url = answer == "refused" ? $"http://127.0.0.1:{LoopbackServer.FreePort()}/helper/get_time_utc" : stub.Url(TimeServerModule.REQUEST_PATH);
+        using TimeServerRig rig = new(checkType, url, TimeSpan.FromHours(2), requestTimeout: 0.5f);
+
+        rig.time.RequestTimeNow(rig.OnTime);
+        rig.StepUntilCallbacks(1);
+
+        Assert.Equal([expected], rig.callbacks);
+        Assert.False(rig.time.IsHaveTimeNow());
+        Assert.Equal(DeviceClock.Now, rig.time.GetTimeNowToLocal());
+        Assert.Equal(DeviceClock.UtcNow, rig.time.GetTimeNow());
+        Assert.False(rig.time.IsRequesting);
+    }
+
+    [Fact]
+    public void RequestInFlight_DropsTheSecondRequestWithoutCallingIt()
+    {
+        LoopbackServer? held = null;
+        using LoopbackServer stub = held = new(context => Answer(context, "silent", held!));
+        using TimeServerRig rig = new(TimeCheckType.AllOnline, stub.Url(TimeServerModule.REQUEST_PATH), requestTimeout: 0.5f);
+        int dropped = 0;
+
+        rig.time.RequestTimeNow(rig.OnTime);
+        rig.time.RequestTimeNow(_ => dropped++);
+        rig.StepUntilCallbacks(1);
+        rig.host.Step(3);
+
+        Assert.Equal(0, dropped);
+        Assert.Equal(1, stub.RequestCount);
+    }
+
+    [Fact]
+    public void NeverAnsweringServer_LeavesTheNextAutomaticRequestFreeAfterTheTimeout()
+    {
+        LoopbackServer? held = null;
+        using LoopbackServer stub = held = new(context => Answer(context, "silent", held!));
+        using TimeServerRig rig = new(TimeCheckType.AllOnline, stub.Url(TimeServerModule.REQUEST_PATH), requestTimeout: 0.5f);
+
+        rig.time.RequestTimeAuto(60f, rig.OnTime);
+        rig.StepUntilCallbacks(1);
+        Assert.Equal([false], rig.callbacks);
+        Assert.False(rig.time.IsRequesting);
+
+        rig.host.StepSeconds(61f);
+        TimeServerRig.WaitFor(() => stub.RequestCount == 2, "the second automatic request");
+        Assert.True(rig.time.IsRequesting);
+    }
+
+    [Fact]
+    public void AutomaticRequest_ComesOnTheNextFrameThenEverySixtySecondsAtTimeScaleZero()
+    {
+        using RunningStudioServer server = new(new FixedTimeProvider(s_Instant));
+        using TimeServerRig rig = new(TimeCheckType.Mix, server.Url(TimeServerModule.REQUEST_PATH));
+        float scale = GameTime.TimeScale;
+        GameTime.TimeScale = 0f;
+        try
+        {
+            rig.time.RequestTimeAuto(60f, rig.OnTime);
+            rig.StepUntilCallbacks(1);
+            double first = GameTime.RealSinceStart;
+
+            rig.host.StepSeconds(58f);
+            Assert.Single(rig.callbacks);
+
+            rig.StepUntilCallbacks(2);
+            Assert.InRange(GameTime.RealSinceStart - first, 59.5, 61.5);
+            Assert.Equal([true, true], rig.callbacks);
+            Assert.True(rig.time.IsHaveTimeNow());
+        }
+        finally
+        {
+            GameTime.TimeScale = scale;
+        }
+    }
+
+    private static async Task Answer(HttpListenerContext context, string answer, LoopbackServer stub)
+    {
+        switch (answer)
+        {
+            case "letters":
+                await Write(context, "noon-ish");
+                break;
+            case "beyondCalendar":
+                await Write(context, "999999999999999999");
+                break;
+            case "status500":
+                context.Response.StatusCode = 500;
+                await Write(context, "1700000000");
+                break;
+            case "overlong":
+                await Write(context, "1" + new string('0', WebGet.MAX_BODY_BYTES + 10));
+                break;
+            case "silent":
+                await Task.Delay(System.Threading.Timeout.Infinite, stub.Stopping);
+                break;
+            default:
+                await Write(context, answer);
+                break;
+        }
+    }
+
+    private static async Task Write(HttpListenerContext context, string body)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(body);
+        context.Response.ContentLength64 = bytes.Length;
+        await context.Response.OutputStream.WriteAsync(bytes);
+    }
+}

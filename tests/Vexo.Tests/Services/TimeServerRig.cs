@@ -1,0 +1,57 @@
+using System;
+using System.Collections.Generic;
+using System.Threading;
+using Vexo.Engine;
+
+namespace Vexo.Tests.Services;
+
+/// <summary>A component that only hosts routines, as the services hub does for the time server.</summary>
+internal sealed class RoutineHost : Behaviour
+{
+}
+
+/// <summary>A headless loop with a time server on a routine host, recording every callback it makes.</summary>
+internal sealed class TimeServerRig : IDisposable
+{
+    public readonly HeadlessHost host;
+    public readonly TimeServerModule time;
+    public readonly List<bool> callbacks = new();
+
+    public TimeServerRig(TimeCheckType checkType, string url, TimeSpan? localOffset = null, float requestTimeout = 5f)
+    {
+        RoutineHost? owner = null;
+        host = HeadlessHost.Run(() => owner = new Node("Hub").AddComponent<RoutineHost>(),
+            new HeadlessOptions { localOffset = localOffset ?? TimeSpan.Zero });
+        time = new TimeServerModule(owner!, new FullJsonModule()) { requestTimeout = requestTimeout };
+        time.SetServerURL(url);
+        time.SetCheckType(checkType);
+        host.Step();
+    }
+
+    public void OnTime(bool isSuccess) => callbacks.Add(isSuccess);
+
+    /// <summary>Steps frames, letting wall time pass, until <paramref name="callbackCount"/> callbacks arrived.</summary>
+    public void StepUntilCallbacks(int callbackCount, double wallSeconds = 15)
+    {
+        DateTime deadline = DateTime.UtcNow.AddSeconds(wallSeconds);
+        while (callbacks.Count < callbackCount)
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"only {callbacks.Count} of {callbackCount} time callbacks arrived");
+            host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Waits (wall time) until <paramref name="condition"/> holds, without stepping frames.</summary>
+    public static void WaitFor(Func<bool> condition, string what, double wallSeconds = 10)
+    {
+        DateTime deadline = DateTime.UtcNow.AddSeconds(wallSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException(what + " did not happen");
+            Thread.Sleep(5);
+        }
+    }
+
+    public void Dispose() => host.Dispose();
+}
