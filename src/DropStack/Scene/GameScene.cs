@@ -30,7 +30,9 @@ public static class GameScene
         // Built at every load like the rest of the scene; the bus keeps the first container, so one hub lives on.
         new Node("ServicesController", services).AddComponent<ServicesController>().config = servicesConfig ?? ServicesConfigAsset.Default;
 
-        new Node("Modules").AddComponent<ModuleController>();
+        Node modules = new("Modules");
+        new Node("GoogleSheetToCSV", modules).AddComponent<GoogleSheetToCSV>().spreadsheetBaseAddress = AppSettings.Current.sheetExportBaseUrl ?? "";
+        modules.AddComponent<ModuleController>();
 
         Node sceneRoot = new("SceneRoot");
         bus.SceneRootObj = sceneRoot;

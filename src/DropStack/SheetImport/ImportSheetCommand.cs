@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.IO;
+using System.Linq;
 using System.Text;
 using System.Threading;
 using _VexoModules;
@@ -30,13 +32,28 @@ public static class ImportSheetCommand
     {
         Argument<string> sheet = new("sheet") { Description = "A link to the sheet (http or https), or a local .csv file" };
         Argument<string> asset = new("asset") { Description = $"The configuration asset (.json) to import into: {SheetTargets.Names()}" };
-        Command command = new("import-sheet", "Import a spreadsheet table into the first list of a configuration asset") { sheet, asset };
-        command.SetAction(result => Run(result.GetValue(sheet)!, result.GetValue(asset)!, Console.Out, Console.Error));
+        Option<string?> baseUrl = new("--sheet-base-url")
+        {
+            Description = "The spreadsheet service's export base address, ending in /spreadsheets/d/, replacing the setting",
+            HelpName = "URL",
+            CustomParser = ParseBaseUrl,
+        };
+        Command command = new("import-sheet", "Import a spreadsheet table into the first list of a configuration asset") { sheet, asset, baseUrl };
+        command.SetAction(result => Run(result.GetValue(sheet)!, result.GetValue(asset)!, result.GetValue(baseUrl), Console.Out, Console.Error));
         return command;
     }
 
-    /// <summary>Runs the import; messages go to <paramref name="output"/> and <paramref name="errors"/>.</summary>
-    public static int Run(string sheet, string assetPath, TextWriter output, TextWriter errors)
+    private static string? ParseBaseUrl(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (WebAddress.TryParseHttp(text, out _) && text.EndsWith("/" + GoogleSheetToCSV.StartDocIdSearch, StringComparison.Ordinal)) return text;
+        result.AddError($"--sheet-base-url needs an http or https address ending in /{GoogleSheetToCSV.StartDocIdSearch} (got '{text}')");
+        return null;
+    }
+
+    /// <summary>Runs the import; <paramref name="baseUrl"/>, when given, replaces the settings' export base address.
+    /// Messages go to <paramref name="output"/> and <paramref name="errors"/>.</summary>
+    public static int Run(string sheet, string assetPath, string? baseUrl, TextWriter output, TextWriter errors)
     {
         SheetTarget? target = SheetTargets.Find(assetPath);
         if (target is null)
@@ -50,27 +67,27 @@ public static class ImportSheetCommand
             errors.WriteLine($"import-sheet: '{sheet}' is neither an http or https link nor a local file");
             return EXIT_BAD_ARGUMENT;
         }
-        object asset;
+        SheetImport import;
         try
         {
-            asset = target.Load(assetPath);
+            import = target.Open(assetPath);
         }
         catch (AssetException ex)
         {
             errors.WriteLine($"import-sheet: cannot read the asset: {ex.Message}");
             return EXIT_FAILED;
         }
-        List<List<string>>? rows = isLink ? Download(sheet, errors, out string? failure) : ReadLocal(sheet, out failure);
+        List<List<string>>? rows = isLink ? Download(sheet, baseUrl, errors, out string? failure) : ReadLocal(sheet, out failure);
         if (rows is null)
         {
             errors.WriteLine($"import-sheet: {failure}; {assetPath} is unchanged");
             return EXIT_FAILED;
         }
-        int rowCount = Math.Max(0, rows.Count - 1);
+        int rowCount = rows.Skip(1).Count(row => !row.TrueForAll(string.IsNullOrWhiteSpace));
         int? changes;
         try
         {
-            changes = GoogleSheetUtility.ParseCSVToConfigAsset(rows, asset, null, Path.GetFileNameWithoutExtension(assetPath));
+            changes = GoogleSheetUtility.ParseCSVToConfigAsset(rows, import.Into, null, Path.GetFileNameWithoutExtension(assetPath));
         }
         catch (SheetImportException ex)
         {
@@ -79,22 +96,62 @@ public static class ImportSheetCommand
         }
         if (changes is null)
         {
-            errors.WriteLine($"import-sheet: {target.AssetType.Name} has no public list field to import into; {assetPath} is unchanged");
+            errors.WriteLine($"import-sheet: {import.Into.GetType().Name} has no public list field to import into; {assetPath} is unchanged");
+            return EXIT_FAILED;
+        }
+        byte[] bytes = new UTF8Encoding(false).GetBytes(import.ToText() + "\n");
+        string? refusal = CheckLoads(target, Path.GetFileName(assetPath), bytes);
+        if (refusal is not null)
+        {
+            errors.WriteLine($"import-sheet: the imported asset would not load: {refusal}; {assetPath} is unchanged");
             return EXIT_FAILED;
         }
         try
         {
             // The old file stays in place until the new one is complete on the disk.
-            DurableFile.WriteAllBytes(assetPath, new UTF8Encoding(false).GetBytes(target.ToText(asset) + "\n"));
+            DurableFile.WriteAllBytes(assetPath, bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"import-sheet: cannot write {assetPath}: {ex.Message}; it is unchanged");
             return EXIT_FAILED;
         }
-        GoogleSheetUtility.SetDirty(asset);
-        output.WriteLine($"imported {rowCount} sheet rows into {assetPath}: change count {changes}");
+        GoogleSheetUtility.SetDirty(import.Into);
+        output.WriteLine($"imported {rowCount} rows into {target.Description} in {assetPath}: change count {changes}");
         return 0;
+    }
+
+    // The game checks its assets when it reads them; an import it would refuse at start is a failed import. The new
+    // text is read back through the same checks from a scratch copy (same file name, as the checks' messages use it).
+    private static string? CheckLoads(SheetTarget target, string fileName, byte[] bytes)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vexo-import-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string copy = Path.Combine(folder, fileName);
+            File.WriteAllBytes(copy, bytes);
+            target.Open(copy);
+            return null;
+        }
+        catch (AssetException ex)
+        {
+            return ex.Message;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"its check copy could not be written: {ex.Message}";
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
     }
 
     private static List<List<string>>? ReadLocal(string path, out string? failure)
@@ -112,17 +169,19 @@ public static class ImportSheetCommand
     }
 
     // Downloads through the engine: a headless development-mode loop whose module host carries the downloader.
-    private static List<List<string>>? Download(string link, TextWriter errors, out string? failure)
+    private static List<List<string>>? Download(string link, string? baseUrl, TextWriter errors, out string? failure)
     {
-        AppSettings settings;
-        try
+        if (baseUrl is null)
         {
-            settings = AppSettings.Load(AppSettings.DefaultPath);
-        }
-        catch (AssetException ex)
-        {
-            failure = $"cannot read the settings: {ex.Message}";
-            return null;
+            try
+            {
+                baseUrl = AppSettings.Load(AppSettings.DefaultPath).sheetExportBaseUrl ?? "";
+            }
+            catch (AssetException ex)
+            {
+                failure = $"cannot read the settings: {ex.Message}";
+                return null;
+            }
         }
         using HeadlessHost host = new(new HeadlessOptions { isDevelopment = true });
         GoogleSheetToCSV? downloader = null;
@@ -130,7 +189,7 @@ public static class ImportSheetCommand
         {
             Node modules = new("Modules");
             downloader = new Node("GoogleSheetToCSV", modules).AddComponent<GoogleSheetToCSV>();
-            downloader.spreadsheetBaseAddress = settings.sheetExportBaseUrl ?? "";
+            downloader.spreadsheetBaseAddress = baseUrl;
             modules.AddComponent<ModuleController>();
         });
         host.Start();
