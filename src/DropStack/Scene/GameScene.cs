@@ -41,5 +41,7 @@ public static class GameScene
         gamePlay.mainCamera = world.Camera;
         ScreensBuilder.Build(sceneRoot, level.Name);
         game.SetLevel(world.Pieces, world.WinEffects);
+        // Last, so its canvas draws over the screens and its backdrop takes every touch while it shows.
+        ConsentScreenBuilder.Build(AppSettings.Current.privacyPolicyUrl ?? "");
     }
 }

@@ -16,6 +16,7 @@ public sealed class WindowDriveTests
         string folder = Path.Combine(Path.GetTempPath(), "dropstack-drive-" + Guid.NewGuid().ToString("N"));
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(folder);
+        GameProcess.AcceptConsent(data);
         try
         {
             GameProcess.Outcome run = await GameProcess.RunAsync(DriveAsync, "--frames", "600", "--editor", "--data-dir", data);

@@ -40,19 +40,29 @@ internal sealed class GameHarness : IDisposable
     public readonly HeadlessHost host;
     public readonly EventRecorder recorder;
 
-    public GameHarness(Level level, HeadlessOptions? options = null, Action? beforeScene = null)
+    /// <summary>The game on <paramref name="level"/>; unless <paramref name="isConsentGiven"/> is false the player
+    /// has accepted the consent screen on an earlier run, so the framework starts at once.</summary>
+    public GameHarness(Level level, HeadlessOptions? options = null, Action? beforeScene = null, bool isConsentGiven = true)
     {
         host = new HeadlessHost(options);
         EventRecorder? found = null;
         host.AddScene(0, () =>
         {
             beforeScene?.Invoke();
-            GameScene.Build(level);
+            if (isConsentGiven) BuildAccepted(level);
+            else GameScene.Build(level);
             Node bus = host.Loop.ActiveScene.RootNodes.First(n => n.Name == "EventController");
             found = new Node("Recorder", bus).AddComponent<EventRecorder>();
         });
         host.Start();
         recorder = found!;
+    }
+
+    /// <summary>Builds the game scene as a player who accepted the consent screen on an earlier run finds it.</summary>
+    public static void BuildAccepted(Level level)
+    {
+        Preferences.SetInt(ConsentMock.IS_ACCEPT_CONSENT, 1);
+        GameScene.Build(level);
     }
 
     public static Level LevelFromAssets(int number) =>
