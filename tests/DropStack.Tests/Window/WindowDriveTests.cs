@@ -50,7 +50,7 @@ public sealed class WindowDriveTests
         await Xdo.RunAsync("mouseup", "1");
     }
 
-    private static class Xdo
+    internal static class Xdo
     {
         public static async Task<string> RunAsync(params string[] args)
         {
