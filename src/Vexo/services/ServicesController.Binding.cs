@@ -43,6 +43,7 @@ public partial class ServicesController
         m_ABTest = new ABTestServicePlaceholder();
         BindAnalytics();
         m_DataRemote = m_DataNormal;
+        StartRemoteConfig();
 
         // The ads start-up after consent, then every sink's Init, then each A/B test's set-up, go here in that order.
         for (int i = 0; i < m_ListAnalytics.Count; i++) m_ListAnalytics[i].Init();
