@@ -18,7 +18,7 @@ public static class Program
             .AddDiagnoser(MemoryDiagnoser.Default)
             .AddColumn(BaselineRatioColumn.RatioMean)
             .WithOptions(ConfigOptions.JoinSummary | ConfigOptions.DisableLogFile);
-        Summary[] summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args, config).ToArray();
+        Summary[] summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(WithFilter(args), config).ToArray();
         Console.WriteLine();
         Console.WriteLine("benchmark | mean ns | allocated bytes/op | ratio to baseline");
         foreach (Summary summary in summaries)
@@ -36,4 +36,9 @@ public static class Program
         }
         return 0;
     }
+
+    // Without a filter the switcher waits at a prompt for a choice, which hangs any scripted run ("--job short"):
+    // arguments that name no filter run every benchmark.
+    public static string[] WithFilter(string[] args) =>
+        args.Any(a => a is "--filter" or "-f" || a.StartsWith("--filter=", StringComparison.Ordinal)) ? args : [.. args, "--filter", "*"];
 }

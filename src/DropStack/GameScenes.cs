@@ -1,21 +1,24 @@
+using System.Collections.Generic;
 using Vexo.Engine;
 
 namespace DropStack;
 
-/// <summary>Registers the game's scenes with a loop: the game on the first level as scene 0, the demo as scene 1.</summary>
+/// <summary>Registers the game's scenes with a loop: the game, on the levels of the levels folder, as scene 0, the
+/// demo as scene 1.</summary>
 public static class GameScenes
 {
     /// <summary>Build index of the still-life demo of the engine's drawing, UI and GUI.</summary>
     public const int DEMO_SCENE = 1;
 
-    /// <summary>Registers every scene by build index. The first level and the services configuration are read and
+    /// <summary>Registers every scene by build index. Every level and the services configuration are read and
     /// checked here, so a bad file stops the start with its name and field rather than failing mid-game.</summary>
     public static void Register(GameLoop loop, string? levelsFolder = null)
     {
         string[] files = LevelLoader.List(levelsFolder ?? LevelLoader.DefaultFolder);
-        Level first = LevelLoader.Load(files[0]);
+        List<Level> levels = new(files.Length);
+        foreach (string file in files) levels.Add(LevelLoader.Load(file));
         _ = ServicesConfigAsset.Default;
-        loop.RegisterScene(0, () => GameScene.Build(first));
+        loop.RegisterScene(0, () => GameScene.Build(levels));
         loop.RegisterScene(DEMO_SCENE, DemoScene.Build);
     }
 }

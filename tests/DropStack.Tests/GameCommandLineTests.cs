@@ -50,6 +50,24 @@ public sealed class GameCommandLineTests
         }
     }
 
+    [Fact]
+    public async Task LogFileOnAFullDisk_ReportedOnce_ExitCodeStaysZero()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.CreateSymbolicLink(Path.Combine(folder, "log.txt"), "/dev/full");
+            GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "5", "--data-dir", folder);
+            Assert.True(run.exitCode == 0, run.errors);
+            Assert.Single(run.errors.Split('\n'), l => l.Contains("could not be written"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "--headless", "--frames", "abc" }, "--frames needs a whole number")]
     [InlineData(new[] { "--headless", "--frames", "-1" }, "--frames needs a whole number")]

@@ -23,7 +23,13 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game; <paramref name="whileRunning"/> (if any) runs alongside, as a player at the window would.</summary>
-    public static async Task<Outcome> RunAsync(Func<Task>? whileRunning, params string[] args)
+    public static Task<Outcome> RunAsync(Func<Task>? whileRunning, params string[] args) =>
+        RunAsync(Path.Combine(AppContext.BaseDirectory, "DropStack.dll"), whileRunning, args);
+
+    /// <summary>Runs the game of another build folder (a copy whose files a test changed).</summary>
+    public static Task<Outcome> RunBuildAsync(string gameDll, params string[] args) => RunAsync(gameDll, null, args);
+
+    private static async Task<Outcome> RunAsync(string gameDll, Func<Task>? whileRunning, string[] args)
     {
         ProcessStartInfo info = new(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -31,7 +37,7 @@ public static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DropStack.dll"));
+        info.ArgumentList.Add(gameDll);
         foreach (string arg in args) info.ArgumentList.Add(arg);
         using Process child = Process.Start(info)!;
         Task<string> output = child.StandardOutput.ReadToEndAsync();

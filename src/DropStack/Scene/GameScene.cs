@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Vexo;
 using Vexo.Engine;
 using _VexoModules;
@@ -5,20 +6,28 @@ using _VexoModules;
 namespace DropStack;
 
 /// <summary>Composes the game's scene: the event controller with the game's controllers on its children (the data
-/// controller first, so the player record is loaded before anyone reads it; the game controller before the UI
-/// controller, so the state is set before the screens read it), the persistent container with the services hub under
+/// controller first, so the player record is loaded before anyone reads it; the level flow before the game
+/// controller, so a new game's pieces are in place before it resets; the game controller before the UI controller,
+/// so the state is set before the screens read it; then the ads controller), the persistent container with the services hub under
 /// its services parent, the module host, and the scene root with the groups and the world.</summary>
 public static class GameScene
 {
     /// <summary>Builds the scene for <paramref name="level"/>; a scene builder calls it. The services configuration is
     /// the shipped asset unless <paramref name="servicesConfig"/> is given.</summary>
-    public static void Build(Level level, ServicesConfig? servicesConfig = null)
+    public static void Build(Level level, ServicesConfig? servicesConfig = null) => Build([level], servicesConfig);
+
+    /// <summary>Builds the scene on the first of <paramref name="levels"/>; each new game then plays the level the
+    /// player record is on, in this order.</summary>
+    public static void Build(IReadOnlyList<Level> levels, ServicesConfig? servicesConfig = null)
     {
+        Level level = levels[0];
         Node busNode = new("EventController");
         EventController bus = busNode.AddComponent<EventController>();
         new Node("DataController", busNode).AddComponent<DataController>().GameConfig = new GameConfig { emptyConfig = new _EmptyConfig() };
+        LevelFlowController flow = new Node("LevelFlowController", busNode).AddComponent<LevelFlowController>();
         GameController game = new Node("GameController", busNode).AddComponent<GameController>();
         new Node("UIController", busNode).AddComponent<UIController>();
+        new Node("AdsController", busNode).AddComponent<AdsController>();
         new Node("DailyMissionController", busNode).AddComponent<DailyMissionController>();
         new Node("BestScoreController", busNode).AddComponent<BestScoreController>();
         // A tester's aid (the space key reloads the scene): players do not get it.
@@ -39,9 +48,19 @@ public static class GameScene
         WorldBuilder.World world = WorldBuilder.Build(level);
         GamePlayGroup gamePlay = new Node("GamePlay", sceneRoot).AddComponent<GamePlayGroup>();
         gamePlay.mainCamera = world.Camera;
-        ScreensBuilder.Build(sceneRoot, level.Name);
+        UIGroup ui = ScreensBuilder.Build(sceneRoot, level.Name);
         game.SetLevel(world.Pieces, world.WinEffects);
+        flow.SetUp(levels, 0, world.Camera.Node.Root, FindLabel(ui.Node, ScreensBuilder.LEVEL_NAME));
         // Last, so its canvas draws over the screens and its backdrop takes every touch while it shows.
         ConsentScreenBuilder.Build(AppSettings.Current.privacyPolicyUrl ?? "");
+    }
+
+    private static Text? FindLabel(Node under, string nodeName)
+    {
+        foreach (Text text in under.GetComponentsInChildren<Text>(true))
+        {
+            if (text.Node.Name == nodeName) return text;
+        }
+        return null;
     }
 }

@@ -31,14 +31,20 @@ public static class MissionsCardBuilder
         (DailyMissionController.WIN_NO_RESTART, "Win without a restart"),
     ];
 
-    /// <summary>Adds the card under <paramref name="screen"/> and returns it (it registers itself in the pool).</summary>
-    public static MissionsCard Build(Node screen)
+    /// <summary>Card's distance from the top of the screen by default: below the greeting and the level's name.</summary>
+    public const float DEFAULT_TOP = 250f;
+
+    /// <summary>Adds the card under <paramref name="screen"/>, <paramref name="top"/> canvas units below the screen's
+    /// top edge (keep it under whatever the screen shows at the top), and returns it; it registers itself in the pool.
+    /// <paramref name="isFoldedByDefault"/> starts it folded to its header until the player unfolds it.</summary>
+    public static MissionsCard Build(Node screen, float top = DEFAULT_TOP, bool isFoldedByDefault = false)
     {
         float height = HEADER_HEIGHT + ROW_HEIGHT * missions.Length + FOOTER_HEIGHT;
-        RectTransform cardRect = UiFactory.Rect("Missions Card", screen, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(28f, -250f), new Vector2(WIDTH, height));
+        RectTransform cardRect = UiFactory.Rect("Missions Card", screen, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(28f, -top), new Vector2(WIDTH, height));
         UiFactory.Panel(cardRect, s_Card, 30f);
         MissionsCard card = cardRect.Node.AddComponent<MissionsCard>();
         card.panel = cardRect;
+        card.isFoldedByDefault = isFoldedByDefault;
         card.expandedHeight = height;
         card.foldedHeight = HEADER_HEIGHT + PAD * 0.2f;
 

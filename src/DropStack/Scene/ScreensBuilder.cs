@@ -11,6 +11,9 @@ public static class ScreensBuilder
     /// <summary>Reference resolution of the canvas.</summary>
     public static readonly Vector2 referenceResolution = new(1080f, 1920f);
 
+    /// <summary>Name of the node whose label names the level in play.</summary>
+    public const string LEVEL_NAME = "Level Name";
+
     private static readonly Colour s_Ink = Colour.FromHex("#2B2D42");
     private static readonly Colour s_Accent = Colour.FromHex("#EF476F");
     private static readonly Colour s_Go = Colour.FromHex("#06A77D");
@@ -48,7 +51,7 @@ public static class ScreensBuilder
 
         RectTransform banner = UiFactory.Rect("Bottom Ads", uiNode, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 160f));
         UiFactory.Panel(banner, new Colour(0f, 0f, 0f, 0.35f));
-        banner.Node.SetActive(false);
+        // Always shown: the strip reserves the banner's place, and the ads controller sizes it.
         group.bottomAds = banner;
         return group;
     }
@@ -59,13 +62,13 @@ public static class ScreensBuilder
         Node n = screen.Node;
         RectTransform hello = UiFactory.Rect("Greeting", n, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(760f, 110f));
         group.textHello = UiFactory.Label(hello, UIController.GREETING + "1", 68f, s_Ink);
-        RectTransform title = UiFactory.Rect("Level Name", n, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -185f), new Vector2(760f, 70f));
+        RectTransform title = UiFactory.Rect(LEVEL_NAME, n, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -185f), new Vector2(760f, 70f));
         UiFactory.Label(title, levelName, 46f, s_Muted);
-        RectTransform hint = UiFactory.Rect("Hint", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(980f, 70f));
+        RectTransform hint = UiFactory.Rect("Hint", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(980f, 70f));
         UiFactory.Label(hint, "Drag the piece, let go to drop it", 42f, s_Ink);
         screen.btnRestart = UiFactory.Button("Restart", n, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -60f), new Vector2(220f, 100f), "Restart", s_Ink);
-        screen.btnLevelWin = UiFactory.Button("Win", n, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 50f), new Vector2(200f, 90f), "Win", s_Muted);
-        screen.btnLevelLose = UiFactory.Button("Lose", n, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 50f), new Vector2(200f, 90f), "Lose", s_Muted);
+        screen.btnLevelWin = UiFactory.Button("Win", n, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 220f), new Vector2(200f, 90f), "Win", s_Muted);
+        screen.btnLevelLose = UiFactory.Button("Lose", n, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 220f), new Vector2(200f, 90f), "Lose", s_Muted);
         return screen;
     }
 

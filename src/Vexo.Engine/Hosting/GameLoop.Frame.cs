@@ -32,11 +32,11 @@ public sealed partial class GameLoop
         RefreshLists();
         CallEach<UpdateCall>(m_UpdateList);
         m_Routines.Tick();
-        for (int i = 0; i < m_FrameSystems.Count; i++) m_FrameSystems[i].Tick(GameTime.DeltaTime, GameTime.UnscaledDeltaTime);
+        for (int i = 0; i < m_FrameSystems.Count; i++) CallSystem(m_FrameSystems[i], SystemCall.Tick);
         RefreshLists();
         CallEach<LateUpdateCall>(m_LateList);
         RunGuiPass();
-        Renderer?.Render(this);
+        if (Renderer is not null) CallSystem(Renderer, SystemCall.Render);
         EndFrame();
     }
 
@@ -62,7 +62,7 @@ public sealed partial class GameLoop
             m_FixedAccumulator -= GameTime.FIXED_STEP;
             RefreshLists();
             CallEach<FixedUpdateCall>(m_FixedList);
-            for (int i = 0; i < m_FixedSystems.Count; i++) m_FixedSystems[i].FixedStep(GameTime.FIXED_STEP);
+            for (int i = 0; i < m_FixedSystems.Count; i++) CallSystem(m_FixedSystems[i], SystemCall.FixedStep);
         }
     }
 
@@ -158,9 +158,9 @@ public sealed partial class GameLoop
     {
         RefreshLists();
         if (m_GuiSystems.Count == 0 && m_GuiList.Count == 0) return;
-        for (int i = 0; i < m_GuiSystems.Count; i++) m_GuiSystems[i].BeginPass();
+        for (int i = 0; i < m_GuiSystems.Count; i++) CallSystem(m_GuiSystems[i], SystemCall.BeginGui);
         CallEach<GuiCall>(m_GuiList);
-        for (int i = m_GuiSystems.Count - 1; i >= 0; i--) m_GuiSystems[i].EndPass();
+        for (int i = m_GuiSystems.Count - 1; i >= 0; i--) CallSystem(m_GuiSystems[i], SystemCall.EndGui);
     }
 
     private void EndFrame()
@@ -184,7 +184,39 @@ public sealed partial class GameLoop
             m_PendingLoad = -1;
             LoadNow(index);
         }
-        for (int i = 0; i < m_EndSystems.Count; i++) m_EndSystems[i].EndOfFrame();
+        for (int i = 0; i < m_EndSystems.Count; i++) CallSystem(m_EndSystems[i], SystemCall.EndOfFrame);
+    }
+
+    private enum SystemCall : byte
+    {
+        FixedStep,
+        Tick,
+        BeginGui,
+        EndGui,
+        Render,
+        EndOfFrame,
+    }
+
+    // A system (physics with its contact callbacks, tweens, the GUI, the renderer) that throws is logged with its
+    // stack trace and the frame goes on, as for behaviours: one fault must never end the game loop.
+    private void CallSystem(object system, SystemCall call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case SystemCall.FixedStep: ((IFixedStepSystem)system).FixedStep(GameTime.FIXED_STEP); break;
+                case SystemCall.Tick: ((IFrameSystem)system).Tick(GameTime.DeltaTime, GameTime.UnscaledDeltaTime); break;
+                case SystemCall.BeginGui: ((IGuiPassSystem)system).BeginPass(); break;
+                case SystemCall.EndGui: ((IGuiPassSystem)system).EndPass(); break;
+                case SystemCall.Render: ((IFrameRenderer)system).Render(this); break;
+                default: ((IEndOfFrameSystem)system).EndOfFrame(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, system);
+        }
     }
 
     private void RefreshLists()
@@ -281,6 +313,7 @@ public sealed partial class GameLoop
     {
         if (s_Current == this) s_Current = null;
         CloseLogFile();
+        m_Preferences.Dispose();
         foreach (object system in m_Systems.Values)
         {
             if (system is IDisposable disposable) disposable.Dispose();

@@ -8,6 +8,9 @@ namespace Vexo.Engine;
 /// runs per process at a time; hosts create it and call <see cref="RunFrame"/>.</summary>
 public sealed partial class GameLoop
 {
+    /// <summary>Name of the preference file in the data folder.</summary>
+    public const string PREFERENCES_FILE_NAME = "preferences.json";
+
     private static GameLoop? s_Current;
 
     private readonly IEngineClock m_Clock;
@@ -30,6 +33,7 @@ public sealed partial class GameLoop
     private readonly List<IEndOfFrameSystem> m_EndSystems = new();
     private readonly RoutineScheduler m_Routines = new();
     private readonly FileLogSink? m_FileLog;
+    private readonly PreferenceStore m_Preferences;
     private Scene m_ActiveScene = new(0);
     private bool m_IsBuilding;
     private int m_PendingLoad = -1;
@@ -56,7 +60,8 @@ public sealed partial class GameLoop
         m_FileLog = FileLogSink.TryOpen(Path.Combine(options.dataFolder, FileLogSink.DEFAULT_FILE_NAME));
         ILogSink[] own = m_FileLog is null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), m_FileLog];
         Log.Reset(new MemoryLogSink(), [.. own, .. options.extraLogSinks]);
-        Preferences.Use(new PreferenceStore(Path.Combine(options.dataFolder, "preferences.json")));
+        Preferences.Open(Path.Combine(options.dataFolder, PREFERENCES_FILE_NAME));
+        m_Preferences = Preferences.Store;
         m_StartReal = m_LastReal = m_Clock.RealSeconds;
     }
 

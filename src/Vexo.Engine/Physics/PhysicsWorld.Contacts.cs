@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct LiveContact(JBody Body1, JBody Body2, long Pair);
 
-    private readonly record struct PendingContact(Node A, Node B, Arbiter Arbiter, long Pair);
+    private readonly record struct PendingContact(Node A, Node B, Arbiter Arbiter, long Pair, Vector3 Point = default);
 
     // Raised inside the step, once by each of the two bodies; the second report finds the contact known already.
     private void OnBeginCollide(Arbiter arbiter)
@@ -68,12 +68,17 @@ public sealed partial class PhysicsWorld
         {
             Arbiter arbiter = entry.Key;
             LiveContact known = entry.Value;
-            bool isHeld = arbiter.Body1 == known.Body1 && arbiter.Body2 == known.Body2 && known.Body1.IsValid && known.Body1.Contacts.Contains(arbiter);
+            bool isHeld = IsHeld(arbiter, known) && known.Body1.IsValid && known.Body1.Contacts.Contains(arbiter);
             if (!isHeld) m_Stale.Add(arbiter);
         }
         for (int i = 0; i < m_Stale.Count; i++) Forget(m_Stale[i], m_Live[m_Stale[i]]);
         m_Stale.Clear();
     }
+
+    // The solver hands a released contact's data back to its pool and zeroes its handle without an end report (a
+    // body switched to kinematic while it touches others); reading that data would dereference nothing.
+    private static bool IsHeld(Arbiter arbiter, LiveContact known) =>
+        !arbiter.Handle.IsZero && arbiter.Body1 == known.Body1 && arbiter.Body2 == known.Body2;
 
     // A body leaving the world takes its contacts with it, unreported.
     private void ForgetContactsOf(JBody body)
@@ -90,13 +95,15 @@ public sealed partial class PhysicsWorld
     private void DeliverContacts()
     {
         if (m_Pending.Count == 0) return;
+        // Every point is read before any callback runs: a callback that moves, retypes or removes a body makes the
+        // solver release contacts at once, and a released contact's data is gone.
+        for (int i = 0; i < m_Pending.Count; i++) m_Pending[i] = m_Pending[i] with { Point = ContactPoint(m_Pending[i]) };
         for (int i = 0; i < m_Pending.Count; i++)
         {
             PendingContact contact = m_Pending[i];
             if (!contact.A.IsAlive || !contact.B.IsAlive) continue;
-            Vector3 point = ContactPoint(contact);
-            Deliver(contact.A, contact.B, point);
-            if (contact.A.IsAlive && contact.B.IsAlive) Deliver(contact.B, contact.A, point);
+            Deliver(contact.A, contact.B, contact.Point);
+            if (contact.A.IsAlive && contact.B.IsAlive) Deliver(contact.B, contact.A, contact.Point);
         }
         m_Pending.Clear();
     }
@@ -127,6 +134,11 @@ public sealed partial class PhysicsWorld
     {
         if (m_Live.TryGetValue(contact.Arbiter, out LiveContact known) && known.Pair == contact.Pair)
         {
+            if (!IsHeld(contact.Arbiter, known))
+            {
+                Forget(contact.Arbiter, known);
+                return (contact.A.Position + contact.B.Position) * 0.5f;
+            }
             ref ContactData data = ref contact.Arbiter.Handle.Data;
             Vector3 origin = known.Body1.Position;
             Vector3 sum = Vector3.Zero;

@@ -30,17 +30,26 @@ public static class App
     /// <summary>Asks the host to quit after this frame; quit callbacks run first.</summary>
     public static void Quit() => IsQuitRequested = true;
 
-    /// <summary>Opens a web page in the system browser. Only absolute http and https addresses are opened; anything
-    /// else is refused with a warning. Returns whether the address was handed to the opener.</summary>
+    /// <summary>Opens a web page in the system browser. Only absolute http and https addresses of at most
+    /// <see cref="WebAddress.MAX_LENGTH"/> characters are opened; anything else is refused with a warning. Returns
+    /// whether the page was handed over: false, with a warning, too when the opener could not be started.</summary>
     public static bool OpenPage(string? url)
     {
         if (!WebAddress.TryParseHttp(url, out Uri? uri))
         {
-            Log.Warning($"refused to open '{url}': only absolute http and https addresses are opened");
+            Log.Warning($"refused to open '{WebAddress.Shorten(url)}': only absolute http and https addresses of at most {WebAddress.MAX_LENGTH} characters are opened");
             return false;
         }
-        s_PageOpener.Open(uri);
-        return true;
+        try
+        {
+            s_PageOpener.Open(uri);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"could not open {WebAddress.Shorten(uri.AbsoluteUri)}: {ex.Message}");
+            return false;
+        }
     }
 
     internal static void Reset(bool isDevelopment, string version, string dataFolder)

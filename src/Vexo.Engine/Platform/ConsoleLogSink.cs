@@ -1,17 +1,25 @@
 using System;
+using System.Text;
+using System.Threading;
 
 namespace Vexo.Engine;
 
-/// <summary>Writes entries to standard error, one line each.</summary>
+/// <summary>Writes entries to standard error, one line each, control characters in a message or context escaped so
+/// that no entry can forge another or drive the terminal; stack traces of errors follow indented.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private readonly Lock m_Lock = new();
+    private readonly StringBuilder m_Line = new(256);
+
     /// <inheritdoc/>
     public void Write(in LogEntry entry)
     {
-        string line = entry.Context is null
-            ? $"[{entry.Level}] {entry.Message}"
-            : $"[{entry.Level}] {entry.Message} ({entry.Context})";
-        Console.Error.WriteLine(line);
-        if (entry.Level >= LogLevel.Error && entry.StackTrace is not null) Console.Error.WriteLine(entry.StackTrace);
+        lock (m_Lock)
+        {
+            m_Line.Clear();
+            m_Line.Append('[').Append(entry.Level.ToString()).Append("] ");
+            LogText.AppendBody(m_Line, entry);
+            Console.Error.WriteLine(m_Line);
+        }
     }
 }

@@ -7,31 +7,41 @@ using System.Threading;
 namespace Vexo.Engine;
 
 /// <summary>Appends entries to a log file, one line each ("2026-01-01T09:00:00.000Z [Warning] text"), flushed at
-/// once so a crash keeps everything logged before it. Stack traces and further message lines follow indented.
-/// Safe from any thread.</summary>
+/// once so a crash keeps everything logged before it. Control characters in a message or context are escaped; stack
+/// traces follow indented. The file rotates by size while it is written ("log.1.txt" is the newest old file). A
+/// failing disk is reported once and then ignored: logging must never stop or fail the game. Safe from any thread.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     /// <summary>Name of the log file in the data folder.</summary>
     public const string DEFAULT_FILE_NAME = "log.txt";
 
-    /// <summary>A file larger than this when opened is renamed to "log.1.txt" (replacing an older one), so the log
-    /// of a long-lived install stays bounded.</summary>
+    /// <summary>Size at which the file is rotated, when opened or while written, unless told otherwise.</summary>
     public const long ROTATE_BYTES = 4 * 1024 * 1024;
 
-    private const string CONTINUATION = "\n    ";
+    /// <summary>Old files kept by rotation unless told otherwise ("log.1.txt" to "log.3.txt").</summary>
+    public const int KEEP_FILES = 3;
 
     private readonly Lock m_Lock = new();
     private readonly StringBuilder m_Line = new(256);
+    private readonly long m_RotateBytes;
+    private readonly int m_KeepFiles;
+    private FileStream? m_Stream;
     private StreamWriter? m_Writer;
+    private bool m_HasReportedFailure;
 
-    /// <summary>Opens <paramref name="path"/> for appending, creating its folder; throws when it cannot.</summary>
-    public FileLogSink(string path)
+    /// <summary>Opens <paramref name="path"/> for appending, creating its folder; throws when it cannot. The file is
+    /// rotated once it passes <paramref name="rotateBytes"/>, keeping <paramref name="keepFiles"/> old files.</summary>
+    public FileLogSink(string path, long rotateBytes = ROTATE_BYTES, int keepFiles = KEEP_FILES)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(rotateBytes, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(keepFiles);
         FilePath = Path.GetFullPath(path);
+        m_RotateBytes = rotateBytes;
+        m_KeepFiles = keepFiles;
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        RotateIfLarge(FilePath);
-        FileStream stream = new(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        m_Writer = new StreamWriter(stream, new UTF8Encoding(false));
+        FileInfo info = new(FilePath);
+        if (info.Exists && info.Length > rotateBytes) Rotate();
+        OpenWriter();
     }
 
     /// <summary>The log file.</summary>
@@ -52,6 +62,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Name of old file <paramref name="number"/> (1 is the newest): "log.txt" gives "log.1.txt".</summary>
+    public string RotatedPath(int number) =>
+        Path.Combine(Path.GetDirectoryName(FilePath)!, $"{Path.GetFileNameWithoutExtension(FilePath)}.{number}{Path.GetExtension(FilePath)}");
+
     /// <inheritdoc/>
     public void Write(in LogEntry entry)
     {
@@ -61,60 +75,93 @@ public sealed class FileLogSink : ILogSink, IDisposable
             m_Line.Clear();
             m_Line.Append(entry.Time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             m_Line.Append(" [").Append(entry.Level.ToString()).Append("] ");
-            AppendIndented(entry.Message);
-            if (entry.Context is not null) m_Line.Append(" (").Append(entry.Context).Append(')');
-            if (entry.StackTrace is not null && entry.Level >= LogLevel.Error)
-            {
-                m_Line.Append(CONTINUATION);
-                AppendIndented(entry.StackTrace.TrimEnd());
-            }
+            LogText.AppendBody(m_Line, entry);
             m_Line.Append('\n');
             try
             {
                 m_Writer.Write(m_Line);
                 m_Writer.Flush();
+                if (m_Stream!.CanSeek && m_Stream.Position >= m_RotateBytes) RotateNow();
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // A full disk must not turn every log call into a crash; the console and memory sinks still work.
+                ReportFailure(ex);
             }
         }
     }
 
-    /// <summary>Closes the file; later entries are dropped.</summary>
+    /// <summary>Closes the file; later entries are dropped. Never throws, even when the disk is full.</summary>
     public void Dispose()
     {
-        lock (m_Lock)
+        lock (m_Lock) CloseWriter();
+    }
+
+    private void RotateNow()
+    {
+        CloseWriter();
+        try
         {
-            m_Writer?.Dispose();
-            m_Writer = null;
+            Rotate();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The file then grows on; entries still reach it.
+            ReportFailure(ex);
+        }
+        OpenWriter();
+    }
+
+    private void OpenWriter()
+    {
+        m_Stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        m_Writer = new StreamWriter(m_Stream, new UTF8Encoding(false));
+    }
+
+    private void CloseWriter()
+    {
+        StreamWriter? writer = m_Writer;
+        m_Writer = null;
+        m_Stream = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Text that could not be flushed is lost; closing must not turn a full disk into a failed quit.
+            ReportFailure(ex);
         }
     }
 
-    // Every entry starts at column 0 with its time; the lines of a multi-line text are indented under it.
-    private void AppendIndented(string text)
+    // The oldest kept file goes, each other moves one number up, the current file becomes number 1. A name taken by
+    // something that is not a file (a directory) is skipped, so rotation and logging carry on around it.
+    private void Rotate()
     {
-        int start = 0;
-        while (true)
+        int[] slots = new int[m_KeepFiles];
+        int count = 0;
+        for (int n = 1; n <= m_KeepFiles; n++)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0)
-            {
-                m_Line.Append(text, start, text.Length - start);
-                return;
-            }
-            int length = end - start;
-            if (length > 0 && text[end - 1] == '\r') length--;
-            m_Line.Append(text, start, length).Append(CONTINUATION);
-            start = end + 1;
+            if (!Directory.Exists(RotatedPath(n))) slots[count++] = n;
         }
+        if (count == 0)
+        {
+            File.Delete(FilePath);
+            return;
+        }
+        File.Delete(RotatedPath(slots[count - 1]));
+        for (int i = count - 1; i > 0; i--)
+        {
+            string from = RotatedPath(slots[i - 1]);
+            if (File.Exists(from)) File.Move(from, RotatedPath(slots[i]), overwrite: true);
+        }
+        File.Move(FilePath, RotatedPath(slots[0]), overwrite: true);
     }
 
-    private static void RotateIfLarge(string path)
+    private void ReportFailure(Exception ex)
     {
-        FileInfo info = new(path);
-        if (!info.Exists || info.Length <= ROTATE_BYTES) return;
-        string older = Path.Combine(info.DirectoryName!, Path.GetFileNameWithoutExtension(path) + ".1" + info.Extension);
-        File.Move(path, older, overwrite: true);
+        if (m_HasReportedFailure) return;
+        m_HasReportedFailure = true;
+        // The console only: the log itself is what failed. Later failures are dropped quietly.
+        Console.Error.WriteLine($"[Warning] log file {FilePath} could not be written: {ex.Message}; later write errors are not reported");
     }
 }

@@ -1,32 +1,44 @@
 using System;
 using System.Buffers;
 using System.Collections.Generic;
-using System.Globalization;
 using System.IO;
-using System.Text.Json;
 using System.Threading;
 
 namespace Vexo.Engine;
 
-// The file: {"format": 1, "values": {"key": {"int": 3}, "other": {"float": 0.5}, "name": {"string": "Ann"}}}.
-// Each value names its type so that an int stays an int; floats are written in their shortest exact form, and the
-// three non-finite floats, which JSON numbers cannot hold, as the strings "NaN", "Infinity" and "-Infinity".
+// Opening and saving. Promises: a save that returned true is on the disk; a damaged file never costs the last good
+// copy (the previous state stays as "<file>.bak"); a file this run cannot read or understand is never overwritten
+// (the run goes read-only); two processes never share the file (a lock file next to it). A symbolic link at the
+// file's path is followed: the target is read, and saved in place by the same temporary-and-rename in its folder.
 public sealed partial class PreferenceStore
 {
-    /// <summary>Version number written into the file.</summary>
-    public const int FILE_FORMAT = 1;
+    /// <summary>Largest preference file read; a larger one is damage.</summary>
+    public const long MAX_FILE_BYTES = 64L * 1024 * 1024;
 
-    private const string INT_TAG = "int";
-    private const string FLOAT_TAG = "float";
-    private const string STRING_TAG = "string";
+    /// <summary>Suffix of the lock file next to the preference file.</summary>
+    public const string LOCK_SUFFIX = ".lock";
 
     private readonly Lock m_SaveLock = new();
+    private PreferenceFileLock? m_FileLock;
+    private string? m_TargetPath;
+    private string m_ReadOnlyReason = "";
+    private bool m_IsReadOnly;
+    private bool m_IsClosed;
 
-    /// <summary>Writes every value to the backing file (a memory-only store does nothing). The write is atomic: a
-    /// crash leaves the previous file or the new one. Returns false, after logging an error, when it failed.</summary>
+    /// <summary>True when this run saves nothing: the file could not be read or is of a newer format, or another
+    /// instance owns the data folder. <see cref="ReadOnlyReason"/> says which; it was logged once.</summary>
+    public bool IsReadOnly => m_IsReadOnly;
+
+    /// <summary>Why the store is read-only, in words; empty when it is not.</summary>
+    public string ReadOnlyReason => m_ReadOnlyReason;
+
+    /// <summary>Writes every value to the backing file (a memory-only store does nothing). The write is atomic and
+    /// durable: a crash leaves the previous file or the new one, and the state it replaces stays as "file.bak".
+    /// Returns false when it failed (an error is logged) or the store is read-only (said once when it opened).</summary>
     public bool Save()
     {
         if (m_FilePath is null) return true;
+        if (m_IsReadOnly || m_IsClosed) return false;
         ArrayBufferWriter<byte> buffer = new(1024);
         // The snapshot is taken inside the save lock: one taken before it could wait behind a newer save and then
         // overwrite the file with older values.
@@ -35,145 +47,124 @@ public sealed partial class PreferenceStore
             lock (m_Lock) WriteFile(buffer);
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(m_FilePath))!);
-                DurableFile.WriteAllBytes(m_FilePath, buffer.WrittenSpan);
+                DurableFile.WriteAllBytes(m_TargetPath!, buffer.WrittenSpan, keepBackup: true);
                 return true;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"preferences could not be saved to {m_FilePath}: {ex.Message}");
+                Log.Error($"preferences could not be saved to {m_TargetPath}: {ex.Message}");
                 return false;
             }
         }
     }
 
-    private void WriteFile(IBufferWriter<byte> output)
+    /// <summary>Releases the data folder for another process; the store saves nothing afterwards.</summary>
+    public void Dispose()
     {
-        string[] keys = new string[m_Values.Count];
-        m_Values.Keys.CopyTo(keys, 0);
-        Array.Sort(keys, StringComparer.Ordinal);
-        using Utf8JsonWriter writer = new(output, new JsonWriterOptions { Indented = true });
-        writer.WriteStartObject();
-        writer.WriteNumber("format", FILE_FORMAT);
-        writer.WriteStartObject("values");
-        foreach (string key in keys)
+        lock (m_SaveLock)
         {
-            PreferenceValue value = m_Values[key];
-            writer.WriteStartObject(key);
-            switch (value.kind)
-            {
-                case PreferenceKind.Int:
-                    writer.WriteNumber(INT_TAG, value.intValue);
-                    break;
-                case PreferenceKind.Float when float.IsFinite(value.floatValue):
-                    writer.WriteNumber(FLOAT_TAG, value.floatValue);
-                    break;
-                case PreferenceKind.Float:
-                    writer.WriteString(FLOAT_TAG, value.floatValue.ToString(CultureInfo.InvariantCulture));
-                    break;
-                default:
-                    writer.WriteString(STRING_TAG, value.stringValue);
-                    break;
-            }
-            writer.WriteEndObject();
+            m_IsClosed = true;
+            m_FileLock?.Dispose();
+            m_FileLock = null;
         }
-        writer.WriteEndObject();
-        writer.WriteEndObject();
+    }
+
+    private void Open(string path)
+    {
+        string fullPath = Path.GetFullPath(path);
+        m_TargetPath = fullPath;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The lock below fails too and says so.
+        }
+        m_FileLock = PreferenceFileLock.TryTake(fullPath + LOCK_SUFFIX, out string lockProblem);
+        if (m_FileLock is null) GoReadOnly(false, $"{lockProblem}; progress is not saved in this run");
+        if (!TryResolveLink(fullPath)) return;
+        if (!m_IsReadOnly) DurableFile.DeleteLeftovers(m_TargetPath);
+        Load(m_TargetPath);
+    }
+
+    private bool TryResolveLink(string fullPath)
+    {
+        try
+        {
+            FileInfo info = new(fullPath);
+            if (info.LinkTarget is null) return true;
+            m_TargetPath = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? fullPath;
+            Log.Info($"preferences file {fullPath} is a link; reading and saving its target {m_TargetPath}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            GoReadOnly(true, $"preferences file {fullPath} is a link that cannot be followed ({ex.Message}); it is left as it is and progress is not saved in this run");
+            return false;
+        }
     }
 
     private void Load(string path)
     {
-        // A save killed before its rename leaves a temporary sibling; the file itself still holds the last good state.
-        string temporary = Path.GetFullPath(path) + DurableFile.TEMPORARY_SUFFIX;
-        byte[] bytes;
-        try
+        FileReadOutcome outcome = RegularFile.TryRead(path, MAX_FILE_BYTES, out byte[] bytes, out string problem);
+        switch (outcome)
         {
-            if (File.Exists(temporary)) File.Delete(temporary);
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            case FileReadOutcome.Missing:
+                return;
+            case FileReadOutcome.NotRegular or FileReadOutcome.Unreadable:
+                GoReadOnly(true, $"preferences file {path} could not be read ({problem}); it is left as it is and progress is not saved in this run");
+                return;
+            case FileReadOutcome.TooLarge:
+                RecoverFromDamage(path, problem, new Dictionary<string, PreferenceValue>());
+                return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        Dictionary<string, PreferenceValue> read = new(StringComparer.Ordinal);
+        switch (ReadFile(bytes, read, out problem))
         {
-            Log.Error($"preferences file {path} could not be read: {ex.Message}; starting with no preferences");
-            return;
-        }
-        string? problem = ReadFile(bytes, m_Values);
-        if (problem is null) return;
-        m_Values.Clear();
-        string? aside = MoveAside(path);
-        Log.Error(aside is null
-            ? $"preferences file {path} is damaged ({problem}) and could not be moved aside; starting with no preferences"
-            : $"preferences file {path} is damaged ({problem}); moved it to {aside} and started with no preferences");
-    }
-
-    // Returns null when the file was read, else what is wrong with it.
-    private static string? ReadFile(byte[] bytes, Dictionary<string, PreferenceValue> values)
-    {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException ex)
-        {
-            return $"not valid JSON: {ex.Message}";
-        }
-        using (document)
-        {
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-            if (!root.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.Number
-                || !format.TryGetInt32(out int formatNumber) || formatNumber != FILE_FORMAT)
-                return $"no \"format\": {FILE_FORMAT}";
-            if (!root.TryGetProperty("values", out JsonElement entries) || entries.ValueKind != JsonValueKind.Object)
-                return "no \"values\" object";
-            foreach (JsonProperty entry in entries.EnumerateObject())
-            {
-                if (!TryReadValue(entry.Value, out PreferenceValue value)) return $"the value of \"{entry.Name}\" is not one int, float or string";
-                values[entry.Name] = value;
-            }
-        }
-        return null;
-    }
-
-    private static bool TryReadValue(JsonElement element, out PreferenceValue value)
-    {
-        value = default;
-        if (element.ValueKind != JsonValueKind.Object) return false;
-        JsonElement.ObjectEnumerator members = element.EnumerateObject();
-        if (!members.MoveNext()) return false;
-        JsonProperty member = members.Current;
-        if (members.MoveNext()) return false;
-        JsonElement data = member.Value;
-        switch (member.Name)
-        {
-            case INT_TAG when data.ValueKind == JsonValueKind.Number && data.TryGetInt32(out int i):
-                value = new PreferenceValue(PreferenceKind.Int, i, 0f, null);
-                return true;
-            case FLOAT_TAG when data.ValueKind == JsonValueKind.Number && data.TryGetSingle(out float f) && float.IsFinite(f):
-                value = new PreferenceValue(PreferenceKind.Float, 0, f, null);
-                return true;
-            case FLOAT_TAG when data.ValueKind == JsonValueKind.String && TryParseNonFinite(data.GetString(), out float special):
-                value = new PreferenceValue(PreferenceKind.Float, 0, special, null);
-                return true;
-            case STRING_TAG when data.ValueKind == JsonValueKind.String:
-                value = new PreferenceValue(PreferenceKind.String, 0, 0f, data.GetString());
-                return true;
+            case FileVerdict.Whole:
+                foreach (KeyValuePair<string, PreferenceValue> entry in read) m_Values[entry.Key] = entry.Value;
+                return;
+            case FileVerdict.Newer:
+                GoReadOnly(true, $"preferences file {path} was written by a newer version ({problem}); it is left as it is and progress is not saved in this run");
+                return;
             default:
-                return false;
+                RecoverFromDamage(path, problem, read);
+                return;
         }
     }
 
-    private static bool TryParseNonFinite(string? text, out float value)
+    // The damaged bytes go aside for a person to inspect; the store falls back to the last good copy, and only
+    // without one to the entries of the damaged file that could still be read.
+    private void RecoverFromDamage(string path, string problem, Dictionary<string, PreferenceValue> salvaged)
     {
-        value = text switch
+        string movedTo = "";
+        if (!m_IsReadOnly)
         {
-            "NaN" => float.NaN,
-            "Infinity" => float.PositiveInfinity,
-            "-Infinity" => float.NegativeInfinity,
-            _ => 0f,
-        };
-        return text is "NaN" or "Infinity" or "-Infinity";
+            string? aside = MoveAside(path);
+            // A damaged file left in place would become the backup at the next save, replacing the good one.
+            if (aside is null) GoReadOnly(false, $"preferences file {path} is damaged and could not be moved aside; progress is not saved in this run");
+            else movedTo = $"; moved it to {aside}";
+        }
+        Dictionary<string, PreferenceValue> backup = new(StringComparer.Ordinal);
+        string backupPath = path + DurableFile.BACKUP_SUFFIX;
+        bool hasBackup = RegularFile.TryRead(backupPath, MAX_FILE_BYTES, out byte[] bytes, out _) == FileReadOutcome.Read
+            && ReadFile(bytes, backup, out _) == FileVerdict.Whole;
+        Dictionary<string, PreferenceValue> chosen = hasBackup ? backup : salvaged;
+        foreach (KeyValuePair<string, PreferenceValue> entry in chosen) m_Values[entry.Key] = entry.Value;
+        // A warning, not an error: the player plays on with the best data there was.
+        Log.Warning(hasBackup
+            ? $"preferences file {path} is damaged ({problem}){movedTo}; loaded the previous good copy {backupPath} ({chosen.Count} entries)"
+            : $"preferences file {path} is damaged ({problem}){movedTo}; no good copy to fall back to, kept the {chosen.Count} entries that could be read");
+    }
+
+    private void GoReadOnly(bool isError, string reason)
+    {
+        if (m_IsReadOnly) return;
+        m_IsReadOnly = true;
+        m_ReadOnlyReason = reason;
+        if (isError) Log.Error(reason);
+        else Log.Warning(reason);
     }
 
     // Keeps the damaged bytes for a person to inspect; the first free "<file>.damaged-N" is used.
@@ -182,7 +173,7 @@ public sealed partial class PreferenceStore
         for (int n = 1; n < 1000; n++)
         {
             string target = $"{path}.damaged-{n}";
-            if (File.Exists(target)) continue;
+            if (File.Exists(target) || Directory.Exists(target)) continue;
             try
             {
                 File.Move(path, target);

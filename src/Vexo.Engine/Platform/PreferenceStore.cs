@@ -6,18 +6,20 @@ namespace Vexo.Engine;
 
 /// <summary>Key-value preferences: string keys to an int, a float or a string. Loaded from one file when the store
 /// is created and written back whole on <see cref="Save"/>. Safe to call from any thread.</summary>
-public sealed partial class PreferenceStore
+public sealed partial class PreferenceStore : IDisposable
 {
     private readonly Dictionary<string, PreferenceValue> m_Values = new(StringComparer.Ordinal);
     private readonly Lock m_Lock = new();
     private readonly string? m_FilePath;
 
-    /// <summary>Opens the store backed by <paramref name="filePath"/> (null: memory only) and loads the file when it
-    /// exists. A damaged file is moved aside, an error is logged, and the store starts empty.</summary>
+    /// <summary>Opens the store backed by <paramref name="filePath"/> (null: memory only), takes the data folder's
+    /// lock and loads the file when it exists. A damaged file is moved aside and logged, and the store falls back to
+    /// the previous good copy; a file that cannot be read, one of a newer format, or a folder another process holds
+    /// makes the store read-only for this run (<see cref="IsReadOnly"/>).</summary>
     public PreferenceStore(string? filePath)
     {
         m_FilePath = filePath;
-        if (filePath is not null) Load(filePath);
+        if (filePath is not null) Open(filePath);
     }
 
     /// <summary>The backing file, or null for a memory-only store.</summary>
@@ -80,7 +82,22 @@ public sealed partial class PreferenceStore
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // Text the file cannot hold (a lone surrogate) is refused here, not at a save that would then fail at quit.
+        if (!IsWholeText(key)) throw new ArgumentException("the key holds a lone surrogate, which cannot be stored", nameof(key));
+        if (value.stringValue is not null && !IsWholeText(value.stringValue)) throw new ArgumentException($"the value of \"{key}\" holds a lone surrogate, which cannot be stored", nameof(value));
         lock (m_Lock) m_Values[key] = value;
+    }
+
+    private static bool IsWholeText(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (!char.IsHighSurrogate(c) || i + 1 == text.Length || !char.IsLowSurrogate(text[i + 1])) return false;
+            i++;
+        }
+        return true;
     }
 
     private enum PreferenceKind : byte

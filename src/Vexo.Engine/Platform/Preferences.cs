@@ -35,8 +35,22 @@ public static class Preferences
     /// <summary>Removes every key.</summary>
     public static void DeleteAll() => s_Store.DeleteAll();
 
+    /// <summary>True when this run saves nothing (the file could not be read or is of a newer format, or another
+    /// instance of the game owns the data folder); a game tells the player that progress will not be saved.</summary>
+    public static bool IsReadOnly => s_Store.IsReadOnly;
+
+    /// <summary>Why the store is read-only, in words; empty when it is not.</summary>
+    public static string ReadOnlyReason => s_Store.ReadOnlyReason;
+
     /// <summary>Writes the store to its file now; false (after an error is logged) when the write failed.</summary>
     public static bool Save() => s_Store.Save();
+
+    // The store being replaced lets go of its data folder first, so the new one can take it.
+    internal static void Open(string? filePath)
+    {
+        s_Store.Dispose();
+        s_Store = new PreferenceStore(filePath);
+    }
 
     internal static void Use(PreferenceStore store) => s_Store = store;
 }

@@ -1,5 +1,4 @@
 using System;
-using System.ComponentModel;
 using System.Diagnostics;
 
 namespace Vexo.Engine;
@@ -11,22 +10,26 @@ public sealed class SystemPageOpener : IPageOpener
     /// <summary>The program that hands an address to the desktop's browser.</summary>
     public const string PROGRAM = "xdg-open";
 
+    private readonly string m_Program;
+
+    /// <summary>An opener that runs <see cref="PROGRAM"/>.</summary>
+    public SystemPageOpener() : this(PROGRAM)
+    {
+    }
+
+    internal SystemPageOpener(string program) => m_Program = program;
+
     /// <inheritdoc/>
     public void Open(Uri url)
     {
-        try
-        {
-            using Process? process = Process.Start(CreateStartInfo(url));
-        }
-        catch (Exception ex) when (ex is Win32Exception or InvalidOperationException)
-        {
-            Log.Warning($"could not open {url.AbsoluteUri} with {PROGRAM}: {ex.Message}");
-        }
+        // A program that is missing or cannot start throws (Win32Exception); the caller reports it.
+        using Process? process = Process.Start(CreateStartInfo(url, m_Program));
+        if (process is null) throw new InvalidOperationException($"{m_Program} did not start");
     }
 
-    internal static ProcessStartInfo CreateStartInfo(Uri url)
+    internal static ProcessStartInfo CreateStartInfo(Uri url, string program = PROGRAM)
     {
-        ProcessStartInfo info = new(PROGRAM) { UseShellExecute = false };
+        ProcessStartInfo info = new(program) { UseShellExecute = false };
         info.ArgumentList.Add(url.AbsoluteUri);
         return info;
     }

@@ -9,7 +9,8 @@ namespace Vexo.Engine;
 
 /// <summary>An HTTP GET run in the background; yield it inside a routine to resume once it has finished, then read
 /// <see cref="Result"/>, <see cref="ResponseCode"/>, <see cref="Error"/> and <see cref="Text"/> on the main thread.
-/// Only http and https addresses are fetched; the body is capped at <see cref="MAX_BODY_BYTES"/>.</summary>
+/// Only http and https addresses are fetched, redirects included (at most <see cref="MAX_REDIRECTS"/>); the body is
+/// capped at <see cref="MAX_BODY_BYTES"/> and decoded by the answer's declared charset (UTF-8 when none).</summary>
 public sealed class WebGet : IPendingOperation
 {
     /// <summary>Largest body accepted; a larger one is an error, never a cut-off success.</summary>
@@ -18,9 +19,13 @@ public sealed class WebGet : IPendingOperation
     /// <summary>Seconds a request may take, from sending to the last byte of the body, unless told otherwise.</summary>
     public const float DEFAULT_TIMEOUT_SECONDS = 30f;
 
+    /// <summary>Redirects followed before the request fails.</summary>
+    public const int MAX_REDIRECTS = 5;
+
     // One client for the process: it pools connections, and a client per request would exhaust sockets.
     // Each request has its own deadline, so the client's is off; pooled connections are renewed to follow DNS changes.
-    private static readonly HttpClient s_Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+    // Redirects are followed here, not by the handler, so that each new address passes the same check as the first.
+    private static readonly HttpClient s_Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
@@ -32,6 +37,9 @@ public sealed class WebGet : IPendingOperation
     private string m_Text = "";
     private volatile bool m_IsDone;
     private volatile bool m_IsAborted;
+
+    // Answers declare legacy charsets too (windows-1252, shift_jis); the base library ships them but leaves them off.
+    static WebGet() => Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
 
     private WebGet(string url) => Url = url;
 
@@ -50,7 +58,8 @@ public sealed class WebGet : IPendingOperation
     /// <summary>What went wrong, in words; empty on success.</summary>
     public string Error => m_IsDone ? m_Error : "";
 
-    /// <summary>The body decoded as UTF-8; empty until done and when no body within the cap arrived.</summary>
+    /// <summary>The body decoded by its declared charset (UTF-8 when none or unknown); empty until done and when no
+    /// body within the cap arrived.</summary>
     public string Text => m_IsDone ? m_Text : "";
 
     /// <summary>True when the request ended with <see cref="WebResult.Success"/>.</summary>
@@ -64,7 +73,7 @@ public sealed class WebGet : IPendingOperation
         WebGet request = new(url ?? "");
         if (!WebAddress.TryParseHttp(url, out Uri? uri))
         {
-            request.Finish(WebResult.NetworkError, 0, $"refused address '{url}': only absolute http and https URLs are fetched", "");
+            request.Finish(WebResult.NetworkError, 0, $"refused address '{WebAddress.Shorten(url)}': only absolute http and https URLs of at most {WebAddress.MAX_LENGTH} characters are fetched", "");
             return request;
         }
         request.m_Cancel.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
@@ -93,8 +102,8 @@ public sealed class WebGet : IPendingOperation
         int code = 0;
         try
         {
-            using HttpRequestMessage message = new(HttpMethod.Get, uri);
-            using HttpResponseMessage response = await s_Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using HttpResponseMessage? response = await SendFollowingRedirectsAsync(uri, token).ConfigureAwait(false);
+            if (response is null) return;
             code = (int)response.StatusCode;
             string? body = await ReadCappedAsync(response.Content, token).ConfigureAwait(false);
             bool isOk = response.IsSuccessStatusCode;
@@ -123,6 +132,33 @@ public sealed class WebGet : IPendingOperation
         }
     }
 
+    // Returns the final answer, or null once the request was finished as refused (a redirect elsewhere than http or
+    // https, or too many of them).
+    private async Task<HttpResponseMessage?> SendFollowingRedirectsAsync(Uri uri, CancellationToken token)
+    {
+        for (int redirects = 0; ; redirects++)
+        {
+            HttpResponseMessage response;
+            using (HttpRequestMessage message = new(HttpMethod.Get, uri))
+                response = await s_Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            int code = (int)response.StatusCode;
+            if (code is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not Uri location) return response;
+            response.Dispose();
+            Uri next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            if (!WebAddress.TryParseHttp(next.AbsoluteUri, out Uri? checkedNext))
+            {
+                Finish(WebResult.NetworkError, code, $"refused redirect to '{WebAddress.Shorten(next.AbsoluteUri)}': only http and https addresses are followed", "");
+                return null;
+            }
+            if (redirects == MAX_REDIRECTS)
+            {
+                Finish(WebResult.NetworkError, code, $"more than {MAX_REDIRECTS} redirects", "");
+                return null;
+            }
+            uri = checkedNext;
+        }
+    }
+
     // Returns null when the body is over the cap; reads at most one byte past it, whatever the server claims.
     private static async Task<string?> ReadCappedAsync(HttpContent content, CancellationToken token)
     {
@@ -141,7 +177,29 @@ public sealed class WebGet : IPendingOperation
             if (read == 0) break;
             length += read;
         }
-        return length > MAX_BODY_BYTES ? null : Encoding.UTF8.GetString(buffer, 0, length);
+        return length > MAX_BODY_BYTES ? null : Decode(buffer.AsSpan(0, length), content.Headers.ContentType?.CharSet);
+    }
+
+    // By the declared charset, UTF-8 when none or one this runtime does not know; a leading byte order mark of the
+    // encoding is not part of the text. Bytes that do not decode become replacement characters.
+    internal static string Decode(ReadOnlySpan<byte> body, string? charset)
+    {
+        Encoding encoding = Encoding.UTF8;
+        string name = charset?.Trim().Trim('"') ?? "";
+        if (name.Length > 0)
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(name);
+            }
+            catch (ArgumentException)
+            {
+                // Unknown or unsupported: UTF-8, the web's default, is the best guess.
+            }
+        }
+        ReadOnlySpan<byte> preamble = encoding.Preamble;
+        if (preamble.Length > 0 && body.StartsWith(preamble)) body = body[preamble.Length..];
+        return encoding.GetString(body);
     }
 
     private void Finish(WebResult result, int code, string error, string text)

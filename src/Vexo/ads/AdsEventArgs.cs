@@ -46,4 +46,7 @@ public class AdsEventArgs : EventArgs
         this.message = message;
         this.isSkip = isSkip;
     }
+
+    /// <inheritdoc/>
+    public override string ToString() => $"isSuccess={isSuccess} isSkip={isSkip} message='{message}'";
 }

@@ -24,5 +24,8 @@ internal static class FrameworkStatics
         RandomUtils.Reset();
         StringHelper.Reset();
         FacebookSdkStandIn.Reset();
+        KochavaSdk.Reset();
+        OutboxWriter.DisposeAll();
+        AdNotice.Reset();
     }
 }

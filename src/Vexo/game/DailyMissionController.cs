@@ -22,6 +22,9 @@ public class DailyMissionController : _BaseBehaviour, IController, IEventListene
     /// <summary>Advanced by a level won with no loss and no restart since it began.</summary>
     public const string WIN_NO_RESTART = "win_no_restart";
 
+    /// <summary>Plain-store key of the card's fold: 1 while the player keeps it folded, 0 while unfolded.</summary>
+    public const string FOLDED_KEY = "DailyMission.Folded";
+
     /// <summary>Authoring: the local hour (0 to 23) from which a new day's missions may begin.</summary>
     public int hourChangeDay = 4;
 
@@ -60,8 +63,9 @@ public class DailyMissionController : _BaseBehaviour, IController, IEventListene
         if (card.btnToggle is not null)
         {
             card.btnToggle.OnClick.RemoveAllListeners();
-            card.btnToggle.OnClick.AddListener(card.Toggle);
+            card.btnToggle.OnClick.AddListener(ToggleCard);
         }
+        card.SetExpanded(Services?.DataNormal().GetInt(FOLDED_KEY, card.isFoldedByDefault ? 1 : 0) != 1);
         for (int i = 0; i < card.rows.Count; i++)
         {
             string key = card.rows[i].keyName;
@@ -95,6 +99,8 @@ public class DailyMissionController : _BaseBehaviour, IController, IEventListene
         if (m_Missions is null) return;
         if (gameEvent == EventList.GamePlay.NEW_GAME)
         {
+            // A reward waiting to be claimed opens a folded card, so it is seen.
+            if (HasWaitingReward()) Pool.Get<MissionsCard>().SetExpanded(true);
             RefreshCard();
         }
         else if (gameEvent == EventList.GamePlay.END_LEVEL_ADS)
@@ -145,6 +151,25 @@ public class DailyMissionController : _BaseBehaviour, IController, IEventListene
 
     /// <summary>Stores the missions.</summary>
     public void BehaviourQuitApp() => m_Missions?.SaveData();
+
+    /// <summary>Folds or unfolds the card and remembers the choice for the next start.</summary>
+    public void ToggleCard()
+    {
+        MissionsCard card = Pool.Get<MissionsCard>();
+        card.Toggle();
+        Services?.DataNormal().SetInt(FOLDED_KEY, card.IsExpanded ? 0 : 1);
+    }
+
+    private bool HasWaitingReward()
+    {
+        if (m_Missions is null) return false;
+        MissionsCard card = Pool.Get<MissionsCard>();
+        for (int i = 0; i < card.rows.Count; i++)
+        {
+            if (m_Missions.IsRewardUnClaim(card.rows[i].keyName)) return true;
+        }
+        return false;
+    }
 
     private void RefreshCard()
     {

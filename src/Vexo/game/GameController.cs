@@ -1,6 +1,8 @@
 using System.Collections.Generic;
+using System.Globalization;
 using System.Numerics;
 using Vexo.Engine;
+using Vexo.TrackingEvent;
 
 namespace Vexo;
 
@@ -42,6 +44,14 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
         m_PsWin = new List<ParticleEmitter>(winEffects);
     }
 
+    /// <summary>Puts another level's pieces and win effects in play once the game is running: their poses are
+    /// recorded as at start-up; the next "GamePlay.NEW_GAME" resets the loop onto them.</summary>
+    public void ChangeLevel(IEnumerable<BaseComponent> pieces, IEnumerable<ParticleEmitter> winEffects)
+    {
+        SetLevel(pieces, winEffects);
+        GameInit();
+    }
+
     /// <summary>The level's pieces in play order.</summary>
     public IReadOnlyList<BaseComponent> Pieces => m_ListObj;
 
@@ -61,6 +71,7 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
         {
             Game.gameState = GameState.Playing;
             OnNewGame();
+            PushPlayLevelEvent();
         }
         else if (gameEvent == EventList.GamePlay.LEVEL_WIN)
         {
@@ -149,6 +160,34 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
         PlayerInput.TouchCount > 0 ? PlayerInput.GetTouch(0).Position : PlayerInput.PointerPosition;
 
     private void OnNewGame() => ResetAll();
+
+    /// <summary>True when <paramref name="level"/> is reported by name: with d the number of characters of its
+    /// decimal text, when it is a multiple of 10 to the power d - 1 (1 to 9, then 10, 20 ... 90, 100, 200 ...).</summary>
+    public static bool IsMilestoneLevel(int level)
+    {
+        int digits = level.ToString(CultureInfo.InvariantCulture).Length;
+        int d = 1;
+        for (int i = 1; i < digits; i++) d *= 10;
+        return level % d == 0;
+    }
+
+    // The level-start report, sent at every new game: "play_level", "play_level_first_time" with the "Level" user
+    // property when the tracked level was not reported before, and "play_level_{n}" for milestone levels.
+    private void PushPlayLevelEvent()
+    {
+        ServicesController? services = Services;
+        if (services is null) return;
+        PlayerSecret player = PlayerData;
+        int level = player.levelTracking;
+        services.PushEvent(new PlayLevel());
+        if (player.levelFirstTime != level)
+        {
+            player.levelFirstTime = level;
+            services.PushEvent(new PlayLevelFirstTime());
+            services.SetUserProperty("Level", level.ToString(CultureInfo.InvariantCulture));
+        }
+        if (IsMilestoneLevel(level)) services.PushEvent(string.Format(CultureInfo.InvariantCulture, "play_level_{0}", level), 1f, null);
+    }
 
     private void ResetAll()
     {

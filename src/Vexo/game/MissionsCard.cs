@@ -27,7 +27,11 @@ public class MissionsCard : _BaseBehaviour, IGroup
     /// <summary>The card's background, resized with the fold.</summary>
     public RectTransform? panel;
 
-    /// <summary>Height of the background unfolded and folded, in canvas units.</summary>
+    /// <summary>Authoring: the card starts folded until the player first unfolds it (for layouts where the unfolded
+    /// card would cover the play area).</summary>
+    public bool isFoldedByDefault;
+
+    /// <summary>Height of the background unfolded, in canvas units.</summary>
     public float expandedHeight;
 
     /// <summary>Height of the background folded (the header alone), in canvas units.</summary>

@@ -40,6 +40,13 @@ public class PlayerSecret
     public void SaveLastPlayTime() => lastPlayTime = DeviceClock.Now.ToString(DATE_TIME_FORMAT, CultureInfo.CurrentCulture);
 
     /// <summary>The time of <see cref="lastPlayTime"/>; the device's local time now when it is absent or does not parse.</summary>
-    public DateTime GetLastPlayDateTime() =>
-        lastPlayTime is not null && DateTime.TryParse(lastPlayTime, CultureInfo.CurrentCulture, DateTimeStyles.None, out DateTime parsed) ? parsed : DeviceClock.Now;
+    /// <remarks>The text is read in the form <see cref="SaveLastPlayTime"/> writes first: the culture's general parser
+    /// reads day-first cultures' dates with day and month swapped ("07.04.2024" as 7 April). Text in another form
+    /// still goes through the general parser.</remarks>
+    public DateTime GetLastPlayDateTime()
+    {
+        if (lastPlayTime is null) return DeviceClock.Now;
+        if (DateTime.TryParseExact(lastPlayTime, DATE_TIME_FORMAT, CultureInfo.CurrentCulture, DateTimeStyles.None, out DateTime exact)) return exact;
+        return DateTime.TryParse(lastPlayTime, CultureInfo.CurrentCulture, DateTimeStyles.None, out DateTime parsed) ? parsed : DeviceClock.Now;
+    }
 }

@@ -75,6 +75,24 @@ public class ServicesConfig
         set => m_EcpmAdsWaterfall = value;
     }
 
+    /// <summary>The waterfall entries, dearest first. The first call with an empty cache sorts <see cref="EcpmAds"/>
+    /// in place (so it reads dearest first too) and keeps it as the cache; later calls return the cache unchanged.
+    /// Entries of equal price do not keep their authored order. Empty when there are no entries.</summary>
+    public EcpmAdConfig[] GetEcpmAdsWaterfall()
+    {
+        if (m_EcpmAdsWaterfall is { Length: > 0 }) return m_EcpmAdsWaterfall;
+        m_EcpmAdsWaterfall = EcpmAds ?? [];
+        EcpmAdConfig[] list = m_EcpmAdsWaterfall;
+        for (int i = 0; i < list.Length - 1; i++)
+        {
+            for (int j = i + 1; j < list.Length; j++)
+            {
+                if (list[i].Ecpm < list[j].Ecpm) (list[i], list[j]) = (list[j], list[i]);
+            }
+        }
+        return list;
+    }
+
     /// <summary>App ids of one service on both platforms.</summary>
     [Serializable]
     public class PlatformConfig

@@ -36,7 +36,7 @@ public partial class ServicesController
         m_SetUpFacebook = new SetUpFacebookModule();
         m_SetUpFacebook.Init(_ => RaiseInitEvent(EventList.Service.FACEBOOK_LOADED));
 
-        m_Ads = new AdsServicePlaceholder();
+        m_Ads = new AdsMock(false);
         m_Login = new LoginMock();
         m_LeaderBoard = new LeaderBoardMock();
         m_Score = new ScoreModule(DataSecure(), m_LeaderBoard);
@@ -45,7 +45,8 @@ public partial class ServicesController
         m_DataRemote = m_DataNormal;
         StartRemoteConfig();
 
-        // The ads start-up after consent, then every sink's Init, then each A/B test's set-up, go here in that order.
+        InitAdsAfterGDPR(false);
+        // Each A/B test's set-up follows the sinks' Init.
         for (int i = 0; i < m_ListAnalytics.Count; i++) m_ListAnalytics[i].Init();
     }
 
@@ -54,10 +55,15 @@ public partial class ServicesController
     {
         if (config is null || config.IsTestNoAnalytic || App.IsDevelopment)
         {
-            m_ListAnalytics.Add(new AnalyticEventPlaceholder());
+            m_ListAnalytics.Add(new AnalyticEventMock());
             return;
         }
-        // The Facebook sink, then the attribution sink (also kept for its own calls), bind here.
-        m_ListAnalytics.Add(new AnalyticEventPlaceholder());
+        m_ListAnalytics.Add(new FBAnalyticEvent());
+        m_KochavaAnalytic = new KochavaAnalyticModule(KochavaAppId(config.kochavaConfig?.androidID), KochavaAppId(config.kochavaConfig?.iosID));
+        m_ListAnalytics.Add(m_KochavaAnalytic);
     }
+
+    // The attribution app id is a setting: a configuration without its own id uses the settings file's.
+    private static string? KochavaAppId(string? configured) =>
+        string.IsNullOrWhiteSpace(configured) ? AppSettings.Current.kochavaAppId : configured;
 }

@@ -50,14 +50,22 @@ public partial class ServicesController
     /// <summary>Runs every action waiting in the main-thread queue, in the order queued; the frame time is not used.</summary>
     public void BehaviourUpdate(float deltaTime) => MainThread.Drain();
 
-    /// <summary>Saves the service data and both stores when the application pauses; nothing on resume.</summary>
+    /// <summary>Saves the service data and both stores and flushes the outboxes when the application pauses;
+    /// nothing on resume.</summary>
     public void BehaviourPauseApp(bool isPaused)
     {
-        if (isPaused) SaveData();
+        if (!isPaused) return;
+        SaveData();
+        OutboxWriter.FlushAll();
     }
 
-    /// <summary>Saves the service data and both stores.</summary>
-    public void BehaviourQuitApp() => SaveData();
+    /// <summary>Saves the service data and both stores and flushes the outboxes.</summary>
+    public void BehaviourQuitApp()
+    {
+        SaveData();
+        // Every report sent so far reaches the disk before the process may end.
+        OutboxWriter.FlushAll();
+    }
 
     /// <summary>Asks the time service for the time at once; a success updates retention and raises
     /// "Service.UPDATE_TIME_SERVER".</summary>

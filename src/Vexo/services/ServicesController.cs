@@ -57,6 +57,7 @@ public partial class ServicesController : Behaviour, IController, IEventListener
     private IAnalyticABTestService? m_ABTest;
     private readonly List<IAnalyticEvent> m_ListAnalytics = new();
     private ILoginService? m_Login;
+    private KochavaAnalyticModule? m_KochavaAnalytic;
 
     /// <summary>The stored service data record (loaded by the binding stage).</summary>
     public ServiceData ServiceData

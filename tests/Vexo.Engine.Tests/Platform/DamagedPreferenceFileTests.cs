@@ -20,6 +20,12 @@ public sealed class DamagedPreferenceFileTests
         "{ \"format\": 1, \"values\": { \"a\": { \"int\": 1, \"float\": 2 } } }",
         "{ \"format\": 1, \"values\": { \"a\": { \"bool\": true } } }",
         "{ \"format\": 1, \"values\": { \"a\": { \"string\": 4 } } }",
+        // What the reader itself throws on: lone surrogates in a key or a value, numbers out of range.
+        "{ \"format\": 1, \"values\": { \"\\ud800\": { \"int\": 1 } } }",
+        "{ \"format\": 1, \"values\": { \"a\": { \"string\": \"\\ud800\" } } }",
+        "{ \"format\": 1, \"values\": { \"a\": { \"int\": 99999999999 } } }",
+        "{ \"format\": 1e400, \"values\": {} }",
+        "{ \"format\": 1, \"values\": { \"a\": { \"float\": 1e400 } } }",
     };
 
     [Theory]
@@ -34,7 +40,9 @@ public sealed class DamagedPreferenceFileTests
             Assert.Equal(0, Preferences.Store.Count);
             Assert.False(File.Exists(path));
             Assert.Equal(content, File.ReadAllText(path + ".damaged-1"));
-            Assert.Contains(Log.Memory.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains(path));
+            // One warning naming where the old file went: the player plays on, so it is not an error.
+            Assert.Single(Log.Memory.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains(path + ".damaged-1"));
+            Assert.DoesNotContain(Log.Memory.Snapshot(), e => e.Level >= LogLevel.Error);
             Preferences.SetInt("a", 1);
             Assert.True(Preferences.Save());
         }

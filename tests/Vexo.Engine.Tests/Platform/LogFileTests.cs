@@ -25,8 +25,9 @@ public sealed class LogFileTests
         }
         string[] lines = File.ReadAllLines(folder.File(FileLogSink.DEFAULT_FILE_NAME));
         Assert.Equal("2026-01-01T09:00:00.000Z [Warning] low fuel (Tank)", lines[0]);
-        Assert.Equal("2026-01-01T09:00:00.000Z [Error] bad", lines[1]);
-        Assert.Equal("    second line", lines[2]);
+        // A line break in a message is written as an escape: the entry stays on its line and cannot forge another.
+        Assert.Equal("2026-01-01T09:00:00.000Z [Error] bad\\nsecond line", lines[1]);
+        Assert.StartsWith("    ", lines[2]);
         Assert.Contains(lines, l => l.StartsWith("    ") && l.Contains(nameof(HostRuns_AppendToDataFolderLog_LinePerEntryWithUtcTimeAndLevel)));
         Assert.Equal("2026-01-01T09:00:00.000Z [Info] next run", lines[^1]);
         Assert.All(lines, l => Assert.True(s_EntryStart.IsMatch(l) || l.StartsWith("    "), l));

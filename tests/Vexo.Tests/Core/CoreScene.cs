@@ -10,9 +10,22 @@ internal sealed class LogCapture : ILogSink
 {
     public readonly List<LogEntry> entries = new();
 
-    public void Write(in LogEntry entry) => entries.Add(entry);
+    // The log calls its sinks on the writer's thread, and the Facebook stand-in writes from its own: a test that reads
+    // while a game scene runs takes a snapshot.
+    public void Write(in LogEntry entry)
+    {
+        lock (entries) entries.Add(entry);
+    }
 
-    public bool Has(LogLevel level, string message) => entries.Any(e => e.Level == level && e.Message.Contains(message, StringComparison.Ordinal));
+    public bool Has(LogLevel level, string message)
+    {
+        lock (entries) return entries.Any(e => e.Level == level && e.Message.Contains(message, StringComparison.Ordinal));
+    }
+
+    public LogEntry[] Snapshot()
+    {
+        lock (entries) return entries.ToArray();
+    }
 }
 
 /// <summary>A controller that journals every call it receives as "kind label" (events as "label(name)").</summary>

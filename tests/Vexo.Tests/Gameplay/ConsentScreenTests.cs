@@ -15,14 +15,6 @@ public sealed class ConsentScreenTests
         public void Open(Uri url) => opened.Add(url);
     }
 
-    private static void Tap(GameHarness game, Button button)
-    {
-        game.host.Input.Press(button.GetComponent<RectTransform>()!.ScreenRect.Center);
-        game.Step();
-        game.host.Input.Release();
-        game.Step();
-    }
-
     [Fact]
     public void FirstRun_GameWaitsBehindTheScreen_PolicyOpensWithoutAccepting_AcceptStartsTheFramework()
     {
@@ -36,7 +28,7 @@ public sealed class ConsentScreenTests
         Assert.False(hub.isInitAwake);
         Assert.Empty(game.recorder.events);
 
-        Tap(game, gate.btnConsentURL!);
+        game.Tap(gate.btnConsentURL!);
         Assert.Equal([new Uri(AppSettings.Current.privacyPolicyUrl!)], pages.opened);
         // A press on the play area lands on the screen's backdrop, not on the game.
         game.host.Input.Press(GameHarness.pressPoint);
@@ -47,7 +39,7 @@ public sealed class ConsentScreenTests
         Assert.False(hub.isInitAwake);
         Assert.False(Preferences.HasKey(ConsentMock.IS_ACCEPT_CONSENT));
 
-        Tap(game, gate.btnAccept!);
+        game.Tap(gate.btnAccept!);
         Assert.False(gate.canvasConsent!.ActiveInHierarchy);
         Assert.True(hub.isInitAwake);
         Assert.True(Preferences.HasKey(ConsentMock.IS_ACCEPT_CONSENT));

@@ -83,7 +83,7 @@ public sealed class DailyMissionPlayTests
             Assert.Equal(2, Missions.GetValue(DailyMissionController.WIN_LEVELS));
             Assert.True(Missions.IsClaimedReward(DailyMissionController.WIN_NO_RESTART));
             Assert.Equal(150, Pool.Get<PlayerSecret>().gold);
-            Assert.Equal("Best: 1", Pool.Get<BestScoreView>().textBest!.Value);
+            Assert.Equal("Best: 2", Pool.Get<BestScoreView>().textBest!.Value); // the first win moved the player on to level 2
             again.host.Quit();
         }
     }
@@ -126,6 +126,27 @@ public sealed class DailyMissionPlayTests
         Tap(game, card.btnToggle!);
         Assert.True(card.IsExpanded);
         Assert.Equal(unfolded, card.panel.SizeDelta.Y);
+    }
+
+    [Fact]
+    public void FoldedCard_StaysFoldedAcrossARestartUntilARewardWaits()
+    {
+        using TempFolder folder = new();
+        using (GameHarness game = new(GameHarness.Boxes(2), Options(folder.Path, s_Start)))
+        {
+            game.Step(3);
+            Tap(game, Pool.Get<MissionsCard>().btnToggle!);
+            game.host.Quit();
+        }
+        using GameHarness again = new(GameHarness.Boxes(2), Options(folder.Path, s_Start.AddHours(1)));
+        again.Step(3);
+        Assert.False(Pool.Get<MissionsCard>().IsExpanded);
+
+        EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
+        again.StepSeconds(2.1f);
+
+        Assert.True(Pool.Get<MissionsCard>().IsExpanded);
+        Assert.True(Row(DailyMissionController.WIN_NO_RESTART).btnClaim!.Node.ActiveInHierarchy);
     }
 
     [Fact]

@@ -40,17 +40,23 @@ internal sealed class GameHarness : IDisposable
     public readonly HeadlessHost host;
     public readonly EventRecorder recorder;
 
-    /// <summary>The game on <paramref name="level"/>; unless <paramref name="isConsentGiven"/> is false the player
-    /// has accepted the consent screen on an earlier run, so the framework starts at once.</summary>
     public GameHarness(Level level, HeadlessOptions? options = null, Action? beforeScene = null, bool isConsentGiven = true)
+        : this([level], options, beforeScene, isConsentGiven)
+    {
+    }
+
+    /// <summary>The game on <paramref name="levels"/> in play order, as the shipped game runs on assets/levels; unless
+    /// <paramref name="isConsentGiven"/> is false the player has accepted the consent screen on an earlier run, so the
+    /// framework starts at once.</summary>
+    public GameHarness(IReadOnlyList<Level> levels, HeadlessOptions? options = null, Action? beforeScene = null, bool isConsentGiven = true)
     {
         host = new HeadlessHost(options);
         EventRecorder? found = null;
         host.AddScene(0, () =>
         {
             beforeScene?.Invoke();
-            if (isConsentGiven) BuildAccepted(level);
-            else GameScene.Build(level);
+            if (isConsentGiven) BuildAccepted(levels);
+            else GameScene.Build(levels);
             Node bus = host.Loop.ActiveScene.RootNodes.First(n => n.Name == "EventController");
             found = new Node("Recorder", bus).AddComponent<EventRecorder>();
         });
@@ -59,10 +65,26 @@ internal sealed class GameHarness : IDisposable
     }
 
     /// <summary>Builds the game scene as a player who accepted the consent screen on an earlier run finds it.</summary>
-    public static void BuildAccepted(Level level)
+    public static void BuildAccepted(Level level) => BuildAccepted([level]);
+
+    /// <summary>Builds the game scene on <paramref name="levels"/> as a player who accepted the consent screen finds it.</summary>
+    public static void BuildAccepted(IReadOnlyList<Level> levels)
     {
         Preferences.SetInt(ConsentMock.IS_ACCEPT_CONSENT, 1);
-        GameScene.Build(level);
+        GameScene.Build(levels);
+    }
+
+    /// <summary>Every shipped level, in play order.</summary>
+    public static List<Level> ShippedLevels() => LevelLoader.List(LevelLoader.DefaultFolder).Select(LevelLoader.Load).ToList();
+
+    /// <summary>Presses and releases the pointer on <paramref name="button"/>, as a player's tap.</summary>
+    public void Tap(Button button)
+    {
+        Vector2 centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        host.Input.Press(centre);
+        Step();
+        host.Input.Release();
+        Step();
     }
 
     public static Level LevelFromAssets(int number) =>
@@ -85,6 +107,8 @@ internal sealed class GameHarness : IDisposable
     public GameController Controller => Controllers.Get<GameController>()!;
 
     public UIGroup Ui => Pool.Get<UIGroup>();
+
+    public PlayerSecret PlayerData => Pool.Get<PlayerSecret>();
 
     public BaseComponent Current => Game.currentObj ?? throw new InvalidOperationException("no piece in play");
 

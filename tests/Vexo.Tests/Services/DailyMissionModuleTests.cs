@@ -151,6 +151,22 @@ public class DailyMissionModuleTests
     }
 
     [Theory]
+    [InlineData("{not json")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"drop\":null}")]
+    [InlineData("{\"drop\":{\"Value\":\"many\"}}")]
+    public void DamagedStoredMap_StartsTheMissionsAfresh(string stored)
+    {
+        using StoreRig rig = new(s_Day1.AddHours(10));
+        rig.secure.SetString(SAVE_KEY, stored);
+        DailyMissionModule missions = Missions(rig);
+
+        Assert.Equal(0, missions.GetValue("drop"));
+        missions.AddValue("drop", 5);
+        Assert.True(missions.IsRewardUnClaim("drop"));
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("{not json")]
     [InlineData("\"yesterday\"")]

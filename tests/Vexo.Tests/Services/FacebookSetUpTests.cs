@@ -107,18 +107,66 @@ public class FacebookSetUpTests : IDisposable
         }
     }
 
+    // The completion: app activation only on success, the app id line always ("null" for a blank id).
+    [Theory]
+    [InlineData("418920315562704", "token", true, "Facebook init done", "Facebook AppID: 418920315562704")]
+    [InlineData("418920315562704", "", false, "Facebook init fail", "Facebook AppID: 418920315562704")]
+    [InlineData("  ", "token", false, "Facebook init fail", "Facebook AppID: null")]
+    public void Completion_ActivatesOnSuccessOnly_AndAlwaysNamesTheAppId(string appId, string token, bool isReady, string stateLine, string appIdLine)
+    {
+        AppSettings previous = AppSettings.Current;
+        try
+        {
+            AppSettings settings = AppSettings.Parse(File.ReadAllText(AppSettings.DefaultPath), "settings.json");
+            settings.facebookAppId = appId;
+            settings.facebookClientToken = token;
+            AppSettings.Use(settings);
+            SetUpFacebookModule module = new();
+            bool? result = null;
+            module.Init(ok => result = ok);
+            StepUntil(() => result is not null);
+
+            Assert.Equal(isReady, result);
+            Assert.Equal(isReady ? SdkState.Initialized : SdkState.NotInit, module.GetState());
+            Assert.True(m_Log.Has(isReady ? LogLevel.Info : LogLevel.Error, stateLine));
+            LogEntry idLine = Assert.Single(m_Log.Snapshot(), e => e.Message.StartsWith("Facebook AppID: ", StringComparison.Ordinal));
+            Assert.Equal(LogLevel.Error, idLine.Level);
+            Assert.Equal(appIdLine, idLine.Message);
+            FacebookSdkStandIn.Outbox?.Flush(); // lines go through the outbox's background writer
+            string[] sent = File.Exists(FacebookSdkStandIn.OutboxPath) ? File.ReadAllLines(FacebookSdkStandIn.OutboxPath) : [];
+            int activations = sent.Count(line => JsonDocument.Parse(line).RootElement.GetProperty("event").GetString() == FacebookSdkStandIn.ACTIVATE_APP_EVENT);
+            Assert.Equal(isReady ? 1 : 0, activations);
+        }
+        finally
+        {
+            AppSettings.Use(previous);
+        }
+    }
+
+    [Fact]
+    public void Init_WhenTheSdkIsReadyAlready_ActivatesTheAppOnce()
+    {
+        ServicesScene.InitFacebookNow();
+        new SetUpFacebookModule().Init(null);
+        Assert.True(FacebookSdkStandIn.Outbox!.Flush());
+        string[] sent = File.ReadAllLines(FacebookSdkStandIn.OutboxPath);
+        Assert.Equal(FacebookSdkStandIn.ACTIVATE_APP_EVENT, JsonDocument.Parse(Assert.Single(sent)).RootElement.GetProperty("event").GetString());
+        Assert.True(m_Log.Has(LogLevel.Info, "Facebook init done"));
+    }
+
     [Fact]
     public void AppEvents_AreAppendedAsJsonLinesToTheOutbox()
     {
         FacebookSdkStandIn.ActivateApp();
         FacebookSdkStandIn.LogAppEvent("show_full_ad", 1f, new() { ["count"] = 3 });
+        Assert.True(FacebookSdkStandIn.Outbox!.Flush()); // lines go through the outbox's background writer
         string[] lines = File.ReadAllLines(FacebookSdkStandIn.OutboxPath);
         Assert.Equal(2, lines.Length);
         using JsonDocument last = JsonDocument.Parse(lines[1]);
-        Assert.Equal("show_full_ad", last.RootElement.GetProperty("name").GetString());
-        Assert.Equal(1f, last.RootElement.GetProperty("valueToSum").GetSingle());
-        Assert.Equal(3, last.RootElement.GetProperty("parameters").GetProperty("count").GetInt32());
-        Assert.Equal(FacebookSdkStandIn.ACTIVATE_APP_EVENT, JsonDocument.Parse(lines[0]).RootElement.GetProperty("name").GetString());
+        Assert.Equal("show_full_ad", last.RootElement.GetProperty("event").GetString());
+        Assert.Equal(1f, last.RootElement.GetProperty("value").GetSingle());
+        Assert.Equal(3, last.RootElement.GetProperty("params").GetProperty("count").GetInt32());
+        Assert.Equal(FacebookSdkStandIn.ACTIVATE_APP_EVENT, JsonDocument.Parse(lines[0]).RootElement.GetProperty("event").GetString());
         Assert.StartsWith(m_Host.DataFolder, FacebookSdkStandIn.OutboxPath, StringComparison.Ordinal);
     }
 

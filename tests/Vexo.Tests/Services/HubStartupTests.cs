@@ -144,6 +144,30 @@ public class HubStartupTests
     }
 
     [Fact]
+    public void SecondSceneLoad_DoesNotDeliverTheStartUpEventsAgain()
+    {
+        ServicesScene.Built built = new();
+        bool isSdkReady = false;
+        using HeadlessHost host = ServicesScene.Start(built, beforeBus: _ =>
+        {
+            // Ready before the first awake only, so the set-up's event is one held back and sent at the first start.
+            if (isSdkReady) return;
+            ServicesScene.InitFacebookNow();
+            isSdkReady = true;
+        });
+        host.Step();
+        ServiceProbe first = built.probe!;
+        Assert.Equal(1, first.Count(EventList.Service.FACEBOOK_LOADED));
+
+        Scenes.Load(0);
+        host.Step(2);
+
+        Assert.NotSame(first, built.probe);
+        Assert.Contains("start", built.probe!.journal);
+        Assert.Equal(0, built.probe.Count(EventList.Service.FACEBOOK_LOADED));
+    }
+
+    [Fact]
     public void Tick_KeepsComingAtTimeScaleZero()
     {
         ServicesScene.Built built = new();

@@ -29,6 +29,9 @@ public class MockTests
         board.SubmitPlayerScore("a", 1, "b", 2, _ => calls++);
         Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["b"] = 2 }, board.GetData());
         Assert.Equal(1, calls);
+        bool? connected = null;
+        board.ConnectService(ok => connected = ok);
+        Assert.True(connected);
         board.RequestPlayerScore("a", _ => calls++);
         board.RequestPlayerScore("a", "b", _ => calls++);
         board.RequestPlayerScoreEvent("t", "a", _ => calls++);

@@ -31,7 +31,7 @@ public class PlayerRecordTests
         PlayerSecret record = Pool.Get<PlayerSecret>();
         Assert.Equal(1, record.level);
         Assert.Equal(1, record.levelTracking);
-        Assert.Equal(0, record.levelFirstTime);
+        Assert.Equal(1, record.levelFirstTime); // the first new game's level-start report marked level 1 as played
         Assert.Equal(0, record.gold);
         Assert.Null(record.lastPlayTime);
         Assert.Same(record, Controllers.Get<DataController>()!.PlayerSecret);
@@ -59,9 +59,31 @@ public class PlayerRecordTests
         {
             PlayerSecret read = Pool.Get<PlayerSecret>();
             Assert.Equal("2.0.0", read.lastVersion);
+            Assert.Equal(11, read.levelFirstTime); // the start's level-start report marked the tracked level as played
             read.lastVersion = "1.0.0";
+            read.levelFirstTime = 10;
             Assert.Equal(written, new FullJsonModule().ToJson(read));
             Assert.Equal("Hello Vexo 12", Pool.Get<UIGroup>().textHello!.Value);
+        }
+    }
+
+    [Fact]
+    public void Pause_StampsTheStoredRecordWithTheInjectedClock()
+    {
+        CultureInfo previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            using ServicesScene.TempFolder folder = new();
+            using HeadlessHost host = StartGame(folder.path, startUtc: new DateTime(2024, 7, 4, 18, 5, 9, DateTimeKind.Utc));
+            host.Pause(true);
+            string expected = DeviceClock.Now.ToString(PlayerSecret.DATE_TIME_FORMAT, CultureInfo.CurrentCulture);
+            Assert.StartsWith("07/04/2024 18:05:", expected, StringComparison.Ordinal);
+            Assert.Equal(expected, Stored().lastPlayTime);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
         }
     }
 
@@ -111,6 +133,29 @@ public class PlayerRecordTests
         }
     }
 
+    // Day-first cultures: the saved text keeps month first, and reading it back must not swap day and month.
+    [Theory]
+    [InlineData("de-DE", "07.04.2024 18:05:09")]
+    [InlineData("fr-FR", "07/04/2024 18:05:09")]
+    [InlineData("en-GB", "07/04/2024 18:05:09")]
+    public void LastPlayTime_ReadsBackAsTheSavedTime_InDayFirstCultures(string culture, string text)
+    {
+        CultureInfo previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            using HeadlessHost host = HeadlessHost.Run(() => { }, new HeadlessOptions { startUtc = new DateTime(2024, 7, 4, 18, 5, 9, DateTimeKind.Utc) });
+            PlayerSecret record = new();
+            record.SaveLastPlayTime();
+            Assert.Equal(text, record.lastPlayTime);
+            Assert.Equal(new DateTime(2024, 7, 4, 18, 5, 9), new PlayerSecret { lastPlayTime = record.lastPlayTime }.GetLastPlayDateTime());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("not a date")]
@@ -151,7 +196,7 @@ public class PlayerRecordTests
             Assert.Equal("Hello Vexo 1", Pool.Get<UIGroup>().textHello!.Value);
             string[] aside = System.IO.Directory.GetFiles(folder.path, "preferences.json.damaged-*");
             Assert.Single(aside);
-            Assert.Single(log.entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(aside[0], StringComparison.Ordinal));
+            Assert.Single(log.Snapshot(), e => e.Level >= LogLevel.Warning && e.Message.Contains(aside[0], StringComparison.Ordinal));
         }
     }
 

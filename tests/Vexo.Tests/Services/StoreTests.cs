@@ -185,6 +185,57 @@ public class StoreTests : IDisposable
         Assert.False(store.HasKey("k"));
     }
 
+    // Enciphered without a valid checksum: shorter than a checksum, or a checksum that is not the value's.
+    [Theory]
+    [InlineData("short")]
+    [InlineData("0123456789abcdef0123456789abcde")]
+    [InlineData("value00000000000000000000000000000000")]
+    public void UndersizedOrUncheckedEntry_ReadsAsEmpty(string plain)
+    {
+        IDataService store = Store(Kind.Secure);
+        Preferences.SetString(SecurityPrefs.HashKey("k"), SecurityPrefs.Encrypt(plain));
+        Assert.Equal("d", store.GetString("k", "d"));
+        Assert.Equal(3, store.GetInt("k", 3));
+        Assert.False(store.HasKey("k"));
+    }
+
+    [Fact]
+    public void CipherClass_LongsRoundTrip_AndDeleteKeyRemovesOnlyTheSecureEntry()
+    {
+        SecurityPrefs.SetLong("ticks", long.MaxValue);
+        Assert.Equal(long.MaxValue, SecurityPrefs.GetLong("ticks", 0));
+        Assert.Equal(7L, SecurityPrefs.GetLong("none", 7));
+        Preferences.SetString("ticks", "plain");
+
+        SecurityPrefs.DeleteKey("ticks");
+
+        Assert.False(SecurityPrefs.HasKey("ticks"));
+        Assert.False(Preferences.HasKey(SecurityPrefs.HashKey("ticks")));
+        Assert.Equal("plain", Preferences.GetString("ticks", ""));
+    }
+
+    // The inspector's form: a type tag, then the enciphered value text; records are strings.
+    [Theory]
+    [InlineData("float", '0', "1.25")]
+    [InlineData("int", '1', "42")]
+    [InlineData("string", '2', "text")]
+    [InlineData("object", '2', "{\"gold\":0}")]
+    public void EditorVariant_StoresATypeTagThenTheEncipheredValue(string type, char tag, string text)
+    {
+        IDataService store = Store(Kind.SecureEditor);
+        switch (type)
+        {
+            case "float": store.SetFloat("k", 1.25f); break;
+            case "int": store.SetInt("k", 42); break;
+            case "string": store.SetString("k", "text"); break;
+            default: store.SetObject("k", new Dictionary<string, int> { ["gold"] = 0 }); break;
+        }
+        string stored = Preferences.GetString(SecurePrefsUtilModule.EntryKey("k"), "");
+        Assert.Equal(tag, stored[0]);
+        Assert.Equal(text, SecurityPrefs.Decrypt(stored[1..]));
+        Assert.Equal("k", SecurityPrefs.Decrypt(SecurePrefsUtilModule.EntryKey("k")[SecurePrefsUtilModule.KEY_PREFIX.Length..]));
+    }
+
     [Fact]
     public void EditorVariant_UndecipherableOrWrongTag_ReadsAsEmpty()
     {

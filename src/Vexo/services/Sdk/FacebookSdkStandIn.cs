@@ -11,8 +11,8 @@ namespace Vexo;
 /// <summary>Stand-in for the Facebook SDK, which is not available on this platform. It offers exactly the calls the
 /// framework makes: initialise (with the app id and client token of the settings), the initialised flag, the app id,
 /// app activation and app events. Like the real SDK it finishes initialising on a background thread and calls the
-/// completion there; every app event is appended as one JSON line to <see cref="OUTBOX_FILE"/> in the data folder, so
-/// a tester can read what would have been sent.</summary>
+/// completion there; every app event is handed to the background writer of the JSON-lines outbox <see cref="OUTBOX_FILE"/>
+/// in the data folder, so a tester can read what would have been sent.</summary>
 public static class FacebookSdkStandIn
 {
     /// <summary>The outbox's file name in the data folder.</summary>
@@ -25,6 +25,7 @@ public static class FacebookSdkStandIn
     private static volatile bool s_IsInitialized;
     private static string? s_AppId;
     private static int s_Generation;
+    private static volatile OutboxWriter? s_Outbox;
 
     /// <summary>Whether initialisation has succeeded.</summary>
     public static bool IsInitialized => s_IsInitialized;
@@ -54,41 +55,32 @@ public static class FacebookSdkStandIn
     /// <summary>Reports that the app was activated (one app event).</summary>
     public static void ActivateApp() => LogAppEvent(ACTIVATE_APP_EVENT, null, null);
 
-    /// <summary>Appends one app event to the outbox: its name, the value to sum (or null), its parameters and the UTC
-    /// time. Safe from any thread; a failed write is logged and loses only this event.</summary>
+    /// <summary>Hands one app event to the outbox's background writer and returns at once: its name, the value to
+    /// sum (or null), its parameters (copied now) and the UTC time. Safe from any thread.</summary>
     public static void LogAppEvent(string logEvent, float? valueToSum, Dictionary<string, object>? parameters)
     {
-        string line = JsonSerializer.Serialize(new OutboxEntry
+        OutboxWriter? outbox = s_Outbox;
+        if (outbox is null)
         {
-            time = DeviceClock.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture),
-            appId = AppId,
-            name = logEvent,
-            valueToSum = valueToSum,
-            parameters = parameters,
-        }, FullJsonModule.Options);
-        try
-        {
-            lock (s_Lock) File.AppendAllText(OutboxPath, line + "\n");
+            lock (s_Lock) outbox = s_Outbox ??= new OutboxWriter(OutboxPath, "Facebook");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Facebook outbox {OutboxPath} could not be written: {ex.Message}");
-        }
+        outbox.Append(logEvent, valueToSum, parameters, DeviceClock.UtcNow);
     }
+
+    /// <summary>The outbox, once the first app event was sent.</summary>
+    public static OutboxWriter? Outbox => s_Outbox;
 
     internal static void Reset()
     {
         Interlocked.Increment(ref s_Generation);
         s_IsInitialized = false;
         Volatile.Write(ref s_AppId, null);
-    }
-
-    private sealed class OutboxEntry
-    {
-        public string? time;
-        public string? appId;
-        public string? name;
-        public float? valueToSum;
-        public Dictionary<string, object>? parameters;
+        OutboxWriter? outbox;
+        lock (s_Lock)
+        {
+            outbox = s_Outbox;
+            s_Outbox = null;
+        }
+        outbox?.Dispose();
     }
 }

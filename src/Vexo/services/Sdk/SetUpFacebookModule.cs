@@ -32,7 +32,8 @@ public class SetUpFacebookModule : ISetUpSdkService
         }
         m_State = SdkState.Initializing;
         AppSettings settings = AppSettings.Current;
-        FacebookSdkStandIn.Init(settings.facebookAppId, settings.facebookClientToken, () => OnInitComplete(callback));
+        GameLoop? loop = GameLoop.Current;
+        FacebookSdkStandIn.Init(settings.facebookAppId, settings.facebookClientToken, () => OnInitComplete(callback, loop));
     }
 
     /// <inheritdoc/>
@@ -42,7 +43,7 @@ public class SetUpFacebookModule : ISetUpSdkService
     public bool IsReady() => FacebookSdkStandIn.IsInitialized;
 
     // Runs on the SDK's thread; the state is read on the main thread only after the posted callback, which the queue orders.
-    private void OnInitComplete(Action<bool>? callback)
+    private void OnInitComplete(Action<bool>? callback, GameLoop? loop)
     {
         if (FacebookSdkStandIn.IsInitialized)
         {
@@ -57,6 +58,11 @@ public class SetUpFacebookModule : ISetUpSdkService
         }
         string? appId = FacebookSdkStandIn.AppId;
         Log.Error("Facebook AppID: " + (string.IsNullOrWhiteSpace(appId) ? "null" : appId));
-        MainThread.RunOrPost(() => callback?.Invoke(FacebookSdkStandIn.IsInitialized));
+        // An answer that comes after its engine loop was replaced (a new host in the same process) is not delivered
+        // into the new one.
+        MainThread.RunOrPost(() =>
+        {
+            if (GameLoop.Current == loop) callback?.Invoke(FacebookSdkStandIn.IsInitialized);
+        });
     }
 }

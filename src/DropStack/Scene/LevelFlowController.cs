@@ -1,0 +1,84 @@
+using System;
+using System.Collections.Generic;
+using Vexo;
+using Vexo.Engine;
+
+namespace DropStack;
+
+/// <summary>Walks the player through the levels: a win advances the player record's level and tracked level, and
+/// every new game plays the level the record is on, in the order of assets/levels, the first again after the last.
+/// It sits before the game controller under the bus, so the pieces are in place before the game resets onto them.</summary>
+public sealed class LevelFlowController : _BaseBehaviour, IController, IEventListener, IEventAwake, IEventStart
+{
+    private IReadOnlyList<Level> m_Levels = [];
+    private int m_LoadedIndex;
+    private Node? m_WorldRoot;
+    private Text? m_LevelName;
+
+    /// <summary>Authoring: the levels in play order, which of them the scene was built with, the world's root node
+    /// and the label that names the level.</summary>
+    public void SetUp(IReadOnlyList<Level> levels, int loadedIndex, Node worldRoot, Text? levelName)
+    {
+        if (levels.Count == 0) throw new ArgumentException("at least one level is needed", nameof(levels));
+        m_Levels = levels;
+        m_LoadedIndex = loadedIndex;
+        m_WorldRoot = worldRoot;
+        m_LevelName = levelName;
+    }
+
+    /// <summary>Index, in play order, of the level now in the scene.</summary>
+    public int LoadedIndex => m_LoadedIndex;
+
+    /// <summary>The level now in the scene.</summary>
+    public Level LoadedLevel => m_Levels[m_LoadedIndex];
+
+    /// <summary>Index of the level a player on record level <paramref name="level"/> plays among
+    /// <paramref name="count"/> levels: level 1 plays the first, and the sequence wraps around.</summary>
+    public static int IndexFor(int level, int count) => ((level - 1) % count + count) % count;
+
+    /// <inheritdoc/>
+    public void LocateController() => Controllers.Add(this);
+
+    /// <inheritdoc/>
+    public bool IsActive() => Node.ActiveSelf;
+
+    /// <summary>A win moves the player record on by one level; a new game brings in the record's level.</summary>
+    public void OnEventRaise(string gameEvent, EventParam param)
+    {
+        if (gameEvent == EventList.GamePlay.LEVEL_WIN)
+        {
+            PlayerSecret player = PlayerData;
+            player.AddLevel();
+            player.levelTracking++;
+        }
+        else if (gameEvent == EventList.GamePlay.NEW_GAME && m_Levels.Count > 0)
+        {
+            int wanted = IndexFor(PlayerData.level, m_Levels.Count);
+            if (wanted != m_LoadedIndex) Load(wanted);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void BehaviourAwake()
+    {
+    }
+
+    /// <inheritdoc/>
+    public void BehaviourStart()
+    {
+    }
+
+    // The old world goes at once, so no frame draws or simulates both; the game controller records the new poses.
+    private void Load(int index)
+    {
+        Level level = m_Levels[index];
+        Log.Info($"level {index + 1} of {m_Levels.Count}: {level.Name}");
+        EngineObject.DestroyImmediate(m_WorldRoot);
+        WorldBuilder.World world = WorldBuilder.Build(level);
+        m_WorldRoot = world.Camera.Node.Root;
+        m_LoadedIndex = index;
+        GamePlay.mainCamera = world.Camera;
+        Controllers.Get<GameController>()?.ChangeLevel(world.Pieces, world.WinEffects);
+        if (m_LevelName is not null) m_LevelName.Value = level.Name;
+    }
+}

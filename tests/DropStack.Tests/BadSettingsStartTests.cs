@@ -1,0 +1,89 @@
+using System;
+using System.IO;
+using System.Text.Json.Nodes;
+using System.Threading.Tasks;
+using Xunit;
+
+namespace DropStack.Tests;
+
+/// <summary>The game started from a copy of its build whose settings file is missing or damaged: it stops before the
+/// engine starts, naming the file and the field, and shows no secret of the file.</summary>
+public sealed class BadSettingsStartTests : IDisposable
+{
+    private static readonly string[] s_SecretFields = ["secureKeyPassPhrase", "secureCipherPassPhrase", "secureSalt", "facebookClientToken", "cheatAccessCode"];
+
+    private readonly string m_Root = Path.Combine(Path.GetTempPath(), "dropstack-settings-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_Root)) Directory.Delete(m_Root, true);
+    }
+
+    // The game's own files (assemblies, its run-time files, assets); the test host's files come along, unused.
+    private string CopyGame()
+    {
+        string game = Path.Combine(m_Root, "game");
+        Directory.CreateDirectory(game);
+        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory))
+        {
+            string name = Path.GetFileName(file);
+            if (name.EndsWith(".dll", StringComparison.Ordinal) || name.StartsWith("DropStack.", StringComparison.Ordinal)) File.Copy(file, Path.Combine(game, name));
+        }
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        foreach (string file in Directory.GetFiles(assets, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(game, "assets", Path.GetRelativePath(assets, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return game;
+    }
+
+    [Theory]
+    [InlineData("delete file", "settings.json: asset file not found")]
+    [InlineData("truncate file", "settings.json: line ")]
+    [InlineData("remove cheatAccessCode", "settings.json: field 'cheatAccessCode': is missing")]
+    [InlineData("damage secureCipherPassPhrase", "settings.json: field 'secureCipherPassPhrase': must be")]
+    [InlineData("damage secureSalt", "settings.json: field 'secureSalt': must be")]
+    public async Task BadSettings_StopTheStart_NamingTheFileAndField_WithoutSecrets(string damage, string message)
+    {
+        string game = CopyGame();
+        string settingsFile = Path.Combine(game, "assets", "settings.json");
+        string shipped = File.ReadAllText(settingsFile);
+        JsonObject json = JsonNode.Parse(shipped)!.AsObject();
+        string[] parts = damage.Split(' ');
+        switch (parts[0])
+        {
+            case "delete":
+                File.Delete(settingsFile);
+                break;
+            case "truncate":
+                File.WriteAllText(settingsFile, shipped[..(shipped.Length / 2)]);
+                break;
+            case "remove":
+                json.Remove(parts[1]);
+                File.WriteAllText(settingsFile, json.ToJsonString());
+                break;
+            default:
+                // A value that is wrong in form but still a secret: it must not be echoed.
+                json[parts[1]] = "Not-Hex-" + json[parts[1]]!.GetValue<string>();
+                File.WriteAllText(settingsFile, json.ToJsonString());
+                break;
+        }
+        string data = Path.Combine(m_Root, "data");
+
+        GameProcess.Outcome run = await GameProcess.RunBuildAsync(Path.Combine(game, "DropStack.dll"), "--headless", "--frames", "3", "--data-dir", data);
+
+        Assert.Equal(4, run.exitCode);
+        Assert.StartsWith("cannot start: ", run.errors, StringComparison.Ordinal);
+        Assert.Contains(message, run.errors, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data, "preferences.json")), "the game started although its settings were bad");
+        JsonObject original = JsonNode.Parse(shipped)!.AsObject();
+        foreach (string field in s_SecretFields)
+        {
+            string secret = original[field]!.GetValue<string>();
+            Assert.DoesNotContain(secret, run.errors, StringComparison.Ordinal);
+            Assert.DoesNotContain(secret, run.output, StringComparison.Ordinal);
+        }
+    }
+}
