@@ -5,6 +5,7 @@ using System.Numerics;
 using Vexo.Engine;
 using Vexo.Engine.Tests.Platform;
 using Vexo.Tests.Core;
+using Vexo.Tests.Support;
 using Xunit;
 
 namespace Vexo.Tests.Analytics;
@@ -12,13 +13,6 @@ namespace Vexo.Tests.Analytics;
 public sealed class ConsentGateTests
 {
     private const string POLICY = "https://studio.example/privacy";
-
-    private sealed class PageRecorder : IPageOpener
-    {
-        public readonly List<Uri> opened = new();
-
-        public void Open(Uri url) => opened.Add(url);
-    }
 
     private static ConsentController Gate(string policy = POLICY)
     {

@@ -32,11 +32,6 @@ public sealed class RemoteConfigTests
         public void Dispose() => AppSettings.Use(m_Previous);
     }
 
-    private static async Task Answer(HttpListenerContext context, int status, string body)
-    {
-        context.Response.StatusCode = status;
-        await context.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes(body));
-    }
 
     private static HeadlessHost StartHub(string folder, out ServicesScene.Built built, ServicesConfig? config = null, LogCapture? log = null)
     {
@@ -98,7 +93,7 @@ public sealed class RemoteConfigTests
     {
         using TempFolder folder = new();
         FetchThroughTheRealService(folder.Path);
-        using LoopbackServer server = new(ctx => Answer(ctx, status, body ?? new string(' ', WebGet.MAX_BODY_BYTES) + "{}"));
+        using LoopbackServer server = new(ctx => HttpAnswers.Text(ctx, status, body ?? new string(' ', WebGet.MAX_BODY_BYTES) + "{}"));
         using RemoteAddress address = new(server.Url("/config"));
         LogCapture log = new();
         using HeadlessHost host = StartHub(folder.Path, out ServicesScene.Built built, log: log);

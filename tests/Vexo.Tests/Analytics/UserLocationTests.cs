@@ -17,13 +17,8 @@ public sealed class UserLocationTests
     {
     }
 
-    private static async Task Answer(HttpListenerContext context, int status, string body)
-    {
-        context.Response.StatusCode = status;
-        await context.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes(body));
-    }
 
-    private static string Answer(string code) =>
+    private static string LocationAnswer(string code) =>
         $"{{\"ipAddress\":\"203.0.113.7\",\"countryCode\":\"{code}\",\"countryName\":\"Somewhere\",\"region\":\"North\",\"extra\":{{\"a\":1}}}}";
 
     private static HeadlessHost Host(out Runner runner, bool isDevelopment = false, LogCapture? log = null)
@@ -54,7 +49,7 @@ public sealed class UserLocationTests
     [InlineData("jp", "asia")]
     public void AnsweredCountry_MapsToFirstRegionListingIt_StoredCodeKeepsItsCase(string code, string region)
     {
-        using LoopbackServer server = new(ctx => Answer(ctx, 200, Answer(code)));
+        using LoopbackServer server = new(ctx => HttpAnswers.Text(ctx, 200, LocationAnswer(code)));
         using HeadlessHost host = Host(out Runner runner);
         UserLocationIP location = new(runner, new FullJsonModule(), server.Url("/json/"));
         Assert.True(Request(host, location));
@@ -68,7 +63,7 @@ public sealed class UserLocationTests
     [Fact]
     public void Answer_KeysInAnyCase_FillTheRecordAndMissingKeysStayEmpty()
     {
-        using LoopbackServer server = new(ctx => Answer(ctx, 200, "{\"IPADDRESS\":\"198.51.100.1\",\"countrycode\":\"Fr\",\"CountryCode\":\"DE\",\"zip\":\"75001\"}"));
+        using LoopbackServer server = new(ctx => HttpAnswers.Text(ctx, 200, "{\"IPADDRESS\":\"198.51.100.1\",\"countrycode\":\"Fr\",\"CountryCode\":\"DE\",\"zip\":\"75001\"}"));
         using HeadlessHost host = Host(out Runner runner);
         UserLocationIP location = new(runner, new FullJsonModule(), server.Url("/json/"));
         Assert.True(Request(host, location));
@@ -88,8 +83,8 @@ public sealed class UserLocationTests
     {
         int requests = 0;
         using LoopbackServer server = new(ctx => requests++ == 0
-            ? Answer(ctx, 200, Answer("DE"))
-            : Answer(ctx, status, body ?? new string('x', WebGet.MAX_BODY_BYTES + 10)));
+            ? HttpAnswers.Text(ctx, 200, LocationAnswer("DE"))
+            : HttpAnswers.Text(ctx, status, body ?? new string('x', WebGet.MAX_BODY_BYTES + 10)));
         using HeadlessHost host = Host(out Runner runner);
         UserLocationIP location = new(runner, new FullJsonModule(), server.Url("/json/"));
         Assert.True(Request(host, location));
@@ -103,7 +98,7 @@ public sealed class UserLocationTests
     public void HttpError_LogsTheErrorText()
     {
         LogCapture log = new();
-        using LoopbackServer server = new(ctx => Answer(ctx, 404, "nope"));
+        using LoopbackServer server = new(ctx => HttpAnswers.Text(ctx, 404, "nope"));
         using HeadlessHost host = Host(out Runner runner, log: log);
         UserLocationIP location = new(runner, new FullJsonModule(), server.Url("/json/"));
         Assert.False(Request(host, location));

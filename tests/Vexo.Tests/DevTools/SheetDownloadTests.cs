@@ -15,12 +15,6 @@ public sealed class SheetDownloadTests
 {
     private const string SHEET = "KeyName,Reward Earn (coins)\nfirst,10\n\"sec,ond\",";
 
-    private static async Task Answer(HttpListenerContext context, int status, string body)
-    {
-        context.Response.StatusCode = status;
-        byte[] bytes = Encoding.UTF8.GetBytes(body);
-        await context.Response.OutputStream.WriteAsync(bytes);
-    }
 
     private static HeadlessHost Host(LoopbackServer server, bool isDevelopment = true) => CoreScene.Host(() =>
     {
@@ -36,7 +30,7 @@ public sealed class SheetDownloadTests
         using LoopbackServer server = new(ctx =>
         {
             asked = ctx.Request.RawUrl;
-            return Answer(ctx, 200, SHEET);
+            return HttpAnswers.Text(ctx, 200, SHEET);
         });
         using HeadlessHost host = Host(server);
         List<List<string>>? rows = null;
@@ -54,7 +48,7 @@ public sealed class SheetDownloadTests
     [InlineData(500, "Error downloading: HTTP 500")]
     public void DownLoadCsv_HttpError_CallsOnlyOnErrorWithTheTransportText(int status, string message)
     {
-        using LoopbackServer server = new(ctx => Answer(ctx, status, "nope"));
+        using LoopbackServer server = new(ctx => HttpAnswers.Text(ctx, status, "nope"));
         using HeadlessHost host = Host(server);
         bool isCompleted = false;
         string? error = null;
@@ -67,7 +61,7 @@ public sealed class SheetDownloadTests
     [Fact]
     public void DownLoadCsv_LinkWithoutDocumentId_ReportsAtOnceAndSendsNothing()
     {
-        using LoopbackServer server = new(ctx => Answer(ctx, 200, SHEET));
+        using LoopbackServer server = new(ctx => HttpAnswers.Text(ctx, 200, SHEET));
         using HeadlessHost host = Host(server);
         string? error = null;
         Assert.Null(ModuleController.googleSheetToCsv!.DownLoadCsv("https://elsewhere.example/x", false, null, e => error = e));
@@ -79,7 +73,7 @@ public sealed class SheetDownloadTests
     [Fact]
     public void ParseGoogleDocToConfigAsset_Development_DownloadsAndImportsHeadingRowIncluded()
     {
-        using LoopbackServer server = new(ctx => Answer(ctx, 200, SHEET));
+        using LoopbackServer server = new(ctx => HttpAnswers.Text(ctx, 200, SHEET));
         using HeadlessHost host = Host(server);
         SheetImportTests.MissionAsset asset = new();
         bool? loaded = null;
@@ -92,7 +86,7 @@ public sealed class SheetDownloadTests
     [Fact]
     public void ParseGoogleDocToConfigAsset_BadCell_ReportsToOnErrorAndKeepsAsset()
     {
-        using LoopbackServer server = new(ctx => Answer(ctx, 200, "RewardEarn\nmany"));
+        using LoopbackServer server = new(ctx => HttpAnswers.Text(ctx, 200, "RewardEarn\nmany"));
         using HeadlessHost host = Host(server);
         SheetImportTests.MissionAsset asset = new();
         string? error = null;
@@ -105,7 +99,7 @@ public sealed class SheetDownloadTests
     [Fact]
     public void EditorTools_OutsideDevelopment_DoNothingButReportTheEditorRule()
     {
-        using LoopbackServer server = new(ctx => Answer(ctx, 200, SHEET));
+        using LoopbackServer server = new(ctx => HttpAnswers.Text(ctx, 200, SHEET));
         using HeadlessHost host = Host(server, isDevelopment: false);
         string? error = null;
         SheetImportTests.MissionAsset asset = new();

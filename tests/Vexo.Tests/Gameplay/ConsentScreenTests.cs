@@ -2,19 +2,13 @@ using System;
 using System.Collections.Generic;
 using DropStack;
 using Vexo.Engine;
+using Vexo.Tests.Support;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;
 
 public sealed class ConsentScreenTests
 {
-    private sealed class PageRecorder : IPageOpener
-    {
-        public readonly List<Uri> opened = new();
-
-        public void Open(Uri url) => opened.Add(url);
-    }
-
     [Fact]
     public void FirstRun_GameWaitsBehindTheScreen_PolicyOpensWithoutAccepting_AcceptStartsTheFramework()
     {
