@@ -42,7 +42,8 @@ public partial class GoogleSheetToCSV
 
     private static List<List<string>> SplitRows(ReadOnlySpan<char> clean, bool skipFirstLine)
     {
-        List<List<string>> rows = new();
+        // Sized once from a vectorised count of line feeds, so a large sheet's row list is not copied as it grows.
+        List<List<string>> rows = new(clean.Count('\n') + 1);
         int headingCount = -1;
         int position = 0;
         bool isFirst = true;
