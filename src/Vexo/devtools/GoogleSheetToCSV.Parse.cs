@@ -1,6 +1,6 @@
 using System;
-using System.Collections.Generic;
 using System.Buffers;
+using System.Collections.Generic;
 
 namespace _VexoModules;
 
@@ -119,7 +119,7 @@ public partial class GoogleSheetToCSV
 
     private static string DecodeSpecialChars(ReadOnlySpan<char> value)
     {
-        value = value.Trim('"');
+        value = value.Trim(TRIM_CHARS);
         // Most cells hold none of the special characters: one scan, one string.
         if (value.IndexOfAny('\\', '<') < 0) return value.Length == 0 ? "" : new string(value);
         char[]? rented = value.Length > 256 ? ArrayPool<char>.Shared.Rent(value.Length) : null;
