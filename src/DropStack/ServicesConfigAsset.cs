@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Vexo;
 using Vexo.Engine;
 
 namespace DropStack;
@@ -22,6 +23,7 @@ public static class ServicesConfigAsset
         ServicesConfig config = JsonAssets.Load<ServicesConfig>(path);
         string file = Path.GetFileName(path);
         if (config.bundleVersion < 0) throw new AssetException(file, $"{file}: field 'bundleVersion': must be 0 or more", "bundleVersion");
+        config.abTestConfigs = [.. config.abTestConfigs ?? [], .. LoadAbTests(config.abTestAssets, Path.GetDirectoryName(Path.GetFullPath(path))!, file)];
         if (config.abTestConfigs is not null)
         {
             for (int i = 0; i < config.abTestConfigs.Length; i++)
@@ -51,5 +53,23 @@ public static class ServicesConfigAsset
             if (mission.RewardEarn < 0) throw new AssetException(file, $"{file}: field '{at}.RewardEarn': must be 0 or more", at + ".RewardEarn");
             if (mission.SkipCost < 0) throw new AssetException(file, $"{file}: field '{at}.SkipCost': must be 0 or more", at + ".SkipCost");
         }
+    }
+
+    // Each named file holds one test. Names stay inside the configuration's folder: no rooted paths, no "..".
+    private static ABTestConfig[] LoadAbTests(string[]? names, string folder, string file)
+    {
+        if (names is null) return [];
+        ABTestConfig[] tests = new ABTestConfig[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            string field = $"abTestAssets[{i}]";
+            string? name = names[i];
+            if (string.IsNullOrWhiteSpace(name)) throw new AssetException(file, $"{file}: field '{field}': is empty", field);
+            string full = Path.GetFullPath(Path.Combine(folder, name));
+            if (Path.IsPathRooted(name) || !full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                throw new AssetException(file, $"{file}: field '{field}': '{name}' must name a file inside the assets folder", field);
+            tests[i] = JsonAssets.Load<ABTestConfig>(full);
+        }
+        return tests;
     }
 }

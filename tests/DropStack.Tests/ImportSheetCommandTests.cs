@@ -18,13 +18,28 @@ public sealed class ImportSheetCommandTests
         ",,,,,\r\n" +
         "stack_tall,5,TRUE,200,30,new";
 
-    private static string ShippedServices => Path.Combine(AppContext.BaseDirectory, "assets", "services.json");
+    private static string ShippedAssets => Path.Combine(AppContext.BaseDirectory, "assets");
 
+    private static string ShippedServices => Path.Combine(ShippedAssets, "services.json");
+
+    // The services asset with the files it names (the A/B tests), as it lies in the game's assets folder.
     private static string CopyServices(TempFolder folder)
     {
-        string path = folder.File("services.json");
-        File.Copy(ShippedServices, path);
-        return path;
+        foreach (string file in Directory.GetFiles(ShippedAssets, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(folder.Path, Path.GetRelativePath(ShippedAssets, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return folder.File("services.json");
+    }
+
+    // The file's text with the missions array cut out: what the import must leave exactly as it was.
+    private static string WithoutMissions(string text)
+    {
+        int start = text.IndexOf("\"dailyMissionConfigs\"", StringComparison.Ordinal);
+        int end = text.IndexOf(']', start);
+        return text[..start] + text[(end + 1)..];
     }
 
     private static async Task Answer(HttpListenerContext context, int status, string body)
@@ -43,8 +58,8 @@ public sealed class ImportSheetCommandTests
         DailyMissionConfig added = config.dailyMissionConfigs![2];
         Assert.Equal((5, true, 200, 30), (added.ConditionValue, added.IsCanSkip, added.RewardEarn, added.SkipCost));
         ServicesConfig shipped = ServicesConfigAsset.Load(ShippedServices);
-        Assert.Equal(shipped.bundleVersion, config.bundleVersion);
-        Assert.Equal(shipped.IsEditorAdsLoaded, config.IsEditorAdsLoaded);
+        Assert.Equal(shipped.abTestConfigs!.Length, config.abTestConfigs!.Length);
+        Assert.Equal(WithoutMissions(File.ReadAllText(ShippedServices)), WithoutMissions(File.ReadAllText(assetPath)));
     }
 
     [Fact]
@@ -56,7 +71,7 @@ public sealed class ImportSheetCommandTests
         File.WriteAllText(sheet, MISSIONS_CSV + "\n");
         GameProcess.Outcome run = await GameProcess.RunAsync("import-sheet", sheet, asset);
         AssertMissionsImported(run, asset);
-        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+        Assert.Equal(Directory.GetFiles(ShippedAssets).Length + 1, Directory.GetFiles(folder.Path).Length);
     }
 
     [Fact]
@@ -94,7 +109,7 @@ public sealed class ImportSheetCommandTests
         Assert.Contains(message, run.errors);
         Assert.Contains("is unchanged", run.errors);
         Assert.Equal(before, File.ReadAllBytes(asset));
-        Assert.Equal(["services.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Assert.Equal(Directory.GetFiles(ShippedAssets).Length, Directory.GetFiles(folder.Path).Length);
     }
 
     [Theory]

@@ -18,7 +18,8 @@ public class GuiPassBench
         }
     }
 
-    private sealed class ListPanel : Behaviour
+    /// <summary>200 buttons in a scroll view; the cheat panel benchmark measures against it.</summary>
+    internal sealed class ListPanel : Behaviour
     {
         private readonly string[] m_Labels = new string[200];
         private Vector2 m_Scroll;

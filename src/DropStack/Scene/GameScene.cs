@@ -30,6 +30,8 @@ public static class GameScene
         new Node("AdsController", busNode).AddComponent<AdsController>();
         new Node("DailyMissionController", busNode).AddComponent<DailyMissionController>();
         new Node("BestScoreController", busNode).AddComponent<BestScoreController>();
+        new Node("ABTestController", busNode).AddComponent<ABTestController>();
+        new Node("CheatCodeController", busNode).AddComponent<CheatCodeController>();
         // A tester's aid (the space key reloads the scene): players do not get it.
         if (App.IsDevelopment) new Node("TestController", busNode).AddComponent<TestController>();
 
@@ -42,6 +44,8 @@ public static class GameScene
         Node modules = new("Modules");
         new Node("GoogleSheetToCSV", modules).AddComponent<GoogleSheetToCSV>().spreadsheetBaseAddress = AppSettings.Current.sheetExportBaseUrl ?? "";
         modules.AddComponent<ModuleController>();
+        // A later load builds a second host, which removes itself (and this panel) before either wakes.
+        CheatCode.CreateUnder(modules, AppSettings.Current.cheatAccessCode);
 
         Node sceneRoot = new("SceneRoot");
         bus.SceneRootObj = sceneRoot;

@@ -5,6 +5,7 @@ using System.CommandLine.Parsing;
 using System.IO;
 using System.Linq;
 using System.Text;
+using System.Text.Json;
 using System.Threading;
 using _VexoModules;
 using Vexo;
@@ -72,7 +73,7 @@ public static class ImportSheetCommand
         {
             import = target.Open(assetPath);
         }
-        catch (AssetException ex)
+        catch (Exception ex) when (ex is AssetException or JsonException)
         {
             errors.WriteLine($"import-sheet: cannot read the asset: {ex.Message}");
             return EXIT_FAILED;
@@ -99,8 +100,8 @@ public static class ImportSheetCommand
             errors.WriteLine($"import-sheet: {import.Into.GetType().Name} has no public list field to import into; {assetPath} is unchanged");
             return EXIT_FAILED;
         }
-        byte[] bytes = new UTF8Encoding(false).GetBytes(import.ToText() + "\n");
-        string? refusal = CheckLoads(target, Path.GetFileName(assetPath), bytes);
+        byte[] bytes = new UTF8Encoding(false).GetBytes(import.ToText());
+        string? refusal = CheckLoads(target, assetPath, bytes);
         if (refusal is not null)
         {
             errors.WriteLine($"import-sheet: the imported asset would not load: {refusal}; {assetPath} is unchanged");
@@ -122,33 +123,33 @@ public static class ImportSheetCommand
     }
 
     // The game checks its assets when it reads them; an import it would refuse at start is a failed import. The new
-    // text is read back through the same checks from a scratch copy (same file name, as the checks' messages use it).
-    private static string? CheckLoads(SheetTarget target, string fileName, byte[] bytes)
+    // text is read back through the same checks from a scratch copy beside the asset (so files it names resolve as
+    // they will), and the copy's name in a refusal is put back to the asset's.
+    private static string? CheckLoads(SheetTarget target, string assetPath, byte[] bytes)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vexo-import-" + Guid.NewGuid().ToString("N"));
+        string fullPath = Path.GetFullPath(assetPath);
+        string copy = Path.Combine(Path.GetDirectoryName(fullPath)!, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.check");
         try
         {
-            Directory.CreateDirectory(folder);
-            string copy = Path.Combine(folder, fileName);
             File.WriteAllBytes(copy, bytes);
-            target.Open(copy);
+            target.Check(copy);
             return null;
         }
         catch (AssetException ex)
         {
-            return ex.Message;
+            return ex.Message.Replace(Path.GetFileName(copy), Path.GetFileName(fullPath), StringComparison.Ordinal);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return $"its check copy could not be written: {ex.Message}";
+            return $"its check copy could not be written beside it: {ex.Message}";
         }
         finally
         {
             try
             {
-                Directory.Delete(folder, true);
+                File.Delete(copy);
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
             }
         }

@@ -8,12 +8,10 @@ public static class SheetTargets
 {
     private static readonly SheetTarget[] s_All =
     [
-        // The services configuration keeps its missions in an array among its other fields; the import fills them
-        // through a view whose first (only) list they are, and the rest of the asset is written back as it was.
-        SheetTarget.Of<ServicesConfig, DailyMissionSheet>("services.json", "the daily missions of the services configuration",
-            ServicesConfigAsset.Load,
-            config => new DailyMissionSheet { dailyMissionConfigs = config.dailyMissionConfigs?.ToList() },
-            (config, sheet) => config.dailyMissionConfigs = sheet.dailyMissionConfigs?.ToArray()),
+        // The services configuration keeps its missions in an array among its other fields: the rows fill that array
+        // and the rest of the file stays as it is.
+        SheetTarget.Of<ServicesConfig, DailyMissionConfig>("services.json", "the daily missions of the services configuration",
+            ServicesConfigAsset.Load, nameof(ServicesConfig.dailyMissionConfigs), config => config.dailyMissionConfigs),
     ];
 
     /// <summary>Every known target.</summary>

@@ -44,6 +44,10 @@ public static class Gui
     /// <summary>A one-line edit field; returns the edited text.</summary>
     public static string TextField(RectF rect, string text, GuiStyle? style = null) => Pass.TextField(rect, text, style);
 
+    /// <summary>A one-line edit field for a secret, each character shown as <paramref name="mask"/>; returns the
+    /// edited text.</summary>
+    public static string PasswordField(RectF rect, string text, char mask = '*', GuiStyle? style = null) => Pass.PasswordField(rect, text, mask, style);
+
     /// <summary>Opens a scroll view; returns the new scroll offset. Close it with <see cref="EndScrollView"/>.</summary>
     public static Vector2 BeginScrollView(RectF rect, Vector2 scroll, RectF contentRect) => Pass.BeginScrollView(rect, scroll, contentRect);
 

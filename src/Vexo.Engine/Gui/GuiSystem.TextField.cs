@@ -18,6 +18,10 @@ public sealed partial class GuiSystem
     private int m_CaretFontSize;
     private float m_CaretX;
 
+    // The shown form of a secret, made again only when its length or mask changes.
+    private string m_Masked = "";
+    private char m_MaskChar;
+
     /// <summary>Whether a text field has keyboard focus.</summary>
     public bool HasKeyboardFocus => m_HasFocus;
 
@@ -28,7 +32,15 @@ public sealed partial class GuiSystem
     /// nothing changed). A press on it gives it keyboard focus with the caret at the end; a press anywhere else takes
     /// the focus away. While focused it takes typed characters, Backspace, Delete, Left, Right, Home, End and
     /// Ctrl+V (paste from the clipboard; line breaks and other control characters are dropped).</summary>
-    public string TextField(RectF rect, string text, GuiStyle? style = null)
+    public string TextField(RectF rect, string text, GuiStyle? style = null) => EditField(rect, text, style, '\0');
+
+    /// <summary>A one-line edit field for a secret: it edits as <see cref="TextField"/> does but shows every
+    /// character as <paramref name="mask"/>, so what is typed is never drawn.</summary>
+    public string PasswordField(RectF rect, string text, char mask = '*', GuiStyle? style = null) =>
+        EditField(rect, text, style, mask == '\0' ? '*' : mask);
+
+    // A mask of '\0' shows the text itself.
+    private string EditField(RectF rect, string text, GuiStyle? style, char mask)
     {
         style ??= m_Skin.textField;
         text ??= "";
@@ -52,8 +64,18 @@ public sealed partial class GuiSystem
             if (m_WentDown && isOver) m_WasPressOnFocus = true;
             text = Edit(text);
         }
-        DrawField(screen, style, text, isOver && (!m_HasActive || IsActive(id)), isFocused);
+        DrawField(screen, style, mask == '\0' ? text : Masked(text.Length, mask), isOver && (!m_HasActive || IsActive(id)), isFocused);
         return text;
+    }
+
+    private string Masked(int length, char mask)
+    {
+        if (m_Masked.Length != length || m_MaskChar != mask)
+        {
+            m_Masked = new string(mask, length);
+            m_MaskChar = mask;
+        }
+        return m_Masked;
     }
 
     private void BeginFocusPass()

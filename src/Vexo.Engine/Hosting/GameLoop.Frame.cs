@@ -264,7 +264,8 @@ public sealed partial class GameLoop
         }
     }
 
-    /// <summary>Runs the quit callbacks of every awake behaviour, then flushes the preferences. Runs once, even when
+    /// <summary>Runs the quit callbacks of every awake behaviour, then the last steps given to
+    /// <see cref="App.Quit(System.Action)"/>, then flushes the preferences. Runs once, even when
     /// a quit callback quits again.</summary>
     public void Quit()
     {
@@ -274,6 +275,7 @@ public sealed partial class GameLoop
         {
             if (b.m_IsAwake && b.IsAlive) Invoke(b, static x => x.OnApplicationQuit());
         }
+        App.RunLastQuitSteps();
         try
         {
             Preferences.Save();

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 
 namespace Vexo.Engine;
 
@@ -6,6 +7,7 @@ namespace Vexo.Engine;
 public static class App
 {
     private static IPageOpener s_PageOpener = new SystemPageOpener();
+    private static readonly List<Action> s_LastQuitSteps = new();
 
     /// <summary>Development mode: the authoring-editor mode of the framework (set by the host's --editor flag).</summary>
     public static bool IsDevelopment { get; internal set; }
@@ -29,6 +31,35 @@ public static class App
 
     /// <summary>Asks the host to quit after this frame; quit callbacks run first.</summary>
     public static void Quit() => IsQuitRequested = true;
+
+    /// <summary>Asks to quit, as <see cref="Quit()"/> does; <paramref name="lastStep"/> runs once after every quit
+    /// callback, just before the preferences are flushed. What it leaves in the store is what the next start finds,
+    /// so a data reset put here outlasts the callbacks that save on quit. Main thread only.</summary>
+    public static void Quit(Action lastStep)
+    {
+        ArgumentNullException.ThrowIfNull(lastStep);
+        s_LastQuitSteps.Add(lastStep);
+        Quit();
+    }
+
+    /// <summary>Runs the steps given to <see cref="Quit(Action)"/>, in order, each once; one that throws is logged
+    /// and the rest still run.</summary>
+    internal static void RunLastQuitSteps()
+    {
+        Action[] steps = s_LastQuitSteps.ToArray();
+        s_LastQuitSteps.Clear();
+        foreach (Action step in steps)
+        {
+            try
+            {
+                step();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+            }
+        }
+    }
 
     /// <summary>Opens a web page in the system browser. Only absolute http and https addresses of at most
     /// <see cref="WebAddress.MAX_LENGTH"/> characters are opened; anything else is refused with a warning. Returns
@@ -58,6 +89,7 @@ public static class App
         Version = version;
         DataFolder = dataFolder;
         IsQuitRequested = false;
+        s_LastQuitSteps.Clear();
         s_PageOpener = new SystemPageOpener();
     }
 }

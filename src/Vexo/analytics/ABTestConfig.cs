@@ -1,4 +1,6 @@
 using System;
+using System.Globalization;
+using Vexo.Engine;
 
 namespace Vexo;
 
@@ -34,4 +36,34 @@ public class ABTestConfig
     /// <summary>The forced variant index.</summary>
     public int ForceValue;
 #pragma warning restore IDE1006
+
+    /// <summary>Authoring: gives every variant the weight 1 and numbers the variants after the first one on from it:
+    /// with the key name inter, a first variant inter_v3 and four variants, the list becomes inter_v3, inter_v4,
+    /// inter_v5, inter_v6 with weights 1, 1, 1, 1. When the first name has no number after "_v" nothing is changed
+    /// and the reason is logged; returns whether the asset was changed.</summary>
+    public bool SetDefaultRatioAndAB()
+    {
+        string[] names = ListEventsAB ?? [];
+        int b = 0;
+        if (names.Length > 1)
+        {
+            string first = names[0] ?? "";
+            int at = first.IndexOf("_v", StringComparison.Ordinal);
+            // The number is the text between the first "_v" and the next one, if any.
+            string after = at < 0 ? "" : first[(at + 2)..];
+            int next = after.IndexOf("_v", StringComparison.Ordinal);
+            if (next >= 0) after = after[..next];
+            if (at < 0 || !int.TryParse(after, NumberStyles.Integer, CultureInfo.InvariantCulture, out b))
+            {
+                Log.Error($"AB {KeyName}: the first variant '{first}' has no number after \"_v\", so the variants are not renamed");
+                return false;
+            }
+        }
+        int[] ratios = new int[names.Length];
+        Array.Fill(ratios, 1);
+        ListRandomRatio = ratios;
+        for (int k = 1; k < names.Length; k++) names[k] = string.Format(CultureInfo.InvariantCulture, "{0}_v{1}", KeyName, b + k);
+        EditorHelper.SetDirtyAndSave(this);
+        return true;
+    }
 }

@@ -20,6 +20,7 @@ internal static class FrameworkStatics
         EventController.ResetStatics();
         BaseBehaviour.ResetFindCache();
         ModuleController.ResetStatics();
+        CheatCode.ResetStatics();
         MathHelper.listTemp.Clear();
         RandomUtils.Reset();
         StringHelper.Reset();

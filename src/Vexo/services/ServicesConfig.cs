@@ -17,6 +17,10 @@ public class ServicesConfig
     /// <summary>The A/B tests, set up in this order at every start.</summary>
     public ABTestConfig[]? abTestConfigs;
 
+    /// <summary>A/B test assets, each one <see cref="ABTestConfig"/> in its own file, named relative to this
+    /// configuration's folder; the asset loader appends them to <see cref="abTestConfigs"/> in this order.</summary>
+    public string[]? abTestAssets;
+
     /// <summary>Use the logging analytics sink instead of the real ones.</summary>
     public bool IsTestNoAnalytic;
 

@@ -40,14 +40,14 @@ public partial class ServicesController
         m_Login = new LoginMock();
         m_LeaderBoard = new LeaderBoardMock();
         m_Score = new ScoreModule(DataSecure(), m_LeaderBoard);
-        m_ABTest = new ABTestServicePlaceholder();
+        m_ABTest = new AnalyticABTestModule(m_DataNormal!);
         BindAnalytics();
         m_DataRemote = m_DataNormal;
         StartRemoteConfig();
 
         InitAdsAfterGDPR(false);
-        // Each A/B test's set-up follows the sinks' Init.
         for (int i = 0; i < m_ListAnalytics.Count; i++) m_ListAnalytics[i].Init();
+        SetUpAbTests();
     }
 
     // The logging sink in development mode or when the configuration asks for it; the outside services otherwise.

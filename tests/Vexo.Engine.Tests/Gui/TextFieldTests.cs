@@ -1,3 +1,4 @@
+using System.Linq;
 using Vexo.Engine;
 using Vexo.Engine.Tests.Support;
 using Xunit;
@@ -73,5 +74,20 @@ public sealed class TextFieldTests
         PointerScript.ClickGui(host, 50f, 20f);
         host.Step(2);
         Assert.Same(original, text);
+    }
+
+    [Fact]
+    public void PasswordField_EditsLikeATextField_ButDrawsOnlyTheMask()
+    {
+        string text = "";
+        using HeadlessHost host = GuiScript.Host(() => text = Vexo.Engine.Gui.PasswordField(s_Field, text));
+        PointerScript.ClickGui(host, 50f, 20f);
+        host.Input.Type("abc1");
+        host.Step();
+        host.Input.TapKey(Key.Backspace);
+        host.Step();
+        Assert.Equal("abc", text);
+        string?[] texts = GuiSystem.Of(host.Loop).Commands.Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.Text).ToArray();
+        Assert.Equal(new string?[] { "***" }, texts);
     }
 }

@@ -6,16 +6,12 @@ namespace Vexo.Tests.Core;
 
 public sealed class ModuleControllerTests
 {
-    private sealed class Panel : Behaviour, ICheatPanel
-    {
-    }
-
-    private static ModuleController Host(string name, out Panel panel)
+    private static ModuleController Host(string name, out CheatCode panel)
     {
         Node node = new(name);
         Node hidden = new("tools", node);
         hidden.SetActive(false);
-        panel = new Node("panel", hidden).AddComponent<Panel>();
+        panel = new Node("panel", hidden).AddComponent<CheatCode>();
         new Node("importer", node).AddComponent<GoogleSheetToCSV>();
         return node.AddComponent<ModuleController>();
     }
@@ -25,7 +21,7 @@ public sealed class ModuleControllerTests
     {
         ModuleController? first = null;
         ModuleController? second = null;
-        Panel? firstPanel = null;
+        CheatCode? firstPanel = null;
         using HeadlessHost host = CoreScene.Host(() => first = Host("modules", out firstPanel));
         host.AddScene(1, () => second = Host("modules copy", out _));
         Assert.Same(firstPanel, ModuleController.cheatCode);

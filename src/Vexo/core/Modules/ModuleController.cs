@@ -13,7 +13,7 @@ public class ModuleController : Behaviour
     public static ModuleController? instance;
 
     /// <summary>The cheat panel below the live host, or null.</summary>
-    public static ICheatPanel? cheatCode;
+    public static CheatCode? cheatCode;
 
     /// <summary>The sheet importer below the live host, or null.</summary>
     public static GoogleSheetToCSV? googleSheetToCsv;
@@ -28,7 +28,7 @@ public class ModuleController : Behaviour
         }
         instance = this;
         Scenes.KeepAcrossLoads(Node);
-        cheatCode = Node.GetComponentInChildren<ICheatPanel>(true);
+        cheatCode = Node.GetComponentInChildren<CheatCode>(true);
         googleSheetToCsv = Node.GetComponentInChildren<GoogleSheetToCSV>(true);
         InitConstParam();
     }

@@ -1,0 +1,269 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Vexo.Engine;
+
+namespace _VexoModules;
+
+public partial class CheatCode
+{
+    /// <summary>Extra width of an auto-sized button beyond its measured text, in pixels at the reference width.</summary>
+    public const float AUTO_WIDTH_MARGIN = 50f;
+
+    /// <summary>Screen width in pixels for which the panel's fixed offsets and sizes are given (its font is then 40).</summary>
+    public const int REFERENCE_WIDTH = 1080;
+
+    /// <summary>Most options an open drop-down list shows before it scrolls.</summary>
+    public const int VISIBLE_OPTIONS = 10;
+
+    /// <summary>Rows of empty space below the last entry, so the last ones can be scrolled clear of the bottom.</summary>
+    public const int EXTRA_ROWS = 7;
+
+    private static readonly Colour s_Backdrop = new(0f, 0f, 0f, 0.5f);
+    private static readonly Colour s_Cyan = new(0f, 1f, 1f, 1f);
+
+    private readonly List<CheatCodeParam> m_Filtered = new();
+    private float m_VisibleRight;
+    private Texture m_BackgroundTexture = Gui.WhiteTexture;
+    private GuiStyle m_TextureStyle = new();
+    private GuiStyle? m_ButtonStyle;
+    private GuiStyle m_ButtonDropdownSelectedStyle = new();
+    private GuiStyle m_InputFieldStyle = new();
+    private GuiStyle m_LabelTextStyle = new();
+
+    // The drop-down whose option window is being drawn, and the window function made once for all of them.
+    private CheatCodeParam? m_WindowEntry;
+    private Action<int>? m_DrawOptions;
+
+    /// <summary>Button height: twice the font size.</summary>
+    public static float ButtonHeight => ButtonSize.Y;
+
+    /// <summary>Vertical distance between rows: 1.2 button heights.</summary>
+    public static float RowPitch => ButtonHeight * 1.2f;
+
+    /// <summary>A fixed length of the layout, given in pixels of the 1080-wide reference screen, on this screen. The
+    /// font follows the screen width, so the offsets and sizes around it must too: at 540 pixels the header's search
+    /// field would otherwise run into the close button. Scaled with the font, fixed with it at the first use.</summary>
+    public static float Px(float reference) => reference * FontSize / (REFERENCE_WIDTH / 27);
+
+    private void InitTextureStyle()
+    {
+        m_BackgroundTexture = Gui.WhiteTexture;
+        m_TextureStyle = new GuiStyle();
+        m_TextureStyle.normal.background = m_BackgroundTexture;
+    }
+
+    /// <summary>Makes the panel's four styles from the skin, once.</summary>
+    private void InitGuiParams()
+    {
+        if (m_ButtonStyle is not null) return;
+        GuiSkin skin = Gui.Skin;
+        int size = FontSize;
+        m_ButtonStyle = new GuiStyle(skin.button) { fontSize = size };
+        m_ButtonDropdownSelectedStyle = new GuiStyle(m_ButtonStyle);
+        m_ButtonDropdownSelectedStyle.normal.textColour = s_Cyan;
+        m_InputFieldStyle = new GuiStyle(skin.textField) { fontSize = size };
+        m_LabelTextStyle = new GuiStyle(skin.label) { fontSize = size };
+        m_LabelTextStyle.normal.textColour = Colour.white;
+        m_DrawOptions = DrawOptionsWindow;
+    }
+
+    /// <summary>Draws the prompt or the full panel for this state.</summary>
+    protected override void OnGui()
+    {
+        InitGuiParams();
+        switch (m_ShowCheatCodeState)
+        {
+            case ShowCheatCodeState.ShowPasswordInput: DrawPasswordInput(); break;
+            case ShowCheatCodeState.ShowCheatCode: DrawCheatCode(); break;
+        }
+    }
+
+    private void DrawPasswordInput()
+    {
+        float w = ScreenInfo.Width;
+        float h = ScreenInfo.Height;
+        float c = 0.5f * w;
+        // The field comes before the dismissing area: the first control under a press takes it, and on short
+        // screens the field reaches into that area, where a tap meant for the field must not close the prompt.
+        // The code is a secret: the field never draws what is typed.
+        m_PasswordInputEditString = Gui.PasswordField(new RectF((w - c) * 0.5f, Px(50f), c, Px(300f)), m_PasswordInputEditString, '*', m_InputFieldStyle);
+        Colour tint = Gui.BackgroundTint;
+        Gui.BackgroundTint = new Colour(0f, 0f, 0f, 0f);
+        bool isDismissed = GuiButton(new RectF(0f, 0.25f * h, w, 0.75f * h), "");
+        Gui.BackgroundTint = tint;
+        if (isDismissed)
+        {
+            SetCheatCodeState(ShowCheatCodeState.Hide);
+            return;
+        }
+        if (CheatAccessCode.Matches(m_PasswordInputEditString, m_AccessCode))
+        {
+            m_HaveInputPassword = true;
+            SetCheatCodeState(ShowCheatCodeState.ShowCheatCode);
+        }
+        if (GuiButton(new RectF(0f, Px(350f) + 0.5f * ButtonHeight, 0f, ButtonHeight), "Send")) SetCheatCodeState(ShowCheatCodeState.Hide);
+    }
+
+    private void DrawCheatCode()
+    {
+        float w = ScreenInfo.Width;
+        float h = ScreenInfo.Height;
+        float bh = ButtonHeight;
+        DrawRect(new RectF(0f, 0f, w, h), s_Backdrop);
+        if (GuiButton(new RectF(Px(20f), Px(20f), 0f, bh), "Close")) SetCheatCodeState(ShowCheatCodeState.Hide);
+        m_InputSearchString = Gui.TextField(new RectF(w - Px(320f), Px(20f), Px(300f), bh), m_InputSearchString, m_InputFieldStyle);
+        Gui.Label(new RectF(w - Px(470f), Px(20f), Px(150f), bh), "Search", m_LabelTextStyle);
+        Gui.Skin.verticalScrollbarWidth = 0.05f * w;
+
+        FilterEntries();
+        float top = h - 0.9f * h;
+        float pitch = RowPitch;
+        RectF view = new(0f, top, w, 0.9f * h);
+        RectF content = new(0f, top, w, MathF.Max(0.9f * h, pitch * (m_Filtered.Count + EXTRA_ROWS)));
+        m_VisibleRight = content.height > view.height ? w - Gui.Skin.verticalScrollbarWidth : w;
+        m_ScrollviewVector2 = Gui.BeginScrollView(view, m_ScrollviewVector2, content);
+        // A callback may register or remove entries; the filtered copy keeps this pass's rows steady.
+        for (int i = 0; i < m_Filtered.Count; i++)
+        {
+            CheatCodeParam entry = m_Filtered[i];
+            RectF row = new(0f, top + pitch * i, 0f, bh);
+            switch (entry.type)
+            {
+                case CheatCodeType.Button: DrawButtonRow(entry, row); break;
+                case CheatCodeType.ButtonWithInputText: DrawInputRow(entry, row); break;
+                case CheatCodeType.ButtonWithDropdown: DrawDropdownRow(entry, row, i); break;
+            }
+        }
+        Gui.EndScrollView();
+    }
+
+    /// <summary>The entries the search text lets through, in list order, into the reused list.</summary>
+    private void FilterEntries()
+    {
+        m_Filtered.Clear();
+        string search = m_InputSearchString;
+        for (int i = 0; i < m_CheatCodeParamList.Count; i++)
+        {
+            CheatCodeParam entry = m_CheatCodeParamList[i];
+            if (search.Length == 0 || (entry.buttonText ?? "").Contains(search, StringComparison.OrdinalIgnoreCase)) m_Filtered.Add(entry);
+        }
+    }
+
+    private void DrawButtonRow(CheatCodeParam entry, RectF row)
+    {
+        if (GuiButton(row, entry.buttonText ?? "")) entry.action?.Invoke(entry);
+    }
+
+    private void DrawInputRow(CheatCodeParam entry, RectF row)
+    {
+        float w = ScreenInfo.Width;
+        List<InputParam> inputs = entry.inputParams;
+        int n = inputs?.Count ?? 0;
+        float g = n <= 1 ? 0.5f * w : w * 0.6666667f;
+        string text = entry.buttonText ?? "";
+        // A label too long for the room right of G moves the whole row left, so the button is not cut off.
+        float buttonWidth = ButtonStyle.CalcSize(text).X + Px(AUTO_WIDTH_MARGIN);
+        g = MathF.Min(g, m_VisibleRight - buttonWidth - Px(10f));
+        if (GuiButton(new RectF(g + Px(10f), row.y, buttonWidth, row.height), text)) entry.action?.Invoke(entry);
+        if (inputs is null || n == 0) return;
+
+        float sum = 0f;
+        for (int i = 0; i < n; i++) sum += LabelWidth(inputs[i]);
+        float field = MathF.Min(ScreenInfo.Width / 4, (g - sum) / n);
+        float x = g;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            InputParam input = inputs[i];
+            x -= field;
+            input.value = Gui.TextField(new RectF(x, row.y, field, row.height), TextOf(input.value), m_InputFieldStyle);
+            float labelWidth = LabelWidth(input);
+            x -= labelWidth;
+            if (!string.IsNullOrEmpty(input.label)) Gui.Label(new RectF(x, row.y, labelWidth, row.height), input.LabelWithColon(), m_LabelTextStyle);
+        }
+    }
+
+    private float LabelWidth(InputParam input) => MathF.Truncate(m_LabelTextStyle.CalcSize(input.LabelWithColon()).X);
+
+    private void DrawDropdownRow(CheatCodeParam entry, RectF row, int rowIndex)
+    {
+        DropdownParam? dropdown = entry.dropdownParam;
+        if (dropdown is null) return;
+        float c = 0.5f * ScreenInfo.Width;
+        float bh = row.height;
+        List<string> options = dropdown.options ?? s_NoOptions;
+        float widest = 0f;
+        for (int k = 0; k < options.Count; k++) widest = MathF.Max(widest, ButtonStyle.CalcSize(options[k] ?? "").X);
+        float d = Math.Clamp(widest, 3f * bh, 0.9f * c);
+
+        RectF button = new(c, row.y, d, bh);
+        dropdown.dropdownRect = button;
+        if (GuiButton(button, dropdown.isShowOption ? "Close" : dropdown.selected)) dropdown.isShowOption = !dropdown.isShowOption;
+        string label = entry.LabelWithColon();
+        float labelWidth = m_LabelTextStyle.CalcSize(label).X;
+        Gui.Label(new RectF(c - labelWidth, row.y, labelWidth, bh), label, m_LabelTextStyle);
+
+        if (!dropdown.isShowOption || options.Count == 0) return;
+        float o = 0.9f * bh;
+        float full = o * options.Count;
+        RectF list = new(button.x - m_ScrollviewVector2.X, button.y + button.height - m_ScrollviewVector2.Y, d, MathF.Min(VISIBLE_OPTIONS * o, full));
+        m_WindowEntry = entry;
+        Gui.Window(rowIndex, list, m_DrawOptions!, "");
+        m_WindowEntry = null;
+    }
+
+    private static readonly List<string> s_NoOptions = new();
+
+    private void DrawOptionsWindow(int id)
+    {
+        CheatCodeParam? entry = m_WindowEntry;
+        DropdownParam? dropdown = entry?.dropdownParam;
+        if (entry is null || dropdown is null) return;
+        List<string> options = dropdown.options;
+        RectF button = dropdown.dropdownRect;
+        float o = 0.9f * button.height;
+        float d = button.width;
+        float full = o * options.Count;
+        float visible = MathF.Min(VISIBLE_OPTIONS * o, full);
+        dropdown.scrollViewVector = Gui.BeginScrollView(new RectF(0f, 0f, d, visible), dropdown.scrollViewVector, new RectF(0f, 0f, d, full));
+        Gui.Box(new RectF(0f, 0f, d, MathF.Max(button.height, o * options.Count)), "");
+        for (int k = 0; k < options.Count; k++)
+        {
+            GuiStyle style = k == dropdown.value ? m_ButtonDropdownSelectedStyle : ButtonStyle;
+            if (!Gui.Button(new RectF(0f, o * k, d, o), options[k] ?? "", style)) continue;
+            dropdown.isShowOption = false;
+            dropdown.value = k;
+            entry.action?.Invoke(entry);
+        }
+        Gui.EndScrollView();
+    }
+
+    private GuiStyle ButtonStyle => m_ButtonStyle ?? Gui.Skin.button;
+
+    /// <summary>A button; true in the pass that saw it pressed. A width of 0 sizes it to its text plus
+    /// <see cref="AUTO_WIDTH_MARGIN"/>, and then an x of 0 centres it on the screen.</summary>
+    private bool GuiButton(RectF rect, string text, GuiStyle? style = null) => GuiButton(rect, text, style, out _);
+
+    /// <summary>As <see cref="GuiButton(RectF, string, GuiStyle?)"/>, also giving the rectangle used.</summary>
+    private bool GuiButton(RectF rect, string text, GuiStyle? style, out RectF used)
+    {
+        style ??= ButtonStyle;
+        if (rect.width == 0f)
+        {
+            rect.width = style.CalcSize(text).X + Px(AUTO_WIDTH_MARGIN);
+            if (rect.x == 0f) rect.x = ScreenInfo.Width / 2 - rect.width / 2f;
+        }
+        used = rect;
+        return Gui.Button(rect, text, style);
+    }
+
+    /// <summary>A box of <paramref name="color"/> over <paramref name="position"/>, drawn with the plain texture
+    /// under that tint; the GUI's own tint is restored after.</summary>
+    private void DrawRect(RectF position, Colour color, string? content = null)
+    {
+        Colour tint = Gui.BackgroundTint;
+        Gui.BackgroundTint = color;
+        Gui.Box(position, content ?? "", m_TextureStyle);
+        Gui.BackgroundTint = tint;
+    }
+}

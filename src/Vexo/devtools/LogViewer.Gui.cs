@@ -1,0 +1,156 @@
+using System;
+using System.Globalization;
+using System.Numerics;
+using Vexo.Engine;
+
+namespace _VexoModules;
+
+public partial class LogViewer
+{
+    private static readonly Colour[] s_LevelColours =
+    [
+        new(0.86f, 0.86f, 0.86f),
+        new(1f, 0.84f, 0.3f),
+        new(1f, 0.45f, 0.4f),
+        new(1f, 0.4f, 0.85f),
+    ];
+
+    private static readonly string[] s_LevelNames = ["Info", "Warn", "Err", "Exc"];
+    private static readonly Colour s_Backdrop = new(0.05f, 0.05f, 0.07f, 0.94f);
+    private static readonly Colour s_Dim = new(0.5f, 0.5f, 0.5f);
+
+    private readonly string[] m_LevelLabels = ["Info 0", "Warn 0", "Err 0", "Exc 0"];
+    private readonly GuiStyle[] m_RowStyles = new GuiStyle[LEVEL_COUNT];
+    private readonly GuiStyle[] m_LevelStyles = new GuiStyle[LEVEL_COUNT];
+    private GuiStyle? m_ButtonStyle;
+    private GuiStyle m_OffStyle = new();
+    private GuiStyle m_SelectedStyle = new();
+    private GuiStyle m_FieldStyle = new();
+    private GuiStyle m_LabelStyle = new();
+    private GuiStyle m_TraceStyle = new();
+    private GuiStyle m_BackdropStyle = new();
+    private Vector2 m_ListScroll;
+    private Vector2 m_TraceScroll;
+    private string m_TraceText = "";
+    private LogEntry m_TraceFor;
+    private bool m_HasTrace;
+    private Vector2 m_TraceSize;
+
+    /// <summary>Draws the viewer while it is shown.</summary>
+    protected override void OnGui()
+    {
+        if (!m_IsShown) return;
+        InitStyles();
+        Refresh();
+        float w = ScreenInfo.Width;
+        float h = ScreenInfo.Height;
+        float fs = CheatCode.FontSize;
+        float bh = CheatCode.ButtonHeight;
+        float gap = MathF.Round(fs * 0.5f);
+        Gui.Box(new RectF(0f, 0f, w, h), "", m_BackdropStyle);
+
+        float bw = (w - 5f * gap) / 4f;
+        float y = gap;
+        if (Gui.Button(new RectF(gap, y, bw, bh), "Close", m_ButtonStyle)) Hide();
+        if (Gui.Button(new RectF(gap * 2f + bw, y, bw, bh), m_IsCollapsed ? "Expand" : "Collapse", m_ButtonStyle)) IsCollapsed = !m_IsCollapsed;
+        if (Gui.Button(new RectF(gap * 3f + bw * 2f, y, bw, bh), "Clear", m_ButtonStyle))
+        {
+            Log.Memory.Clear();
+            m_HasSelection = false;
+        }
+        if (Gui.Button(new RectF(gap * 4f + bw * 3f, y, bw, bh), "Save", m_ButtonStyle)) SaveToFile();
+
+        y += bh + gap;
+        for (int i = 0; i < LEVEL_COUNT; i++)
+        {
+            GuiStyle style = m_ShowLevel[i] ? m_LevelStyles[i] : m_OffStyle;
+            if (Gui.Button(new RectF(gap * (i + 1) + bw * i, y, bw, bh), m_LevelLabels[i], style)) SetLevelShown((LogLevel)i, !m_ShowLevel[i]);
+        }
+
+        y += bh + gap;
+        float searchWidth = m_LabelStyle.CalcSize("Search").X;
+        Gui.Label(new RectF(gap, y, searchWidth, bh), "Search", m_LabelStyle);
+        Search = Gui.TextField(new RectF(gap * 2f + searchWidth, y, w - gap * 3f - searchWidth, bh), m_Search, m_FieldStyle);
+
+        y += bh + gap;
+        // From the bottom up: a strip left free for the frame counter's corner, the stack trace, the save status.
+        float lineHeight = fs * 1.6f;
+        float traceHeight = MathF.Round(h * 0.22f);
+        float traceTop = h - gap - lineHeight - traceHeight;
+        float statusTop = traceTop - gap - lineHeight;
+        DrawList(new RectF(0f, y, w, MathF.Max(bh, statusTop - gap - y)), fs);
+        Gui.Label(new RectF(gap, statusTop, w - gap * 2f, lineHeight), m_Status, m_TraceStyle);
+        DrawTrace(new RectF(gap, traceTop, w - gap * 2f, traceHeight));
+    }
+
+    private void DrawList(RectF view, float fs)
+    {
+        float pitch = fs * 1.6f;
+        float rowHeight = fs * 1.5f;
+        float full = pitch * m_Rows.Count;
+        m_ListScroll = Gui.BeginScrollView(view, m_ListScroll, new RectF(0f, 0f, view.width, full));
+        float rowWidth = full > view.height ? view.width - Gui.Skin.verticalScrollbarWidth : view.width;
+        // Only the rows in view are drawn: a full ring is a thousand of them.
+        int first = Math.Max(0, (int)(m_ListScroll.Y / pitch) - 1);
+        int last = Math.Min(m_Rows.Count - 1, (int)((m_ListScroll.Y + view.height) / pitch) + 1);
+        for (int i = first; i <= last; i++)
+        {
+            Row row = m_Rows[i];
+            bool isSelected = m_HasSelection && row.entry == m_Selected;
+            GuiStyle style = isSelected ? m_SelectedStyle : m_RowStyles[Index(row.entry.Level)];
+            if (Gui.Button(new RectF(0f, pitch * i, rowWidth, rowHeight), row.text, style)) Select(row);
+        }
+        Gui.EndScrollView();
+    }
+
+    private void DrawTrace(RectF area)
+    {
+        Gui.Box(area, "");
+        if (!m_HasSelection) return;
+        if (!m_HasTrace || m_TraceFor != m_Selected)
+        {
+            m_TraceFor = m_Selected;
+            m_HasTrace = true;
+            m_TraceText = string.IsNullOrEmpty(m_Selected.StackTrace) ? m_Selected.Message : m_Selected.Message + "\n" + m_Selected.StackTrace.TrimEnd();
+            m_TraceSize = m_TraceStyle.CalcSize(m_TraceText);
+            m_TraceScroll = Vector2.Zero;
+        }
+        m_TraceScroll = Gui.BeginScrollView(area, m_TraceScroll, new RectF(0f, 0f, MathF.Max(area.width, m_TraceSize.X), m_TraceSize.Y));
+        Gui.Label(new RectF(0f, 0f, MathF.Max(area.width, m_TraceSize.X), m_TraceSize.Y), m_TraceText, m_TraceStyle);
+        Gui.EndScrollView();
+    }
+
+    private void RefreshLabels()
+    {
+        for (int i = 0; i < LEVEL_COUNT; i++) m_LevelLabels[i] = s_LevelNames[i] + " " + m_LevelCounts[i].ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void InitStyles()
+    {
+        if (m_ButtonStyle is not null) return;
+        GuiSkin skin = Gui.Skin;
+        int size = CheatCode.FontSize;
+        m_ButtonStyle = new GuiStyle(skin.button) { fontSize = size };
+        m_OffStyle = new GuiStyle(m_ButtonStyle);
+        m_OffStyle.normal.textColour = m_OffStyle.hover.textColour = m_OffStyle.active.textColour = s_Dim;
+        for (int i = 0; i < LEVEL_COUNT; i++)
+        {
+            m_LevelStyles[i] = new GuiStyle(m_ButtonStyle);
+            SetTextColour(m_LevelStyles[i], s_LevelColours[i]);
+            m_RowStyles[i] = new GuiStyle(skin.button) { fontSize = Math.Max(1, size * 4 / 5), alignment = TextAlign.MiddleLeft };
+            m_RowStyles[i].normal.background = null;
+            SetTextColour(m_RowStyles[i], s_LevelColours[i]);
+        }
+        m_SelectedStyle = new GuiStyle(m_RowStyles[0]);
+        m_SelectedStyle.normal.background = new Texture(new Colour(0.2f, 0.35f, 0.55f, 0.95f));
+        SetTextColour(m_SelectedStyle, Colour.white);
+        m_FieldStyle = new GuiStyle(skin.textField) { fontSize = size };
+        m_LabelStyle = new GuiStyle(skin.label) { fontSize = size, alignment = TextAlign.MiddleLeft, wordWrap = false };
+        m_TraceStyle = new GuiStyle(skin.label) { fontSize = Math.Max(1, size * 7 / 10), wordWrap = false, alignment = TextAlign.TopLeft };
+        m_BackdropStyle = new GuiStyle();
+        m_BackdropStyle.normal.background = new Texture(s_Backdrop);
+    }
+
+    private static void SetTextColour(GuiStyle style, Colour colour) =>
+        style.normal.textColour = style.hover.textColour = style.active.textColour = style.focused.textColour = colour;
+}

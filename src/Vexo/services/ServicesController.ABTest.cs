@@ -1,0 +1,42 @@
+using System.Collections.Generic;
+using Vexo.Engine;
+
+namespace Vexo;
+
+// A/B tests: each configured test is handed to the A/B module at the end of the service start-up, and an assignment
+// is reported once, when it is made.
+public partial class ServicesController
+{
+    /// <summary>User property carrying the player's variant name.</summary>
+    public const string AB_VERSION_PROPERTY = "AB_Version";
+
+    /// <summary>Analytics parameter carrying the variant name of an assignment report.</summary>
+    public const string AB_VERSION_PARAM = "version";
+
+    /// <summary>Sets up one test with the A/B module: the variant assigned (if one is) is logged, reported under the
+    /// test's key name with value 1 and its name as "version", and set as the user property "AB_Version".</summary>
+    public void SetUpAbTest(ABTestConfig config, int bundleVersion)
+    {
+        Init();
+        IAnalyticABTestService? abTest = m_ABTest;
+        if (abTest is null)
+        {
+            Log.Error("A/B test set up before the services started: " + config?.KeyName);
+            return;
+        }
+        abTest.SetUpTest(config!, bundleVersion, m_IsNewInstall, variant =>
+        {
+            Log.Info("AB Test event:" + variant);
+            PushEvent(config!.KeyName!, 1f, new Dictionary<string, object> { [AB_VERSION_PARAM] = variant });
+            SetUserProperty(AB_VERSION_PROPERTY, variant);
+        });
+    }
+
+    // After the sinks' Init, in the configuration's order.
+    private void SetUpAbTests()
+    {
+        ABTestConfig[]? tests = config?.abTestConfigs;
+        if (tests is null) return;
+        for (int i = 0; i < tests.Length; i++) SetUpAbTest(tests[i], config!.bundleVersion);
+    }
+}
