@@ -18,6 +18,12 @@ public sealed class RunSettings
     /// <summary>Run the demo scene instead of the game.</summary>
     public bool isDemo;
 
+    /// <summary>Multisampling asked for on the command line (0 or 4); null leaves it to the settings asset.</summary>
+    public int? msaa;
+
+    /// <summary>Print a mark on standard output once the first frame is done (start-up measurements).</summary>
+    public bool isFirstFrameMarked;
+
     /// <summary>PNG path to save after the last frame.</summary>
     public string? screenshot;
 

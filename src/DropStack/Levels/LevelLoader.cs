@@ -24,7 +24,7 @@ public static class LevelLoader
     }
 
     /// <summary>Loads and checks one level file.</summary>
-    public static Level Load(string path) => Check(JsonAssets.Load<LevelAsset>(path), Path.GetFileName(path));
+    public static Level Load(string path) => Check(JsonAssets.Load(path, GameJson.assets.LevelAsset), Path.GetFileName(path));
 
     /// <summary>Checks a parsed level; <paramref name="file"/> names it in errors.</summary>
     public static Level Check(LevelAsset asset, string file)

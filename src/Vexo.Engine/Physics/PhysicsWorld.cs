@@ -17,6 +17,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Gravity the world starts with, in world units per second squared (y is up).</summary>
     public static Vector3 DefaultGravity => new(0f, -9.81f, 0f);
 
+    // Contacts the solver keeps ready from the start: more than a busy level has at once.
+    private const int WARM_CONTACTS = 128;
+
     private readonly World m_World;
     private readonly List<RigidBody> m_Bodies = new();
     private readonly List<Solid> m_Solids = new();
@@ -33,6 +36,21 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         m_World = new World { SolveMode = SolveMode.Deterministic, Gravity = DefaultGravity };
         m_OnBeginCollide = OnBeginCollide;
         m_OnEndCollide = OnEndCollide;
+        WarmContacts();
+    }
+
+    // The solver makes a contact object the first time two shapes touch and pools it once they part; left cold, the
+    // first landings of a level each allocate one. Made and released here, before any body of the scene exists, they
+    // wait in the solver's pool. Two bodies of its own stand for the pairs; they never join a step.
+    private void WarmContacts()
+    {
+        JBody a = m_World.CreateRigidBody();
+        JBody b = m_World.CreateRigidBody();
+        Arbiter[] made = new Arbiter[WARM_CONTACTS];
+        for (int i = 0; i < WARM_CONTACTS; i++) m_World.GetOrCreateArbiter((ulong)i + 1, (ulong)i + 1 + WARM_CONTACTS, a, b, out made[i]);
+        for (int i = 0; i < WARM_CONTACTS; i++) m_World.Remove(made[i]);
+        m_World.Remove(a);
+        m_World.Remove(b);
     }
 
     /// <summary>The physics world of <paramref name="loop"/>, created on first request.</summary>
@@ -142,12 +160,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 m_IsStructureDirty = true;
                 continue;
             }
-            SimulatedBody? owner = solid.m_Owner;
-            if (solid.m_IsSizeChanged && owner is not null) owner.isGeometryDirty = true;
+            SimulatedBody? owner = solid.m_Sim.owner;
+            if (solid.m_Sim.isSizeChanged && owner is not null) owner.isGeometryDirty = true;
             Node node = solid.Node;
             int version = node.TransformVersion;
-            if (version == solid.m_SeenVersion) continue;
-            solid.m_SeenVersion = version;
+            if (version == solid.m_Sim.seenVersion) continue;
+            solid.m_Sim.seenVersion = version;
             if (owner is not null) owner.isGeometryDirty = true;
             // A move can be a new parent, which may hand the solid to another body.
             bool isOwnBodyNode = owner is not null && owner.Node == node && owner.Component is not null;

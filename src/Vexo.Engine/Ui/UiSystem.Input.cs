@@ -31,8 +31,12 @@ public sealed partial class UiSystem
     {
         m_HitNode = null;
         if (m_CanvasCount <= 0) return null;
-        HitScene(m_Loop.PersistentScene, point);
-        HitScene(m_Loop.ActiveScene, point);
+        List<Canvas> canvases = TopCanvases();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas canvas = canvases[i];
+            if (canvas.IsAlive && canvas.Node.ActiveInHierarchy) HitNode(canvas.Node, canvas.RootFrame(), point);
+        }
         Node? hit = m_HitNode;
         m_HitNode = null;
         return hit;
@@ -76,25 +80,6 @@ public sealed partial class UiSystem
         if (m_Hovered is not null) m_Hovered.IsHovered = false;
         m_Hovered = button;
         if (button is not null) button.IsHovered = true;
-    }
-
-    private void HitScene(Scene scene, Vector2 point)
-    {
-        List<Node> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) HitCanvases(roots[i], point);
-    }
-
-    private void HitCanvases(Node node, Vector2 point)
-    {
-        if (!node.ActiveInHierarchy) return;
-        Canvas? canvas = node.GetComponent<Canvas>();
-        if (canvas is not null)
-        {
-            HitNode(node, canvas.RootFrame(), point);
-            return;
-        }
-        List<Node> children = node.Children;
-        for (int i = 0; i < children.Count; i++) HitCanvases(children[i], point);
     }
 
     private void HitNode(Node node, UiFrame parent, Vector2 point)

@@ -40,7 +40,7 @@ public class ConsentController : Behaviour
     /// <summary>Runs the gate: the spinner while the stored answer is looked up, then either straight through or the
     /// panel until accept. <paramref name="config"/> is not consulted; <paramref name="onGetDone"/> (may be null) runs
     /// once consent is given.</summary>
-    public void StartGetConsent(ServicesConfig? config, Action? onGetDone)
+    public virtual void StartGetConsent(ServicesConfig? config, Action? onGetDone)
     {
         SetActive(canvasConsent, true);
         SetActive(panelConsent, false);

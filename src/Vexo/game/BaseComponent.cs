@@ -27,7 +27,6 @@ public class BaseComponent : _BaseBehaviour
     private Vector3 m_TempPos;
     private Vector3 m_CurrentPos;
     private Quaternion m_OriginRot;
-    private Tween? m_Tween;
 
     // Looked up at every use: a piece is expected to carry its body for its whole life.
 #pragma warning disable IDE1006 // the framework's published name
@@ -64,10 +63,12 @@ public class BaseComponent : _BaseBehaviour
     public void PrepareDrag(Vector3 spawnPos)
     {
         m_CurrentPos = spawnPos;
-        m_Tween?.Kill(true);
+        // The growth is found by its id (this piece), not a kept handle: it is recycled once it ends, so a handle
+        // kept past that could reach another piece's growth.
+        Tweens.Kill(this, true);
         Node.LocalScale = Vector3.Zero;
         Node.Position = spawnPos;
-        m_Tween = Tweens.Scale(Node, m_OriginScale, GROW_SECONDS).OnComplete(OnGrown);
+        Tweens.Scale(Node, m_OriginScale, GROW_SECONDS).SetId(this).SetRecycle().OnComplete(OnGrown);
     }
 
     /// <summary>Moves the piece by a drag of <paramref name="direct"/> screen pixels from the spawn point: screen right

@@ -43,6 +43,8 @@ public class MissionsCard : _BaseBehaviour, IGroup
     /// <summary>Text before the gold.</summary>
     public const string GOLD_PREFIX = "Gold ";
 
+    private int m_ShownGold = int.MinValue;
+
     /// <inheritdoc/>
     public virtual void LocateGroup() => Pool.Set(this);
 
@@ -63,7 +65,12 @@ public class MissionsCard : _BaseBehaviour, IGroup
     public void Refresh(IDailyMissionService missions, ITimeService? time, int gold)
     {
         for (int i = 0; i < rows.Count; i++) RefreshRow(rows[i], missions);
-        if (textGold is not null) textGold.Value = GOLD_PREFIX + gold.ToString(CultureInfo.InvariantCulture);
+        // Refreshed every second: the gold text is made again only when the amount changed.
+        if (textGold is not null && (gold != m_ShownGold || textGold.Value.Length == 0))
+        {
+            m_ShownGold = gold;
+            textGold.Value = GOLD_PREFIX + gold.ToString(CultureInfo.InvariantCulture);
+        }
         if (textCountdown is not null && time is not null)
         {
             time.SetTotalSeconds((int)missions.GetSecondsRemainTime());

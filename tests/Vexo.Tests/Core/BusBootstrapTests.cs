@@ -114,4 +114,25 @@ public sealed class BusBootstrapTests
         Assert.True(log.Has(LogLevel.Info, "EventController Awake"));
         Assert.Equal(isDevelopment, log.Has(LogLevel.Info, "EventController Start"));
     }
+
+    [Fact]
+    public void ConsentGate_UntilDone_NoAwakeAndEventsVanish_ThenBusInitialisesAndStarts()
+    {
+        List<string> journal = new();
+        TestGate? gate = null;
+        using HeadlessHost host = CoreScene.Host(() =>
+        {
+            CoreScene.Probe(CoreScene.Bus().Node, "c", journal);
+            gate = new Node("gate").AddComponent<TestGate>();
+        });
+        host.Step(2);
+        EventController.RaiseEvent("early", default);
+        Assert.Equal(["locate c"], journal);
+        Assert.NotNull(gate!.onGetDone);
+
+        gate.onGetDone!();
+        Assert.Equal(["locate c", "awake c"], journal);
+        host.Step(1);
+        Assert.Equal(["locate c", "awake c", "start c", "update c", "late c"], journal);
+    }
 }

@@ -60,7 +60,16 @@ internal sealed class GameHarness : IDisposable
             Node bus = host.Loop.ActiveScene.RootNodes.First(n => n.Name == "EventController");
             found = new Node("Recorder", bus).AddComponent<EventRecorder>();
         });
-        host.Start();
+        try
+        {
+            host.Start();
+        }
+        catch
+        {
+            // A live loop left behind would refuse every later test's host.
+            host.Dispose();
+            throw;
+        }
         recorder = found!;
     }
 

@@ -82,6 +82,26 @@ public class DailyMissionModuleTests
     }
 
     [Theory]
+    [InlineData(1.0, 3.9, false)]
+    [InlineData(1.0, 4.0, true)]
+    [InlineData(1.0, 23.0, true)]
+    [InlineData(10.0, 24 + 3.9, false)]
+    [InlineData(10.0, 24 + 4.0, true)]
+    public void FirstStart_RenewsAtTheChangeHourTheCountdownShows(double startHour, double laterHour, bool isRenewed)
+    {
+        using StoreRig rig = new(s_Day1.AddHours(startHour));
+        DailyMissionModule missions = Missions(rig);
+        missions.AddValue("drop", 2);
+        uint remain = missions.GetSecondsRemainTime();
+
+        rig.SetLocal(s_Day1.AddHours(laterHour));
+
+        Assert.Equal(isRenewed ? 0 : 2, missions.GetValue("drop"));
+        // The renewal comes exactly when the countdown of the first start runs out.
+        Assert.Equal(isRenewed, laterHour - startHour >= remain / 3600.0);
+    }
+
+    [Theory]
     [InlineData(3, 0, 3600u)]
     [InlineData(5, 0, 23u * 3600u)]
     [InlineData(4, 0, 24u * 3600u)]
@@ -170,7 +190,7 @@ public class DailyMissionModuleTests
     [InlineData("")]
     [InlineData("{not json")]
     [InlineData("\"yesterday\"")]
-    public void DamagedStoredRenewalDay_CountsFromNow(string stored)
+    public void DamagedStoredRenewalDay_CountsFromTheMissionDayUnderWay(string stored)
     {
         using StoreRig rig = new(s_Day1.AddHours(10));
         rig.secure.SetString(LAST_DAY_KEY, stored);
@@ -178,7 +198,8 @@ public class DailyMissionModuleTests
         missions.AddValue("drop", 2);
 
         Assert.Equal(2, missions.GetValue("drop"));
-        Assert.StartsWith("2026-05-20T10:00:00", JsonSerializer.Deserialize<string>(rig.secure.GetString(LAST_DAY_KEY, "")));
+        // Counted from the start of the mission day under way: today's change hour.
+        Assert.StartsWith("2026-05-20T04:00:00", JsonSerializer.Deserialize<string>(rig.secure.GetString(LAST_DAY_KEY, "")));
     }
 
     [Fact]
@@ -190,6 +211,6 @@ public class DailyMissionModuleTests
         missions.SaveData();
 
         Assert.Equal("{\"drop\":{\"KeyName\":\"drop\",\"Value\":1,\"IsClaimed\":false,\"IsDone\":false}}", rig.secure.GetString(SAVE_KEY, ""));
-        Assert.Equal("2026-05-20T10:00:00.0000000+02:00", JsonSerializer.Deserialize<string>(rig.secure.GetString(LAST_DAY_KEY, "")));
+        Assert.Equal("2026-05-20T04:00:00.0000000+02:00", JsonSerializer.Deserialize<string>(rig.secure.GetString(LAST_DAY_KEY, "")));
     }
 }

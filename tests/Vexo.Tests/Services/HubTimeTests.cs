@@ -49,9 +49,17 @@ public class HubTimeTests
     {
         using RunningStudioServer server = new(new FixedTimeProvider(s_Instant));
         ServicesScene.Built built = new();
-        using HeadlessHost host = Start(built, TimeCheckType.AllOnline, server.Url(TimeServerModule.REQUEST_PATH));
+        RetentionWatcher? watcher = null;
+        using HeadlessHost host = ServicesScene.Start(built, beforeBus: hub =>
+        {
+            hub.DataSecure().SetString(ServicesController.SERVER_URL_KEY, server.Url(TimeServerModule.REQUEST_PATH));
+            hub.ServiceData.timeCheckType = TimeCheckType.AllOnline;
+            watcher = new Node("Watcher", hub.Node.Parent).AddComponent<RetentionWatcher>();
+        });
 
         StepUntil(host, () => built.probe!.Count(EventList.Service.UPDATE_TIME_SERVER) == 1, "the time event");
+        // Listeners of the event already find the retention of the answer's time.
+        Assert.Equal([s_Instant.UtcDateTime], watcher!.firstTimesSeen);
 
         Assert.Equal(TimeCheckType.AllOnline, ((TimeServerModule)built.hub!.TimeServer()).CheckType);
         Assert.True(built.hub.TimeServer().IsHaveTimeNow());
@@ -124,6 +132,21 @@ public class HubTimeTests
         finally
         {
             ServicesController.TimeCheckOverride = null;
+        }
+    }
+
+    /// <summary>Notes, at each time event, the first-play time the hub's retention counter holds.</summary>
+    private sealed class RetentionWatcher : _BaseBehaviour, IController, IEventListener
+    {
+        public readonly System.Collections.Generic.List<DateTime> firstTimesSeen = new();
+
+        public void LocateController() => Controllers.Add(this);
+
+        public bool IsActive() => Node.ActiveSelf;
+
+        public void OnEventRaise(string gameEvent, EventParam param)
+        {
+            if (gameEvent == EventList.Service.UPDATE_TIME_SERVER) firstTimesSeen.Add(Services!.Retention.FirstTime);
         }
     }
 }

@@ -19,6 +19,8 @@ public class RetentionModuleTests
         { "a week away", [9, 9 + 24 * 7], [1, 2], [1, 8] },
         { "clock moved back a day", [34, 10], [1, 2], [1, 1] },
         { "three days on, then the clock back to day 2", [9, 9 + 72, 9 + 24], [1, 2, 3], [1, 4, 2] },
+        // 9 hours before the first update: less than a whole day, which truncates toward zero to day 1
+        { "two days on, then the clock back before the first update", [9, 9 + 48, 0], [1, 2, 3], [1, 3, 1] },
     };
 
     [Theory]
@@ -76,6 +78,25 @@ public class RetentionModuleTests
         Assert.Equal(now, retention.FirstTime);
         Assert.Equal((1, 1), (retention.GetCountDate(), retention.GetCountDay()));
         Assert.Equal(now.Ticks.ToString(CultureInfo.InvariantCulture), rig.plain.GetString(RetentionModule.FIRST_TIME_KEY, ""));
+    }
+
+    [Theory]
+    [InlineData("not a number")]
+    [InlineData("99999999999999999999")]
+    public void StoredLastTimeThatIsNoDateTime_ReadsAsNowAndKeepsTheFirstPlay(string stored)
+    {
+        using StoreRig rig = new(s_Day1.AddHours(9));
+        new RetentionModule(rig.plain, rig.time).UpdateTimeNow();
+        rig.plain.SetString(RetentionModule.LAST_TIME_KEY, stored);
+        rig.SetLocal(s_Day1.AddHours(24 * 2 + 10));
+
+        RetentionModule later = new(rig.plain, rig.time);
+        later.UpdateTimeNow();
+
+        // No previous date to differ from, so no day with play is added; the day number still counts from day 1.
+        Assert.Equal((1, 3), (later.GetCountDate(), later.GetCountDay()));
+        Assert.Equal(s_Day1.AddHours(9), later.FirstTime);
+        Assert.Equal(s_Day1.AddHours(24 * 2 + 10).Ticks.ToString(CultureInfo.InvariantCulture), rig.plain.GetString(RetentionModule.LAST_TIME_KEY, ""));
     }
 
     [Fact]

@@ -14,20 +14,29 @@ public class TimeServerModuleTests
     private static readonly DateTimeOffset s_Instant = new(2025, 7, 14, 18, 20, 5, TimeSpan.Zero);
 
     [Theory]
-    [InlineData(TimeCheckType.AllOnline)]
-    [InlineData(TimeCheckType.Mix)]
-    public void OnlineCheck_RealService_HoldsItsAnswer(TimeCheckType checkType)
+    [InlineData(TimeCheckType.AllOnline, true)]
+    [InlineData(TimeCheckType.Mix, true)]
+    [InlineData(TimeCheckType.AllOffline, false)]
+    public void EachCheckType_RealService_HoldsItsAnswerOnlyWhenItAsks(TimeCheckType checkType, bool isAsked)
     {
+        // The service stands half a year before the device clock, so a held answer cannot pass for the device's.
         using RunningStudioServer server = new(new FixedTimeProvider(s_Instant));
         using TimeServerRig rig = new(checkType, server.Url(TimeServerModule.REQUEST_PATH));
 
         rig.time.RequestTimeNow(rig.OnTime);
         rig.StepUntilCallbacks(1);
+        rig.host.Step(3);
 
         Assert.Equal([true], rig.callbacks);
-        Assert.True(rig.time.IsHaveTimeNow());
-        Assert.Equal(s_Instant.UtcDateTime, rig.time.GetTimeNow());
+        Assert.Equal(isAsked, rig.time.IsHaveTimeNow());
+        Assert.Equal(isAsked ? s_Instant.UtcDateTime : DeviceClock.UtcNow, rig.time.GetTimeNow());
+        Assert.Equal(isAsked ? s_Instant.UtcDateTime : DeviceClock.Now, rig.time.GetTimeNowToLocal());
         Assert.False(rig.time.IsRequesting);
+        Assert.True(rig.log.Has(LogLevel.Info, "Set server url: " + server.Url(TimeServerModule.REQUEST_PATH)));
+        Assert.Equal(isAsked, rig.log.Has(LogLevel.Info, "TimeServer: " + s_Instant.ToUnixTimeSeconds()));
+        Assert.Equal(isAsked, rig.log.Has(LogLevel.Info, "time run:"));
+        Assert.Equal(isAsked, rig.log.Has(LogLevel.Info, "Time Server now:"));
+        Assert.Equal(isAsked, rig.log.Has(LogLevel.Info, "Time Server to Local now:"));
     }
 
     [Theory]
@@ -83,23 +92,24 @@ public class TimeServerModuleTests
         Assert.Equal(new DateTime(2025, 7, 14, 18, 20, 5) + offset, local);
     }
 
-    public static TheoryData<string, TimeCheckType, bool> BadAnswers => new()
+    public static TheoryData<string, TimeCheckType, bool, string> BadAnswers => new()
     {
-        { "letters", TimeCheckType.AllOnline, false },
-        { "letters", TimeCheckType.Mix, true },
-        { "status500", TimeCheckType.AllOnline, false },
-        { "status500", TimeCheckType.Mix, true },
-        { "overlong", TimeCheckType.AllOnline, false },
-        { "beyondCalendar", TimeCheckType.AllOnline, false },
-        { "refused", TimeCheckType.AllOnline, false },
-        { "refused", TimeCheckType.Mix, true },
-        { "silent", TimeCheckType.AllOnline, false },
-        { "silent", TimeCheckType.Mix, true },
+        // answer, check type, the callback's value, the log line that tells what went wrong
+        { "letters", TimeCheckType.AllOnline, false, "error to long" },
+        { "letters", TimeCheckType.Mix, true, "error to long" },
+        { "status500", TimeCheckType.AllOnline, false, "Error get time server: HTTP 500" },
+        { "status500", TimeCheckType.Mix, true, "Error get time server: HTTP 500" },
+        { "overlong", TimeCheckType.AllOnline, false, "Error get time server: the response body is larger" },
+        { "beyondCalendar", TimeCheckType.AllOnline, false, "out of the date-time range: 999999999999999999" },
+        { "refused", TimeCheckType.AllOnline, false, "Error get time server: " },
+        { "refused", TimeCheckType.Mix, true, "Error get time server: " },
+        { "silent", TimeCheckType.AllOnline, false, "Error get time server: no answer within 0.5 s" },
+        { "silent", TimeCheckType.Mix, true, "Error get time server: no answer within 0.5 s" },
     };
 
     [Theory]
     [MemberData(nameof(BadAnswers))]
-    public void BadAnswer_HoldsNothingAndReportsByCheckType(string answer, TimeCheckType checkType, bool expected)
+    public void BadAnswer_HoldsNothingAndReportsByCheckType(string answer, TimeCheckType checkType, bool expected, string logged)
     {
         LoopbackServer? held = null;
         using LoopbackServer stub = held = new(context => Answer(context, answer, held!));
@@ -113,6 +123,48 @@ public class TimeServerModuleTests
         Assert.False(rig.time.IsHaveTimeNow());
         Assert.Equal(DeviceClock.Now, rig.time.GetTimeNowToLocal());
         Assert.Equal(DeviceClock.UtcNow, rig.time.GetTimeNow());
+        Assert.False(rig.time.IsRequesting);
+        Assert.True(Array.Exists(rig.log.Snapshot(), e => e.Message.Contains(logged, StringComparison.Ordinal)), $"no log line with '{logged}'");
+    }
+
+    [Fact]
+    public void FailedRequestAfterAnAnswer_LetsGoOfTheHeldAnswer()
+    {
+        LoopbackServer? held = null;
+        using LoopbackServer stub = held = new(context => Answer(context, held!.RequestCount == 1 ? "1752517205" : "letters", held));
+        using TimeServerRig rig = new(TimeCheckType.Mix, stub.Url(TimeServerModule.REQUEST_PATH));
+
+        rig.time.RequestTimeNow(rig.OnTime);
+        rig.StepUntilCallbacks(1);
+        Assert.True(rig.time.IsHaveTimeNow());
+
+        rig.time.RequestTimeNow(rig.OnTime);
+        Assert.False(rig.time.IsHaveTimeNow());
+        rig.StepUntilCallbacks(2);
+
+        Assert.Equal([true, true], rig.callbacks);
+        Assert.False(rig.time.IsHaveTimeNow());
+        Assert.Equal(DeviceClock.UtcNow, rig.time.GetTimeNow());
+        Assert.Equal(DeviceClock.Now, rig.time.GetTimeNowToLocal());
+    }
+
+    [Fact]
+    public void RequestAskedForInsideTheCallback_IsDroppedAsInFlight()
+    {
+        using LoopbackServer stub = new(context => Write(context, "1752517205"));
+        using TimeServerRig rig = new(TimeCheckType.AllOnline, stub.Url(TimeServerModule.REQUEST_PATH));
+        int nested = 0;
+
+        rig.time.RequestTimeNow(isSuccess =>
+        {
+            rig.OnTime(isSuccess);
+            rig.time.RequestTimeNow(_ => nested++);
+        });
+        rig.StepUntilCallbacks(1);
+        rig.host.Step(5);
+
+        Assert.Equal(0, nested);
+        Assert.Equal(1, stub.RequestCount);
         Assert.False(rig.time.IsRequesting);
     }
 

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Threading;
 using Vexo.Engine;
+using Vexo.Tests.Core;
 
 namespace Vexo.Tests.Services;
 
@@ -16,12 +17,13 @@ internal sealed class TimeServerRig : IDisposable
     public readonly HeadlessHost host;
     public readonly TimeServerModule time;
     public readonly List<bool> callbacks = new();
+    public readonly LogCapture log = new();
 
     public TimeServerRig(TimeCheckType checkType, string url, TimeSpan? localOffset = null, float requestTimeout = 5f)
     {
         RoutineHost? owner = null;
         host = HeadlessHost.Run(() => owner = new Node("Hub").AddComponent<RoutineHost>(),
-            new HeadlessOptions { localOffset = localOffset ?? TimeSpan.Zero });
+            new HeadlessOptions { localOffset = localOffset ?? TimeSpan.Zero, logSinks = [log] });
         time = new TimeServerModule(owner!, new FullJsonModule()) { requestTimeout = requestTimeout };
         time.SetServerURL(url);
         time.SetCheckType(checkType);

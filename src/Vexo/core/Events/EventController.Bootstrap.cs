@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using _VexoModules;
 using Vexo.Engine;
 
 namespace Vexo;
@@ -111,7 +112,8 @@ public partial class EventController
         m_PauseAppEvents = GetEventArray<IEventPauseApp>();
         m_QuitAppEvents = GetEventArray<IEventQuitApp>();
         m_LateUpdateEvents = GetEventArray<IEventLateUpdate>();
-        Log.Filter = App.IsDevelopment ? LogLevel.Info : LogLevel.Warning;
+        // The module host's rule, stored debug-log flag included: a filter of the bus's own would drop the flag.
+        LogFilterRule.Apply();
         GameTime.TargetFrameRate = 60;
         IEventAwake[] awakes = m_AwakeEvents;
         for (int i = 0; i < awakes.Length; i++)

@@ -36,8 +36,7 @@ public class ModuleController : Behaviour
     private static void InitConstParam()
     {
         GameTime.TargetFrameRate = 60;
-        bool isDebugLog = Preferences.HasKey(LOG_ENABLED_KEY) && Preferences.GetInt(LOG_ENABLED_KEY) == 1;
-        Log.Filter = isDebugLog || App.IsDevelopment ? LogLevel.Info : LogLevel.Warning;
+        LogFilterRule.Apply();
     }
 
     internal static void ResetStatics()

@@ -181,18 +181,28 @@ public class DailyMissionModule : IDailyMissionService
         else
         {
             // Stored at once: a day that is never stored would read as "today" at every start, and a player who
-            // never plays across the change hour would never see the missions renew.
-            SaveLastDay();
+            // never plays across the change hour would never see the missions renew. It is the start of the mission
+            // day under way, not "now": a first start at 01:00 stored as 01:00 would keep its missions past the 04:00
+            // renewal the card counts down to, until 04:00 the day after.
+            SaveLastDay(MissionDayStart(DeviceClock.Now));
         }
         return m_LastDay!.Value;
     }
 
-    private void SaveLastDay()
+    private void SaveLastDay() => SaveLastDay(DeviceClock.Now);
+
+    private void SaveLastDay(DateTime day)
     {
-        DateTime now = DeviceClock.Now;
-        m_LastDay = now;
-        DateTimeOffset withOffset = new(DateTime.SpecifyKind(now, DateTimeKind.Unspecified), DeviceClock.UtcOffsetAt(DeviceClock.UtcNow));
+        m_LastDay = day;
+        DateTimeOffset withOffset = new(DateTime.SpecifyKind(day, DateTimeKind.Unspecified), DeviceClock.UtcOffsetAt(DeviceClock.UtcNow));
         m_Data.SetObject(m_LastDayKey, withOffset.ToString("o", CultureInfo.InvariantCulture));
+    }
+
+    // Today's change hour once it has come, yesterday's before it.
+    private DateTime MissionDayStart(DateTime now)
+    {
+        DateTime start = now.Date.AddHours(m_HourChangeDay);
+        return now >= start ? start : start.AddDays(-1);
     }
 
     // The stored form is the JSON string of the time in round-trip form with its offset; the local wall-clock time

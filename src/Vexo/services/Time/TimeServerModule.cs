@@ -129,8 +129,10 @@ public class TimeServerModule : ITimeServer
             Log.Info("TimeServer: " + (body.Length <= MAX_LOGGED_BODY ? body : body[..MAX_LOGGED_BODY] + $"... ({body.Length} characters)"));
             result = TryTakeAnswer(body);
         }
-        m_RequestCorou = null;
+        // The request counts as in flight until its callback has run: a new request asked for from inside the
+        // callback (a listener of the time event, say) is dropped, not started at once.
         RaiseCallbacks(callback, result);
+        m_RequestCorou = null;
     }
 
     // Parses the answer as Unix seconds and holds it; anything else leaves no answer held.
