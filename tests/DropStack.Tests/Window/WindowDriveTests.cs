@@ -37,6 +37,7 @@ public sealed class WindowDriveTests
         string folder = Path.Combine(Path.GetTempPath(), "dropstack-drive-" + Guid.NewGuid().ToString("N"));
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(folder);
+        GameProcess.AcceptConsent(data);
         try
         {
             GameProcess.Outcome run = await GameProcess.RunAsync(hand, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--editor", "--data-dir", data);
@@ -75,7 +76,7 @@ public sealed class WindowDriveTests
         await Xdo.RunAsync("mouseup", "1");
     }
 
-    private static class Xdo
+    internal static class Xdo
     {
         public static async Task<string> RunAsync(params string[] args)
         {

@@ -45,8 +45,10 @@ public sealed class WindowSmokeTests
         try
         {
             string shot = Path.Combine(folder, "shot.png");
+            string data = Path.Combine(folder, "data");
+            GameProcess.AcceptConsent(data);
             GameProcess.Outcome run = await GameProcess.RunAsync("--size", $"{width}x{height}", "--screenshot", shot, "--frames", "40",
-                "--data-dir", Path.Combine(folder, "data"));
+                "--data-dir", data);
             Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
             (int w, int h, uint[] pixels) = PngPixels.Read(shot);
             Assert.Equal((width, height), (w, h));
