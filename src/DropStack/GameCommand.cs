@@ -46,6 +46,7 @@ public static class GameCommand
             };
             return Run(settings);
         });
+        root.Subcommands.Add(ImportSheetCommand.Build());
         return root;
     }
 

@@ -38,6 +38,7 @@ public sealed class GameCommandLineTests
         string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
         try
         {
+            GameProcess.AcceptConsent(folder);
             GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "2", "--data-dir", folder, "--editor",
                 "--time-server", "http://127.0.0.1:5999/helper/get_time_utc", "--time-check", "mix");
             Assert.True(run.exitCode == 0, run.errors);

@@ -42,6 +42,7 @@ public static class GameScene
         new Node("ServicesController", services).AddComponent<ServicesController>().config = servicesConfig ?? ServicesConfigAsset.Default;
 
         Node modules = new("Modules");
+        new Node("GoogleSheetToCSV", modules).AddComponent<GoogleSheetToCSV>().spreadsheetBaseAddress = AppSettings.Current.sheetExportBaseUrl ?? "";
         modules.AddComponent<ModuleController>();
         // A later load builds a second host, which removes itself (and this panel) before either wakes.
         CheatCode.CreateUnder(modules, AppSettings.Current.cheatAccessCode);
@@ -54,6 +55,8 @@ public static class GameScene
         UIGroup ui = ScreensBuilder.Build(sceneRoot, level.Name);
         game.SetLevel(world.Pieces, world.WinEffects);
         flow.SetUp(levels, 0, world.Camera.Node.Root, FindLabel(ui.Node, ScreensBuilder.LEVEL_NAME));
+        // Last, so its canvas draws over the screens and its backdrop takes every touch while it shows.
+        ConsentScreenBuilder.Build(AppSettings.Current.privacyPolicyUrl ?? "");
     }
 
     private static Text? FindLabel(Node under, string nodeName)

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
+using _VexoModules;
 using Vexo.Engine;
 using Vexo.TrackingEvent;
 
@@ -94,11 +95,16 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
     /// <inheritdoc/>
     public virtual void BehaviourStart() => EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
 
+    // A press that went down on the testers' panel (or its prompt, or the log viewer) is theirs, not the player's.
+    private static bool IsTestersPress() => ModuleController.cheatCode is { } panel && EngineObject.Exists(panel) && panel.IsHoldingPointer;
+
     /// <inheritdoc/>
     public virtual void BehaviourUpdate(float deltaTime)
     {
         Game game = Game;
         if (game.gameState != GameState.Playing) return;
+        // Only the drag step below would run: the piece in hand ignores the testers' press, the game runs on.
+        if (EngineObject.Exists(game.currentObj) && !m_IsDroping && IsTestersPress()) return;
         if (!EngineObject.Exists(game.currentObj))
         {
             m_IsDroping = false;

@@ -16,6 +16,7 @@ public sealed class WindowDriveTests
         string folder = Path.Combine(Path.GetTempPath(), "dropstack-drive-" + Guid.NewGuid().ToString("N"));
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(folder);
+        GameProcess.AcceptConsent(data);
         try
         {
             GameProcess.Outcome run = await GameProcess.RunAsync(DriveAsync, "--frames", "600", "--editor", "--data-dir", data);
@@ -49,7 +50,7 @@ public sealed class WindowDriveTests
         await Xdo.RunAsync("mouseup", "1");
     }
 
-    private static class Xdo
+    internal static class Xdo
     {
         public static async Task<string> RunAsync(params string[] args)
         {
