@@ -88,11 +88,11 @@ internal class Probe : _BaseBehaviour, IController, IEventListener, IEventAwake,
 }
 
 /// <summary>A consent gate that holds the bus until the test calls <see cref="onGetDone"/>.</summary>
-internal sealed class TestGate : Behaviour, IConsentGate
+internal sealed class TestGate : ConsentController
 {
     public Action? onGetDone;
 
-    public void StartGetConsent(Action onGetDone) => this.onGetDone = onGetDone;
+    public override void StartGetConsent(ServicesConfig? config, Action? onGetDone) => this.onGetDone = onGetDone;
 }
 
 /// <summary>A group that journals its registration.</summary>

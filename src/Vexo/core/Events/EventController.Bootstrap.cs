@@ -18,7 +18,7 @@ public partial class EventController
         KeepStaticObjects();
         LocateController();
         if (Exists(m_SceneRootObj)) LocateGroup(m_SceneRootObj!);
-        IConsentGate? gate = Scenes.FindFirst<IConsentGate>();
+        ConsentController? gate = Scenes.FindFirst<ConsentController>();
         if (gate is null)
         {
             InitFromAwake();
@@ -26,7 +26,7 @@ public partial class EventController
         }
         // Inactive, the bus gets no start or frame callbacks until the gate reports back.
         Node.SetActive(false);
-        gate.StartGetConsent(OnConsentDone);
+        gate.StartGetConsent(Controllers.Get<ServicesController>()?.config, OnConsentDone);
     }
 
     private static void CheckInstance()
