@@ -1,0 +1,151 @@
+using System;
+using System.Collections.Generic;
+using System.Text.Json;
+
+namespace Vexo;
+
+/// <summary>Reports waiting in an <see cref="OutboxWriter"/>, copied on the sender's thread into two flat arrays that
+/// are reused: one record per report and its parameter pairs one after the other. The sender fills one batch while
+/// the writer thread formats the other, and they swap, so handing a report in allocates nothing once the outbox is
+/// warm and touches memory in order (per-report objects, last written by the writer's core, made every hand-off a
+/// round of cache misses).</summary>
+internal sealed class OutboxBatch
+{
+    /// <summary>How a pair's value is kept: the common immutable kinds unboxed, so the batch holds no young boxes.</summary>
+    public enum ValueKind : byte
+    {
+        Reference,
+        Boolean,
+        Int32,
+        Int64,
+        Double,
+    }
+
+    public struct Record
+    {
+        public string eventName;
+        public double value;
+        public bool hasValue;
+        public DateTime utcTime;
+        public int pairCount;
+    }
+
+    public struct Pair
+    {
+        public string key;
+        public object? reference;
+        public long bits;
+        public ValueKind kind;
+    }
+
+    /// <summary>A value that was not safe to keep by reference, turned into JSON text on the sender's thread.</summary>
+    public sealed class JsonText
+    {
+        public readonly string text;
+
+        public JsonText(string text) => this.text = text;
+    }
+
+    private const int INITIAL_RECORDS = 256;
+
+    public Record[] records = new Record[INITIAL_RECORDS];
+    public Pair[] pairs = new Pair[INITIAL_RECORDS * 8];
+    public int recordCount;
+    public int pairCount;
+
+    /// <summary>Copies one report. The map's pairs are read now, so the caller may change it afterwards.</summary>
+    public void Add(string eventName, double? value, DateTime utcTime, IEnumerable<KeyValuePair<string, object>>? param)
+    {
+        // Counts are kept in locals and stored once: this object sits in memory next to what the writer thread reads.
+        int index = recordCount;
+        if (index == records.Length) Array.Resize(ref records, records.Length * 2);
+        int first = pairCount;
+        int at = first;
+        if (param is Dictionary<string, object> map)
+        {
+            // The common map type is walked through its struct enumerator, which allocates nothing.
+            if (at + map.Count > pairs.Length) Grow(at + map.Count);
+            Pair[] target = pairs;
+            foreach (KeyValuePair<string, object> pair in map) Store(ref target[at++], pair.Key, pair.Value);
+        }
+        else if (param is not null)
+        {
+            foreach (KeyValuePair<string, object> pair in param)
+            {
+                if (at == pairs.Length) Grow(at + 1);
+                Store(ref pairs[at++], pair.Key, pair.Value);
+            }
+        }
+        ref Record record = ref records[index];
+        record.eventName = eventName;
+        record.hasValue = value.HasValue;
+        record.value = value.GetValueOrDefault();
+        record.utcTime = utcTime;
+        record.pairCount = at - first;
+        pairCount = at;
+        recordCount = index + 1;
+    }
+
+    /// <summary>Empties the batch for reuse. The references left in the arrays are overwritten by the next reports;
+    /// clearing them here would make the writer's core own memory the sender is about to write.</summary>
+    public void Reset()
+    {
+        recordCount = 0;
+        pairCount = 0;
+    }
+
+    private void Grow(int needed) => Array.Resize(ref pairs, Math.Max(needed, pairs.Length * 2));
+
+    private static void Store(ref Pair pair, string key, object? value)
+    {
+        pair.key = key;
+        switch (value)
+        {
+            case int i:
+                pair.kind = ValueKind.Int32;
+                pair.bits = i;
+                pair.reference = null;
+                break;
+            case bool b:
+                pair.kind = ValueKind.Boolean;
+                pair.bits = b ? 1 : 0;
+                pair.reference = null;
+                break;
+            case float f:
+                pair.kind = ValueKind.Double;
+                pair.bits = BitConverter.DoubleToInt64Bits(f);
+                pair.reference = null;
+                break;
+            case double d:
+                pair.kind = ValueKind.Double;
+                pair.bits = BitConverter.DoubleToInt64Bits(d);
+                pair.reference = null;
+                break;
+            case long l:
+                pair.kind = ValueKind.Int64;
+                pair.bits = l;
+                pair.reference = null;
+                break;
+            default:
+                pair.kind = ValueKind.Reference;
+                pair.reference = Snapshot(value);
+                break;
+        }
+    }
+
+    // Text, decimals, the smaller integers, enumerations and date-times cannot change after boxing; anything else (a
+    // list, a record) could change under the writer thread, so it is written out now.
+    private static object? Snapshot(object? value)
+    {
+        if (value is null or string or decimal or short or byte or uint or ulong or Enum or DateTime) return value;
+        try
+        {
+            return new JsonText(JsonSerializer.Serialize(value, value.GetType()));
+        }
+        catch (Exception ex) when (ex is NotSupportedException or JsonException or InvalidOperationException)
+        {
+            // A value JSON cannot express (a cycle, a pointer) is still reported, as its text.
+            return value.ToString();
+        }
+    }
+}
