@@ -27,7 +27,9 @@ public sealed class OutboxWriter : IDisposable
     /// this long after it was handed in at most, unless a flush asks for it sooner.</summary>
     public const int GATHER_MS = 20;
 
-    private const int LINES_CHUNK = 32 * 1024;
+    // Lines go to the file in chunks this big, straight from the writer's own buffer: fewer, larger writes cost the
+    // machine less while reports keep coming.
+    private const int LINES_CHUNK = 128 * 1024;
 
     private static readonly Lock s_OpenLock = new();
     private static readonly List<OutboxWriter> s_Open = new();
@@ -250,15 +252,14 @@ public sealed class OutboxWriter : IDisposable
                 {
                     if (lines.WrittenCount >= LINES_CHUNK) WriteLines();
                 }
-                else
+                else if (BuildLine(in records[i], pairs, first))
                 {
-                    WriteLines();
-                    if (BuildLine(in records[i], pairs, first)) WriteBuilt();
+                    lines.Write(m_Line.WrittenSpan);
                 }
                 first += records[i].pairCount;
             }
             WriteLines();
-            m_Stream!.Flush(flushToDisk: isDurable);
+            if (isDurable) m_Stream!.Flush(flushToDisk: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -273,7 +274,7 @@ public sealed class OutboxWriter : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            m_Stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 64 * 1024);
+            m_Stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             m_Json = new Utf8JsonWriter(m_Line, new JsonWriterOptions { Indented = false, SkipValidation = false });
             return true;
         }
@@ -315,8 +316,6 @@ public sealed class OutboxWriter : IDisposable
             return false;
         }
     }
-
-    private void WriteBuilt() => m_Stream!.Write(m_Line.WrittenSpan);
 
     private void WriteLines()
     {
