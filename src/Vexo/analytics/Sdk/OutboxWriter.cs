@@ -173,6 +173,7 @@ public sealed class OutboxWriter : IDisposable
 
     private void WriteLoop()
     {
+        BackgroundPriority.LowerCurrentThread();
         while (true)
         {
             bool isDurable;
