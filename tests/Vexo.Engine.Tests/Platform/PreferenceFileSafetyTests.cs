@@ -157,4 +157,26 @@ public sealed class PreferenceFileSafetyTests
         Assert.True(File.Exists(target + ".bak"));
         Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp").Concat(Directory.GetFiles(data, "*.tmp")));
     }
+
+    // Two data folders whose links lead to one file: the lock used to sit beside each link, so both wrote the file.
+    [Fact]
+    public void TwoFoldersLinkingToOneFile_SecondIsReadOnly()
+    {
+        using TempFolder folder = new();
+        string target = folder.File("real.json");
+        string[] data = [Path.Combine(folder.Path, "one"), Path.Combine(folder.Path, "two")];
+        foreach (string d in data)
+        {
+            Directory.CreateDirectory(d);
+            File.CreateSymbolicLink(Path.Combine(d, "preferences.json"), target);
+        }
+        using HeadlessHost host = new(new HeadlessOptions { dataFolder = data[0] });
+        Preferences.SetInt("coins", 1);
+        Assert.True(Preferences.Save());
+        using PreferenceStore second = new(Path.Combine(data[1], "preferences.json"));
+        Assert.True(second.IsReadOnly);
+        Assert.Contains("another instance", second.ReadOnlyReason);
+        Assert.Equal(1, second.GetInt("coins"));
+        Assert.False(second.Save());
+    }
 }
