@@ -14,11 +14,19 @@ public static class GameScenes
     /// checked here, so a bad file stops the start with its name and field rather than failing mid-game.</summary>
     public static void Register(GameLoop loop, string? levelsFolder = null)
     {
-        string[] files = LevelLoader.List(levelsFolder ?? LevelLoader.DefaultFolder);
-        List<Level> levels = new(files.Length);
-        foreach (string file in files) levels.Add(LevelLoader.Load(file));
-        _ = ServicesConfigAsset.Default;
+        List<Level> levels = levelsFolder is null ? StartupWarmer.Levels() : LoadLevels(levelsFolder);
+        if (levelsFolder is null) ServicesConfigAsset.UseDefault(StartupWarmer.ServicesConfig());
+        else _ = ServicesConfigAsset.Default;
         loop.RegisterScene(0, () => GameScene.Build(levels));
         loop.RegisterScene(DEMO_SCENE, DemoScene.Build);
+    }
+
+    /// <summary>Reads and checks every level of <paramref name="folder"/>, in play order.</summary>
+    public static List<Level> LoadLevels(string folder)
+    {
+        string[] files = LevelLoader.List(folder);
+        List<Level> levels = new(files.Length);
+        foreach (string file in files) levels.Add(LevelLoader.Load(file));
+        return levels;
     }
 }

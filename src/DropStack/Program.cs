@@ -6,5 +6,9 @@ namespace DropStack;
 public static class Program
 {
     /// <summary>Runs the game (or a headless run) and returns the exit code.</summary>
-    public static int Main(string[] args) => GameCommand.Build().Parse(args).Invoke();
+    public static int Main(string[] args)
+    {
+        StartupWarmer.Begin();
+        return GameCommand.Build().Parse(args).Invoke();
+    }
 }

@@ -18,6 +18,17 @@ public sealed class RunSettings
     /// <summary>Run the demo scene instead of the game.</summary>
     public bool isDemo;
 
+    /// <summary>Start with the sound off.</summary>
+    public bool isMuted;
+
+    /// <summary>Window size in pixels; null opens the default portrait window.</summary>
+    public (int, int)? windowSize;
+    /// <summary>Multisampling asked for on the command line (0 or 4); null leaves it to the settings asset.</summary>
+    public int? msaa;
+
+    /// <summary>Print a mark on standard output once the first frame is done (start-up measurements).</summary>
+    public bool isFirstFrameMarked;
+
     /// <summary>PNG path to save after the last frame.</summary>
     public string? screenshot;
 

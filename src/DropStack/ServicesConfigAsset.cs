@@ -17,10 +17,14 @@ public static class ServicesConfigAsset
     /// file and field when it is missing or malformed.</summary>
     public static ServicesConfig Default => s_Default ??= Load(DefaultPath);
 
+    /// <summary>Makes <paramref name="config"/> (read from <see cref="DefaultPath"/> ahead, on the start-up worker) the
+    /// default; ignored once the default was read.</summary>
+    internal static void UseDefault(ServicesConfig config) => s_Default ??= config;
+
     /// <summary>Reads and checks the asset at <paramref name="path"/>.</summary>
     public static ServicesConfig Load(string path)
     {
-        ServicesConfig config = JsonAssets.Load<ServicesConfig>(path);
+        ServicesConfig config = JsonAssets.Load(path, Vexo.VexoJson.assets.ServicesConfig);
         string file = Path.GetFileName(path);
         if (config.bundleVersion < 0) throw new AssetException(file, $"{file}: field 'bundleVersion': must be 0 or more", "bundleVersion");
         config.abTestConfigs = [.. config.abTestConfigs ?? [], .. LoadAbTests(config.abTestAssets, Path.GetDirectoryName(Path.GetFullPath(path))!, file)];
@@ -68,7 +72,7 @@ public static class ServicesConfigAsset
             string full = Path.GetFullPath(Path.Combine(folder, name));
             if (Path.IsPathRooted(name) || !full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
                 throw new AssetException(file, $"{file}: field '{field}': '{name}' must name a file inside the assets folder", field);
-            tests[i] = JsonAssets.Load<ABTestConfig>(full);
+            tests[i] = JsonAssets.Load(full, Vexo.VexoJson.assets.ABTestConfig);
         }
         return tests;
     }

@@ -10,7 +10,8 @@ public static class StudioServer
 {
     /// <summary>
     /// Builds the service from command-line style arguments ("--urls http://127.0.0.1:0" binds a free port; read the
-    /// bound address from <c>app.Urls</c> after <c>StartAsync</c>). The clock defaults to the system's.
+    /// bound address from <c>app.Urls</c> after <c>StartAsync</c>; "--remote-config FILE" names the remote configuration).
+    /// The clock defaults to the system's.
     /// </summary>
     public static WebApplication Build(string[] args, TimeProvider? clock = null)
     {
@@ -20,6 +21,7 @@ public static class StudioServer
         WebApplication app = builder.Build();
         HealthEndpoints.Map(app);
         TimeEndpoints.Map(app);
+        RemoteConfigEndpoints.Map(app);
         return app;
     }
 }

@@ -12,7 +12,7 @@ public sealed class GameCommandLineTests
     {
         GameProcess.Outcome run = await GameProcess.RunAsync("--help");
         Assert.Equal(0, run.exitCode);
-        foreach (string option in new[] { "--headless", "--frames", "--data-dir", "--editor", "--time-server", "--time-check", "--help" }) Assert.Contains(option, run.output);
+        foreach (string option in new[] { "--headless", "--frames", "--data-dir", "--editor", "--time-server", "--time-check", "--mute", "--size", "--msaa", "--first-frame-mark", "--help" }) Assert.Contains(option, run.output);
     }
 
     [Fact]
@@ -38,6 +38,7 @@ public sealed class GameCommandLineTests
         string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
         try
         {
+            GameProcess.AcceptConsent(folder);
             GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "2", "--data-dir", folder, "--editor",
                 "--time-server", "http://127.0.0.1:5999/helper/get_time_utc", "--time-check", "mix");
             Assert.True(run.exitCode == 0, run.errors);
@@ -73,6 +74,8 @@ public sealed class GameCommandLineTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames")]
     [InlineData(new[] { "--no-such-option" }, "--no-such-option")]
+    [InlineData(new[] { "--size", "12x" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--msaa", "2" }, "--msaa takes 0 (off) or 4 (4x)")]
     [InlineData(new[] { "--headless", "--frames", "1", "--time-server", "http://time.example.com/helper/get_time_utc" }, "plain http is accepted only for this machine")]
     [InlineData(new[] { "--headless", "--frames", "1", "--time-server", "ftp://127.0.0.1/t" }, "--time-server needs an absolute http or https address")]
     [InlineData(new[] { "--headless", "--frames", "1", "--time-check", "sometimes" }, "--time-check needs offline, online or mix")]
@@ -81,5 +84,21 @@ public sealed class GameCommandLineTests
         GameProcess.Outcome run = await GameProcess.RunAsync(args);
         Assert.NotEqual(0, run.exitCode);
         Assert.Contains(message, run.errors);
+    }
+
+    [Fact]
+    public async Task FirstFrameMark_Headless_PrintedOnceAfterTheFirstFrame()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "3", "--first-frame-mark", "--data-dir", folder);
+            Assert.True(run.exitCode == 0, run.errors);
+            Assert.Single(run.output.Split('\n'), line => line.Trim() == "first frame presented");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
     }
 }

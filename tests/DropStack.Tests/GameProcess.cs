@@ -12,6 +12,16 @@ public static class GameProcess
 
     public static Task<Outcome> RunAsync(params string[] args) => RunAsync(null, args);
 
+    /// <summary>Stores the player's acceptance of the consent screen in <paramref name="dataFolder"/>, as an earlier
+    /// run would have, so the framework starts at once.</summary>
+    public static void AcceptConsent(string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        Vexo.Engine.PreferenceStore store = new(Path.Combine(dataFolder, "preferences.json"));
+        store.SetInt(Vexo.ConsentMock.IS_ACCEPT_CONSENT, 1);
+        store.Save();
+    }
+
     /// <summary>Runs the game; <paramref name="whileRunning"/> (if any) runs alongside, as a player at the window would.</summary>
     public static Task<Outcome> RunAsync(Func<Task>? whileRunning, params string[] args) =>
         RunAsync(Path.Combine(AppContext.BaseDirectory, "DropStack.dll"), whileRunning, args);

@@ -25,7 +25,7 @@ public class FrameBenchmarks
 
         public void Work() => count++;
 
-        protected internal override void Update() => Work();
+        protected override void Update() => Work();
     }
 
     [GlobalSetup]

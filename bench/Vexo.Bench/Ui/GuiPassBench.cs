@@ -13,7 +13,7 @@ public class GuiPassBench
 
     private sealed class EmptyPanel : Behaviour
     {
-        protected internal override void OnGui()
+        protected override void OnGui()
         {
         }
     }
@@ -29,7 +29,7 @@ public class GuiPassBench
             for (int i = 0; i < m_Labels.Length; i++) m_Labels[i] = $"Entry {i}";
         }
 
-        protected internal override void OnGui()
+        protected override void OnGui()
         {
             m_Scroll = Gui.BeginScrollView(new RectF(0f, 96f, 540f, 864f), m_Scroll, new RectF(0f, 0f, 540f, 48f * m_Labels.Length));
             for (int i = 0; i < m_Labels.Length; i++) Gui.Button(new RectF(20f, 48f * i, 300f, 40f), m_Labels[i]);

@@ -7,14 +7,24 @@ namespace Vexo.Engine.Raylib;
 
 /// <summary>Runs the engine loop in a desktop window: the same <see cref="GameLoop"/> as the headless host, with the
 /// real clock, the real mouse and keyboard, the window's size as the screen, and the 3D world, canvases and GUI drawn
-/// each frame. Minimising pauses the application and restoring resumes it; closing the window, <see cref="App.Quit"/>,
+/// each frame. Minimising pauses the application and restoring resumes it; closing the window, <see cref="App.Quit()"/>,
 /// SIGINT and SIGTERM all quit, and quit callbacks always run before the window closes.</summary>
 public sealed class RaylibHost : IDisposable
 {
-    private const float BASE_DPI = 96f;
     private const int FALLBACK_REFRESH_RATE = 60;
 
+    /// <summary>The line printed when <see cref="RaylibHostOptions.isFirstFrameMarked"/> is set.</summary>
+    public const string FIRST_FRAME_MARK = "first frame presented";
+
+    /// <summary>What <see cref="Run"/> returns when the run ended normally.</summary>
+    public const int EXIT_OK = 0;
+
+    /// <summary>What <see cref="Run"/> returns when the window could not open or the screenshot could not be saved.</summary>
+    public const int EXIT_FAILED = 1;
+
     private readonly RaylibHostOptions m_Options;
+    private readonly RaylibAudio m_Audio = new();
+    private readonly WindowScreen m_Screen = new();
     private int m_AppliedFrameRate = int.MinValue;
     private bool m_IsDisposed;
 
@@ -24,6 +34,8 @@ public sealed class RaylibHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (options.width <= 0 || options.height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.width} x {options.height} must be positive");
+        if (options.msaa is not (Multisampling.AUTOMATIC or 0 or 4))
+            throw new ArgumentOutOfRangeException(nameof(options), options.msaa, "multisampling is -1 (automatic), 0 or 4");
         if (options.frames is < 0) throw new ArgumentOutOfRangeException(nameof(options), options.frames, "frame count must be 0 or more");
         if (options.screenshotPath is not null && options.frames is not > 0)
             throw new ArgumentException("a screenshot is taken after a number of frames: give a frame count of 1 or more", nameof(options));
@@ -32,7 +44,10 @@ public sealed class RaylibHost : IDisposable
         {
             clock = new SystemClock(),
             input = new RaylibInput(),
+            audio = m_Audio,
             clipboard = new RaylibClipboard(),
+            screen = m_Screen,
+            textMeasurer = RaylibUi.Measurer,
             screenWidth = options.width,
             screenHeight = options.height,
             dataFolder = options.dataFolder,
@@ -46,31 +61,44 @@ public sealed class RaylibHost : IDisposable
     public GameLoop Loop { get; }
 
     /// <summary>Opens the window, boots scene <paramref name="buildIndex"/> and runs frames until a quit. Returns the
-    /// process exit code: 0, or 1 when the window could not open or the screenshot could not be saved.</summary>
+    /// process exit code: <see cref="EXIT_OK"/>, or <see cref="EXIT_FAILED"/> when the window could not open or the
+    /// screenshot could not be saved. The scene boots on a worker thread while the window opens (both take about as
+    /// long); frames then run on the calling thread.</summary>
     public int Run(int buildIndex = 0)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The font's glyphs are rasterised on a worker while the window opens, which takes as long.
+        RaylibUi.BeginLoading();
+        bool isMultisampled = Multisampling.Choose(m_Options.msaa, out string msaaReason);
         // Always-run keeps the library from parking the thread inside its event poll while minimised: the loop must
         // see the minimise to pause, and keep answering signals.
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
-        Rl.InitWindow(m_Options.width, m_Options.height, m_Options.title);
-        if (!Rl.IsWindowReady())
-        {
-            Log.Error($"the window could not open (DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}'); an X11 display with OpenGL 3.3 is needed");
-            return 1;
-        }
-        // Escape belongs to the game and its tools, not to the window.
-        Rl.SetExitKey(KeyboardKey.Null);
-        Log.Info($"window opened at {Rl.GetScreenWidth()} x {Rl.GetScreenHeight()}");
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Rl.SetConfigFlags(isMultisampled ? flags | ConfigFlags.Msaa4xHint : flags);
+        using QuitSignals signals = new();
+        bool isOpen = false;
         RaylibRenderer? renderer = null;
         try
         {
+            Loop.BootAlongside(buildIndex, () =>
+            {
+                Rl.InitWindow(m_Options.width, m_Options.height, m_Options.title);
+                isOpen = Rl.IsWindowReady();
+            });
+            if (!isOpen)
+            {
+                Log.Error($"the window could not open (DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}'); an X11 display with OpenGL 3.3 is needed");
+                return EXIT_FAILED;
+            }
+            m_Screen.isOpen = true;
+            // Escape belongs to the game and its tools, not to the window.
+            Rl.SetExitKey(KeyboardKey.Null);
+            Log.Info($"window opened at {Rl.GetScreenWidth()} x {Rl.GetScreenHeight()}");
+            Multisampling.Report(isMultisampled, msaaReason);
             RaylibUi.Initialise();
+            MouseButtonQueue.Install();
+            m_Audio.Open();
             renderer = new RaylibRenderer();
             Loop.Renderer = renderer;
-            using QuitSignals signals = new();
-            UpdateScreen();
-            Loop.Boot(buildIndex);
             return RunFrames(signals);
         }
         finally
@@ -80,7 +108,9 @@ public sealed class RaylibHost : IDisposable
             Loop.Renderer = null;
             RaylibUi.Shutdown();
             renderer?.Dispose();
-            Rl.CloseWindow();
+            m_Audio.Dispose();
+            m_Screen.isOpen = false;
+            if (isOpen) Rl.CloseWindow();
         }
     }
 
@@ -88,18 +118,18 @@ public sealed class RaylibHost : IDisposable
     {
         int framesRun = 0;
         bool isMinimised = false;
-        if (m_Options.frames == 0) return 0;
+        if (m_Options.frames == 0) return EXIT_OK;
         while (true)
         {
             if (signals.IsRequested)
             {
                 Log.Info($"quitting on {signals.Received}");
-                return 0;
+                return EXIT_OK;
             }
             if (Rl.WindowShouldClose())
             {
                 Log.Info("quitting: the window was closed");
-                return 0;
+                return EXIT_OK;
             }
             bool minimisedNow = Rl.IsWindowMinimized();
             if (minimisedNow != isMinimised)
@@ -115,20 +145,20 @@ public sealed class RaylibHost : IDisposable
                 Rl.WaitTime(0.05);
                 continue;
             }
-            UpdateScreen();
             ApplyTargetFrameRate();
             Rl.BeginDrawing();
             Loop.RunFrame();
             framesRun++;
             bool isLastFrame = m_Options.frames is int limit && framesRun >= limit;
-            int result = 0;
+            int result = EXIT_OK;
             if (isLastFrame && m_Options.screenshotPath is string path) result = SaveScreenshot(path);
             Rl.EndDrawing();
+            if (framesRun == 1 && m_Options.isFirstFrameMarked) Console.WriteLine(FIRST_FRAME_MARK);
             if (isLastFrame) return result;
             if (App.IsQuitRequested || Loop.HasQuit)
             {
                 Log.Info("quitting: the application asked to");
-                return 0;
+                return EXIT_OK;
             }
         }
     }
@@ -146,10 +176,10 @@ public sealed class RaylibHost : IDisposable
             if (!Rl.ExportImage(image, full))
             {
                 Log.Error($"the screenshot could not be written to '{full}'");
-                return 1;
+                return EXIT_FAILED;
             }
             Log.Info($"screenshot of {image.Width} x {image.Height} saved to '{full}'");
-            return 0;
+            return EXIT_OK;
         }
         finally
         {
@@ -157,18 +187,9 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    private static void UpdateScreen()
-    {
-        int width = Rl.GetScreenWidth();
-        int height = Rl.GetScreenHeight();
-        if (width <= 0 || height <= 0) return;
-        float scale = Rl.GetWindowScaleDPI().X;
-        ScreenInfo.Set(width, height, BASE_DPI * (scale > 0f ? scale : 1f));
-    }
-
     private void ApplyTargetFrameRate()
     {
-        int wanted = GameTime.TargetFrameRate;
+        int wanted = Loop.TargetFrameRate;
         if (wanted == m_AppliedFrameRate) return;
         m_AppliedFrameRate = wanted;
         int rate = wanted > 0 ? wanted : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());

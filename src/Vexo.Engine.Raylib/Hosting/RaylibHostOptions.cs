@@ -27,6 +27,14 @@ public sealed class RaylibHostOptions
     /// <summary>PNG file to save the window's picture to after the last of <see cref="frames"/>; null saves none.</summary>
     public string? screenshotPath;
 
+    /// <summary>Multisampling: 4 (4x), 0 (off) or -1 (automatic: 4x on a hardware renderer, off under a software one,
+    /// judged by the renderer seen at the last start).</summary>
+    public int msaa = -1;
+
+    /// <summary>Print <see cref="RaylibHost.FIRST_FRAME_MARK"/> on standard output once the first frame is on screen,
+    /// for start-up measurements.</summary>
+    public bool isFirstFrameMarked;
+
     /// <summary>Log sinks to attach besides the loop's own: the in-memory ring, the console and (when it opens)
     /// the log file.</summary>
     public ILogSink[] logSinks = [];

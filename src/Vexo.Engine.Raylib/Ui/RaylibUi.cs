@@ -1,3 +1,5 @@
+using System.Threading.Tasks;
+
 namespace Vexo.Engine.Raylib;
 
 /// <summary>The backend's side of the retained UI and the GUI: fonts, text metrics and drawing. The window host
@@ -7,17 +9,32 @@ public static class RaylibUi
 {
     private static UiFont? s_Font;
     private static CommandPainter? s_Painter;
+    private static readonly FontTextMeasurer s_Measurer = new();
+    private static Task<RasterisedFont?>? s_Rasterising;
 
-    /// <summary>Loads DejaVu Sans (Raylib's built-in font when it is missing) and installs the real text measurer.
-    /// Call it after the loop is created, as the loop starts with the fixed headless rule.</summary>
+    /// <summary>The text measurer the window host hands its loop: the loaded font's metrics, the fixed rule without one.</summary>
+    public static ITextMeasurer Measurer => s_Measurer;
+
+    /// <summary>Starts finding and rasterising DejaVu Sans on a worker thread, so the slow half of loading the font
+    /// runs while the window opens; <see cref="Initialise"/> finishes it. Optional: without it Initialise does it all.</summary>
+    public static void BeginLoading()
+    {
+        if (s_Font is not null || s_Rasterising is not null) return;
+        s_Rasterising = Task.Run(static () => FontLocator.FindDejaVuSans() is string path ? UiFont.Rasterise(path) : null);
+    }
+
+    /// <summary>Loads DejaVu Sans (Raylib's built-in font when it is missing), which <see cref="Measurer"/> measures
+    /// with from then on. Call it after the window has opened.</summary>
     public static void Initialise()
     {
         if (s_Font is not null) return;
-        string? path = FontLocator.FindDejaVuSans();
-        if (path is null) Log.Warning("DejaVu Sans was not found in the font folders or by fc-match; the UI uses the built-in font");
-        s_Font = UiFont.Load(path);
+        BeginLoading();
+        RasterisedFont? rasterised = s_Rasterising!.GetAwaiter().GetResult();
+        s_Rasterising = null;
+        if (rasterised is null) Log.Warning("DejaVu Sans was not found in the font folders or by fc-match; the UI uses the built-in font");
+        s_Font = UiFont.Finish(rasterised);
         s_Painter = new CommandPainter(s_Font);
-        TextMeasure.Use(new FontTextMeasurer(s_Font));
+        s_Measurer.Font = s_Font;
         Log.Info($"UI font: {s_Font.Source}");
     }
 
@@ -35,10 +52,12 @@ public static class RaylibUi
         if (gui is not null) s_Painter?.Paint(gui.Commands);
     }
 
-    /// <summary>Releases the font and puts the fixed measuring rule back, so nothing measures with a freed font.</summary>
+    /// <summary>Releases the font; <see cref="Measurer"/> goes back to the fixed rule, so nothing measures with a freed font.</summary>
     public static void Shutdown()
     {
-        TextMeasure.Use(new FixedTextMeasurer());
+        s_Measurer.Font = null;
+        // A font rasterised for a window that never opened is left to the process's end (it is native memory).
+        s_Rasterising = null;
         s_Painter = null;
         s_Font?.Dispose();
         s_Font = null;

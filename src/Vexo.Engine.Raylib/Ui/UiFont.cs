@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -12,6 +13,9 @@ internal sealed unsafe class UiFont : IGlyphAdvances, IDisposable
 {
     /// <summary>Rasterised size in pixels; text is drawn scaled from it, with mipmaps for small sizes.</summary>
     private const int BASE_SIZE = 64;
+
+    // Room around each glyph in the atlas, so neighbours never bleed into a scaled or mipmapped glyph.
+    private const int GLYPH_PADDING = 4;
 
     private readonly Font m_Font;
     private readonly bool m_OwnsFont;
@@ -44,20 +48,67 @@ internal sealed unsafe class UiFont : IGlyphAdvances, IDisposable
     /// <summary>The Raylib font, for drawing.</summary>
     public Font Font => m_Font;
 
-    /// <summary>Loads the TrueType font at <paramref name="path"/>; null or a failed load gives the built-in font.</summary>
-    public static UiFont Load(string? path)
+    /// <summary>Loads the TrueType font at <paramref name="path"/>; null or a failed load gives the built-in font.
+    /// Needs the window; <see cref="Rasterise"/> can do the slow half beforehand, on any thread.</summary>
+    public static UiFont Load(string? path) => Finish(path is null ? null : Rasterise(path));
+
+    /// <summary>The window-free half of loading: reads the file and rasterises the glyphs into an atlas image in
+    /// native memory. Safe on a worker thread while the window opens; null when the file does not load.</summary>
+    public static RasterisedFont? Rasterise(string path)
     {
-        if (path is not null)
+        byte[] data;
+        try
         {
-            int[] codepoints = Codepoints();
-            Font font = Rl.LoadFontEx(path, BASE_SIZE, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new RasterisedFont(path, null, null, default, 0);
+        }
+        int[] codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Rl.LoadFontData(bytes, data.Length, BASE_SIZE, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null) return new RasterisedFont(path, null, null, default, 0);
+        Rectangle* recs = null;
+        Raylib_cs.Image atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BASE_SIZE, GLYPH_PADDING, 0);
+        // The mipmaps for small text are made here on the processor: made by the GPU after the upload they cost a
+        // software renderer some 50 ms of the start, on the main thread.
+        if (atlas.Data is not null) Rl.ImageMipmaps(&atlas);
+        return new RasterisedFont(path, glyphs, recs, atlas, codepoints.Length);
+    }
+
+    /// <summary>The window half: puts the atlas and its mipmaps on the GPU and makes the font; the
+    /// built-in font when there is nothing to finish.</summary>
+    public static UiFont Finish(RasterisedFont? rasterised)
+    {
+        if (rasterised is not null)
+        {
+            if (rasterised.glyphs is not null && rasterised.atlas.Data is not null)
             {
-                Rl.GenTextureMipmaps(ref font.Texture);
-                Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new UiFont(font, true, path);
+                Texture2D texture = Rl.LoadTextureFromImage(rasterised.atlas);
+                Rl.UnloadImage(rasterised.atlas);
+                if (texture.Id != 0)
+                {
+                    Font font = new()
+                    {
+                        BaseSize = BASE_SIZE,
+                        GlyphCount = rasterised.count,
+                        GlyphPadding = GLYPH_PADDING,
+                        Texture = texture,
+                        Recs = rasterised.recs,
+                        Glyphs = rasterised.glyphs,
+                    };
+                    Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                    return new UiFont(font, true, rasterised.path);
+                }
+                Rl.UnloadFontData(rasterised.glyphs, rasterised.count);
+                Rl.MemFree(rasterised.recs);
             }
-            Log.Warning($"the font '{path}' did not load; using the built-in font");
+            Log.Warning($"the font '{rasterised.path}' did not load; using the built-in font");
         }
         return new UiFont(Rl.GetFontDefault(), false, "built-in");
     }
@@ -124,5 +175,25 @@ internal sealed unsafe class UiFont : IGlyphAdvances, IDisposable
         if (m_IsDisposed) return;
         m_IsDisposed = true;
         if (m_OwnsFont) Rl.UnloadFont(m_Font);
+    }
+}
+
+/// <summary>A font rasterised off the window: the glyphs and the atlas image in native memory, waiting for
+/// <see cref="UiFont.Finish"/> to put them on the GPU.</summary>
+internal sealed unsafe class RasterisedFont
+{
+    public readonly string path;
+    public readonly GlyphInfo* glyphs;
+    public readonly Rectangle* recs;
+    public readonly Raylib_cs.Image atlas;
+    public readonly int count;
+
+    public RasterisedFont(string path, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas, int count)
+    {
+        this.path = path;
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.atlas = atlas;
+        this.count = count;
     }
 }

@@ -12,11 +12,21 @@ public sealed partial class GameLoop
     private readonly List<Behaviour> m_GuiList = new();
     private bool m_IsHierarchyDirty = true;
 
-    internal void MarkHierarchyChanged() => m_IsHierarchyDirty = true;
+    // Counts structural changes (nodes made, moved, destroyed; components added or removed), so a system can keep
+    // what it found in the hierarchy until the next change.
+    private int m_HierarchyVersion;
 
-    /// <summary>Runs one frame: input, time, the main-thread queue, fixed steps, starts, updates, routines, frame
-    /// systems (tweens, particles), late updates, GUI passes, drawing, end of frame (end-of-frame waits, deferred
-    /// destroys, scene load).</summary>
+    internal int HierarchyVersion => m_HierarchyVersion;
+
+    internal void MarkHierarchyChanged()
+    {
+        m_IsHierarchyDirty = true;
+        m_HierarchyVersion++;
+    }
+
+    /// <summary>Runs one frame: screen size, input, time, the main-thread queue, fixed steps, starts, updates,
+    /// routines, frame systems (tweens, particles), late updates, layout (the retained UI), GUI passes, drawing, end
+    /// of frame (end-of-frame waits, deferred destroys, scene load). Hosting/README.md maps the phases.</summary>
     public void RunFrame()
     {
         if (!m_HasBooted) throw new InvalidOperationException("boot the loop before running frames");
@@ -24,6 +34,7 @@ public sealed partial class GameLoop
         int frame = GameTime.FrameCount + 1;
         GameTime.FrameCount = frame;
         m_Routines.BeginFrame(frame);
+        ReadScreen();
         PlayerInput.BeginFrame(m_Input, frame);
         AdvanceTime();
         MainThread.Drain();
@@ -35,6 +46,7 @@ public sealed partial class GameLoop
         for (int i = 0; i < m_FrameSystems.Count; i++) CallSystem(m_FrameSystems[i], SystemCall.Tick);
         RefreshLists();
         CallEach<LateUpdateCall>(m_LateList);
+        for (int i = 0; i < m_LayoutSystems.Count; i++) CallSystem(m_LayoutSystems[i], SystemCall.Layout);
         RunGuiPass();
         if (Renderer is not null) CallSystem(Renderer, SystemCall.Render);
         EndFrame();
@@ -85,7 +97,7 @@ public sealed partial class GameLoop
                 m_PendingStarts.RemoveAt(i--);
                 b.MarkStarted();
                 startedAny = true;
-                Invoke(b, static x => x.Start());
+                Invoke(b, static x => x.CallStart());
             }
         }
     }
@@ -97,22 +109,22 @@ public sealed partial class GameLoop
 
     private struct UpdateCall : ICallback
     {
-        public readonly void Call(Behaviour b) => b.Update();
+        public readonly void Call(Behaviour b) => b.CallUpdate();
     }
 
     private struct LateUpdateCall : ICallback
     {
-        public readonly void Call(Behaviour b) => b.LateUpdate();
+        public readonly void Call(Behaviour b) => b.CallLateUpdate();
     }
 
     private struct FixedUpdateCall : ICallback
     {
-        public readonly void Call(Behaviour b) => b.FixedUpdate();
+        public readonly void Call(Behaviour b) => b.CallFixedUpdate();
     }
 
     private struct GuiCall : ICallback
     {
-        public readonly void Call(Behaviour b) => b.OnGui();
+        public readonly void Call(Behaviour b) => b.CallOnGui();
     }
 
     // Index of the behaviour being called by CallFrom, for the handler in CallEach. A store per call is cheaper than
@@ -191,13 +203,14 @@ public sealed partial class GameLoop
     {
         FixedStep,
         Tick,
+        Layout,
         BeginGui,
         EndGui,
         Render,
         EndOfFrame,
     }
 
-    // A system (physics with its contact callbacks, tweens, the GUI, the renderer) that throws is logged with its
+    // A system (physics with its contact callbacks, tweens, the UI layout, the GUI, the renderer) that throws is logged with its
     // stack trace and the frame goes on, as for behaviours: one fault must never end the game loop.
     private void CallSystem(object system, SystemCall call)
     {
@@ -207,6 +220,7 @@ public sealed partial class GameLoop
             {
                 case SystemCall.FixedStep: ((IFixedStepSystem)system).FixedStep(GameTime.FIXED_STEP); break;
                 case SystemCall.Tick: ((IFrameSystem)system).Tick(GameTime.DeltaTime, GameTime.UnscaledDeltaTime); break;
+                case SystemCall.Layout: ((ILayoutSystem)system).Layout(); break;
                 case SystemCall.BeginGui: ((IGuiPassSystem)system).BeginPass(); break;
                 case SystemCall.EndGui: ((IGuiPassSystem)system).EndPass(); break;
                 case SystemCall.Render: ((IFrameRenderer)system).Render(this); break;
@@ -260,7 +274,7 @@ public sealed partial class GameLoop
         m_IsPaused = isPaused;
         foreach (Behaviour b in SnapshotBehaviours())
         {
-            if (b.m_IsAwake && b.IsAlive && b.Node.ActiveInHierarchy) Invoke(b, isPaused ? static x => x.OnApplicationPause(true) : static x => x.OnApplicationPause(false));
+            if (b.m_IsAwake && b.IsAlive && b.Node.ActiveInHierarchy) Invoke(b, isPaused ? static x => x.CallApplicationPause(true) : static x => x.CallApplicationPause(false));
         }
     }
 
@@ -273,7 +287,7 @@ public sealed partial class GameLoop
         m_HasQuit = true;
         foreach (Behaviour b in SnapshotBehaviours())
         {
-            if (b.m_IsAwake && b.IsAlive) Invoke(b, static x => x.OnApplicationQuit());
+            if (b.m_IsAwake && b.IsAlive) Invoke(b, static x => x.CallApplicationQuit());
         }
         App.RunLastQuitSteps();
         try

@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Runtime.ExceptionServices;
+using System.Threading;
 
 namespace Vexo.Engine;
 
@@ -15,6 +17,7 @@ public sealed partial class GameLoop
 
     private readonly IEngineClock m_Clock;
     private readonly IInputSource? m_Input;
+    private readonly IScreenSource? m_Screen;
     private readonly Dictionary<int, Action> m_Builders = new();
     private readonly Scene m_PersistentScene = new(Scene.PERSISTENT_INDEX);
     private List<EngineObject> m_DeferredDestroys = new();
@@ -29,6 +32,7 @@ public sealed partial class GameLoop
     private readonly Dictionary<Type, object> m_Systems = new();
     private readonly List<IFixedStepSystem> m_FixedSystems = new();
     private readonly List<IFrameSystem> m_FrameSystems = new();
+    private readonly List<ILayoutSystem> m_LayoutSystems = new();
     private readonly List<IGuiPassSystem> m_GuiSystems = new();
     private readonly List<IEndOfFrameSystem> m_EndSystems = new();
     private readonly RoutineScheduler m_Routines = new();
@@ -43,19 +47,30 @@ public sealed partial class GameLoop
     private bool m_HasBooted;
     private bool m_HasQuit;
     private bool m_IsPaused;
+    private int m_TargetFrameRate = -1;
 
-    /// <summary>Creates the loop and makes it the current one, resetting the engine's process-wide state.</summary>
+    private const int BOOT_STACK_BYTES = 8 * 1024 * 1024;
+
+    /// <summary>The error a second live loop gets.</summary>
+    public const string SECOND_LOOP_MESSAGE = "a game loop is already running in this process; dispose its host before creating another";
+
+    /// <summary>Creates the loop and makes it the current one, resetting the engine's process-wide state. Refused
+    /// while another loop is live (not yet detached): two loops would share the engine's statics.</summary>
     public GameLoop(LoopOptions options)
     {
-        s_Current?.CloseLogFile();
+        ArgumentNullException.ThrowIfNull(options);
+        if (s_Current is not null) throw new InvalidOperationException(SECOND_LOOP_MESSAGE);
         EngineStatics.ResetAll();
-        s_Current = this;
         m_Clock = options.clock;
         m_Input = options.input;
+        m_Screen = options.screen;
         DeviceClock.Use(m_Clock);
         EngineRandom.ResetFromClock(m_Clock);
         PlayerInput.UseClipboard(options.clipboard);
+        Audio.Use(options.audio);
+        TextMeasure.Use(options.textMeasurer ?? new FixedTextMeasurer());
         ScreenInfo.Set(options.screenWidth, options.screenHeight, options.dpi);
+        ReadScreen();
         App.Reset(options.isDevelopment, options.version, options.dataFolder);
         m_FileLog = FileLogSink.TryOpen(Path.Combine(options.dataFolder, FileLogSink.DEFAULT_FILE_NAME));
         ILogSink[] own = m_FileLog is null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), m_FileLog];
@@ -63,6 +78,8 @@ public sealed partial class GameLoop
         Preferences.Open(Path.Combine(options.dataFolder, PREFERENCES_FILE_NAME));
         m_Preferences = Preferences.Store;
         m_StartReal = m_LastReal = m_Clock.RealSeconds;
+        // Last, so a constructor that throws leaves no half-made loop behind as the live one.
+        s_Current = this;
     }
 
     /// <summary>The running loop, or null before a host created one.</summary>
@@ -83,6 +100,14 @@ public sealed partial class GameLoop
     /// <summary>True once quit callbacks have run.</summary>
     public bool HasQuit => m_HasQuit;
 
+    /// <summary>Frames per second the window host aims at; -1 (the default) runs at the display's rate. The game sets
+    /// it (through <see cref="GameTime.TargetFrameRate"/>); the host reads it before every frame.</summary>
+    public int TargetFrameRate
+    {
+        get => m_TargetFrameRate;
+        set => m_TargetFrameRate = value;
+    }
+
     /// <summary>Number of running routines.</summary>
     public int RoutineCount => m_Routines.Count;
 
@@ -95,6 +120,12 @@ public sealed partial class GameLoop
         if (m_FileLog is null) return;
         Log.RemoveSink(m_FileLog);
         m_FileLog.Dispose();
+    }
+
+    // The screen source's size, when it has one (a window not open yet or minimised reports none).
+    private void ReadScreen()
+    {
+        if (m_Screen is not null && m_Screen.TryRead(out int width, out int height, out float dpi)) ScreenInfo.Set(width, height, dpi);
     }
 
     internal static GameLoop RequireCurrent() =>
@@ -112,7 +143,47 @@ public sealed partial class GameLoop
     {
         if (m_HasBooted) throw new InvalidOperationException("the loop has already booted");
         m_HasBooted = true;
+        ReadScreen();
         LoadNow(buildIndex);
+    }
+
+    /// <summary>Boots scene <paramref name="buildIndex"/> as <see cref="Boot"/> does, but on a worker thread that is
+    /// the loop's main thread meanwhile, while the calling thread runs <paramref name="alongside"/> (a window host
+    /// opens its window, which takes as long). When both are done the calling thread is the loop's main thread again,
+    /// with whatever the boot queued for it. An exception of the boot (or else of <paramref name="alongside"/>) is
+    /// rethrown here. <paramref name="alongside"/> must not touch the loop or the scene.</summary>
+    public void BootAlongside(int buildIndex, Action alongside)
+    {
+        ArgumentNullException.ThrowIfNull(alongside);
+        if (m_HasBooted) throw new InvalidOperationException("the loop has already booted");
+        ExceptionDispatchInfo? bootError = null;
+        // The scene's builders and awakes recurse through the hierarchy as on the main thread, whose stack is 8 MB.
+        Thread boot = new(() =>
+        {
+            try
+            {
+                MainThread.MoveToCurrentThread();
+                Boot(buildIndex);
+            }
+            catch (Exception ex)
+            {
+                bootError = ExceptionDispatchInfo.Capture(ex);
+            }
+        }, BOOT_STACK_BYTES)
+        {
+            Name = "boot",
+        };
+        boot.Start();
+        try
+        {
+            alongside();
+        }
+        finally
+        {
+            boot.Join();
+            MainThread.MoveToCurrentThread();
+        }
+        bootError?.Throw();
     }
 
     /// <summary>The engine system of type T on this loop, created by <paramref name="create"/> on first request and
@@ -124,6 +195,7 @@ public sealed partial class GameLoop
         m_Systems[typeof(T)] = system;
         if (system is IFixedStepSystem f) m_FixedSystems.Add(f);
         if (system is IFrameSystem t) m_FrameSystems.Add(t);
+        if (system is ILayoutSystem l) m_LayoutSystems.Add(l);
         if (system is IGuiPassSystem g) m_GuiSystems.Add(g);
         if (system is IEndOfFrameSystem e) m_EndSystems.Add(e);
         return system;
@@ -222,7 +294,7 @@ public sealed partial class GameLoop
         if (b.m_IsAwake) return;
         b.m_IsAwake = true;
         m_PendingStarts.Add(b);
-        Invoke(b, static x => x.Awake());
+        Invoke(b, static x => x.CallAwake());
     }
 
     /// <summary>Calls a callback, logging (not rethrowing) what it throws, as the loop does for every callback.</summary>

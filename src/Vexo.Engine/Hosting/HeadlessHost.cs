@@ -69,8 +69,17 @@ public sealed class HeadlessHost : IDisposable
     public static HeadlessHost Run(Action build, HeadlessOptions? options = null)
     {
         HeadlessHost host = new(options);
-        host.AddScene(0, build);
-        host.Start();
+        try
+        {
+            host.AddScene(0, build);
+            host.Start();
+        }
+        catch
+        {
+            // A scene that fails to build must not leave its loop live: the next host would be refused.
+            host.Dispose();
+            throw;
+        }
         return host;
     }
 

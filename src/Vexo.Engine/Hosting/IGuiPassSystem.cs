@@ -1,6 +1,6 @@
 namespace Vexo.Engine;
 
-/// <summary>An engine system wrapped around the frame's <c>OnGui</c> calls (the immediate-mode GUI; the retained UI records its canvases here too).</summary>
+/// <summary>An engine system wrapped around the frame's <c>OnGui</c> calls (the immediate-mode GUI).</summary>
 public interface IGuiPassSystem
 {
     /// <summary>Before the first <c>OnGui</c> of the frame.</summary>

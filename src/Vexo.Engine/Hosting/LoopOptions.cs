@@ -9,13 +9,23 @@ public sealed class LoopOptions
     /// <summary>Input source; null gives no input.</summary>
     public IInputSource? input;
 
+    /// <summary>Where sound goes; null (the headless host) is silence.</summary>
+    public IAudioOutput? audio;
+
+    /// <summary>Screen source read when the loop boots and before every frame (the window's client area); null keeps
+    /// the fixed size below.</summary>
+    public IScreenSource? screen;
+
+    /// <summary>Text measurer of the GUI and the retained UI; null measures by the fixed headless rule.</summary>
+    public ITextMeasurer? textMeasurer;
+
     /// <summary>Clipboard for text fields.</summary>
     public IClipboard clipboard = new MemoryClipboard();
 
-    /// <summary>Screen width in pixels.</summary>
+    /// <summary>Screen width in pixels, until the screen source reports one.</summary>
     public int screenWidth = 540;
 
-    /// <summary>Screen height in pixels.</summary>
+    /// <summary>Screen height in pixels, until the screen source reports one.</summary>
     public int screenHeight = 960;
 
     /// <summary>Screen density.</summary>

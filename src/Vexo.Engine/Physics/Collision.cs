@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace Vexo.Engine;
 
-/// <summary>A new contact, as <c>OnCollisionEnter</c> receives it: the other node, its layer, and a contact point.</summary>
-public sealed class Collision
+/// <summary>A new contact, as <c>OnCollisionEnter</c> receives it: the other node, its layer, and a contact point. A
+/// value, so reporting a contact allocates nothing.</summary>
+public readonly struct Collision
 {
     /// <summary>Creates a collision record.</summary>
     public Collision(Node other, Vector3 point)

@@ -119,7 +119,7 @@ public sealed partial class PhysicsWorld
             if (!behaviour.IsAlive || !behaviour.IsAwake || !behaviour.Node.ActiveInHierarchy) continue;
             try
             {
-                behaviour.OnCollisionEnter(collision);
+                behaviour.CallCollisionEnter(collision);
             }
             catch (Exception ex)
             {

@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
             node.Position = (Vector3)solverPosition - Rotate(sim.centerOfMass, rotation);
             node.Rotation = rotation;
             sim.seenVersion = node.TransformVersion;
-            for (int s = 0; s < sim.solids.Count; s++) sim.solids[s].m_SeenVersion = sim.solids[s].Node.TransformVersion;
+            for (int s = 0; s < sim.solids.Count; s++) sim.solids[s].m_Sim.seenVersion = sim.solids[s].Node.TransformVersion;
         }
     }
 
@@ -83,13 +83,13 @@ public sealed partial class PhysicsWorld
                 relativePosition = Vector3.Transform(node.TransformPoint(solid.Center) - position, inverse);
                 relativeRotation = inverse * node.Rotation;
             }
-            if (solid.m_HasGeometry && !solid.m_IsSizeChanged && relativePosition == solid.m_RelativePosition
-                && relativeRotation == solid.m_RelativeRotation && scale == solid.m_Scale) continue;
-            solid.m_RelativePosition = relativePosition;
-            solid.m_RelativeRotation = relativeRotation;
-            solid.m_Scale = scale;
-            solid.m_IsSizeChanged = false;
-            solid.m_HasGeometry = true;
+            if (solid.m_Sim.hasGeometry && !solid.m_Sim.isSizeChanged && relativePosition == solid.m_Sim.relativePosition
+                && relativeRotation == solid.m_Sim.relativeRotation && scale == solid.m_Sim.scale) continue;
+            solid.m_Sim.relativePosition = relativePosition;
+            solid.m_Sim.relativeRotation = relativeRotation;
+            solid.m_Sim.scale = scale;
+            solid.m_Sim.isSizeChanged = false;
+            solid.m_Sim.hasGeometry = true;
             isChanged = true;
         }
         if (!isChanged) return false;
@@ -105,14 +105,14 @@ public sealed partial class PhysicsWorld
 
     private static Vector3 CenterOfMass(SimulatedBody sim)
     {
-        if (sim.solids.Count == 1) return sim.solids[0].m_RelativePosition;
+        if (sim.solids.Count == 1) return sim.solids[0].m_Sim.relativePosition;
         Vector3 sum = Vector3.Zero;
         float total = 0f;
         for (int i = 0; i < sim.solids.Count; i++)
         {
             Solid solid = sim.solids[i];
-            float volume = solid.Volume(solid.m_Scale);
-            sum += solid.m_RelativePosition * volume;
+            float volume = solid.Volume(solid.m_Sim.scale);
+            sum += solid.m_Sim.relativePosition * volume;
             total += volume;
         }
         return total > 0f ? sum / total : Vector3.Zero;
@@ -120,28 +120,28 @@ public sealed partial class PhysicsWorld
 
     private void PlaceShape(SimulatedBody sim, Solid solid)
     {
-        Vector3 translation = solid.m_RelativePosition - sim.centerOfMass;
-        bool isOffset = translation != Vector3.Zero || solid.m_RelativeRotation != Quaternion.Identity;
-        JMatrix turn = JMatrix.CreateFromQuaternion(solid.m_RelativeRotation);
-        if (solid.m_Primitive is null)
+        Vector3 translation = solid.m_Sim.relativePosition - sim.centerOfMass;
+        bool isOffset = translation != Vector3.Zero || solid.m_Sim.relativeRotation != Quaternion.Identity;
+        JMatrix turn = JMatrix.CreateFromQuaternion(solid.m_Sim.relativeRotation);
+        if (solid.m_Sim.primitive is null)
         {
-            solid.m_Primitive = solid.CreatePrimitive(solid.m_Scale);
-            if (isOffset) solid.m_Wrapper = new TransformedShape(solid.m_Primitive, translation, turn);
-            sim.Body.AddShape(solid.AttachedShape!, MassInertiaUpdateMode.Preserve);
+            solid.m_Sim.primitive = solid.CreatePrimitive(solid.m_Sim.scale);
+            if (isOffset) solid.m_Sim.wrapper = new TransformedShape(solid.m_Sim.primitive, translation, turn);
+            sim.Body.AddShape(solid.m_Sim.AttachedShape!, MassInertiaUpdateMode.Preserve);
             return;
         }
-        solid.ResizePrimitive(solid.m_Primitive, solid.m_Scale);
-        if (solid.m_Wrapper is not null)
+        solid.ResizePrimitive(solid.m_Sim.primitive, solid.m_Sim.scale);
+        if (solid.m_Sim.wrapper is not null)
         {
-            solid.m_Wrapper.Translation = translation;
-            solid.m_Wrapper.Transformation = turn;
+            solid.m_Sim.wrapper.Translation = translation;
+            solid.m_Sim.wrapper.Transformation = turn;
         }
         else if (isOffset)
         {
             // Once off the body's origin a solid keeps its wrapper, so this swap happens at most once.
-            sim.Body.RemoveShape(solid.m_Primitive, MassInertiaUpdateMode.Preserve);
-            solid.m_Wrapper = new TransformedShape(solid.m_Primitive, translation, turn);
-            sim.Body.AddShape(solid.m_Wrapper, MassInertiaUpdateMode.Preserve);
+            sim.Body.RemoveShape(solid.m_Sim.primitive, MassInertiaUpdateMode.Preserve);
+            solid.m_Sim.wrapper = new TransformedShape(solid.m_Sim.primitive, translation, turn);
+            sim.Body.AddShape(solid.m_Sim.wrapper, MassInertiaUpdateMode.Preserve);
             m_NeedsContactCheck = true;
         }
     }

@@ -26,9 +26,9 @@ public sealed partial class PhysicsWorld
         {
             Solid solid = m_Solids[i];
             SimulatedBody? wanted = WantedOwner(solid);
-            if (wanted != solid.m_Owner)
+            if (wanted != solid.m_Sim.owner)
             {
-                if (solid.m_Owner is not null) Detach(solid);
+                if (solid.m_Sim.owner is not null) Detach(solid);
                 if (wanted is not null) Attach(solid, wanted);
             }
             if (solid.IsAlive) m_Solids[kept++] = solid;
@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
             m_Statics.Remove(sim.Node);
         }
         // The shapes go with the body; each solid gets a fresh one wherever it lands next.
-        foreach (Solid solid in sim.solids) solid.ReleaseShape();
+        foreach (Solid solid in sim.solids) solid.m_Sim.Release();
         sim.solids.Clear();
         ForgetContactsOf(sim.Body);
         sim.Body.BeginCollide -= m_OnBeginCollide;
@@ -102,19 +102,19 @@ public sealed partial class PhysicsWorld
     private static void Attach(Solid solid, SimulatedBody sim)
     {
         sim.solids.Add(solid);
-        solid.m_Owner = sim;
+        solid.m_Sim.owner = sim;
         sim.isShapeSetChanged = true;
     }
 
     private void Detach(Solid solid)
     {
-        SimulatedBody sim = solid.m_Owner!;
-        if (solid.AttachedShape is { } shape)
+        SimulatedBody sim = solid.m_Sim.owner!;
+        if (solid.m_Sim.AttachedShape is { } shape)
         {
             sim.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             m_NeedsContactCheck = true;
         }
-        solid.ReleaseShape();
+        solid.m_Sim.Release();
         sim.solids.Remove(solid);
         sim.isShapeSetChanged = true;
     }

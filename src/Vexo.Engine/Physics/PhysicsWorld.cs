@@ -17,6 +17,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Gravity the world starts with, in world units per second squared (y is up).</summary>
     public static Vector3 DefaultGravity => new(0f, -9.81f, 0f);
 
+    /// <summary>The longest time the solver advances in one go, in seconds. Its contacts and joints are tuned for
+    /// steps of 1/60 s at most; a longer fixed step is cut into equal sub-steps within it.</summary>
+    public const float MAX_SOLVER_STEP = 1f / 60f;
+
+    // Contacts the solver keeps ready from the start: more than a busy level has at once.
+    private const int WARM_CONTACTS = 128;
+
     private readonly World m_World;
     private readonly List<RigidBody> m_Bodies = new();
     private readonly List<Solid> m_Solids = new();
@@ -33,6 +40,21 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         m_World = new World { SolveMode = SolveMode.Deterministic, Gravity = DefaultGravity };
         m_OnBeginCollide = OnBeginCollide;
         m_OnEndCollide = OnEndCollide;
+        WarmContacts();
+    }
+
+    // The solver makes a contact object the first time two shapes touch and pools it once they part; left cold, the
+    // first landings of a level each allocate one. Made and released here, before any body of the scene exists, they
+    // wait in the solver's pool. Two bodies of its own stand for the pairs; they never join a step.
+    private void WarmContacts()
+    {
+        JBody a = m_World.CreateRigidBody();
+        JBody b = m_World.CreateRigidBody();
+        Arbiter[] made = new Arbiter[WARM_CONTACTS];
+        for (int i = 0; i < WARM_CONTACTS; i++) m_World.GetOrCreateArbiter((ulong)i + 1, (ulong)i + 1 + WARM_CONTACTS, a, b, out made[i]);
+        for (int i = 0; i < WARM_CONTACTS; i++) m_World.Remove(made[i]);
+        m_World.Remove(a);
+        m_World.Remove(b);
     }
 
     /// <summary>The physics world of <paramref name="loop"/>, created on first request.</summary>
@@ -66,6 +88,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (m_IsStructureDirty) Rebuild();
         PushPoses();
         if (m_NeedsContactCheck) ForgetStaleContacts();
+        int substeps = SubstepsFor(step);
+        if (m_World.SubstepCount != substeps) m_World.SubstepCount = substeps;
         m_World.Step(step, false);
         m_StepCount++;
         // Some changes (a motion switch, a removed shape) end contacts inside the step without reporting it.
@@ -77,6 +101,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         PullPoses();
         DeliverContacts();
     }
+
+    /// <summary>Sub-steps a fixed step of <paramref name="step"/> seconds is cut into, so that none is longer than
+    /// <see cref="MAX_SOLVER_STEP"/> (2 for the loop's 0.02 s).</summary>
+    public static int SubstepsFor(float step) => Math.Max(1, (int)MathF.Ceiling(step / MAX_SOLVER_STEP - 1e-4f));
 
     /// <summary>Frees the solver's memory; the world does nothing afterwards.</summary>
     public void Dispose()
@@ -142,12 +170,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 m_IsStructureDirty = true;
                 continue;
             }
-            SimulatedBody? owner = solid.m_Owner;
-            if (solid.m_IsSizeChanged && owner is not null) owner.isGeometryDirty = true;
+            SimulatedBody? owner = solid.m_Sim.owner;
+            if (solid.m_Sim.isSizeChanged && owner is not null) owner.isGeometryDirty = true;
             Node node = solid.Node;
             int version = node.TransformVersion;
-            if (version == solid.m_SeenVersion) continue;
-            solid.m_SeenVersion = version;
+            if (version == solid.m_Sim.seenVersion) continue;
+            solid.m_Sim.seenVersion = version;
             if (owner is not null) owner.isGeometryDirty = true;
             // A move can be a new parent, which may hand the solid to another body.
             bool isOwnBodyNode = owner is not null && owner.Node == node && owner.Component is not null;

@@ -14,19 +14,16 @@ public abstract class Solid : Component
     /// never a zero-size shape, which the solver cannot take.</summary>
     public const float MIN_EXTENT = 1e-3f;
 
+    /// <summary>How far each collision shape stands out of the surface its sizes describe, in world units. The solver
+    /// lets resting shapes overlap by up to its allowed penetration (0.01) so that stacks stay calm; with every shape
+    /// half of that larger, two surfaces at rest meet where they are drawn instead of sinking into each other.</summary>
+    public const float SKIN = Jitter2.Dynamics.ContactData.Contact.AllowedPenetration * 0.5f;
+
     private Vector3 m_Center;
     private PhysicsWorld? m_World;
 
-    // Owned by the physics world: which simulated body carries this solid and the shape it has there.
-    internal SimulatedBody? m_Owner;
-    internal RigidBodyShape? m_Primitive;
-    internal TransformedShape? m_Wrapper;
-    internal int m_SeenVersion = int.MinValue;
-    internal bool m_IsSizeChanged = true;
-    internal bool m_HasGeometry;
-    internal Vector3 m_RelativePosition;
-    internal Quaternion m_RelativeRotation = Quaternion.Identity;
-    internal Vector3 m_Scale = Vector3.One;
+    // The world's record of this solid's shape; nothing here is for authors.
+    internal readonly SimulatedSolid m_Sim = new();
 
     /// <summary>Centre of the shape in the node's local units (default zero).</summary>
     public Vector3 Center
@@ -36,21 +33,8 @@ public abstract class Solid : Component
         {
             FiniteCheck.Require(value, nameof(Center));
             m_Center = value;
-            m_IsSizeChanged = true;
+            m_Sim.isSizeChanged = true;
         }
-    }
-
-    /// <summary>The shape attached to the body: the primitive itself, or its wrapper when it sits off the body's origin.</summary>
-    internal RigidBodyShape? AttachedShape => m_Wrapper ?? m_Primitive;
-
-    /// <summary>Forgets the shape and where it sat; the world builds a new one when the solid joins a body.</summary>
-    internal void ReleaseShape()
-    {
-        m_Owner = null;
-        m_Primitive = null;
-        m_Wrapper = null;
-        m_HasGeometry = false;
-        m_SeenVersion = int.MinValue;
     }
 
     /// <summary>Makes the primitive for the given absolute world scale.</summary>
@@ -63,7 +47,7 @@ public abstract class Solid : Component
     internal abstract float Volume(Vector3 scale);
 
     /// <summary>Marks the sizes changed so the shape is rebuilt before the next step.</summary>
-    protected void MarkSizeChanged() => m_IsSizeChanged = true;
+    protected void MarkSizeChanged() => m_Sim.isSizeChanged = true;
 
     /// <summary>Stores a size after <see cref="RequireSize"/> and marks the shape for a rebuild.</summary>
     private protected void SetSize(ref float field, float value, string name)

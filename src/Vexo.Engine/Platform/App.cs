@@ -18,7 +18,7 @@ public static class App
     /// <summary>The folder where preferences, the log file and outboxes are kept.</summary>
     public static string DataFolder { get; internal set; } = ".";
 
-    /// <summary>True once <see cref="Quit"/> was called; the host ends the loop after the current frame.</summary>
+    /// <summary>True once <see cref="Quit()"/> was called; the host ends the loop after the current frame.</summary>
     public static bool IsQuitRequested { get; private set; }
 
     /// <summary>What <see cref="OpenPage"/> opens addresses with: the system browser unless replaced (each new loop

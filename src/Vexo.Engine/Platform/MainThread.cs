@@ -48,6 +48,9 @@ public static class MainThread
         }
     }
 
+    // Hands the main thread over without dropping what is queued (a boot on a worker thread giving it back).
+    internal static void MoveToCurrentThread() => Volatile.Write(ref s_MainThreadId, Environment.CurrentManagedThreadId);
+
     internal static void BindToCurrentThread()
     {
         Volatile.Write(ref s_MainThreadId, Environment.CurrentManagedThreadId);

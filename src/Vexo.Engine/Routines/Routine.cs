@@ -7,17 +7,32 @@ namespace Vexo.Engine;
 public sealed class Routine : IPendingOperation
 {
     internal readonly List<IEnumerator> m_Stack = new(2);
-    internal readonly Behaviour m_Owner;
+    internal Behaviour m_Owner;
     internal RoutineWait m_Wait;
     internal double m_WakeAt;
     internal IPendingOperation? m_WaitingOn;
     internal int m_FrameYielded;
+    // Started without a handle (Behaviour.RunCoroutine): the scheduler takes it back once done, to reuse.
+    internal bool m_IsReusable;
     private bool m_IsDone;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
         m_Owner = owner;
         m_Stack.Add(body);
+    }
+
+    /// <summary>Sets a finished, handle-less routine up again for a new body.</summary>
+    internal void Restart(Behaviour owner, IEnumerator body)
+    {
+        m_Owner = owner;
+        m_Stack.Clear();
+        m_Stack.Add(body);
+        m_Wait = RoutineWait.NextFrame;
+        m_WakeAt = 0;
+        m_WaitingOn = null;
+        m_FrameYielded = 0;
+        m_IsDone = false;
     }
 
     /// <summary>True once the routine ran to its end, was stopped, or its owner was destroyed.</summary>

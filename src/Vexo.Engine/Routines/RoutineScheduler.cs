@@ -9,9 +9,13 @@ internal sealed class RoutineScheduler
 {
     private readonly List<Routine> m_Routines = new();
     private readonly List<Routine> m_EndOfFrame = new();
+    private readonly Stack<Routine> m_Free = new();
     private int m_Frame;
 
     public int Count => m_Routines.Count;
+
+    /// <summary>Finished handle-less routines waiting to be reused.</summary>
+    public int FreeCount => m_Free.Count;
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
@@ -23,6 +27,26 @@ internal sealed class RoutineScheduler
         m_Routines.Add(routine);
         Advance(routine);
         return routine;
+    }
+
+    /// <summary>Starts a routine whose handle nobody gets, so its bookkeeping is reused once it ends.</summary>
+    public void Run(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!owner.IsAlive) throw new InvalidOperationException($"cannot start a routine on destroyed {owner.GetType().Name}");
+        if (!owner.IsAttached) throw new InvalidOperationException($"cannot start a routine on {owner.GetType().Name}: it is not attached to a node");
+        Routine routine;
+        if (m_Free.Count > 0)
+        {
+            routine = m_Free.Pop();
+            routine.Restart(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body) { m_IsReusable = true };
+        }
+        m_Routines.Add(routine);
+        Advance(routine);
     }
 
     public void StopAll(Behaviour owner)
@@ -135,7 +159,15 @@ internal sealed class RoutineScheduler
         for (int read = 0; read < m_Routines.Count; read++)
         {
             Routine r = m_Routines[read];
-            if (r.IsDone) continue;
+            if (r.IsDone)
+            {
+                if (r.m_IsReusable)
+                {
+                    r.Stop();
+                    m_Free.Push(r);
+                }
+                continue;
+            }
             m_Routines[write++] = r;
         }
         if (write < m_Routines.Count) m_Routines.RemoveRange(write, m_Routines.Count - write);

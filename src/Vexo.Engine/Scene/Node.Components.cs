@@ -89,7 +89,7 @@ public sealed partial class Node
     internal void RemoveComponentNow(Component component)
     {
         if (!component.IsAlive) return;
-        if (component is Behaviour { m_IsAwake: true } b) GameLoop.Invoke(b, static x => x.OnDestroy());
+        if (component is Behaviour { m_IsAwake: true } b) GameLoop.Invoke(b, static x => x.CallDestroy());
         component.MarkDestroyed();
         component.OnDetached();
         m_Components.Remove(component);

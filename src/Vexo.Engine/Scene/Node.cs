@@ -205,7 +205,7 @@ public sealed partial class Node : EngineObject
     {
         for (int i = 0; i < node.m_Components.Count; i++)
         {
-            if (node.m_Components[i] is Behaviour { m_IsAwake: true } b && b.IsAlive) GameLoop.Invoke(b, static x => x.OnDestroy());
+            if (node.m_Components[i] is Behaviour { m_IsAwake: true } b && b.IsAlive) GameLoop.Invoke(b, static x => x.CallDestroy());
         }
         for (int i = 0; i < node.m_Children.Count; i++) CallOnDestroy(node.m_Children[i]);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Vexo.Engine;
 
-/// <summary>The text measurer the running host installed (the fixed rule until a window host replaces it).</summary>
+/// <summary>The text measurer of the running loop (<see cref="LoopOptions.textMeasurer"/>, else the fixed rule).</summary>
 public static class TextMeasure
 {
     private static ITextMeasurer s_Measurer = new FixedTextMeasurer();
@@ -13,8 +13,7 @@ public static class TextMeasure
     /// <summary>Size of <paramref name="text"/> at <paramref name="fontSize"/> pixels.</summary>
     public static Vector2 Measure(string text, float fontSize) => s_Measurer.Measure(text, fontSize);
 
-    /// <summary>Installs a measurer (the window backend's real font metrics).</summary>
-    public static void Use(ITextMeasurer measurer) => s_Measurer = measurer;
+    internal static void Use(ITextMeasurer measurer) => s_Measurer = measurer;
 
     internal static void Reset() => s_Measurer = new FixedTextMeasurer();
 }

@@ -45,8 +45,13 @@ public static class GameTime
         }
     }
 
-    /// <summary>Frames per second the window host aims at; -1 runs as fast as the display allows.</summary>
-    public static int TargetFrameRate { get; set; } = -1;
+    /// <summary>The running loop's <see cref="GameLoop.TargetFrameRate"/>: frames per second the window host aims at;
+    /// -1 runs at the display's rate. Reads -1 and refuses a write while no loop runs.</summary>
+    public static int TargetFrameRate
+    {
+        get => GameLoop.Current?.TargetFrameRate ?? -1;
+        set => GameLoop.RequireCurrent().TargetFrameRate = value;
+    }
 
     /// <summary>How much short of a span of <paramref name="seconds"/> still counts as the whole span.</summary>
     internal static double Slack(double seconds) => TIME_SLACK * System.Math.Max(1.0, seconds);
@@ -59,6 +64,5 @@ public static class GameTime
         RealSinceStart = 0;
         FrameCount = 0;
         s_TimeScale = 1f;
-        TargetFrameRate = -1;
     }
 }

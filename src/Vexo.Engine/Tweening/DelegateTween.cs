@@ -5,17 +5,25 @@ internal sealed class DelegateTween<T, TMath> : ValueTween<T, TMath>
     where T : struct
     where TMath : struct, ITweenMath<T>
 {
-    private readonly System.Func<T> m_Get;
-    private readonly System.Action<T> m_Set;
+    private System.Func<T>? m_Get;
+    private System.Action<T>? m_Set;
 
-    public DelegateTween(System.Func<T> get, System.Action<T> set, T to, float seconds)
-        : base(to, seconds, null)
+    /// <summary>Sets up a new or recycled tween.</summary>
+    public DelegateTween<T, TMath> Init(System.Func<T> get, System.Action<T> set, T to, float seconds)
     {
+        InitValue(to, seconds, null);
         m_Get = get;
         m_Set = set;
+        return this;
     }
 
-    protected override T Read() => m_Get();
+    protected override T Read() => m_Get!();
 
-    protected override void Write(T value) => m_Set(value);
+    protected override void Write(T value) => m_Set!(value);
+
+    private protected override void OnRecycled()
+    {
+        m_Get = null;
+        m_Set = null;
+    }
 }

@@ -12,9 +12,16 @@ public sealed class Sequence : Tween
     private double m_MinLength;
     private double m_LastAt;
 
-    internal Sequence()
-        : base(null)
+    internal Sequence() => Begin(null);
+
+    /// <summary>Sets up a recycled sequence as a new, empty one.</summary>
+    internal Sequence Init()
     {
+        Begin(null);
+        m_Members.Clear();
+        m_MinLength = 0;
+        m_LastAt = 0;
+        return this;
     }
 
     /// <summary>Number of members.</summary>
@@ -121,5 +128,13 @@ public sealed class Sequence : Tween
     private protected override void OnStopped()
     {
         for (int i = 0; i < m_Members.Count; i++) m_Members[i].StopQuietly();
+    }
+
+    // The members go back to their pools with the sequence: they were its to drive, and its recycling says no one
+    // keeps the handles.
+    private protected override void OnRecycled()
+    {
+        for (int i = 0; i < m_Members.Count; i++) m_Members[i].ReturnTo(m_Members[i].m_Pool);
+        m_Members.Clear();
     }
 }

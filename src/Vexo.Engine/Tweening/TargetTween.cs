@@ -6,19 +6,28 @@ internal sealed class TargetTween<TTarget, T, TMath> : ValueTween<T, TMath>
     where T : struct
     where TMath : struct, ITweenMath<T>
 {
-    private readonly TTarget m_Object;
-    private readonly System.Func<TTarget, T> m_Get;
-    private readonly System.Action<TTarget, T> m_Set;
+    private TTarget? m_Object;
+    private System.Func<TTarget, T>? m_Get;
+    private System.Action<TTarget, T>? m_Set;
 
-    public TargetTween(TTarget target, System.Func<TTarget, T> get, System.Action<TTarget, T> set, T to, float seconds)
-        : base(to, seconds, target as EngineObject)
+    /// <summary>Sets up a new or recycled tween.</summary>
+    public TargetTween<TTarget, T, TMath> Init(TTarget target, System.Func<TTarget, T> get, System.Action<TTarget, T> set, T to, float seconds)
     {
+        InitValue(to, seconds, target as EngineObject);
         m_Object = target;
         m_Get = get;
         m_Set = set;
+        return this;
     }
 
-    protected override T Read() => m_Get(m_Object);
+    protected override T Read() => m_Get!(m_Object!);
 
-    protected override void Write(T value) => m_Set(m_Object, value);
+    protected override void Write(T value) => m_Set!(m_Object!, value);
+
+    private protected override void OnRecycled()
+    {
+        m_Object = null;
+        m_Get = null;
+        m_Set = null;
+    }
 }

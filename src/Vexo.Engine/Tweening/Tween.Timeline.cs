@@ -17,6 +17,35 @@ public abstract partial class Tween
     /// <summary>The frame the tween was made in; it first advances in the next frame, as time 0 is "now".</summary>
     internal int m_StartFrame;
 
+    /// <summary>The free list this tween's kind is rented from and returned to, set by the system that made it.</summary>
+    internal TweenPool? m_Pool;
+
+    private void ResetTimeline()
+    {
+        m_Elapsed = 0;
+        m_Pass = 0;
+        m_HasRendered = false;
+        m_Parent = null;
+        m_StartInParent = 0;
+        m_StartFrame = GameTime.FrameCount;
+    }
+
+    /// <summary>Called as the tween goes back to its pool: drop what it holds (targets, accessors, members).</summary>
+    private protected virtual void OnRecycled() { }
+
+    /// <summary>Ends the tween quietly, lets go of what it holds and puts it on <paramref name="pool"/> (none: it is
+    /// left to the collector).</summary>
+    internal void ReturnTo(TweenPool? pool)
+    {
+        StopQuietly();
+        OnRecycled();
+        m_Id = null;
+        m_OnComplete = null;
+        m_Target = null;
+        m_Parent = null;
+        pool?.Return(this);
+    }
+
     /// <summary>Seconds of one pass (infinite for a sequence holding an endless member).</summary>
     internal abstract double Length { get; }
 

@@ -15,12 +15,23 @@ public abstract partial class Tween
     private LoopMode m_LoopMode = LoopMode.Restart;
     private bool m_IsUnscaled;
     private bool m_IsPaused;
+    private bool m_IsRecycled;
     private TweenState m_State = TweenState.Running;
 
-    private protected Tween(EngineObject? target)
+    /// <summary>Puts every setting back to a new tween's, for a fresh or a recycled object.</summary>
+    private protected void Begin(EngineObject? target)
     {
+        m_Id = null;
+        m_OnComplete = null;
         m_Target = target;
-        m_StartFrame = GameTime.FrameCount;
+        m_Ease = Easing.Linear;
+        m_Loops = 1;
+        m_LoopMode = LoopMode.Restart;
+        m_IsUnscaled = false;
+        m_IsPaused = false;
+        m_IsRecycled = false;
+        m_State = TweenState.Running;
+        ResetTimeline();
     }
 
     /// <summary>The identifier given with <see cref="SetId"/> (or the sequence's), or null.</summary>
@@ -92,6 +103,19 @@ public abstract partial class Tween
         m_Target = target;
         return this;
     }
+
+    /// <summary>Hands the tween back to the engine once it has ended (completed, killed, or its target gone) and its
+    /// completion has run, so a later tween reuses it and nothing is allocated in play. From then on the handle
+    /// belongs to another tween: keep it no longer than the completion. A recycled sequence takes its members with
+    /// it. For the fire-and-forget tweens of play (screen fades, a piece growing in).</summary>
+    public Tween SetRecycle(bool isRecycled = true)
+    {
+        m_IsRecycled = isRecycled;
+        return this;
+    }
+
+    /// <summary>True when <see cref="SetRecycle"/> asked for the tween to be reused once it ends.</summary>
+    public bool IsRecycled => m_IsRecycled;
 
     /// <summary>Holds the tween where it is until <see cref="Play"/>.</summary>
     public Tween Pause()

@@ -12,6 +12,9 @@ internal sealed class TweenSystem : IFrameSystem
     // Passes over the list now running (a tick, a kill by id, nested through completions); the list is only
     // shortened when none is.
     private int m_PassDepth;
+    // One free list per kind of tween, filled by tweens that asked to be recycled.
+    private readonly Dictionary<Type, TweenPool> m_Pools = new();
+    private readonly TweenPool m_Sequences = new();
 
     /// <summary>The system of the running loop.</summary>
     public static TweenSystem Current => GameLoop.RequireCurrent().GetSystem(static () => new TweenSystem());
@@ -26,6 +29,38 @@ internal sealed class TweenSystem : IFrameSystem
             {
                 if (IsOwnTween(m_Running[i])) count++;
             }
+            return count;
+        }
+    }
+
+    /// <summary>A free tween of kind T (recycled, or new), tied to its kind's pool; set it up, then <see cref="Add"/>.</summary>
+    public T Rent<T>() where T : Tween, new()
+    {
+        if (!m_Pools.TryGetValue(typeof(T), out TweenPool? pool))
+        {
+            pool = new TweenPool();
+            m_Pools.Add(typeof(T), pool);
+        }
+        T tween = pool.Rent<T>() ?? new T();
+        tween.m_Pool = pool;
+        return tween;
+    }
+
+    /// <summary>A free, empty sequence.</summary>
+    public Sequence RentSequence()
+    {
+        Sequence sequence = m_Sequences.Rent<Sequence>()?.Init() ?? new Sequence();
+        sequence.m_Pool = m_Sequences;
+        return sequence;
+    }
+
+    /// <summary>Tweens waiting in the pools to be reused.</summary>
+    public int FreeCount
+    {
+        get
+        {
+            int count = m_Sequences.Count;
+            foreach (TweenPool pool in m_Pools.Values) count += pool.Count;
             return count;
         }
     }
@@ -95,7 +130,7 @@ internal sealed class TweenSystem : IFrameSystem
     {
         for (int i = 0; i < m_Running.Count; i++) m_Running[i].StopQuietly();
         // Inside a pass the list is compacted when it ends; clearing it here would pull it from under the pass.
-        if (m_PassDepth == 0) m_Running.Clear();
+        if (m_PassDepth == 0) Compact();
     }
 
     private static int KillMatching(Tween tween, object id, bool complete)
@@ -123,6 +158,8 @@ internal sealed class TweenSystem : IFrameSystem
         {
             Tween tween = m_Running[read];
             if (IsOwnTween(tween)) m_Running[write++] = tween;
+            // An ended tween of its own that asked for it goes back to its pool (members of sequences go with theirs).
+            else if (tween.m_Parent is null && tween.IsRecycled) tween.ReturnTo(tween.m_Pool);
         }
         if (write < m_Running.Count) m_Running.RemoveRange(write, m_Running.Count - write);
     }

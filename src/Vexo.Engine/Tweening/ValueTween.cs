@@ -5,16 +5,18 @@ internal abstract class ValueTween<T, TMath> : Tween
     where T : struct
     where TMath : struct, ITweenMath<T>
 {
-    private readonly T m_To;
-    private readonly double m_Seconds;
+    private T m_To;
+    private double m_Seconds;
     private T m_From;
     private bool m_HasFrom;
 
-    protected ValueTween(T to, float seconds, EngineObject? target)
-        : base(target)
+    private protected void InitValue(T to, float seconds, EngineObject? target)
     {
+        Begin(target);
         m_To = to;
         m_Seconds = seconds;
+        m_From = default;
+        m_HasFrom = false;
     }
 
     internal override double Length => m_Seconds;

@@ -20,7 +20,7 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <summary>Routes this frame's pointer while enabled.</summary>
-    protected internal override void Update()
+    protected override void Update()
     {
         if (m_IsEnabled) UiSystem.Of(Node.Loop).Route();
     }

@@ -9,6 +9,10 @@ public sealed partial class UiSystem
     private Button? m_Hovered;
     private int m_LastRoutedFrame = -1;
     private Node? m_HitNode;
+    private int m_ClickCount;
+
+    /// <summary>Clicks the event system has raised so far (for feedback such as a click sound).</summary>
+    public int ClickCount => m_ClickCount;
 
     /// <summary>The interactable button under a screen point (bottom-left origin, y up): the nearest button at or
     /// above the top-most graphic that catches the pointer there; null when that graphic belongs to no button, the
@@ -31,8 +35,12 @@ public sealed partial class UiSystem
     {
         m_HitNode = null;
         if (m_CanvasCount <= 0) return null;
-        HitScene(m_Loop.PersistentScene, point);
-        HitScene(m_Loop.ActiveScene, point);
+        List<Canvas> canvases = TopCanvases();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas canvas = canvases[i];
+            if (canvas.IsAlive && canvas.Node.ActiveInHierarchy) HitNode(canvas.Node, canvas.RootFrame(), point);
+        }
         Node? hit = m_HitNode;
         m_HitNode = null;
         return hit;
@@ -53,7 +61,9 @@ public sealed partial class UiSystem
         if (!PlayerInput.PointerWentUp) return;
         Button? pressed = m_Pressed;
         SetPressed(null);
-        if (pressed is not null && pressed == over && pressed.IsAlive) pressed.OnClick.Invoke();
+        if (pressed is null || pressed != over || !pressed.IsAlive) return;
+        m_ClickCount++;
+        pressed.OnClick.Invoke();
     }
 
     /// <summary>Forgets the pointer's press and hover (the event system was switched off).</summary>
@@ -76,25 +86,6 @@ public sealed partial class UiSystem
         if (m_Hovered is not null) m_Hovered.IsHovered = false;
         m_Hovered = button;
         if (button is not null) button.IsHovered = true;
-    }
-
-    private void HitScene(Scene scene, Vector2 point)
-    {
-        List<Node> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) HitCanvases(roots[i], point);
-    }
-
-    private void HitCanvases(Node node, Vector2 point)
-    {
-        if (!node.ActiveInHierarchy) return;
-        Canvas? canvas = node.GetComponent<Canvas>();
-        if (canvas is not null)
-        {
-            HitNode(node, canvas.RootFrame(), point);
-            return;
-        }
-        List<Node> children = node.Children;
-        for (int i = 0; i < children.Count; i++) HitCanvases(children[i], point);
     }
 
     private void HitNode(Node node, UiFrame parent, Vector2 point)

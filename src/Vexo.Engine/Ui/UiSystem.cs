@@ -4,14 +4,16 @@ using System.Numerics;
 
 namespace Vexo.Engine;
 
-/// <summary>The retained UI of one loop: each frame, in the drawing phase before the GUI passes, it lays out every
+/// <summary>The retained UI of one loop: each frame, in the layout phase after the late updates, it lays out every
 /// canvas and records what to draw as a flat list of commands; the event system asks it which button lies under the
 /// pointer. Created on the loop with the first canvas.</summary>
-public sealed partial class UiSystem : IGuiPassSystem
+public sealed partial class UiSystem : ILayoutSystem
 {
     private readonly GameLoop m_Loop;
     private readonly DrawCommandList m_Commands = new();
     private int m_CanvasCount;
+    private readonly List<Canvas> m_TopCanvases = new();
+    private int m_CanvasListVersion = -1;
 
     private UiSystem() => m_Loop = GameLoop.RequireCurrent();
 
@@ -28,38 +30,44 @@ public sealed partial class UiSystem : IGuiPassSystem
 
     internal void RemoveCanvas() => m_CanvasCount--;
 
-    void IGuiPassSystem.BeginPass() => Record();
-
-    void IGuiPassSystem.EndPass()
-    {
-    }
+    void ILayoutSystem.Layout() => Record();
 
     /// <summary>Lays out every active canvas and records its draw commands (the loop does this once per frame).</summary>
     public void Record()
     {
         m_Commands.Clear();
         if (m_CanvasCount <= 0) return;
-        RecordScene(m_Loop.PersistentScene);
-        RecordScene(m_Loop.ActiveScene);
-    }
-
-    private void RecordScene(Scene scene)
-    {
-        List<Node> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
-    }
-
-    private void FindCanvases(Node node)
-    {
-        if (!node.ActiveInHierarchy) return;
-        Canvas? canvas = node.GetComponent<Canvas>();
-        if (canvas is not null)
+        List<Canvas> canvases = TopCanvases();
+        for (int i = 0; i < canvases.Count; i++)
         {
-            RecordNode(node, canvas.RootFrame(), 1f, true);
-            return;
+            Canvas canvas = canvases[i];
+            if (canvas.IsAlive && canvas.Node.ActiveInHierarchy) RecordNode(canvas.Node, canvas.RootFrame(), 1f, true);
         }
-        List<Node> children = node.Children;
-        for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
+    }
+
+    // The canvases with no canvas above them, in hierarchy order (persistent scene first), found again only after the
+    // hierarchy changed: the record and the hit tests then walk canvases only, never the rest of the scene (a level's
+    // pieces). Inactive ones are kept, as activating a node changes no structure.
+    private List<Canvas> TopCanvases()
+    {
+        int version = m_Loop.HierarchyVersion;
+        if (version == m_CanvasListVersion) return m_TopCanvases;
+        m_CanvasListVersion = version;
+        m_TopCanvases.Clear();
+        CollectCanvases(m_Loop.PersistentScene.Roots);
+        CollectCanvases(m_Loop.ActiveScene.Roots);
+        return m_TopCanvases;
+    }
+
+    private void CollectCanvases(List<Node> nodes)
+    {
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            Node node = nodes[i];
+            Canvas? canvas = node.GetComponent<Canvas>();
+            if (canvas is not null) m_TopCanvases.Add(canvas);
+            else CollectCanvases(node.Children);
+        }
     }
 
     private void RecordNode(Node node, UiFrame parent, float alpha, bool isInteractable)

@@ -81,13 +81,12 @@ public partial class CheatCode
 
     private void DrawPasswordInput()
     {
-        float w = ScreenInfo.Width;
         float h = ScreenInfo.Height;
-        float c = 0.5f * w;
+        float w = ScreenInfo.Width;
         // The field comes before the dismissing area: the first control under a press takes it, and on short
         // screens the field reaches into that area, where a tap meant for the field must not close the prompt.
         // The code is a secret: the field never draws what is typed.
-        m_PasswordInputEditString = Gui.PasswordField(new RectF((w - c) * 0.5f, Px(50f), c, Px(300f)), m_PasswordInputEditString, '*', m_InputFieldStyle);
+        m_PasswordInputEditString = Gui.PasswordField(PromptFieldRect(), m_PasswordInputEditString, '*', m_InputFieldStyle);
         Colour tint = Gui.BackgroundTint;
         Gui.BackgroundTint = new Colour(0f, 0f, 0f, 0f);
         bool isDismissed = GuiButton(new RectF(0f, 0.25f * h, w, 0.75f * h), "");
@@ -102,7 +101,7 @@ public partial class CheatCode
             m_HaveInputPassword = true;
             SetCheatCodeState(ShowCheatCodeState.ShowCheatCode);
         }
-        if (GuiButton(new RectF(0f, Px(350f) + 0.5f * ButtonHeight, 0f, ButtonHeight), "Send")) SetCheatCodeState(ShowCheatCodeState.Hide);
+        if (GuiButton(new RectF(0f, Px(350f) + 0.5f * ButtonHeight, 0f, ButtonHeight), "Send", null, out m_PromptSendRect)) SetCheatCodeState(ShowCheatCodeState.Hide);
     }
 
     private void DrawCheatCode()

@@ -125,6 +125,7 @@ public partial class CheatCode : Behaviour
     /// <summary>Counts corner taps, every frame and in every state.</summary>
     protected override void Update()
     {
+        TrackPress();
         if (!PlayerInput.PointerWentUp) return;
         Vector2 p = PlayerInput.PointerPosition;
         CountTap(p.X, p.Y);

@@ -18,6 +18,9 @@ public partial class LogViewer
     private static readonly string[] s_LevelNames = ["Info", "Warn", "Err", "Exc"];
     private static readonly Colour s_Backdrop = new(0.05f, 0.05f, 0.07f, 0.94f);
     private static readonly Colour s_Dim = new(0.5f, 0.5f, 0.5f);
+    private static readonly Colour s_Field = new(0.2f, 0.2f, 0.24f, 1f);
+    private static readonly Colour s_FieldHover = new(0.24f, 0.24f, 0.28f, 1f);
+    private static readonly Colour s_FieldFocused = new(0.22f, 0.27f, 0.36f, 1f);
 
     private readonly string[] m_LevelLabels = ["Info 0", "Warn 0", "Err 0", "Exc 0"];
     private readonly GuiStyle[] m_RowStyles = new GuiStyle[LEVEL_COUNT];
@@ -145,6 +148,10 @@ public partial class LogViewer
         m_SelectedStyle.normal.background = new Texture(new Colour(0.2f, 0.35f, 0.55f, 0.95f));
         SetTextColour(m_SelectedStyle, Colour.white);
         m_FieldStyle = new GuiStyle(skin.textField) { fontSize = size };
+        // The skin's field is as dark as this backdrop: lighter, so a tester sees where to type.
+        m_FieldStyle.normal.background = new Texture(s_Field);
+        m_FieldStyle.hover.background = m_FieldStyle.active.background = new Texture(s_FieldHover);
+        m_FieldStyle.focused.background = new Texture(s_FieldFocused);
         m_LabelStyle = new GuiStyle(skin.label) { fontSize = size, alignment = TextAlign.MiddleLeft, wordWrap = false };
         m_TraceStyle = new GuiStyle(skin.label) { fontSize = Math.Max(1, size * 7 / 10), wordWrap = false, alignment = TextAlign.TopLeft };
         m_BackdropStyle = new GuiStyle();

@@ -22,12 +22,18 @@ public class BaseComponent : _BaseBehaviour
     /// <summary>How far from the spawn point the piece may be dragged in depth (world z).</summary>
     public const float DRAG_LIMIT_Z = 1.5f;
 
+    /// <summary>The drag rectangle's near-left corner (world x, world z); a level fits the rectangle to its platform.
+    /// The game's own rectangle by default: x from -0.5, z from -1.5.</summary>
+    public Vector2 dragMin = new(-DRAG_LIMIT_X, -DRAG_LIMIT_Z);
+
+    /// <summary>The drag rectangle's far-right corner (world x, world z); 0.5 and 1.5 by default.</summary>
+    public Vector2 dragMax = new(DRAG_LIMIT_X, DRAG_LIMIT_Z);
+
     private Vector3 m_OriginPos;
     private Vector3 m_OriginScale;
     private Vector3 m_TempPos;
     private Vector3 m_CurrentPos;
     private Quaternion m_OriginRot;
-    private Tween? m_Tween;
 
     // Looked up at every use: a piece is expected to carry its body for its whole life.
 #pragma warning disable IDE1006 // the framework's published name
@@ -64,18 +70,20 @@ public class BaseComponent : _BaseBehaviour
     public void PrepareDrag(Vector3 spawnPos)
     {
         m_CurrentPos = spawnPos;
-        m_Tween?.Kill(true);
+        // The growth is found by its id (this piece), not a kept handle: it is recycled once it ends, so a handle
+        // kept past that could reach another piece's growth.
+        Tweens.Kill(this, true);
         Node.LocalScale = Vector3.Zero;
         Node.Position = spawnPos;
-        m_Tween = Tweens.Scale(Node, m_OriginScale, GROW_SECONDS).OnComplete(OnGrown);
+        Tweens.Scale(Node, m_OriginScale, GROW_SECONDS).SetId(this).SetRecycle().OnComplete(OnGrown);
     }
 
     /// <summary>Moves the piece by a drag of <paramref name="direct"/> screen pixels from the spawn point: screen right
-    /// is world +x, screen up is world +z, the height stays.</summary>
+    /// is world +x, screen up is world +z, the height stays; the offset is clamped to the drag limits.</summary>
     public void OnMovement(Vector2 direct)
     {
-        float x = System.Math.Clamp(m_CurrentPos.X + direct.X * UNITS_PER_PIXEL, -DRAG_LIMIT_X, DRAG_LIMIT_X);
-        float z = System.Math.Clamp(m_CurrentPos.Z + direct.Y * UNITS_PER_PIXEL, -DRAG_LIMIT_Z, DRAG_LIMIT_Z);
+        float x = System.Math.Clamp(m_CurrentPos.X + direct.X * UNITS_PER_PIXEL, dragMin.X, dragMax.X);
+        float z = System.Math.Clamp(m_CurrentPos.Z + direct.Y * UNITS_PER_PIXEL, dragMin.Y, dragMax.Y);
         m_TempPos = new Vector3(x, m_CurrentPos.Y, z);
         Node.Position = m_TempPos;
     }

@@ -33,10 +33,25 @@ public class EffectUI : _BaseBehaviour
     public float time = 0.3f;
 
     private static readonly List<EffectUI> s_Buffer = new();
+    private string? m_EffectId;
+    private ActionType m_EffectIdAction;
+    private System.Action? m_OnHidden;
 
     /// <summary>Tween identifier of this component's transitions; a node's show and hide components differ, so they
     /// never cancel each other's tweens.</summary>
-    public string EffectID => "EffectUI_" + action.ToString() + Node.InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string EffectID
+    {
+        get
+        {
+            // Made once per action: a transition runs at every screen change and must not build a string each time.
+            if (m_EffectId is null || m_EffectIdAction != action)
+            {
+                m_EffectIdAction = action;
+                m_EffectId = "EffectUI_" + action.ToString() + Node.InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            return m_EffectId;
+        }
+    }
 
     /// <summary>Runs this component's own transition on its node.</summary>
     public void TestEffect() => DoShowHide(Node, action == ActionType.SHOW);
@@ -75,11 +90,13 @@ public class EffectUI : _BaseBehaviour
             return;
         }
         Sequence sequence = SetUpEffect();
+        // Nothing keeps this transition's handle (a later one finds it by its id), so it is reused once it ends.
+        sequence.SetRecycle();
         if (effect == EffectType.GROUP_CANVAS_FADE)
         {
             sequence.Join(isShow ? GroupCanvasFade(0f, 1f, time, ease) : GroupCanvasFade(1f, 0f, time, ease));
         }
-        if (!isShow) sequence.OnComplete(() => Node.SetActive(false));
+        if (!isShow) sequence.OnComplete(m_OnHidden ??= () => Node.SetActive(false));
     }
 
     /// <summary>Sets the node's canvas-group alpha to <paramref name="from"/> and fades it to <paramref name="to"/>.</summary>

@@ -43,6 +43,8 @@ public class MissionsCard : _BaseBehaviour, IGroup
     /// <summary>Text before the gold.</summary>
     public const string GOLD_PREFIX = "Gold ";
 
+    private int m_ShownGold = int.MinValue;
+
     /// <inheritdoc/>
     public virtual void LocateGroup() => Pool.Set(this);
 
@@ -63,7 +65,12 @@ public class MissionsCard : _BaseBehaviour, IGroup
     public void Refresh(IDailyMissionService missions, ITimeService? time, int gold)
     {
         for (int i = 0; i < rows.Count; i++) RefreshRow(rows[i], missions);
-        if (textGold is not null) textGold.Value = GOLD_PREFIX + gold.ToString(CultureInfo.InvariantCulture);
+        // Refreshed every second: the gold text is made again only when the amount changed.
+        if (textGold is not null && (gold != m_ShownGold || textGold.Value.Length == 0))
+        {
+            m_ShownGold = gold;
+            textGold.Value = GOLD_PREFIX + gold.ToString(CultureInfo.InvariantCulture);
+        }
         if (textCountdown is not null && time is not null)
         {
             time.SetTotalSeconds((int)missions.GetSecondsRemainTime());
@@ -83,7 +90,7 @@ public class MissionsCard : _BaseBehaviour, IGroup
         if (row.textTitle is not null) row.textTitle.Value = string.Format(CultureInfo.InvariantCulture, row.title, needed);
         if (row.textProgress is not null)
         {
-            row.textProgress.Value = isClaimed ? "Claimed" : shown.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
+            row.textProgress.Value = isClaimed ? "Claimed" : string.Create(CultureInfo.InvariantCulture, $"{shown}/{needed}");
             row.textProgress.Node.SetActive(!isWaiting);
         }
         if (row.barFill is not null)
@@ -92,6 +99,6 @@ public class MissionsCard : _BaseBehaviour, IGroup
             row.barFill.SizeDelta = new Vector2(row.barWidth * share, row.barFill.SizeDelta.Y);
         }
         if (row.btnClaim is not null) row.btnClaim.Node.SetActive(isWaiting);
-        if (row.textClaim is not null) row.textClaim.Value = "Claim +" + missions.GetReward(row.keyName).ToString(CultureInfo.InvariantCulture);
+        if (row.textClaim is not null) row.textClaim.Value = string.Create(CultureInfo.InvariantCulture, $"Claim +{missions.GetReward(row.keyName)}");
     }
 }

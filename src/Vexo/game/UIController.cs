@@ -23,7 +23,7 @@ public class UIController : _BaseBehaviour, IController, IEventListener, IEventA
         {
             UIGroup ui = UI;
             ui.ShowScreenByGameState();
-            if (ui.textHello is not null) ui.textHello.Value = GREETING + CurrentLevel().ToString(CultureInfo.InvariantCulture);
+            if (ui.textHello is not null) ui.textHello.Value = Greeting(CurrentLevel());
         }
         else if (gameEvent == EventList.GamePlay.LEVEL_WIN || gameEvent == EventList.GamePlay.LEVEL_LOSE)
         {
@@ -55,6 +55,21 @@ public class UIController : _BaseBehaviour, IController, IEventListener, IEventA
         if (button is null) return;
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(() => action?.Invoke());
+    }
+
+    // The last greeting made: every new game greets again, mostly on the same level, so the text is built only when
+    // the level changes.
+    private int m_GreetedLevel = int.MinValue;
+    private string m_Greeting = "";
+
+    private string Greeting(int level)
+    {
+        if (level != m_GreetedLevel)
+        {
+            m_GreetedLevel = level;
+            m_Greeting = GREETING + level.ToString(CultureInfo.InvariantCulture);
+        }
+        return m_Greeting;
     }
 
     private static int CurrentLevel() => PlayerData.level;

@@ -57,10 +57,10 @@ public class ServicesConfig
     /// <summary>The attribution sink's app ids.</summary>
     public PlatformConfig? kochavaConfig;
 
-    /// <summary>Remote configuration in test mode; not read.</summary>
+    /// <summary>Remote configuration in test mode: the hub's remote values answer each record's test value.</summary>
     public bool isTestRemoteConfig;
 
-    /// <summary>The remotely configured values; not read.</summary>
+    /// <summary>The remotely configured values, with their test values.</summary>
     public RemoteConfigData[]? remoteConfigs;
 
     /// <summary>The consent key; not authored.</summary>

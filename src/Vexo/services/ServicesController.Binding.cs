@@ -13,7 +13,7 @@ public partial class ServicesController
         m_Time = new TimeModule();
         m_DataNormal = new PrefsModule(m_Json);
         m_DataSecure = App.IsDevelopment ? new SecurePrefsUtilModule(m_Json) : new SecurePrefsModule(m_Json);
-        m_Location = new UserLocationPlaceholder();
+        m_Location = new UserLocationIP(this, m_Json, AppSettings.Current.geolocationUrl);
         m_TimeServer = new TimeServerModule(this, m_Json);
         m_EventCount = new EventCountModule(m_DataNormal);
         m_Retention = new RetentionModule(m_DataNormal, m_TimeServer);
@@ -43,6 +43,7 @@ public partial class ServicesController
         m_ABTest = new AnalyticABTestModule(m_DataNormal!);
         BindAnalytics();
         m_DataRemote = m_DataNormal;
+        StartRemoteConfig();
 
         InitAdsAfterGDPR(false);
         for (int i = 0; i < m_ListAnalytics.Count; i++) m_ListAnalytics[i].Init();

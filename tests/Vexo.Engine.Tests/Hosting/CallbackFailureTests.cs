@@ -10,9 +10,9 @@ public sealed class CallbackFailureTests
 {
     private sealed class Faulty : Behaviour
     {
-        protected internal override void Update() => throw new InvalidOperationException("update broke");
+        protected override void Update() => throw new InvalidOperationException("update broke");
 
-        protected internal override void LateUpdate() => throw new InvalidOperationException("late update broke");
+        protected override void LateUpdate() => throw new InvalidOperationException("late update broke");
     }
 
     [Fact]

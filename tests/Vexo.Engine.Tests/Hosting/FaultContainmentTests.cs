@@ -15,7 +15,7 @@ public sealed class FaultContainmentTests
     {
         public string site = "";
 
-        protected internal override void Start()
+        protected override void Start()
         {
             switch (site)
             {
@@ -31,7 +31,7 @@ public sealed class FaultContainmentTests
             }
         }
 
-        protected internal override void OnCollisionEnter(Collision collision)
+        protected override void OnCollisionEnter(Collision collision)
         {
             if (site == "contact") FailInContact();
         }

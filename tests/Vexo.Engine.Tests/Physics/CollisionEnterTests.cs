@@ -79,7 +79,7 @@ public sealed class CollisionEnterTests
 
     private sealed class RemoveWhatItTouches : Behaviour
     {
-        protected internal override void OnCollisionEnter(Collision collision)
+        protected override void OnCollisionEnter(Collision collision)
         {
             EngineObject.DestroyImmediate(collision.other);
             Box(new Vector3(5f, 5f, 0f), "spawned");

@@ -13,7 +13,7 @@ public sealed class OversizedBodyTests
     {
         public readonly List<string> heard = new();
 
-        protected internal override void OnCollisionEnter(Collision collision)
+        protected override void OnCollisionEnter(Collision collision)
         {
             heard.Add(collision.other.Name);
             Node.GetComponent<RigidBody>()!.IsKinematic = true;

@@ -44,7 +44,7 @@ internal sealed class ContactRecorder : Behaviour
     public readonly List<Collision> enters = new();
     public bool isAlwaysOnMainThread = true;
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         enters.Add(collision);
         isAlwaysOnMainThread &= MainThread.IsMainThread;

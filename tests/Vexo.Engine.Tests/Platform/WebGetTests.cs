@@ -19,7 +19,7 @@ public sealed class WebGetTests
         public WebGet? request;
         public int resumedAtFrame;
 
-        protected internal override void Start() => StartCoroutine(Fetch());
+        protected override void Start() => StartCoroutine(Fetch());
 
         private IEnumerator Fetch()
         {

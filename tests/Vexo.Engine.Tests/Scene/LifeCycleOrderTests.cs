@@ -10,10 +10,10 @@ public sealed class LifeCycleOrderTests
     {
         public static readonly List<string> calls = new();
         public string label = "";
-        protected internal override void Awake() => calls.Add($"Awake {label}");
-        protected internal override void Start() => calls.Add($"Start {label}");
-        protected internal override void Update() => calls.Add($"Update {label}");
-        protected internal override void LateUpdate() => calls.Add($"LateUpdate {label}");
+        protected override void Awake() => calls.Add($"Awake {label}");
+        protected override void Start() => calls.Add($"Start {label}");
+        protected override void Update() => calls.Add($"Update {label}");
+        protected override void LateUpdate() => calls.Add($"LateUpdate {label}");
     }
 
     [Fact]

@@ -15,31 +15,31 @@ internal sealed class Probe : Behaviour
 
     public static Probe On(Node node, string label, List<string> log) => node.AddComponent(new Probe { label = label, log = log });
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Write("Awake");
         onAwake?.Invoke(this);
     }
 
-    protected internal override void Start() => Write("Start");
-    protected internal override void FixedUpdate() => Write("FixedUpdate");
+    protected override void Start() => Write("Start");
+    protected override void FixedUpdate() => Write("FixedUpdate");
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Write("Update");
         onUpdate?.Invoke(this);
     }
 
-    protected internal override void LateUpdate() => Write("LateUpdate");
-    protected internal override void OnApplicationPause(bool isPaused) => Write(isPaused ? "Pause" : "Resume");
+    protected override void LateUpdate() => Write("LateUpdate");
+    protected override void OnApplicationPause(bool isPaused) => Write(isPaused ? "Pause" : "Resume");
 
-    protected internal override void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         Write("Quit");
         onQuit?.Invoke(this);
     }
 
-    protected internal override void OnDestroy() => Write("OnDestroy");
+    protected override void OnDestroy() => Write("OnDestroy");
 
     private void Write(string callback) => log.Add($"{callback} {label}");
 }

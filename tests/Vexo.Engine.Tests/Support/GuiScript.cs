@@ -8,7 +8,7 @@ internal sealed class GuiScript : Behaviour
 {
     public Action? onGui;
 
-    protected internal override void OnGui() => onGui?.Invoke();
+    protected override void OnGui() => onGui?.Invoke();
 
     /// <summary>A host whose scene is one node running <paramref name="onGui"/> every GUI pass.</summary>
     public static HeadlessHost Host(Action onGui) => HeadlessHost.Run(() => new Node("gui").AddComponent<GuiScript>().onGui = onGui);

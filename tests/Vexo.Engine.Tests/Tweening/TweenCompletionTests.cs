@@ -40,7 +40,7 @@ public sealed class TweenCompletionTests
         public int completedAtFrame = -1;
         private bool m_HasStarted;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (m_HasStarted) return;
             m_HasStarted = true;

@@ -135,11 +135,4 @@ public sealed class BusBootstrapTests
         host.Step(1);
         Assert.Equal(["locate c", "awake c", "start c", "update c", "late c"], journal);
     }
-
-    private sealed class TestGate : Behaviour, IConsentGate
-    {
-        public System.Action? onGetDone;
-
-        public void StartGetConsent(System.Action onGetDone) => this.onGetDone = onGetDone;
-    }
 }

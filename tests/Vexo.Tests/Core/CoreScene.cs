@@ -87,6 +87,14 @@ internal class Probe : _BaseBehaviour, IController, IEventListener, IEventAwake,
     public static GamePlayGroup ReadGamePlay() => GamePlay;
 }
 
+/// <summary>A consent gate that holds the bus until the test calls <see cref="onGetDone"/>.</summary>
+internal sealed class TestGate : ConsentController
+{
+    public Action? onGetDone;
+
+    public override void StartGetConsent(ServicesConfig? config, Action? onGetDone) => this.onGetDone = onGetDone;
+}
+
 /// <summary>A group that journals its registration.</summary>
 internal sealed class ProbeGroup : _BaseBehaviour, IGroup
 {

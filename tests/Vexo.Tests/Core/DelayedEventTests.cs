@@ -41,4 +41,23 @@ public sealed class DelayedEventTests
         Assert.DoesNotContain("p(late)", journal);
         Assert.Equal(2, journal.Calls("start").Length);
     }
+
+    [Fact]
+    public void RaiseEventDelay_OverlappingAndRepeated_EachArrivesAtItsOwnTime()
+    {
+        List<string> journal = new();
+        using HeadlessHost host = CoreScene.Host(() => CoreScene.Probe(CoreScene.Bus().Node, "c", journal));
+        host.Step(1);
+        for (int round = 0; round < 3; round++)
+        {
+            journal.Clear();
+            EventController.RaiseEventDelay(1f, "slow", default);
+            EventController.RaiseEventDelay(0.25f, "quick", default);
+            host.StepSeconds(0.3f);
+            Assert.Equal(["c(quick)"], journal.FindAll(e => e.StartsWith("c(", System.StringComparison.Ordinal)));
+            host.StepSeconds(0.8f);
+            Assert.Equal(["c(quick)", "c(slow)"], journal.FindAll(e => e.StartsWith("c(", System.StringComparison.Ordinal)));
+        }
+        Assert.Equal(0, host.Loop.RoutineCount);
+    }
 }

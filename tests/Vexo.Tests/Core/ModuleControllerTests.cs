@@ -6,17 +6,13 @@ namespace Vexo.Tests.Core;
 
 public sealed class ModuleControllerTests
 {
-    private sealed class Importer : Behaviour, ISheetImporter
-    {
-    }
-
     private static ModuleController Host(string name, out CheatCode panel)
     {
         Node node = new(name);
         Node hidden = new("tools", node);
         hidden.SetActive(false);
         panel = new Node("panel", hidden).AddComponent<CheatCode>();
-        new Node("importer", node).AddComponent<Importer>();
+        new Node("importer", node).AddComponent<GoogleSheetToCSV>();
         return node.AddComponent<ModuleController>();
     }
 
@@ -29,7 +25,7 @@ public sealed class ModuleControllerTests
         using HeadlessHost host = CoreScene.Host(() => first = Host("modules", out firstPanel));
         host.AddScene(1, () => second = Host("modules copy", out _));
         Assert.Same(firstPanel, ModuleController.cheatCode);
-        Assert.IsType<Importer>(ModuleController.googleSheetToCsv);
+        Assert.NotNull(ModuleController.googleSheetToCsv);
 
         Scenes.Load(1);
         host.Step(2);

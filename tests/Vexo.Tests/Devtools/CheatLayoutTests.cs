@@ -164,6 +164,26 @@ public sealed class CheatLayoutTests
     }
 
     [Fact]
+    public void Dropdown_InAScrolledPanel_OpensDirectlyUnderItsButton()
+    {
+        using PanelHarness h = Big();
+        for (int i = 0; i < 12; i++) h.panel.AddCheatCodeButton("Entry " + i, null);
+        h.panel.AddCheatCodeButtonWithDropdown("Pick", null, ["opt0", "opt1", "opt2"], 1);
+        h.Open();
+        h.host.Input.Move(new Vector2(540f, 1920f - 1000f));
+        h.host.Step();
+        h.host.Input.Scroll(-3f);
+        h.host.Step();
+        h.host.Step();
+        RectF button = h.ControlOf("opt1", BUTTON_PAD);
+        Assert.Equal(192f + 96f * 17f - 3f * GuiSystem.WHEEL_STEP, button.y, 3);
+
+        h.Click("opt1");
+        h.host.Step();
+        Assert.Equal(new RectF(button.x, button.y + 80f, 240f, 72f), h.ControlOf("opt0", BUTTON_PAD));
+    }
+
+    [Fact]
     public void Layout_AtTheWindowsWidth_HeaderAndLongInputRowsStayClear()
     {
         using PanelHarness h = new(width: 540, height: 960);

@@ -40,25 +40,47 @@ internal sealed class GameHarness : IDisposable
     public readonly HeadlessHost host;
     public readonly EventRecorder recorder;
 
-    public GameHarness(Level level, HeadlessOptions? options = null, Action? beforeScene = null)
-        : this([level], options, beforeScene)
+    public GameHarness(Level level, HeadlessOptions? options = null, Action? beforeScene = null, bool isConsentGiven = true)
+        : this([level], options, beforeScene, isConsentGiven)
     {
     }
 
-    /// <summary>The game on <paramref name="levels"/> in play order, as the shipped game runs on assets/levels.</summary>
-    public GameHarness(IReadOnlyList<Level> levels, HeadlessOptions? options = null, Action? beforeScene = null)
+    /// <summary>The game on <paramref name="levels"/> in play order, as the shipped game runs on assets/levels; unless
+    /// <paramref name="isConsentGiven"/> is false the player has accepted the consent screen on an earlier run, so the
+    /// framework starts at once.</summary>
+    public GameHarness(IReadOnlyList<Level> levels, HeadlessOptions? options = null, Action? beforeScene = null, bool isConsentGiven = true)
     {
         host = new HeadlessHost(options);
         EventRecorder? found = null;
         host.AddScene(0, () =>
         {
             beforeScene?.Invoke();
-            GameScene.Build(levels);
+            if (isConsentGiven) BuildAccepted(levels);
+            else GameScene.Build(levels);
             Node bus = host.Loop.ActiveScene.RootNodes.First(n => n.Name == "EventController");
             found = new Node("Recorder", bus).AddComponent<EventRecorder>();
         });
-        host.Start();
+        try
+        {
+            host.Start();
+        }
+        catch
+        {
+            // A live loop left behind would refuse every later test's host.
+            host.Dispose();
+            throw;
+        }
         recorder = found!;
+    }
+
+    /// <summary>Builds the game scene as a player who accepted the consent screen on an earlier run finds it.</summary>
+    public static void BuildAccepted(Level level) => BuildAccepted([level]);
+
+    /// <summary>Builds the game scene on <paramref name="levels"/> as a player who accepted the consent screen finds it.</summary>
+    public static void BuildAccepted(IReadOnlyList<Level> levels)
+    {
+        Preferences.SetInt(ConsentMock.IS_ACCEPT_CONSENT, 1);
+        GameScene.Build(levels);
     }
 
     /// <summary>Every shipped level, in play order.</summary>

@@ -10,7 +10,7 @@ internal sealed class SpeedHolder : Behaviour
 {
     public static float speed = -1f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         BaseComponent? piece = Pool.Get<Vexo.Game>().currentObj;
         RigidBody? body = piece?.GetComponent<RigidBody>();
@@ -23,7 +23,7 @@ internal sealed class KeepMoving : Behaviour
 {
     public BaseComponent? piece;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (piece is null) return;
         piece.Node.Position = new Vector3(3f, 1f, 3f);

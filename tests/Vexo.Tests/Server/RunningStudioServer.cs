@@ -11,9 +11,10 @@ public sealed class RunningStudioServer : IDisposable
 {
     private readonly WebApplication m_App;
 
-    public RunningStudioServer(TimeProvider? clock = null)
+    /// <summary>Starts the service; <paramref name="args"/> are further command-line arguments ("--remote-config FILE").</summary>
+    public RunningStudioServer(TimeProvider? clock = null, params string[] args)
     {
-        m_App = StudioServer.Build(["--urls", "http://127.0.0.1:0"], clock);
+        m_App = StudioServer.Build(["--urls", "http://127.0.0.1:0", .. args], clock);
         m_App.StartAsync().GetAwaiter().GetResult();
         BaseUrl = m_App.Urls.First().TrimEnd('/');
     }

@@ -14,7 +14,7 @@ public class PlayerRecordTests
         HeadlessOptions options = new() { dataFolder = folder, version = version };
         if (startUtc is not null) options.startUtc = startUtc.Value;
         HeadlessHost host = new(options);
-        host.AddScene(0, () => GameScene.Build(GameHarness.Boxes(1)));
+        host.AddScene(0, () => GameHarness.BuildAccepted(GameHarness.Boxes(1)));
         host.Start();
         host.Step(2);
         return host;
@@ -189,7 +189,7 @@ public class PlayerRecordTests
         HeadlessHost host = new(new HeadlessOptions { dataFolder = folder.path, logSinks = [log] });
         using (host)
         {
-            host.AddScene(0, () => GameScene.Build(GameHarness.Boxes(1)));
+            host.AddScene(0, () => GameHarness.BuildAccepted(GameHarness.Boxes(1)));
             host.Start();
             host.Step(2);
             Assert.Equal(1, Pool.Get<PlayerSecret>().level);

@@ -95,4 +95,24 @@ public class SettingsTests
         AppSettings settings = AppSettings.Parse(With("geolocationUrl", "http://127.0.0.1:8080"), "settings.json");
         Assert.Equal("http://127.0.0.1:8080", settings.geolocationUrl);
     }
+
+    [Theory]
+    [InlineData(null, -1)]
+    [InlineData(0, 0)]
+    [InlineData(4, 4)]
+    public void Multisampling_IsOptional_AndTakesMinusOneZeroOrFour(int? value, int expected)
+    {
+        AppSettings settings = AppSettings.Parse(With("msaa", value is int v ? JsonValue.Create(v) : null), "settings.json");
+        Assert.Equal(expected, settings.msaa);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void Multisampling_OtherCounts_AreNamed(int value)
+    {
+        AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(With("msaa", JsonValue.Create(value)), "settings.json"));
+        Assert.Equal("msaa", error.FieldPath);
+        Assert.Contains("-1 (automatic), 0 or 4", error.Message, StringComparison.Ordinal);
+    }
 }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using _VexoModules;
 using Vexo.Engine;
 
 namespace Vexo;
@@ -17,7 +18,7 @@ public partial class EventController
         KeepStaticObjects();
         LocateController();
         if (Exists(m_SceneRootObj)) LocateGroup(m_SceneRootObj!);
-        IConsentGate? gate = Scenes.FindFirst<IConsentGate>();
+        ConsentController? gate = Scenes.FindFirst<ConsentController>();
         if (gate is null)
         {
             InitFromAwake();
@@ -25,7 +26,7 @@ public partial class EventController
         }
         // Inactive, the bus gets no start or frame callbacks until the gate reports back.
         Node.SetActive(false);
-        gate.StartGetConsent(OnConsentDone);
+        gate.StartGetConsent(Controllers.Get<ServicesController>()?.config, OnConsentDone);
     }
 
     private static void CheckInstance()
@@ -111,7 +112,8 @@ public partial class EventController
         m_PauseAppEvents = GetEventArray<IEventPauseApp>();
         m_QuitAppEvents = GetEventArray<IEventQuitApp>();
         m_LateUpdateEvents = GetEventArray<IEventLateUpdate>();
-        Log.Filter = App.IsDevelopment ? LogLevel.Info : LogLevel.Warning;
+        // The module host's rule, stored debug-log flag included: a filter of the bus's own would drop the flag.
+        LogFilterRule.Apply();
         GameTime.TargetFrameRate = 60;
         IEventAwake[] awakes = m_AwakeEvents;
         for (int i = 0; i < awakes.Length; i++)

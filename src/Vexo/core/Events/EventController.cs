@@ -51,7 +51,7 @@ public partial class EventController : Behaviour
     /// at that moment. The wait belongs to today's bus: if its node is destroyed first, the event is lost.</summary>
     public static void RaiseEventDelay(float timeDelay, string gameEvent, EventParam param)
     {
-        if (Exists(s_Instance)) s_Instance!.StartCoroutine(IERaiseEventDelay(timeDelay, gameEvent, param));
+        if (Exists(s_Instance)) s_Instance!.RunCoroutine(IERaiseEventDelay(timeDelay, gameEvent, param));
     }
 
     private void RaiseEventLocal(string gameEvent, EventParam param)
@@ -65,12 +65,7 @@ public partial class EventController : Behaviour
         }
     }
 
-    private static IEnumerator IERaiseEventDelay(float timeDelay, string gameEvent, EventParam param)
-    {
-        if (!Exists(s_Instance)) yield break;
-        yield return new WaitSeconds(timeDelay);
-        if (Exists(s_Instance)) s_Instance!.RaiseEventLocal(gameEvent, param);
-    }
+    private static IEnumerator IERaiseEventDelay(float timeDelay, string gameEvent, EventParam param) => DelayedEvent.Rent(timeDelay, gameEvent, param);
 
     /// <summary>Runs the start calls of the collected behaviours, before the bus's first frame.</summary>
     protected override void Start()

@@ -16,7 +16,7 @@ public class ModuleController : Behaviour
     public static CheatCode? cheatCode;
 
     /// <summary>The sheet importer below the live host, or null.</summary>
-    public static ISheetImporter? googleSheetToCsv;
+    public static GoogleSheetToCSV? googleSheetToCsv;
 
     /// <summary>Claims the host role, or removes this copy when a live host exists.</summary>
     protected override void Awake()
@@ -29,15 +29,14 @@ public class ModuleController : Behaviour
         instance = this;
         Scenes.KeepAcrossLoads(Node);
         cheatCode = Node.GetComponentInChildren<CheatCode>(true);
-        googleSheetToCsv = Node.GetComponentInChildren<ISheetImporter>(true);
+        googleSheetToCsv = Node.GetComponentInChildren<GoogleSheetToCSV>(true);
         InitConstParam();
     }
 
     private static void InitConstParam()
     {
         GameTime.TargetFrameRate = 60;
-        bool isDebugLog = Preferences.HasKey(LOG_ENABLED_KEY) && Preferences.GetInt(LOG_ENABLED_KEY) == 1;
-        Log.Filter = isDebugLog || App.IsDevelopment ? LogLevel.Info : LogLevel.Warning;
+        LogFilterRule.Apply();
     }
 
     internal static void ResetStatics()

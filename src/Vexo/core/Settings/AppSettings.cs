@@ -56,6 +56,10 @@ public sealed partial class AppSettings
     /// <summary>The leaderboard id of the game's best score.</summary>
     public string? bestScoreLeaderboardId;
 
+    /// <summary>The window's multisampling: 4 (4x), 0 (off) or -1 (automatic: 4x on a hardware renderer, off under a
+    /// software one). Optional; -1 when absent. The command line's <c>--msaa</c> wins over it.</summary>
+    public int msaa = -1;
+
     /// <summary>Where the settings file of the running program lives: next to the binary, in <c>assets/</c>.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", FILE_NAME);
 
@@ -75,10 +79,10 @@ public sealed partial class AppSettings
     }
 
     /// <summary>Reads and checks the settings file at <paramref name="path"/>.</summary>
-    public static AppSettings Load(string path) => Check(JsonAssets.Load<AppSettings>(path), Path.GetFileName(path));
+    public static AppSettings Load(string path) => Check(JsonAssets.Load(path, VexoJson.assets.AppSettings), Path.GetFileName(path));
 
     /// <summary>Reads and checks settings from text; <paramref name="nameForErrors"/> names them in errors.</summary>
-    public static AppSettings Parse(string text, string nameForErrors) => Check(JsonAssets.Parse<AppSettings>(text, nameForErrors), nameForErrors);
+    public static AppSettings Parse(string text, string nameForErrors) => Check(JsonAssets.Parse(text, nameForErrors, VexoJson.assets.AppSettings), nameForErrors);
 
     /// <summary>The derivation salt's 8 bytes.</summary>
     public byte[] SecureSaltBytes() => Convert.FromHexString(secureSalt ?? "");
@@ -102,6 +106,7 @@ public sealed partial class AppSettings
         if (!settings.sheetExportBaseUrl!.EndsWith("/spreadsheets/d/", StringComparison.Ordinal))
             throw Fail(file, "sheetExportBaseUrl", "must end in \"/spreadsheets/d/\"");
         RequireText(file, "bestScoreLeaderboardId", settings.bestScoreLeaderboardId);
+        if (settings.msaa is not (-1 or 0 or 4)) throw Fail(file, "msaa", "must be -1 (automatic), 0 or 4");
         return settings;
     }
 

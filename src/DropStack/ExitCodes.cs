@@ -1,0 +1,19 @@
+using Vexo.Engine.Raylib;
+
+namespace DropStack;
+
+/// <summary>The game's process exit codes, for scripts and CI that run it.</summary>
+public static class ExitCodes
+{
+    /// <summary>The run ended normally (a quit, the window closed, the frame count reached).</summary>
+    public const int OK = RaylibHost.EXIT_OK;
+
+    /// <summary>The window could not open or the screenshot could not be saved (the window host's failure code).</summary>
+    public const int WINDOW_FAILED = RaylibHost.EXIT_FAILED;
+
+    /// <summary>The command line or the data folder cannot be used; the message says which.</summary>
+    public const int BAD_ARGUMENTS = 2;
+
+    /// <summary>A configuration asset or level is missing or malformed; the message names the file and the field.</summary>
+    public const int BAD_ASSET = 4;
+}

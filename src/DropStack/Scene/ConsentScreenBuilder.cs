@@ -1,0 +1,64 @@
+using System.Numerics;
+using Vexo;
+using Vexo.Engine;
+
+namespace DropStack;
+
+/// <summary>Builds the consent gate: its own canvas over everything else, with a backdrop that takes every touch, the
+/// spinner, and the panel with the text, the privacy-policy button and the accept button.</summary>
+public static class ConsentScreenBuilder
+{
+    /// <summary>The consent text.</summary>
+    public const string CONSENT_TEXT =
+        "DropStack keeps your progress on this device and sends anonymous game events (levels played, ads seen) to " +
+        "improve the game and show fitting ads. Read the privacy policy to see what is collected and how to object.";
+
+    private static readonly Colour s_Ink = Colour.FromHex("#2B2D42");
+    private static readonly Colour s_Muted = Colour.FromHex("#8D99AE");
+    private static readonly Colour s_Go = Colour.FromHex("#06A77D");
+    private static readonly Colour s_Backdrop = new(0.08f, 0.1f, 0.16f, 0.88f);
+    private static readonly Colour s_Card = new(1f, 1f, 1f, 0.97f);
+
+    /// <summary>Creates the consent controller's node; build it after every other canvas, so it draws on top.</summary>
+    public static ConsentController Build(string privacyPolicyUrl)
+    {
+        Node node = new("ConsentController");
+        ConsentController gate = node.AddComponent<ConsentController>();
+        gate.privacyPolicyUrl = privacyPolicyUrl;
+
+        Node canvasNode = new("Consent Canvas", node);
+        canvasNode.AddComponent<Canvas>();
+        CanvasScaler scaler = canvasNode.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = ScreensBuilder.referenceResolution;
+        scaler.Match = 0.5f;
+        UiFactory.Panel(UiFactory.Stretched("Backdrop", canvasNode), s_Backdrop);
+        gate.canvasConsent = canvasNode;
+        gate.loadingObj = Spinner(canvasNode);
+
+        RectTransform panel = UiFactory.Rect("Panel", canvasNode, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1040f));
+        UiFactory.Panel(panel, s_Card, 48f);
+        Node p = panel.Node;
+        RectTransform title = UiFactory.Rect("Title", p, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(800f, 120f));
+        UiFactory.Label(title, "Your privacy", 80f, s_Ink);
+        RectTransform body = UiFactory.Rect("Text", p, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(780f, 440f));
+        UiFactory.Label(body, CONSENT_TEXT, 44f, s_Ink, TextAlign.TopCenter);
+        gate.btnConsentURL = UiFactory.Button("Privacy Policy", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(560f, 110f), "Privacy policy", s_Muted);
+        gate.btnAccept = UiFactory.Button("Accept", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(560f, 130f), "Accept", s_Go);
+        gate.panelConsent = p;
+        return gate;
+    }
+
+    private static Node Spinner(Node canvasNode)
+    {
+        RectTransform rect = UiFactory.Rect("Loading", canvasNode, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 160f));
+        SpinnerDots spinner = rect.Node.AddComponent<SpinnerDots>();
+        Image[] dots = new Image[8];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            RectTransform dot = UiFactory.Rect("Dot", rect.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f));
+            dots[i] = UiFactory.Panel(dot, Colour.white, 13f);
+        }
+        spinner.dots = dots;
+        return rect.Node;
+    }
+}

@@ -1,0 +1,213 @@
+using System;
+using System.Collections.Generic;
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.IO;
+using System.Linq;
+using System.Text;
+using System.Text.Json;
+using System.Threading;
+using _VexoModules;
+using Vexo;
+using Vexo.Engine;
+
+namespace DropStack;
+
+/// <summary>The sheet import of the authoring tools as a command: <c>import-sheet SHEET ASSET</c> reads a sheet (a link,
+/// downloaded through the engine, or a local CSV file), imports it into the asset's first list field and writes the
+/// asset back only when everything was read. Any failure exits non-zero and leaves the asset as it was.</summary>
+public static class ImportSheetCommand
+{
+    /// <summary>Exit code of a failed download, read or import.</summary>
+    public const int EXIT_FAILED = 1;
+
+    /// <summary>Exit code of an asset or sheet argument that cannot be used.</summary>
+    public const int EXIT_BAD_ARGUMENT = 2;
+
+    // Pause between frames while waiting for the download: the request runs on its own thread.
+    private const int WAIT_MILLISECONDS = 10;
+    private const int PROGRESS_EVERY_WAITS = 100;
+
+    /// <summary>The <c>import-sheet</c> command.</summary>
+    public static Command Build()
+    {
+        Argument<string> sheet = new("sheet") { Description = "A link to the sheet (http or https), or a local .csv file" };
+        Argument<string> asset = new("asset") { Description = $"The configuration asset (.json) to import into: {SheetTargets.Names()}" };
+        Option<string?> baseUrl = new("--sheet-base-url")
+        {
+            Description = "The spreadsheet service's export base address, ending in /spreadsheets/d/, replacing the setting",
+            HelpName = "URL",
+            CustomParser = ParseBaseUrl,
+        };
+        Command command = new("import-sheet", "Import a spreadsheet table into the first list of a configuration asset") { sheet, asset, baseUrl };
+        command.SetAction(result => Run(result.GetValue(sheet)!, result.GetValue(asset)!, result.GetValue(baseUrl), Console.Out, Console.Error));
+        return command;
+    }
+
+    private static string? ParseBaseUrl(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (WebAddress.TryParseHttp(text, out _) && text.EndsWith("/" + GoogleSheetToCSV.StartDocIdSearch, StringComparison.Ordinal)) return text;
+        result.AddError($"--sheet-base-url needs an http or https address ending in /{GoogleSheetToCSV.StartDocIdSearch} (got '{text}')");
+        return null;
+    }
+
+    /// <summary>Runs the import; <paramref name="baseUrl"/>, when given, replaces the settings' export base address.
+    /// Messages go to <paramref name="output"/> and <paramref name="errors"/>.</summary>
+    public static int Run(string sheet, string assetPath, string? baseUrl, TextWriter output, TextWriter errors)
+    {
+        SheetTarget? target = SheetTargets.Find(assetPath);
+        if (target is null)
+        {
+            errors.WriteLine($"import-sheet: {assetPath} is not a configuration asset the import knows (known: {SheetTargets.Names()})");
+            return EXIT_BAD_ARGUMENT;
+        }
+        bool isLink = WebAddress.TryParseHttp(sheet, out _);
+        if (!isLink && sheet.Contains("://", StringComparison.Ordinal))
+        {
+            errors.WriteLine($"import-sheet: '{sheet}' is neither an http or https link nor a local file");
+            return EXIT_BAD_ARGUMENT;
+        }
+        SheetImport import;
+        try
+        {
+            import = target.Open(assetPath);
+        }
+        catch (Exception ex) when (ex is AssetException or JsonException)
+        {
+            errors.WriteLine($"import-sheet: cannot read the asset: {ex.Message}");
+            return EXIT_FAILED;
+        }
+        List<List<string>>? rows = isLink ? Download(sheet, baseUrl, errors, out string? failure) : ReadLocal(sheet, out failure);
+        if (rows is null)
+        {
+            errors.WriteLine($"import-sheet: {failure}; {assetPath} is unchanged");
+            return EXIT_FAILED;
+        }
+        int rowCount = rows.Skip(1).Count(row => !row.TrueForAll(string.IsNullOrWhiteSpace));
+        int? changes;
+        try
+        {
+            changes = GoogleSheetUtility.ParseCSVToConfigAsset(rows, import.Into, null, Path.GetFileNameWithoutExtension(assetPath));
+        }
+        catch (SheetImportException ex)
+        {
+            errors.WriteLine($"import-sheet: {ex.Message}; {assetPath} is unchanged");
+            return EXIT_FAILED;
+        }
+        if (changes is null)
+        {
+            errors.WriteLine($"import-sheet: {import.Into.GetType().Name} has no public list field to import into; {assetPath} is unchanged");
+            return EXIT_FAILED;
+        }
+        byte[] bytes = new UTF8Encoding(false).GetBytes(import.ToText());
+        string? refusal = CheckLoads(target, assetPath, bytes);
+        if (refusal is not null)
+        {
+            errors.WriteLine($"import-sheet: the imported asset would not load: {refusal}; {assetPath} is unchanged");
+            return EXIT_FAILED;
+        }
+        try
+        {
+            // The old file stays in place until the new one is complete on the disk.
+            DurableFile.WriteAllBytes(assetPath, bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"import-sheet: cannot write {assetPath}: {ex.Message}; it is unchanged");
+            return EXIT_FAILED;
+        }
+        GoogleSheetUtility.SetDirty(import.Into);
+        output.WriteLine($"imported {rowCount} rows into {target.Description} in {assetPath}: change count {changes}");
+        return 0;
+    }
+
+    // The game checks its assets when it reads them; an import it would refuse at start is a failed import. The new
+    // text is read back through the same checks from a scratch copy beside the asset (so files it names resolve as
+    // they will), and the copy's name in a refusal is put back to the asset's.
+    private static string? CheckLoads(SheetTarget target, string assetPath, byte[] bytes)
+    {
+        string fullPath = Path.GetFullPath(assetPath);
+        string copy = Path.Combine(Path.GetDirectoryName(fullPath)!, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.check");
+        try
+        {
+            File.WriteAllBytes(copy, bytes);
+            target.Check(copy);
+            return null;
+        }
+        catch (AssetException ex)
+        {
+            return ex.Message.Replace(Path.GetFileName(copy), Path.GetFileName(fullPath), StringComparison.Ordinal);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"its check copy could not be written beside it: {ex.Message}";
+        }
+        finally
+        {
+            try
+            {
+                File.Delete(copy);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private static List<List<string>>? ReadLocal(string path, out string? failure)
+    {
+        failure = null;
+        try
+        {
+            return GoogleSheetToCSV.ParseCSV(File.ReadAllText(path), false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            failure = $"cannot read the sheet file {path}: {ex.Message}";
+            return null;
+        }
+    }
+
+    // Downloads through the engine: a headless development-mode loop whose module host carries the downloader.
+    private static List<List<string>>? Download(string link, string? baseUrl, TextWriter errors, out string? failure)
+    {
+        if (baseUrl is null)
+        {
+            try
+            {
+                baseUrl = AppSettings.Load(AppSettings.DefaultPath).sheetExportBaseUrl ?? "";
+            }
+            catch (AssetException ex)
+            {
+                failure = $"cannot read the settings: {ex.Message}";
+                return null;
+            }
+        }
+        using HeadlessHost host = new(new HeadlessOptions { isDevelopment = true });
+        GoogleSheetToCSV? downloader = null;
+        host.AddScene(0, () =>
+        {
+            Node modules = new("Modules");
+            downloader = new Node("GoogleSheetToCSV", modules).AddComponent<GoogleSheetToCSV>();
+            downloader.spreadsheetBaseAddress = baseUrl;
+            modules.AddComponent<ModuleController>();
+        });
+        host.Start();
+        List<List<string>>? rows = null;
+        string? error = null;
+        bool isDone = false;
+        GoogleSheetUtility.DownLoadCsvEditor(link, false, r => (rows, isDone) = (r, true), e => (error, isDone) = (e, true));
+        if (!isDone) errors.WriteLine($"downloading {downloader!.ParseGoogleSheetUrl(link)}");
+        for (int waits = 1; !isDone; waits++)
+        {
+            host.Step(1);
+            if (isDone) break;
+            Thread.Sleep(WAIT_MILLISECONDS);
+            if (waits % PROGRESS_EVERY_WAITS == 0) errors.WriteLine($"  still downloading, {waits * WAIT_MILLISECONDS / 1000} s");
+        }
+        failure = error;
+        if (rows is not null) errors.WriteLine($"downloaded {rows.Count} lines");
+        return rows;
+    }
+}

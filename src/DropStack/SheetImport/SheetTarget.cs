@@ -1,0 +1,97 @@
+using System;
+using System.IO;
+using System.Linq;
+using Vexo.Engine;
+
+namespace DropStack;
+
+/// <summary>A configuration asset file the sheet import may write: its file name, how it is read and checked (as the
+/// game reads it), and the one list field of it the rows go into.</summary>
+public abstract class SheetTarget
+{
+    /// <summary>A target for the file <paramref name="fileName"/>.</summary>
+    protected SheetTarget(string fileName, string description)
+    {
+        FileName = fileName;
+        Description = description;
+    }
+
+    /// <summary>The asset's file name (without folders).</summary>
+    public string FileName { get; }
+
+    /// <summary>What the import fills, in words.</summary>
+    public string Description { get; }
+
+    /// <summary>Whether <paramref name="path"/> names this target's file.</summary>
+    public bool Matches(string path) => string.Equals(Path.GetFileName(path), FileName, StringComparison.Ordinal);
+
+    /// <summary>Reads and checks the asset at <paramref name="path"/> as the game does (an
+    /// <see cref="AssetException"/> when it is missing, malformed or refused) and prepares an import into it.</summary>
+    public abstract SheetImport Open(string path);
+
+    /// <summary>Checks the asset at <paramref name="path"/> as the game does; an <see cref="AssetException"/> when
+    /// the game would refuse it.</summary>
+    public abstract void Check(string path);
+
+    /// <summary>A target whose rows fill the array field <paramref name="field"/> of a <typeparamref name="TAsset"/>
+    /// (read and checked by <paramref name="load"/>, its field read by <paramref name="read"/>). Only that field of
+    /// the file is rewritten: the rest stays as authored, since what the game makes of it at load time (files it
+    /// refers to, for one) is not what the file says.</summary>
+    public static SheetTarget Of<TAsset, TItem>(string fileName, string description, Func<string, TAsset> load, string field, Func<TAsset, TItem[]?> read)
+        where TAsset : class =>
+        new ArrayFieldTarget<TAsset, TItem>(fileName, description, load, field, read);
+
+    private sealed class ArrayFieldTarget<TAsset, TItem> : SheetTarget where TAsset : class
+    {
+        private readonly Func<string, TAsset> m_Load;
+        private readonly string m_Field;
+        private readonly Func<TAsset, TItem[]?> m_Read;
+
+        public ArrayFieldTarget(string fileName, string description, Func<string, TAsset> load, string field, Func<TAsset, TItem[]?> read)
+            : base(fileName, description)
+        {
+            m_Load = load;
+            m_Field = field;
+            m_Read = read;
+        }
+
+        public override SheetImport Open(string path)
+        {
+            string text = ReadText(path);
+            SheetRows<TItem> view = new() { rows = m_Read(m_Load(path))?.ToList() };
+            return new SheetImport(view, () => JsonFieldSplice.Replace(text, m_Field, JsonAssets.ToText(view.rows?.ToArray())));
+        }
+
+        public override void Check(string path) => m_Load(path);
+
+        private static string ReadText(string path)
+        {
+            try
+            {
+                return File.ReadAllText(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new AssetException(path, $"{path}: asset file could not be read: {ex.Message}", inner: ex);
+            }
+        }
+    }
+}
+
+/// <summary>One import in progress: the object the rows go into, and the asset's new text once they are in.</summary>
+public sealed class SheetImport
+{
+    private readonly Func<string> m_ToText;
+
+    internal SheetImport(object into, Func<string> toText)
+    {
+        Into = into;
+        m_ToText = toText;
+    }
+
+    /// <summary>The object whose first list field receives the rows.</summary>
+    public object Into { get; }
+
+    /// <summary>The whole asset as the JSON text its file is to hold, imported list included.</summary>
+    public string ToText() => m_ToText();
+}

@@ -1,0 +1,88 @@
+using System;
+using System.Collections.Generic;
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Threading;
+using System.Threading.Tasks;
+using Vexo;
+
+namespace DropStack;
+
+/// <summary>Start-up work done on a worker thread while the main thread parses the command line and opens the
+/// window: the settings asset, every level and the services configuration are read and checked, in the order the
+/// main thread takes them, then what the boot is about to use for the first time is loaded (the system's crypto
+/// library that the secure store uses, the JSON metadata of the stored records), so that loading overlaps the rest
+/// of the start instead of following it. The main thread takes each result at the point it always read it, and gets
+/// the same error there when a file is bad.</summary>
+internal static class StartupWarmer
+{
+    private static TaskCompletionSource<AppSettings>? s_Settings;
+    private static TaskCompletionSource<List<Level>>? s_Levels;
+    private static TaskCompletionSource<ServicesConfig>? s_Services;
+
+    /// <summary>Starts the worker; call it first thing in <c>Main</c>.</summary>
+    public static void Begin()
+    {
+        if (s_Settings is not null) return;
+        s_Settings = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        s_Levels = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        s_Services = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(Warm) { IsBackground = true, Name = "start-up warmer" }.Start();
+    }
+
+    /// <summary>The settings asset read by the worker (or now, without one), or the error reading it gave.</summary>
+    public static AppSettings Settings() =>
+        s_Settings is { } settings ? settings.Task.GetAwaiter().GetResult() : AppSettings.Load(AppSettings.DefaultPath);
+
+    /// <summary>Every level of the levels folder, read by the worker (or now, without one), or the error reading
+    /// one of them gave.</summary>
+    public static List<Level> Levels() => s_Levels is { } levels ? levels.Task.GetAwaiter().GetResult() : GameScenes.LoadLevels(LevelLoader.DefaultFolder);
+
+    /// <summary>The services configuration read by the worker (or now, without one), or the error reading it gave.</summary>
+    public static ServicesConfig ServicesConfig() => s_Services is { } services ? services.Task.GetAwaiter().GetResult() : ServicesConfigAsset.Default;
+
+    private static void Warm()
+    {
+        // In the main thread's order, each handed over as soon as it is read. A failure is handed over as it is (the
+        // start stops there with the file and the field at fault), and to what would follow it, which is not read.
+        Exception? failed = Produce(s_Settings!, null, static () => AppSettings.Load(AppSettings.DefaultPath));
+        failed = Produce(s_Levels!, failed, static () => GameScenes.LoadLevels(LevelLoader.DefaultFolder));
+        failed = Produce(s_Services!, failed, static () => ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath));
+        if (failed is not null) return;
+        try
+        {
+            JsonSerializerOptions records = FullJsonModule.Options;
+            _ = records.GetTypeInfo(typeof(ServiceData));
+            _ = records.GetTypeInfo(typeof(PlayerSecret));
+            _ = records.GetTypeInfo(typeof(Dictionary<string, MissionData>));
+            // Loads the crypto library and its digests and cipher; the values themselves are thrown away.
+            Span<byte> digest = stackalloc byte[16];
+            MD5.HashData(ReadOnlySpan<byte>.Empty, digest);
+            _ = Rfc2898DeriveBytes.Pbkdf2("warm", new byte[8], 1, HashAlgorithmName.SHA1, 16);
+            using Aes aes = Aes.Create();
+        }
+        catch (Exception ex) when (ex is CryptographicException or NotSupportedException or InvalidOperationException)
+        {
+            // Warming is only a head start: whatever fails here fails again, and is reported, where it is used.
+        }
+    }
+
+    private static Exception? Produce<T>(TaskCompletionSource<T> result, Exception? earlier, Func<T> read)
+    {
+        if (earlier is not null)
+        {
+            result.SetException(earlier);
+            return earlier;
+        }
+        try
+        {
+            result.SetResult(read());
+            return null;
+        }
+        catch (Exception ex)
+        {
+            result.SetException(ex);
+            return ex;
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Configuration;
+
+namespace Vexo.Server;
+
+/// <summary>GET /config: the remote configuration, a JSON object of key to text value, read once at start from the file
+/// named by the "--remote-config FILE" argument. Without that argument the route answers 404.</summary>
+public static class RemoteConfigEndpoints
+{
+    /// <summary>The route the game's hub asks at start-up.</summary>
+    public const string CONFIG_PATH = "/config";
+
+    /// <summary>The argument (configuration key) naming the file.</summary>
+    public const string FILE_ARGUMENT = "remote-config";
+
+    /// <summary>Reads the file named in the configuration, if any, and maps the route. A file that cannot be read or is
+    /// not an object of texts stops the start with an <see cref="InvalidDataException"/> naming the file and the key.</summary>
+    public static void Map(WebApplication app)
+    {
+        string? path = app.Configuration[FILE_ARGUMENT];
+        string? body = string.IsNullOrEmpty(path) ? null : Read(path);
+        app.MapGet(CONFIG_PATH, () => body is null
+            ? Results.Text("no remote configuration file was given (--remote-config FILE)", "text/plain", statusCode: StatusCodes.Status404NotFound)
+            : Results.Text(body, "application/json"));
+    }
+
+    /// <summary>The file's values as compact JSON, after checking it: one object, every value a text, no key twice.</summary>
+    public static string Read(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"remote configuration {path}: cannot be read: {ex.Message}", ex);
+        }
+        Dictionary<string, string> values = new(StringComparer.Ordinal);
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"remote configuration {path}: must be a JSON object of key to text value");
+            foreach (JsonProperty property in document.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind != JsonValueKind.String)
+                    throw new InvalidDataException($"remote configuration {path}: key '{property.Name}': the value must be a text (write numbers and flags in quotes)");
+                if (!values.TryAdd(property.Name, property.Value.GetString()!))
+                    throw new InvalidDataException($"remote configuration {path}: key '{property.Name}' is given twice");
+            }
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"remote configuration {path}: not JSON (line {ex.LineNumber + 1}): {ex.Message}", ex);
+        }
+        return JsonSerializer.Serialize(values);
+    }
+}

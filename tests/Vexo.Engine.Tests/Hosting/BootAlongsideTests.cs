@@ -1,0 +1,65 @@
+using System;
+using Xunit;
+
+namespace Vexo.Engine.Tests.Hosting;
+
+public sealed class BootAlongsideTests
+{
+    private sealed class Waker : Behaviour
+    {
+        public int awakeThread;
+        public bool wasMainThreadInAwake;
+        public int updates;
+
+        protected override void Awake()
+        {
+            awakeThread = Environment.CurrentManagedThreadId;
+            wasMainThreadInAwake = MainThread.IsMainThread;
+            MainThread.Post(() => updates += 100);
+        }
+
+        protected override void Update() => updates++;
+    }
+
+    [Fact]
+    public void BootAlongside_AwakesOnTheBootThread_ThenFramesRunHereWithWhatItQueued()
+    {
+        using HeadlessHost host = new();
+        Waker? waker = null;
+        host.AddScene(0, () => waker = new Node("waker").AddComponent<Waker>());
+        int alongsideThread = 0;
+        host.Loop.BootAlongside(0, () => alongsideThread = Environment.CurrentManagedThreadId);
+
+        int here = Environment.CurrentManagedThreadId;
+        Assert.Equal(here, alongsideThread);
+        Assert.NotEqual(here, waker!.awakeThread);
+        Assert.True(waker.wasMainThreadInAwake);
+        Assert.True(MainThread.IsMainThread);
+        host.Step(1);
+        Assert.Equal(101, waker.updates);
+    }
+
+    [Fact]
+    public void BootAlongside_AFailingBuild_IsRethrownAfterTheOtherWorkRan()
+    {
+        using HeadlessHost host = new();
+        host.AddScene(0, () => throw new InvalidOperationException("bad level"));
+        bool ran = false;
+        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => host.Loop.BootAlongside(0, () => ran = true));
+        Assert.Equal("bad level", error.Message);
+        Assert.True(ran);
+        Assert.True(MainThread.IsMainThread);
+    }
+
+    [Fact]
+    public void BootAlongside_AFailingAlongside_IsRethrownOnceTheBootIsDone()
+    {
+        using HeadlessHost host = new();
+        Waker? waker = null;
+        host.AddScene(0, () => waker = new Node("waker").AddComponent<Waker>());
+        Assert.Throws<TimeoutException>(() => host.Loop.BootAlongside(0, () => throw new TimeoutException()));
+        Assert.NotNull(waker);
+        Assert.True(waker!.IsAwake);
+        Assert.Throws<InvalidOperationException>(() => host.Loop.BootAlongside(0, () => { }));
+    }
+}

@@ -1,0 +1,27 @@
+using System;
+using System.Collections.Generic;
+using System.Net;
+using System.Text;
+using System.Threading.Tasks;
+using Vexo.Engine;
+
+namespace Vexo.Tests.Support;
+
+/// <summary>Answers of a loopback server's handler.</summary>
+internal static class HttpAnswers
+{
+    /// <summary>Answers with <paramref name="status"/> and <paramref name="body"/> as UTF-8 text.</summary>
+    public static async Task Text(HttpListenerContext context, int status, string body)
+    {
+        context.Response.StatusCode = status;
+        await context.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes(body));
+    }
+}
+
+/// <summary>Takes the place of the system browser and notes every address it is asked to open.</summary>
+internal sealed class PageRecorder : IPageOpener
+{
+    public readonly List<Uri> opened = new();
+
+    public void Open(Uri url) => opened.Add(url);
+}
