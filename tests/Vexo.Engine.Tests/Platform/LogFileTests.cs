@@ -86,7 +86,7 @@ public sealed class LogFileTests
     [Theory]
     [InlineData("fifo")]
     [InlineData("directory")]
-    public void NoFileAtTheLogPath_StartGoesOnWithoutLogFile_Warned(string kind)
+    public async Task NoFileAtTheLogPath_StartGoesOnWithoutLogFile_Warned(string kind)
     {
         using TempFolder folder = new();
         string path = folder.File(FileLogSink.DEFAULT_FILE_NAME);
@@ -104,7 +104,7 @@ public sealed class LogFileTests
         });
         HeadlessHost host = new(new HeadlessOptions { dataFolder = folder.Path });
         started.Cancel();
-        rescue.Wait();
+        await rescue;
         Assert.False(wasRescued, "the start waited for a reader of the FIFO at the log path");
         using (host)
         {
