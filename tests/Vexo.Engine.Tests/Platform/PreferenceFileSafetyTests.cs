@@ -179,4 +179,27 @@ public sealed class PreferenceFileSafetyTests
         Assert.Equal(1, second.GetInt("coins"));
         Assert.False(second.Save());
     }
+
+    // A link's target may have any name: with a "*" in it, clearing the killed saves' temporaries used to delete
+    // every other program's temporary in that folder too.
+    [Fact]
+    public void LinkTargetWithAWildcardInItsName_OnlyItsOwnTemporariesAreCleared()
+    {
+        using TempFolder folder = new();
+        string target = folder.File("a*");
+        File.WriteAllText(target, "{ \"format\": 1, \"values\": {} }");
+        string others = folder.File("another.draft.tmp");
+        File.WriteAllText(others, "someone else's");
+        string killed = target + ".0123456789abcdef0123456789abcdef.tmp";
+        File.WriteAllText(killed, "{ \"form");
+        string data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        File.CreateSymbolicLink(Path.Combine(data, "preferences.json"), target);
+        using (HeadlessHost host = new(new HeadlessOptions { dataFolder = data }))
+        {
+            Assert.False(Preferences.IsReadOnly);
+        }
+        Assert.True(File.Exists(others));
+        Assert.False(File.Exists(killed));
+    }
 }
