@@ -3,6 +3,8 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using _VexoModules;
+using Vexo.Engine;
+using Vexo.Tests.Core;
 using Xunit;
 
 namespace Vexo.Tests.DevTools;
@@ -97,8 +99,11 @@ public sealed class SheetImportTests
     public void ChangeCount_ThreeOldFiveNewThirdDiffers_IsThree()
     {
         List<Mission> old = [new() { KeyName = "a" }, new() { KeyName = "b" }, new() { KeyName = "c" }];
+        LogCapture log = new();
+        using HeadlessHost host = CoreScene.Host(() => { }, log);
         (MissionAsset asset, int? changes, _) = Import("KeyName\na\nb\nchanged\nd\ne", old);
         Assert.Equal(3, changes);
+        Assert.True(log.Has(LogLevel.Info, "MissionAsset Change Count: 3"));
         Assert.Equal(5, asset.missions!.Count);
         Assert.NotSame(old, asset.missions);
     }
