@@ -54,7 +54,7 @@ public static class GoogleSheetUtility
         {
             text = File.ReadAllText(localUrl);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException && onError is not null)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException && onError is not null)
         {
             onError!($"cannot read {localUrl}: {ex.Message}");
             return;
