@@ -9,10 +9,11 @@ using Vexo;
 namespace DropStack;
 
 /// <summary>Start-up work done on a worker thread while the main thread parses the command line and opens the
-/// window: the settings asset is read and checked, then what the boot is about to use for the first time is loaded
-/// (the system's crypto library that the secure store uses, the JSON metadata of the assets and of the stored
-/// records), so that loading it overlaps the rest of the start instead of following it. The main thread takes the
-/// settings at the point it always read them, and gets the same error there when the file is bad.</summary>
+/// window: the settings asset, every level and the services configuration are read and checked, in the order the
+/// main thread takes them, then what the boot is about to use for the first time is loaded (the system's crypto
+/// library that the secure store uses, the JSON metadata of the stored records), so that loading overlaps the rest
+/// of the start instead of following it. The main thread takes each result at the point it always read it, and gets
+/// the same error there when a file is bad.</summary>
 internal static class StartupWarmer
 {
     private static TaskCompletionSource<AppSettings>? s_Settings;

@@ -90,7 +90,7 @@ public class MissionsCard : _BaseBehaviour, IGroup
         if (row.textTitle is not null) row.textTitle.Value = string.Format(CultureInfo.InvariantCulture, row.title, needed);
         if (row.textProgress is not null)
         {
-            row.textProgress.Value = isClaimed ? "Claimed" : shown.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
+            row.textProgress.Value = isClaimed ? "Claimed" : string.Create(CultureInfo.InvariantCulture, $"{shown}/{needed}");
             row.textProgress.Node.SetActive(!isWaiting);
         }
         if (row.barFill is not null)
@@ -99,6 +99,6 @@ public class MissionsCard : _BaseBehaviour, IGroup
             row.barFill.SizeDelta = new Vector2(row.barWidth * share, row.barFill.SizeDelta.Y);
         }
         if (row.btnClaim is not null) row.btnClaim.Node.SetActive(isWaiting);
-        if (row.textClaim is not null) row.textClaim.Value = "Claim +" + missions.GetReward(row.keyName).ToString(CultureInfo.InvariantCulture);
+        if (row.textClaim is not null) row.textClaim.Value = string.Create(CultureInfo.InvariantCulture, $"Claim +{missions.GetReward(row.keyName)}");
     }
 }

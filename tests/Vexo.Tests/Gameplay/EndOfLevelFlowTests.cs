@@ -57,8 +57,8 @@ public sealed class EndOfLevelFlowTests
         Assert.Equal(["show_full_ad", "play_level", "play_level_first_time", "play_level_2"], sink.Names());
         Assert.Equal(2, sink.reports[1].copy["level"]);
 
-        game.StepSeconds(1.6f); // the win's own delayed new game still comes, and restarts level 2 once more
-        Assert.Equal(newGames + 2, game.recorder.Count(EventList.GamePlay.NEW_GAME));
+        game.StepSeconds(1.6f); // the win's own delayed new game is dropped: level 2 began already through Next
+        Assert.Equal(newGames + 1, game.recorder.Count(EventList.GamePlay.NEW_GAME));
         Assert.Equal(1, Flow.LoadedIndex);
         WinByDroppingAtSpawn(game);
         Assert.Equal(3, game.PlayerData.level);
@@ -112,6 +112,37 @@ public sealed class EndOfLevelFlowTests
             Assert.Equal(1, Flow.LoadedIndex);
             Assert.Equal(levels[1].Name, LevelNameLabel(again));
         }
+    }
+
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(40, true)]
+    [InlineData(300, true)]
+    [InlineData(5000, true)]
+    [InlineData(45, false)]
+    [InlineData(110, false)]
+    [InlineData(2500, false)]
+    public void LevelStartReport_NamesMilestoneLevels_AndReportsAFirstPlayOnce(int level, bool isMilestone)
+    {
+        using GameHarness game = new(GameHarness.Boxes(1));
+        RecordingSink sink = new();
+        Controllers.Get<ServicesController>()!.UseAnalyticSinks([sink]);
+        game.Step();
+        sink.reports.Clear(); // the first new game's report of level 1
+        sink.properties.Clear();
+        game.PlayerData.levelTracking = level;
+        string[] named = isMilestone ? ["play_level_" + level] : [];
+
+        EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
+        Assert.Equal(["play_level", "play_level_first_time", .. named], sink.Names());
+        Assert.All(sink.reports.Take(2), r => Assert.Equal(level, r.copy["level"]));
+        Assert.Equal(("Level", level.ToString(System.Globalization.CultureInfo.InvariantCulture)), Assert.Single(sink.properties));
+        Assert.Equal(level, game.PlayerData.levelFirstTime);
+
+        sink.reports.Clear();
+        EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default); // a retry of the same level
+        Assert.Equal(["play_level", .. named], sink.Names());
+        Assert.Single(sink.properties);
     }
 
     [Theory]

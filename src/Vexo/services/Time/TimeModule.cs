@@ -1,3 +1,4 @@
+using System;
 using System.Globalization;
 using System.Text;
 
@@ -83,11 +84,23 @@ public class TimeModule : ITimeService
         if (parts >= 4) Part(days, separator);
         if (parts >= 3) Part(hours, separator);
         if (parts >= 2) Part(minutes, separator);
-        m_Text.Append(Abs(seconds).ToString(format, CultureInfo.InvariantCulture));
+        AppendNumber(Abs(seconds));
         return m_Text.ToString();
     }
 
-    private void Part(int value, string separator) => m_Text.Append(Abs(value).ToString(format, CultureInfo.InvariantCulture)).Append(separator);
+    private void Part(int value, string separator)
+    {
+        AppendNumber(Abs(value));
+        m_Text.Append(separator);
+    }
+
+    // Formatted in place: a countdown is written every second and must not make a string per part.
+    private void AppendNumber(int value)
+    {
+        Span<char> digits = stackalloc char[16];
+        if (value.TryFormat(digits, out int written, format, CultureInfo.InvariantCulture)) m_Text.Append(digits[..written]);
+        else m_Text.Append(value.ToString(format, CultureInfo.InvariantCulture));
+    }
 
     private static int Abs(int value) => value < 0 ? -value : value;
 }
