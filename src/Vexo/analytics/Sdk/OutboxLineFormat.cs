@@ -15,8 +15,11 @@ internal sealed class OutboxLineFormat
     private const int TIME_LENGTH = 24;
     private const int KNOWN_KEYS = 16;
 
-    // Reports come in runs of the same shape: the keys of the last plain line, by reference, need no second look.
+    // Reports come in runs of the same shape: the keys of the last plain line, by reference, need no second look,
+    // and their text (with the comma before and the colon after) is kept ready.
     private readonly string?[] m_KnownKeys = new string?[KNOWN_KEYS];
+    private readonly byte[][] m_KeyBytes = new byte[KNOWN_KEYS][];
+    private readonly int[] m_KeyLengths = new int[KNOWN_KEYS];
     private string? m_KnownName;
     // Lines in a burst share their millisecond.
     private readonly byte[] m_Time = new byte[TIME_LENGTH];
@@ -40,7 +43,7 @@ internal sealed class OutboxLineFormat
             if (slot >= KNOWN_KEYS || !ReferenceEquals(pair.key, m_KnownKeys[slot]))
             {
                 if (!IsPlain(pair.key)) return false;
-                if (slot < KNOWN_KEYS) m_KnownKeys[slot] = pair.key;
+                if (slot < KNOWN_KEYS) Remember(slot, pair.key);
             }
             size += pair.key.Length + 4;
             if (pair.kind != OutboxBatch.ValueKind.Reference) size += NUMBER_MAX;
@@ -64,9 +67,17 @@ internal sealed class OutboxLineFormat
         for (int i = firstPair; i < end; i++)
         {
             ref readonly OutboxBatch.Pair pair = ref pairs[i];
-            if (i > firstPair) line[at++] = (byte)',';
-            PutText(line, ref at, pair.key);
-            line[at++] = (byte)':';
+            int slot = i - firstPair;
+            if (slot < KNOWN_KEYS)
+            {
+                Put(line, ref at, m_KeyBytes[slot].AsSpan(0, m_KeyLengths[slot]));
+            }
+            else
+            {
+                line[at++] = (byte)',';
+                PutText(line, ref at, pair.key);
+                line[at++] = (byte)':';
+            }
             switch (pair.kind)
             {
                 case OutboxBatch.ValueKind.Boolean: Put(line, ref at, pair.bits != 0 ? "true"u8 : "false"u8); break;
@@ -97,6 +108,22 @@ internal sealed class OutboxLineFormat
             if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != ' ' && c != '-' && c != '.' && c != ':' && c != ',' && c != '/') return false;
         }
         return true;
+    }
+
+    private void Remember(int slot, string key)
+    {
+        // ,"key": (no comma before the first), in the slot's own buffer: shapes that alternate re-encode their keys
+        // but allocate nothing.
+        int comma = slot == 0 ? 0 : 1;
+        int length = key.Length + 3 + comma;
+        byte[]? bytes = m_KeyBytes[slot];
+        if (bytes is null || bytes.Length < length) m_KeyBytes[slot] = bytes = new byte[Math.Max(length, 64)];
+        int at = 0;
+        if (comma == 1) bytes[at++] = (byte)',';
+        PutText(bytes, ref at, key);
+        bytes[at++] = (byte)':';
+        m_KnownKeys[slot] = key;
+        m_KeyLengths[slot] = at;
     }
 
     private static void Put(Span<byte> line, ref int at, ReadOnlySpan<byte> bytes)

@@ -173,7 +173,6 @@ public sealed class OutboxWriter : IDisposable
 
     private void WriteLoop()
     {
-        BackgroundPriority.LowerCurrentThread();
         while (true)
         {
             bool isDurable;
