@@ -21,13 +21,14 @@ internal sealed class OutboxBatch
         Double,
     }
 
+    // Fields in this order pack into 32 bytes.
     public struct Record
     {
         public string eventName;
         public double value;
-        public bool hasValue;
         public DateTime utcTime;
         public int pairCount;
+        public bool hasValue;
     }
 
     public struct Pair
@@ -35,8 +36,27 @@ internal sealed class OutboxBatch
         public string key;
         public object? reference;
         public long bits;
-        public ValueKind kind;
+
+        /// <summary>How the value is kept. The kind rides in the reference slot (a marker for the unboxed kinds), so a
+        /// pair is three words: fewer bytes for the sender to write and the writer to read.</summary>
+        public readonly ValueKind Kind
+        {
+            get
+            {
+                object? r = reference;
+                if (ReferenceEquals(r, s_Int32)) return ValueKind.Int32;
+                if (ReferenceEquals(r, s_Boolean)) return ValueKind.Boolean;
+                if (ReferenceEquals(r, s_Double)) return ValueKind.Double;
+                if (ReferenceEquals(r, s_Int64)) return ValueKind.Int64;
+                return ValueKind.Reference;
+            }
+        }
     }
+
+    private static readonly object s_Int32 = new();
+    private static readonly object s_Boolean = new();
+    private static readonly object s_Double = new();
+    private static readonly object s_Int64 = new();
 
     /// <summary>A value that was not safe to keep by reference, turned into JSON text on the sender's thread.</summary>
     public sealed class JsonText
@@ -102,32 +122,26 @@ internal sealed class OutboxBatch
         switch (value)
         {
             case int i:
-                pair.kind = ValueKind.Int32;
+                pair.reference = s_Int32;
                 pair.bits = i;
-                pair.reference = null;
                 break;
             case bool b:
-                pair.kind = ValueKind.Boolean;
+                pair.reference = s_Boolean;
                 pair.bits = b ? 1 : 0;
-                pair.reference = null;
                 break;
             case float f:
-                pair.kind = ValueKind.Double;
+                pair.reference = s_Double;
                 pair.bits = BitConverter.DoubleToInt64Bits(f);
-                pair.reference = null;
                 break;
             case double d:
-                pair.kind = ValueKind.Double;
+                pair.reference = s_Double;
                 pair.bits = BitConverter.DoubleToInt64Bits(d);
-                pair.reference = null;
                 break;
             case long l:
-                pair.kind = ValueKind.Int64;
+                pair.reference = s_Int64;
                 pair.bits = l;
-                pair.reference = null;
                 break;
             default:
-                pair.kind = ValueKind.Reference;
                 pair.reference = Snapshot(value);
                 break;
         }

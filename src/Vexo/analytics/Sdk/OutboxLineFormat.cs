@@ -46,7 +46,7 @@ internal sealed class OutboxLineFormat
                 if (slot < KNOWN_KEYS) Remember(slot, pair.key);
             }
             size += pair.key.Length + 4;
-            if (pair.kind != OutboxBatch.ValueKind.Reference) size += NUMBER_MAX;
+            if (pair.Kind != OutboxBatch.ValueKind.Reference) size += NUMBER_MAX;
             else if (pair.reference is null) size += 4;
             else if (pair.reference is string text && IsPlain(text)) size += text.Length + 2;
             else return false;
@@ -78,7 +78,7 @@ internal sealed class OutboxLineFormat
                 PutText(line, ref at, pair.key);
                 line[at++] = (byte)':';
             }
-            switch (pair.kind)
+            switch (pair.Kind)
             {
                 case OutboxBatch.ValueKind.Boolean: Put(line, ref at, pair.bits != 0 ? "true"u8 : "false"u8); break;
                 case OutboxBatch.ValueKind.Int32:

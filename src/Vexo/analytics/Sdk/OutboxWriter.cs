@@ -342,7 +342,7 @@ public sealed class OutboxWriter : IDisposable
     private static void WritePair(Utf8JsonWriter json, in OutboxBatch.Pair pair)
     {
         string key = pair.key ?? "";
-        switch (pair.kind)
+        switch (pair.Kind)
         {
             case OutboxBatch.ValueKind.Boolean: json.WriteBoolean(key, pair.bits != 0); break;
             case OutboxBatch.ValueKind.Int32:
