@@ -4,8 +4,9 @@ using System.Text.Json;
 
 namespace Vexo;
 
-/// <summary>Reports waiting in an <see cref="OutboxWriter"/>, copied on the sender's thread into two flat arrays that
-/// are reused: one record per report and its parameter pairs one after the other. The sender fills one batch while
+/// <summary>Reports waiting in an <see cref="OutboxWriter"/>, copied on the sender's thread into flat arrays that are
+/// reused: one record per report, its parameter values one after the other, and its keys, kept once for a run of
+/// reports with the same keys in the same order (the hub refills one map per report). The sender fills one batch while
 /// the writer thread formats the other, and they swap, so handing a report in allocates nothing once the outbox is
 /// warm and touches memory in order (per-report objects, last written by the writer's core, made every hand-off a
 /// round of cache misses).</summary>
@@ -21,24 +22,24 @@ internal sealed class OutboxBatch
         Double,
     }
 
-    // Fields in this order pack into 32 bytes.
     public struct Record
     {
         public string eventName;
         public double value;
         public DateTime utcTime;
         public int pairCount;
+        /// <summary>Where this report's keys start in <see cref="keys"/>.</summary>
+        public int keyStart;
         public bool hasValue;
     }
 
     public struct Pair
     {
-        public string key;
         public object? reference;
         public long bits;
 
         /// <summary>How the value is kept. The kind rides in the reference slot (a marker for the unboxed kinds), so a
-        /// pair is three words: fewer bytes for the sender to write and the writer to read.</summary>
+        /// pair is two words: fewer bytes for the sender to write and the writer to read.</summary>
         public readonly ValueKind Kind
         {
             get
@@ -70,8 +71,13 @@ internal sealed class OutboxBatch
 
     public Record[] records = new Record[INITIAL_RECORDS];
     public Pair[] pairs = new Pair[INITIAL_RECORDS * 8];
+    public string[] keys = new string[64];
     public int recordCount;
     public int pairCount;
+    public int keyCount;
+    // The keys of the last report: where they start and how many.
+    private int m_ShapeStart;
+    private int m_ShapeCount = -1;
 
     /// <summary>Copies one report. The map's pairs are read now, so the caller may change it afterwards.</summary>
     public void Add(string eventName, double? value, DateTime utcTime, IEnumerable<KeyValuePair<string, object>>? param)
@@ -81,22 +87,44 @@ internal sealed class OutboxBatch
         if (index == records.Length) Array.Resize(ref records, records.Length * 2);
         int first = pairCount;
         int at = first;
+        int keyStart = m_ShapeStart;
+        int shapeCount = m_ShapeCount;
+        // Same keys as the last report so far; at the first difference the keys seen are copied and the rest written.
+        bool isSame = shapeCount >= 0;
+        if (!isSame) keyStart = keyCount;
+        int slot = 0;
         if (param is Dictionary<string, object> map)
         {
             // The common map type is walked through its struct enumerator, which allocates nothing.
-            if (at + map.Count > pairs.Length) Grow(at + map.Count);
+            int count = map.Count;
+            if (at + count > pairs.Length) Array.Resize(ref pairs, Math.Max(at + count, pairs.Length * 2));
+            if (keyCount + 2 * count > keys.Length) Array.Resize(ref keys, Math.Max(keyCount + 2 * count, keys.Length * 2));
             Pair[] target = pairs;
-            foreach (KeyValuePair<string, object> pair in map) Store(ref target[at++], pair.Key, pair.Value);
+            foreach (KeyValuePair<string, object> pair in map)
+            {
+                if (isSame && (slot >= shapeCount || !ReferenceEquals(keys[keyStart + slot], pair.Key))) isSame = NewShape(ref keyStart, slot);
+                if (!isSame) keys[keyCount++] = pair.Key;
+                Store(ref target[at++], pair.Value);
+                slot++;
+            }
         }
         else if (param is not null)
         {
+            isSame = NewShape(ref keyStart, 0);
             foreach (KeyValuePair<string, object> pair in param)
             {
-                if (at == pairs.Length) Grow(at + 1);
-                Store(ref pairs[at++], pair.Key, pair.Value);
+                if (at == pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);
+                if (keyCount == keys.Length) Array.Resize(ref keys, keys.Length * 2);
+                keys[keyCount++] = pair.Key;
+                Store(ref pairs[at++], pair.Value);
+                slot++;
             }
         }
+        // A report with fewer keys than the last, all equal, reads the first ones of the last report's keys.
+        m_ShapeStart = keyStart;
+        m_ShapeCount = slot;
         ref Record record = ref records[index];
+        record.keyStart = keyStart;
         record.eventName = eventName;
         record.hasValue = value.HasValue;
         record.value = value.GetValueOrDefault();
@@ -112,13 +140,24 @@ internal sealed class OutboxBatch
     {
         recordCount = 0;
         pairCount = 0;
+        keyCount = 0;
+        m_ShapeStart = 0;
+        m_ShapeCount = -1;
     }
 
-    private void Grow(int needed) => Array.Resize(ref pairs, Math.Max(needed, pairs.Length * 2));
-
-    private static void Store(ref Pair pair, string key, object? value)
+    // The keys differ from the last report's from this slot on: the ones before are copied to a new run, which the
+    // caller goes on writing. Always returns false (no longer the same).
+    private bool NewShape(ref int keyStart, int seen)
     {
-        pair.key = key;
+        if (keyCount + seen > keys.Length) Array.Resize(ref keys, Math.Max(keyCount + seen, keys.Length * 2));
+        Array.Copy(keys, keyStart, keys, keyCount, seen);
+        keyStart = keyCount;
+        keyCount += seen;
+        return false;
+    }
+
+    private static void Store(ref Pair pair, object? value)
+    {
         switch (value)
         {
             case int i:

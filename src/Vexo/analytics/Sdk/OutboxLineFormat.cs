@@ -27,7 +27,7 @@ internal sealed class OutboxLineFormat
 
     /// <summary>Appends the line (with its newline) to <paramref name="output"/>, or returns false, writing nothing,
     /// when the report needs the general JSON writer.</summary>
-    public bool TryWrite(in OutboxBatch.Record record, OutboxBatch.Pair[] pairs, int firstPair, ArrayBufferWriter<byte> output)
+    public bool TryWrite(in OutboxBatch.Record record, OutboxBatch.Pair[] pairs, string[] keys, int firstPair, ArrayBufferWriter<byte> output)
     {
         if (!ReferenceEquals(record.eventName, m_KnownName))
         {
@@ -40,12 +40,13 @@ internal sealed class OutboxLineFormat
         {
             ref readonly OutboxBatch.Pair pair = ref pairs[i];
             int slot = i - firstPair;
-            if (slot >= KNOWN_KEYS || !ReferenceEquals(pair.key, m_KnownKeys[slot]))
+            string key = keys[record.keyStart + slot];
+            if (slot >= KNOWN_KEYS || !ReferenceEquals(key, m_KnownKeys[slot]))
             {
-                if (!IsPlain(pair.key)) return false;
-                if (slot < KNOWN_KEYS) Remember(slot, pair.key);
+                if (!IsPlain(key)) return false;
+                if (slot < KNOWN_KEYS) Remember(slot, key);
             }
-            size += pair.key.Length + 4;
+            size += key.Length + 4;
             if (pair.Kind != OutboxBatch.ValueKind.Reference) size += NUMBER_MAX;
             else if (pair.reference is null) size += 4;
             else if (pair.reference is string text && IsPlain(text)) size += text.Length + 2;
@@ -75,7 +76,7 @@ internal sealed class OutboxLineFormat
             else
             {
                 line[at++] = (byte)',';
-                PutText(line, ref at, pair.key);
+                PutText(line, ref at, keys[record.keyStart + slot]);
                 line[at++] = (byte)':';
             }
             switch (pair.Kind)

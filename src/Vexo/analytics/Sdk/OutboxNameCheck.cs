@@ -18,7 +18,7 @@ internal sealed class OutboxNameCheck
 
     public OutboxNameCheck(string label) => m_Label = label;
 
-    public void Check(in OutboxBatch.Record record, OutboxBatch.Pair[] pairs, int firstPair)
+    public void Check(in OutboxBatch.Record record, string[] keys)
     {
         string? bad = null;
         if (!ReferenceEquals(record.eventName, m_ValidName))
@@ -28,7 +28,7 @@ internal sealed class OutboxNameCheck
         }
         for (int slot = 0; bad is null && slot < record.pairCount; slot++)
         {
-            string key = pairs[firstPair + slot].key;
+            string key = keys[record.keyStart + slot];
             if (slot < KNOWN_KEYS && ReferenceEquals(key, m_ValidKeys[slot])) continue;
             if (!OutboxWriter.IsValidName(key)) bad = $"the parameter key '{key}'";
             else if (slot < KNOWN_KEYS) m_ValidKeys[slot] = key;

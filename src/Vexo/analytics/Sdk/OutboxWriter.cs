@@ -230,12 +230,13 @@ public sealed class OutboxWriter : IDisposable
         int count = batch.recordCount;
         OutboxBatch.Record[] records = batch.records;
         OutboxBatch.Pair[] pairs = batch.pairs;
+        string[] keys = batch.keys;
         if (count == 0 && (!isDurable || m_Stream is null)) return;
         OutboxNameCheck names = m_Names;
         int first = 0;
         for (int i = 0; i < count; i++)
         {
-            names.Check(in records[i], pairs, first);
+            names.Check(in records[i], keys);
             first += records[i].pairCount;
         }
         if (!EnsureOpen()) return;
@@ -248,11 +249,11 @@ public sealed class OutboxWriter : IDisposable
             {
                 // Each line is built whole before it reaches the file, so a value JSON cannot hold (a broken
                 // surrogate pair) costs that line alone and never leaves half a line behind.
-                if (format.TryWrite(in records[i], pairs, first, lines))
+                if (format.TryWrite(in records[i], pairs, keys, first, lines))
                 {
                     if (lines.WrittenCount >= LINES_CHUNK) WriteLines();
                 }
-                else if (BuildLine(in records[i], pairs, first))
+                else if (BuildLine(in records[i], pairs, keys, first))
                 {
                     lines.Write(m_Line.WrittenSpan);
                 }
@@ -287,7 +288,7 @@ public sealed class OutboxWriter : IDisposable
         }
     }
 
-    private bool BuildLine(in OutboxBatch.Record entry, OutboxBatch.Pair[] pairs, int firstPair)
+    private bool BuildLine(in OutboxBatch.Record entry, OutboxBatch.Pair[] pairs, string[] keys, int firstPair)
     {
         Utf8JsonWriter json = m_Json!;
         m_Line.ResetWrittenCount();
@@ -303,7 +304,7 @@ public sealed class OutboxWriter : IDisposable
             json.WriteString("event", entry.eventName);
             if (entry.hasValue) WriteNumber(json, "value", entry.value);
             json.WriteStartObject("params");
-            for (int i = firstPair; i < firstPair + entry.pairCount; i++) WritePair(json, in pairs[i]);
+            for (int i = 0; i < entry.pairCount; i++) WritePair(json, keys[entry.keyStart + i], in pairs[firstPair + i]);
             json.WriteEndObject();
             json.WriteEndObject();
             json.Flush();
@@ -339,9 +340,9 @@ public sealed class OutboxWriter : IDisposable
         else json.WriteString(key, value.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static void WritePair(Utf8JsonWriter json, in OutboxBatch.Pair pair)
+    private static void WritePair(Utf8JsonWriter json, string? key, in OutboxBatch.Pair pair)
     {
-        string key = pair.key ?? "";
+        key ??= "";
         switch (pair.Kind)
         {
             case OutboxBatch.ValueKind.Boolean: json.WriteBoolean(key, pair.bits != 0); break;
