@@ -58,6 +58,27 @@ public class FacebookSetUpTests : IDisposable
         Assert.DoesNotContain(m_Log.entries, e => e.Message.Contains(AppSettings.Current.facebookClientToken!, StringComparison.Ordinal));
     }
 
+    // The answer comes on the SDK's thread, but the module changes only when the main thread takes it from the
+    // queue: until then a second Init is refused as still initialising, however fast the answer came.
+    [Fact]
+    public void Answer_ChangesNothingUntilTheMainThreadTakesItFromTheQueue()
+    {
+        SetUpFacebookModule module = new();
+        bool? result = null;
+        module.Init(ok => result = ok);
+        Assert.True(SpinWait.SpinUntil(() => MainThread.PendingCount > 0, 30_000), "the stand-in never answered");
+
+        Assert.Equal(SdkState.Initializing, module.GetState());
+        Assert.False(m_Log.Has(LogLevel.Info, "Facebook init done"));
+        module.Init(_ => { });
+        Assert.True(m_Log.Has(LogLevel.Error, "Call Init Facebook while initializing"));
+
+        m_Host.Step();
+        Assert.True(result);
+        Assert.Equal(SdkState.Initialized, module.GetState());
+        Assert.True(m_Log.Has(LogLevel.Info, "Facebook init done"));
+    }
+
     [Fact]
     public void SecondInit_WhileInitializing_IsRefused_AndItsCallbackNeverRuns()
     {
