@@ -48,12 +48,13 @@ public class SetUpFacebookModule : ISetUpSdkService
     // main thread, so an Init right after the first one found it "initialising" or "initialised" by chance.
     private void OnInitComplete(Action<bool>? callback, GameLoop? loop)
     {
+        bool isReady = FacebookSdkStandIn.IsInitialized;
+        string? appId = FacebookSdkStandIn.AppId;
         MainThread.RunOrPost(() =>
         {
             // An answer that comes after its engine loop was replaced (a new host in the same process) is not
             // delivered into the new one.
             if (GameLoop.Current != loop) return;
-            bool isReady = FacebookSdkStandIn.IsInitialized;
             if (isReady)
             {
                 m_State = SdkState.Initialized;
@@ -65,7 +66,6 @@ public class SetUpFacebookModule : ISetUpSdkService
                 m_State = SdkState.NotInit;
                 Log.Error("Facebook init fail");
             }
-            string? appId = FacebookSdkStandIn.AppId;
             Log.Error("Facebook AppID: " + (string.IsNullOrWhiteSpace(appId) ? "null" : appId));
             callback?.Invoke(isReady);
         });
