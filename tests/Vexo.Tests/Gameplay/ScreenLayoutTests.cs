@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using _VexoModules;
 using DropStack;
 using Vexo.Engine;
 using Xunit;
@@ -27,6 +28,33 @@ public sealed class ScreenLayoutTests
         List<(string name, RectF rect)> controls = InGameControls(game);
         Assert.True(controls.Count >= (isDevelopment ? 9 : 7), $"found only {controls.Count} controls");
         AssertApartAndOnScreen(controls, width, height);
+    }
+
+    // The testers open their panel by tapping a corner (the outer fifth of the width and of the height, top right
+    // and bottom left unless authored otherwise); a button there would be pressed by every one of those taps.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Buttons_AtEverySize_StayOutOfTheTestersTapCorners(int width, int height, bool isDevelopment)
+    {
+        using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.Step(3);
+        PositionActivate corners = new CheatCode().positionActivate;
+        List<(string name, RectF rect)> zones = new();
+        float w = width * 0.2f;
+        float h = height * 0.2f;
+        if ((corners & PositionActivate.TopLeft) != 0) zones.Add(("top left", new RectF(0f, height - h, w, h)));
+        if ((corners & PositionActivate.TopRight) != 0) zones.Add(("top right", new RectF(width - w, height - h, w, h)));
+        if ((corners & PositionActivate.BotLeft) != 0) zones.Add(("bottom left", new RectF(0f, 0f, w, h)));
+        if ((corners & PositionActivate.BotRight) != 0) zones.Add(("bottom right", new RectF(width - w, 0f, w, h)));
+        Assert.NotEmpty(zones);
+        List<Button> buttons = Descendants(game.Ui.screenInGame!.Node).Where(n => n.ActiveInHierarchy).Select(n => n.GetComponent<Button>()).OfType<Button>().ToList();
+        Assert.True(buttons.Count >= (isDevelopment ? 4 : 2), $"found only {buttons.Count} buttons");
+        foreach (Button button in buttons)
+        {
+            RectF rect = button.GetComponent<RectTransform>()!.ScreenRect;
+            foreach ((string corner, RectF zone) in zones)
+                Assert.False(Overlaps(rect, zone), $"{button.Node.Name} at {rect} reaches into the testers' {corner} tap corner {zone}");
+        }
     }
 
     // The greeting bobs in development mode only.
