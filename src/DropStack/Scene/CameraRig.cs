@@ -31,7 +31,7 @@ public sealed class CameraRig : Behaviour
 
     private readonly record struct FitKey(int Width, int Height, float Scale, int StackSteps, RectF Panels);
 
-    private readonly Vector3[] m_Points = new Vector3[16];
+    private readonly Vector3[] m_Points = new Vector3[24];
     private int m_FixedCount;
     private IReadOnlyList<BaseComponent> m_Pieces = [];
     private RigidBody?[] m_Bodies = [];
@@ -88,6 +88,13 @@ public sealed class CameraRig : Behaviour
         m_Points[n++] = m_PlatformTop + new Vector3(m_PlatformHalf.X, -level.PlatformSize.Y, -m_PlatformHalf.Y);
         // A strip of the water behind the platform, so the player sees where a miss goes.
         m_Points[n++] = m_PlatformTop + new Vector3(0f, WorldBuilder.WATER_TOP, m_PlatformHalf.Y + 0.4f);
+        // The water under the whole drag range: a piece let go beside an off-centre platform lands (and its footprint
+        // and splash show) there, which must not be behind the texts at the bottom.
+        for (int sx = 0; sx < 2; sx++)
+        {
+            for (int sz = 0; sz < 2; sz++)
+                m_Points[n++] = new Vector3(sx == 0 ? dragMin.X : dragMax.X, WorldBuilder.WATER_TOP, sz == 0 ? dragMin.Y : dragMax.Y);
+        }
         m_FixedCount = n;
     }
 

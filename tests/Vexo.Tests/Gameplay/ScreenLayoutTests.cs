@@ -103,6 +103,32 @@ public sealed class ScreenLayoutTests
         }
     }
 
+    // Level 4's platform stands at the back: a piece let go at the spawn point falls into the water in front of it,
+    // where its footprint and its splash must be seen, not hidden behind the level's name.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void WaterUnderTheDragRange_AtEverySize_IsOnScreenAndClearOfTheTexts(int width, int height, bool isDevelopment)
+    {
+        using GameHarness game = new(GameHarness.LevelFromAssets(4), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.Step(5);
+        List<(string name, RectF rect)> controls = InGameControls(game);
+        BaseComponent piece = game.Controller.Pieces[0];
+        float water = WorldBuilder.WATER_TOP;
+        Vector3[] points =
+        [
+            new Vector3(GameController.spawnPoint.X, water, GameController.spawnPoint.Z),
+            new Vector3(piece.dragMin.X, water, piece.dragMin.Y), new Vector3(piece.dragMax.X, water, piece.dragMin.Y),
+            new Vector3(piece.dragMin.X, water, piece.dragMax.Y), new Vector3(piece.dragMax.X, water, piece.dragMax.Y),
+        ];
+        foreach (Vector3 point in points)
+        {
+            Vector3 screen = Camera.Main!.WorldToScreen(point);
+            Assert.True(screen.Z > 0f && screen.X >= 0f && screen.X <= width && screen.Y >= 0f && screen.Y <= height, $"{point} is off screen at {screen}");
+            foreach ((string name, RectF rect) in controls)
+                Assert.False(rect.Contains(new Vector2(screen.X, screen.Y)), $"{name} covers the water at {point}");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void PauseCard_AtEverySize_FitsTheScreen_WithItsButtonsApart(int width, int height, bool isDevelopment)
