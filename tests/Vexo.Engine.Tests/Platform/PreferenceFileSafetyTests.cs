@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Linq;
-using System.Runtime.InteropServices;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;
@@ -9,9 +8,6 @@ namespace Vexo.Engine.Tests.Platform;
 /// <summary>What sits at the store's path, who else holds the folder, and what the disk does during a save.</summary>
 public sealed class PreferenceFileSafetyTests
 {
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
-
     // Each one exists but cannot be read as a file: refused at once (a FIFO used to hang the start, /dev/zero to
     // run out of memory), never overwritten, and the run goes read-only.
     [Theory]
@@ -30,7 +26,7 @@ public sealed class PreferenceFileSafetyTests
                 Directory.CreateDirectory(path);
                 break;
             case "fifo":
-                Assert.Equal(0, MakeFifo(path, 0x1B6));
+                Assert.Equal(0, UnixFifo.Make(path, 0x1B6));
                 break;
             case "device":
                 File.CreateSymbolicLink(path, "/dev/zero");
@@ -156,5 +152,50 @@ public sealed class PreferenceFileSafetyTests
         Assert.Contains("\"int\": 11", File.ReadAllText(target));
         Assert.True(File.Exists(target + ".bak"));
         Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp").Concat(Directory.GetFiles(data, "*.tmp")));
+    }
+
+    // Two data folders whose links lead to one file: the lock used to sit beside each link, so both wrote the file.
+    [Fact]
+    public void TwoFoldersLinkingToOneFile_SecondIsReadOnly()
+    {
+        using TempFolder folder = new();
+        string target = folder.File("real.json");
+        string[] data = [Path.Combine(folder.Path, "one"), Path.Combine(folder.Path, "two")];
+        foreach (string d in data)
+        {
+            Directory.CreateDirectory(d);
+            File.CreateSymbolicLink(Path.Combine(d, "preferences.json"), target);
+        }
+        using HeadlessHost host = new(new HeadlessOptions { dataFolder = data[0] });
+        Preferences.SetInt("coins", 1);
+        Assert.True(Preferences.Save());
+        using PreferenceStore second = new(Path.Combine(data[1], "preferences.json"));
+        Assert.True(second.IsReadOnly);
+        Assert.Contains("another instance", second.ReadOnlyReason);
+        Assert.Equal(1, second.GetInt("coins"));
+        Assert.False(second.Save());
+    }
+
+    // A link's target may have any name: with a "*" in it, clearing the killed saves' temporaries used to delete
+    // every other program's temporary in that folder too.
+    [Fact]
+    public void LinkTargetWithAWildcardInItsName_OnlyItsOwnTemporariesAreCleared()
+    {
+        using TempFolder folder = new();
+        string target = folder.File("a*");
+        File.WriteAllText(target, "{ \"format\": 1, \"values\": {} }");
+        string others = folder.File("another.draft.tmp");
+        File.WriteAllText(others, "someone else's");
+        string killed = target + ".0123456789abcdef0123456789abcdef.tmp";
+        File.WriteAllText(killed, "{ \"form");
+        string data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        File.CreateSymbolicLink(Path.Combine(data, "preferences.json"), target);
+        using (HeadlessHost host = new(new HeadlessOptions { dataFolder = data }))
+        {
+            Assert.False(Preferences.IsReadOnly);
+        }
+        Assert.True(File.Exists(others));
+        Assert.False(File.Exists(killed));
     }
 }
