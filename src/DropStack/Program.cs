@@ -9,6 +9,6 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupWarmer.Begin();
-        return GameCommand.Build().Parse(args).Invoke();
+        return GameCommand.Invoke(args);
     }
 }
