@@ -20,6 +20,8 @@ public static class GameCommand
         Option<DirectoryInfo?> dataDir = new("--data-dir") { Description = "Folder for preferences, logs and outboxes" };
         Option<bool> editor = new("--editor") { Description = "Development mode: every log level, testers' tools" };
         Option<FileInfo?> screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
+        Option<bool> mute = new("--mute") { Description = "Start with the sound off (M turns it on and off while playing)" };
+        Option<(int, int)?> size = new("--size") { Description = "Window size in pixels, such as 540x960", HelpName = "WxH", CustomParser = ParseSize };
         Option<int?> msaa = new("--msaa") { Description = "Multisampling: 0 (off) or 4 (4x); else the settings asset's, automatic by default", HelpName = "0|4", CustomParser = ParseMsaa };
         Option<bool> mark = new("--first-frame-mark") { Description = "Print \"first frame presented\" once the first frame is shown (start-up measurements)" };
         Option<bool> demo = new("--demo") { Description = "Show the engine's demo scene (drawing, UI and GUI) instead of the game" };
@@ -27,7 +29,7 @@ public static class GameCommand
         Option<TimeCheckType?> timeCheck = new("--time-check") { Description = "Which clock decides time checks: offline, online or mix (stored)", HelpName = "TYPE", CustomParser = TimeOptions.ParseCheck };
         RootCommand root = new("DropStack: drop the pieces, stack them, keep them on the platform.")
         {
-            headless, frames, dataDir, editor, screenshot, demo, timeServer, timeCheck, msaa, mark,
+            headless, frames, dataDir, editor, screenshot, demo, mute, size, msaa, mark, timeServer, timeCheck,
         };
         root.SetAction(result =>
         {
@@ -39,6 +41,8 @@ public static class GameCommand
                 isDevelopment = result.GetValue(editor),
                 isDemo = result.GetValue(demo),
                 screenshot = result.GetValue(screenshot)?.FullName,
+                isMuted = result.GetValue(mute),
+                windowSize = result.GetValue(size),
                 msaa = result.GetValue(msaa),
                 isFirstFrameMarked = result.GetValue(mark),
                 timeServerUrl = result.GetValue(timeServer),
@@ -56,6 +60,17 @@ public static class GameCommand
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int count)) return count;
         result.AddError($"--frames needs a whole number of frames, 0 or more (got '{text}')");
+        return null;
+    }
+
+    private static (int, int)? ParseSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w >= 200 && h >= 200 && w <= 8192 && h <= 8192)
+            return (w, h);
+        result.AddError($"--size needs WIDTHxHEIGHT in pixels, each from 200 to 8192 (got '{text}')");
         return null;
     }
 
@@ -101,6 +116,7 @@ public static class GameCommand
             return ExitCodes.BAD_ARGUMENTS;
         }
         using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment });
+        Audio.IsMuted = settings.isMuted;
         GameScenes.Register(host.Loop);
         host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
         if (count > 0 && settings.isFirstFrameMarked)
@@ -128,9 +144,12 @@ public static class GameCommand
             isDevelopment = settings.isDevelopment,
             frames = settings.frames,
             screenshotPath = settings.screenshot,
+            width = settings.windowSize?.Item1 ?? 540,
+            height = settings.windowSize?.Item2 ?? 960,
             msaa = settings.msaa ?? AppSettings.Current.msaa,
             isFirstFrameMarked = settings.isFirstFrameMarked,
         });
+        Audio.IsMuted = settings.isMuted;
         GameScenes.Register(host.Loop);
         return host.Run(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
     }

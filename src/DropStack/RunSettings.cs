@@ -18,6 +18,11 @@ public sealed class RunSettings
     /// <summary>Run the demo scene instead of the game.</summary>
     public bool isDemo;
 
+    /// <summary>Start with the sound off.</summary>
+    public bool isMuted;
+
+    /// <summary>Window size in pixels; null opens the default portrait window.</summary>
+    public (int, int)? windowSize;
     /// <summary>Multisampling asked for on the command line (0 or 4); null leaves it to the settings asset.</summary>
     public int? msaa;
 

@@ -12,7 +12,7 @@ public sealed class GameCommandLineTests
     {
         GameProcess.Outcome run = await GameProcess.RunAsync("--help");
         Assert.Equal(0, run.exitCode);
-        foreach (string option in new[] { "--headless", "--frames", "--data-dir", "--editor", "--time-server", "--time-check", "--msaa", "--first-frame-mark", "--help" }) Assert.Contains(option, run.output);
+        foreach (string option in new[] { "--headless", "--frames", "--data-dir", "--editor", "--time-server", "--time-check", "--mute", "--size", "--msaa", "--first-frame-mark", "--help" }) Assert.Contains(option, run.output);
     }
 
     [Fact]
@@ -74,6 +74,7 @@ public sealed class GameCommandLineTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames")]
     [InlineData(new[] { "--no-such-option" }, "--no-such-option")]
+    [InlineData(new[] { "--size", "12x" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--msaa", "2" }, "--msaa takes 0 (off) or 4 (4x)")]
     [InlineData(new[] { "--headless", "--frames", "1", "--time-server", "http://time.example.com/helper/get_time_utc" }, "plain http is accepted only for this machine")]
     [InlineData(new[] { "--headless", "--frames", "1", "--time-server", "ftp://127.0.0.1/t" }, "--time-server needs an absolute http or https address")]

@@ -18,7 +18,8 @@ public class GameFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Level level = LevelLoader.Load(Path.Combine(AppContext.BaseDirectory, "assets", "levels", "level03.json"));
+        // Level 2: the last level whose pieces all stand when dropped where they appear, as the set-up below drops them.
+        Level level = LevelLoader.Load(Path.Combine(AppContext.BaseDirectory, "assets", "levels", "level02.json"));
         m_Host = new HeadlessHost(new HeadlessOptions { frameStep = GameTime.FIXED_STEP, isDevelopment = false });
         m_Host.AddScene(0, () => GameScene.Build(level));
         m_Host.Start();

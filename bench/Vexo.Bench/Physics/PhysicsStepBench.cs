@@ -8,7 +8,8 @@ namespace Vexo.Bench.Physics;
 /// <summary>30 boxes dropped in three layers onto a platform and left to settle for 600 fixed steps (12 s): the
 /// engine's physics step (pose sync both ways, contact tracking and delivery) against the solver's own step over the
 /// very same bodies. Figures are per step. Each iteration drops the boxes from the same poses through the engine, so
-/// both runs simulate identical motion (the solve order is deterministic) and the solver's pools are warm.</summary>
+/// both runs simulate identical motion (the solve order is deterministic) and the solver's pools are warm. The
+/// solver runs with the sub-steps the engine set in that first step, so both do the same solver work.</summary>
 [MemoryDiagnoser]
 public class PhysicsStepBench
 {

@@ -12,7 +12,7 @@ public sealed class PieceAsset
     /// <summary>Mass in kilograms, above 0.</summary>
     public float mass = 1f;
 
-    /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
+    /// <summary>"#RRGGBB".</summary>
     public string colour = "#FFFFFF";
 
     /// <summary>World position where the piece waits.</summary>

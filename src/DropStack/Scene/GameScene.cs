@@ -32,6 +32,8 @@ public static class GameScene
         new Node("BestScoreController", busNode).AddComponent<BestScoreController>();
         new Node("ABTestController", busNode).AddComponent<ABTestController>();
         new Node("CheatCodeController", busNode).AddComponent<CheatCodeController>();
+        PauseController pause = new Node("PauseController", busNode).AddComponent<PauseController>();
+        new Node("SoundController", busNode).AddComponent<SoundController>();
         // A tester's aid (the space key reloads the scene): players do not get it.
         if (App.IsDevelopment) new Node("TestController", busNode).AddComponent<TestController>();
 
@@ -52,7 +54,11 @@ public static class GameScene
         WorldBuilder.World world = WorldBuilder.Build(level);
         GamePlayGroup gamePlay = new Node("GamePlay", sceneRoot).AddComponent<GamePlayGroup>();
         gamePlay.mainCamera = world.Camera;
-        UIGroup ui = ScreensBuilder.Build(sceneRoot, level.Name);
+        ScreensBuilder.Screens screens = ScreensBuilder.Build(sceneRoot, level.Name);
+        UIGroup ui = screens.Group;
+        world.Splash.Set(world.Spray, screens.Splash);
+        world.Rig.KeepClear(screens.Group.canvasScaler!, ScreensBuilder.TopBand, ScreensBuilder.BottomBand, screens.Missions);
+        pause.SetCard(screens.Pause);
         game.SetLevel(world.Pieces, world.WinEffects);
         flow.SetUp(levels, 0, world.Camera.Node.Root, FindLabel(ui.Node, ScreensBuilder.LEVEL_NAME));
         // Last, so its canvas draws over the screens and its backdrop takes every touch while it shows.

@@ -27,6 +27,7 @@ public static class PieceFactory
         {
             AddPart(node, "Shape", piece.Shape, piece.Size, Vector3.Zero, piece.Colour);
         }
+        node.AddComponent<PieceThud>();
         return node.AddComponent<BaseComponent>();
     }
 

@@ -5,11 +5,18 @@ using Vexo.Engine;
 namespace DropStack;
 
 /// <summary>Builds the UI group: a canvas on a 1080 x 1920 reference, the in-game, won and lost screens with their
-/// fades, the greeting and the banner backdrop.</summary>
+/// fades, the greeting, the "Splash!" notice, the pause card and the banner backdrop. The in-game texts keep to a band
+/// at the top and one at the bottom (<see cref="TopBand"/>, <see cref="BottomBand"/>); the camera frames the play
+/// area between them.</summary>
 public static class ScreensBuilder
 {
     /// <summary>Reference resolution of the canvas.</summary>
     public static readonly Vector2 referenceResolution = new(1080f, 1920f);
+
+    /// <summary>Height of the greeting's line, in canvas units.</summary>
+    public const float GREETING_HEIGHT = 100f;
+
+    private const float TOP_ROW = 30f;
 
     /// <summary>Name of the node whose label names the level in play.</summary>
     public const string LEVEL_NAME = "Level Name";
@@ -17,12 +24,31 @@ public static class ScreensBuilder
     private static readonly Colour s_Ink = Colour.FromHex("#2B2D42");
     private static readonly Colour s_Accent = Colour.FromHex("#EF476F");
     private static readonly Colour s_Go = Colour.FromHex("#06A77D");
-    private static readonly Colour s_Muted = Colour.FromHex("#8D99AE");
+    private static readonly Colour s_Muted = Colour.FromHex("#5C677D");
     private static readonly Colour s_Card = new(1f, 1f, 1f, 0.94f);
     private static readonly Colour s_Dim = new(0.08f, 0.1f, 0.16f, 0.25f);
+    private static readonly Colour s_Plate = new(0.93f, 0.96f, 1f, 0.88f);
+
+    /// <summary>What the builder made beyond the UI group's own references.</summary>
+    public sealed record Screens(UIGroup Group, FadingNotice Splash, PauseCard Pause, Text Notice, RectTransform Missions);
+
+    /// <summary>The band at the top kept for the buttons and the greeting, in canvas units; in development mode the
+    /// greeting bobs down by <see cref="TestController.BOB_DISTANCE"/>, and the band takes that in.</summary>
+    public static float TopBand => TOP_ROW + GREETING_HEIGHT + 40f + (App.IsDevelopment ? TestController.BOB_DISTANCE : 0f);
+
+    /// <summary>The band at the bottom kept for the banner strip, the level name and the hint (and the testers'
+    /// buttons in development mode), in canvas units.</summary>
+    public static float BottomBand => BOTTOM_BASE + (SaveNotice.UnsavedReason() is not null ? SAVE_NOTICE_HEIGHT + 10f : 0f);
+
+    private const float SAVE_NOTICE_HEIGHT = 56f;
+
+    // Above the banner strip (at most AdsController.MAX_STRIP_HEIGHT): the level name, the hint and, in development
+    // mode, the testers' buttons beside the name.
+    private const float BANNER_ROOM = AdsController.MAX_STRIP_HEIGHT + 10f;
+    private const float BOTTOM_BASE = BANNER_ROOM + 150f;
 
     /// <summary>Creates the UI group's node under <paramref name="sceneRoot"/> and fills in every reference.</summary>
-    public static UIGroup Build(Node sceneRoot, string levelName)
+    public static Screens Build(Node sceneRoot, string levelName)
     {
         Node uiNode = new("UI", sceneRoot);
         Canvas canvas = uiNode.AddComponent<Canvas>();
@@ -35,9 +61,11 @@ public static class ScreensBuilder
 
         Node eventNode = new("EventSystem", uiNode);
         group.eventSystem = eventNode.AddComponent<EventSystem>();
+        eventNode.AddComponent<ClickSound>();
 
-        ScreenInGame inGame = BuildInGame(uiNode, levelName, group);
-        MissionsCardBuilder.Build(inGame.Node);
+        ScreenInGame inGame = BuildInGame(uiNode, levelName, group, out Button pauseButton);
+        // Top left, under the top row and, in development mode, under the stretch the greeting bobs through.
+        MissionsCard missions = MissionsCardBuilder.Build(inGame.Node, TOP_ROW + GREETING_HEIGHT + 20f + (App.IsDevelopment ? TestController.BOB_DISTANCE : 0f));
         ScreenLevelWin won = Screen<ScreenLevelWin>(uiNode, "Screen Level Win");
         won.btnNext = Card(won.Node, "Level complete!", "Every piece stands.", "Next", s_Go);
         BestScoreLabelBuilder.Build(won.btnNext.Node.Parent!);
@@ -49,27 +77,79 @@ public static class ScreensBuilder
         won.SetActive(false);
         lost.SetActive(false);
 
+        FadingNotice splash = Notice(uiNode, out Text noticeText);
+        SaveLine(uiNode);
+        PauseCard pause = BuildPauseCard(uiNode, pauseButton);
+
         RectTransform banner = UiFactory.Rect("Bottom Ads", uiNode, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 160f));
         UiFactory.Panel(banner, new Colour(0f, 0f, 0f, 0.35f));
         // Always shown: the strip reserves the banner's place, and the ads controller sizes it.
         group.bottomAds = banner;
-        return group;
+        return new Screens(group, splash, pause, noticeText, missions.GetComponent<RectTransform>()!);
     }
 
-    private static ScreenInGame BuildInGame(Node uiNode, string levelName, UIGroup group)
+    private static ScreenInGame BuildInGame(Node uiNode, string levelName, UIGroup group, out Button pause)
     {
         ScreenInGame screen = Screen<ScreenInGame>(uiNode, "Screen In Game");
         Node n = screen.Node;
-        RectTransform hello = UiFactory.Rect("Greeting", n, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(760f, 110f));
-        group.textHello = UiFactory.Label(hello, UIController.GREETING + "1", 68f, s_Ink);
-        RectTransform title = UiFactory.Rect(LEVEL_NAME, n, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -185f), new Vector2(760f, 70f));
-        UiFactory.Label(title, levelName, 46f, s_Muted);
-        RectTransform hint = UiFactory.Rect("Hint", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(980f, 70f));
-        UiFactory.Label(hint, "Drag the piece, let go to drop it", 42f, s_Ink);
-        screen.btnRestart = UiFactory.Button("Restart", n, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -60f), new Vector2(220f, 100f), "Restart", s_Ink);
-        screen.btnLevelWin = UiFactory.Button("Win", n, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 220f), new Vector2(200f, 90f), "Win", s_Muted);
-        screen.btnLevelLose = UiFactory.Button("Lose", n, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 220f), new Vector2(200f, 90f), "Lose", s_Muted);
+        // Top row: pause on the left, restart on the right, the greeting between them.
+        pause = UiFactory.Button("Pause", n, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -TOP_ROW), new Vector2(180f, GREETING_HEIGHT), "Pause", s_Muted);
+        screen.btnRestart = UiFactory.Button("Restart", n, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -TOP_ROW), new Vector2(220f, GREETING_HEIGHT), "Restart", s_Ink);
+        RectTransform hello = UiFactory.Rect("Greeting", n, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -TOP_ROW), new Vector2(560f, GREETING_HEIGHT));
+        group.textHello = UiFactory.Label(hello, UIController.GREETING + "1", 58f, s_Ink);
+
+        // Bottom: the level's name on a light plate, the hint above it.
+        RectTransform plate = UiFactory.Rect("Level Plate", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BANNER_ROOM), new Vector2(600f, 70f));
+        UiFactory.Panel(plate, s_Plate, 30f).RaycastTarget = false;
+        RectTransform title = UiFactory.Stretched(LEVEL_NAME, plate.Node);
+        UiFactory.Label(title, levelName, 44f, s_Ink);
+        // On a plate too, so the line reads the same over the sky, the water or the platform's foot.
+        RectTransform hint = UiFactory.Rect("Hint", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BANNER_ROOM + 80f), new Vector2(640f, 60f));
+        UiFactory.Panel(hint, s_Plate, 26f).RaycastTarget = false;
+        UiFactory.Label(UiFactory.Stretched("Hint Text", hint.Node), "Drag the piece, let go to drop it", 36f, s_Ink);
+        // The testers' shortcuts: in development mode only, so a player never wins or loses by a button.
+        if (App.IsDevelopment)
+        {
+            screen.btnLevelWin = UiFactory.Button("Win", n, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(30f, BANNER_ROOM), new Vector2(180f, 70f), "Win", s_Muted);
+            screen.btnLevelLose = UiFactory.Button("Lose", n, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, BANNER_ROOM), new Vector2(180f, 70f), "Lose", s_Muted);
+        }
         return screen;
+    }
+
+    private static FadingNotice Notice(Node uiNode, out Text text)
+    {
+        RectTransform rect = UiFactory.Rect("Splash Notice", uiNode, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(760f, 160f));
+        rect.Node.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        text = UiFactory.Label(rect, "Splash!", 120f, s_Accent);
+        return rect.Node.AddComponent<FadingNotice>();
+    }
+
+    // Only a run that cannot save shows it; it sits on top of the bottom band, which grows to hold it.
+    private static void SaveLine(Node uiNode)
+    {
+        RectTransform rect = UiFactory.Rect("Save Notice", uiNode, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BOTTOM_BASE), new Vector2(760f, SAVE_NOTICE_HEIGHT));
+        rect.Node.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        UiFactory.Panel(rect, new Colour(0.17f, 0.18f, 0.26f, 0.85f), 24f).RaycastTarget = false;
+        RectTransform line = UiFactory.Stretched("Line", rect.Node);
+        UiFactory.Label(line, SaveNotice.MESSAGE, 34f, Colour.white);
+        rect.Node.AddComponent<SaveNotice>();
+        if (SaveNotice.UnsavedReason() is null) rect.Node.SetActive(false);
+    }
+
+    private static PauseCard BuildPauseCard(Node uiNode, Button pauseButton)
+    {
+        RectTransform root = UiFactory.Stretched("Pause Card", uiNode);
+        UiFactory.Panel(UiFactory.Stretched("Dim", root.Node), new Colour(0.08f, 0.1f, 0.16f, 0.45f));
+        RectTransform card = UiFactory.Rect("Card", root.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 700f));
+        UiFactory.Panel(card, Colour.white, 48f);
+        RectTransform head = UiFactory.Rect("Heading", card.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(760f, 120f));
+        UiFactory.Label(head, "Paused", 84f, s_Ink);
+        Button resume = UiFactory.Button("Resume", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(460f, 130f), "Resume", s_Go);
+        Button restart = UiFactory.Button("Restart Level", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(460f, 130f), "Restart", s_Ink);
+        RectTransform keys = UiFactory.Rect("Keys", card.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(760f, 60f));
+        Text keysText = UiFactory.Label(keys, "Esc or P: resume   M: sound on/off", 34f, s_Muted);
+        root.Node.SetActive(false);
+        return new PauseCard(root.Node, resume, restart, pauseButton, keysText);
     }
 
     private static T Screen<T>(Node uiNode, string name) where T : ScreenUI, new()

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Vexo;
@@ -6,49 +7,78 @@ using Vexo.Engine;
 namespace DropStack;
 
 /// <summary>Builds the play area: camera, light, the platform over the water (the losing layer), the shelf where the
-/// waiting pieces stand, the win sparks and the level's pieces.</summary>
+/// waiting pieces stand, the win sparks, the splash spray and the level's pieces.</summary>
 public static class WorldBuilder
 {
     /// <summary>Top of the water; everything that falls off the platform lands in it.</summary>
     public const float WATER_TOP = -1.2f;
 
+    /// <summary>Room the drag leaves beyond the platform's front and back edges, in world units: enough to hang a piece
+    /// over an edge, never so much that a drop lands far out in the water.</summary>
+    public const float DEPTH_DRAG_MARGIN = 0.2f;
+
     /// <summary>Built world parts the game's controllers are given.</summary>
-    public sealed record World(Camera Camera, List<BaseComponent> Pieces, List<ParticleEmitter> WinEffects, Node Water);
+    public sealed record World(Camera Camera, List<BaseComponent> Pieces, List<ParticleEmitter> WinEffects, Node Water, WaterSplash Splash,
+        ParticleEmitter Spray, DropShadow Shadow, CameraRig Rig);
 
     /// <summary>Creates the world of <paramref name="level"/> under a new root node.</summary>
     public static World Build(Level level)
     {
         Node root = new("World");
 
-        Node cameraNode = new("Main Camera", root) { LocalPosition = new Vector3(0f, 3.9f, -3.9f) };
+        Node cameraNode = new("Main Camera", root);
         Camera camera = cameraNode.AddComponent<Camera>();
         camera.FieldOfView = 52f;
         camera.ClearColour = Colour.FromHex("#A9D6F5");
-        camera.LookAt(new Vector3(0f, 0.25f, 0.95f));
+        CameraRig rig = cameraNode.AddComponent<CameraRig>();
 
         Node sun = new("Sun", root) { LocalRotation = Camera.LookRotation(new Vector3(0.35f, -1f, 0.45f), Vector3.UnitY) };
         sun.AddComponent<DirectionalLight>();
 
         Vector3 platform = level.PlatformSize;
-        Static(root, "Platform", new Vector3(0f, -platform.Y * 0.5f, 0f), platform, "#9C7A5B");
-        Static(root, "Platform Foot", new Vector3(0f, (WATER_TOP - platform.Y) * 0.5f, 0f),
+        Vector3 top = new(level.PlatformOffset.X, 0f, level.PlatformOffset.Y);
+        // Positive tilt lowers the right edge: a turn about the depth axis, through the middle of the top face.
+        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -level.PlatformTilt * MathF.PI / 180f);
+        Node slab = Static(root, "Platform", top + Vector3.Transform(new Vector3(0f, -platform.Y * 0.5f, 0f), tilt), platform, "#9C7A5B");
+        slab.LocalRotation = tilt;
+        Static(root, "Platform Foot", new Vector3(top.X, (WATER_TOP - platform.Y) * 0.5f, top.Z),
             new Vector3(platform.X * 0.4f, -WATER_TOP - platform.Y + 0.05f, platform.Z * 0.4f), "#6E5440");
         Static(root, "Shelf", new Vector3(0f, -0.05f, 2.95f), new Vector3(2.6f, 0.1f, 1.3f), "#D9CBB8");
-        Node water = Static(root, "Water", new Vector3(0f, WATER_TOP - 0.2f, 1f), new Vector3(16f, 0.4f, 18f), "#2F7FC1");
+        // Wide enough to fill the view behind the platform at any window shape.
+        Node water = Static(root, "Water", new Vector3(0f, WATER_TOP - 0.2f, 6f), new Vector3(80f, 0.4f, 60f), "#2F7FC1");
         water.Layer = BaseComponent.LOSE_LAYER;
+        WaterSplash splash = water.AddComponent<WaterSplash>();
 
-        DropShadow.Create(root, platform);
+        DropShadow shadow = DropShadow.Create(root, WATER_TOP);
 
         List<ParticleEmitter> effects = new()
         {
-            Sparks(root, "Win Sparks Left", new Vector3(-0.7f, 0.4f, 0f), "#FFD23F"),
-            Sparks(root, "Win Sparks Right", new Vector3(0.7f, 0.4f, 0f), "#FF7AA2"),
+            Sparks(root, "Win Sparks Left", top + new Vector3(-0.7f, 0.4f, 0f), "#FFD23F", 48, 2.8f),
+            Sparks(root, "Win Sparks Right", top + new Vector3(0.7f, 0.4f, 0f), "#FF7AA2", 48, 2.8f),
         };
+        ParticleEmitter spray = Sparks(root, "Splash Spray", new Vector3(0f, WATER_TOP, 0f), "#E8F6FF", 64, 3.2f);
+        spray.Spread = 30f;
+        spray.Lifetime = 1f;
+        spray.Size = 0.22f;
 
         Node piecesNode = new("Pieces", root);
         List<BaseComponent> pieces = new(level.Pieces.Count);
-        for (int i = 0; i < level.Pieces.Count; i++) pieces.Add(PieceFactory.Create(level.Pieces[i], i, piecesNode));
-        return new World(camera, pieces, effects, water);
+        // The drag reaches as far as the game's own rectangle sideways about the platform's middle, and in depth just
+        // past the platform's front and back edges (never beyond the game's limit); the spawn point always lies in it.
+        Vector2 spawn = new(GameController.spawnPoint.X, GameController.spawnPoint.Z);
+        Vector2 dragMin = Vector2.Min(spawn, new Vector2(top.X - BaseComponent.DRAG_LIMIT_X,
+            Math.Max(-BaseComponent.DRAG_LIMIT_Z, top.Z - platform.Z * 0.5f - DEPTH_DRAG_MARGIN)));
+        Vector2 dragMax = Vector2.Max(spawn, new Vector2(top.X + BaseComponent.DRAG_LIMIT_X,
+            Math.Min(BaseComponent.DRAG_LIMIT_Z, top.Z + platform.Z * 0.5f + DEPTH_DRAG_MARGIN)));
+        for (int i = 0; i < level.Pieces.Count; i++)
+        {
+            BaseComponent piece = PieceFactory.Create(level.Pieces[i], i, piecesNode);
+            piece.dragMin = dragMin;
+            piece.dragMax = dragMax;
+            pieces.Add(piece);
+        }
+        rig.Frame(level, pieces, dragMin, dragMax);
+        return new World(camera, pieces, effects, water, splash, spray, shadow, rig);
     }
 
     private static Node Static(Node parent, string name, Vector3 position, Vector3 size, string colour)
@@ -61,13 +91,13 @@ public static class WorldBuilder
         return node;
     }
 
-    private static ParticleEmitter Sparks(Node parent, string name, Vector3 position, string colour)
+    private static ParticleEmitter Sparks(Node parent, string name, Vector3 position, string colour, int count, float speed)
     {
         Node node = new(name, parent) { LocalPosition = position };
         ParticleEmitter emitter = node.AddComponent<ParticleEmitter>();
-        emitter.Count = 48;
+        emitter.Count = count;
         emitter.Lifetime = 1.3f;
-        emitter.Speed = 2.8f;
+        emitter.Speed = speed;
         emitter.Spread = 35f;
         emitter.Size = 0.12f;
         emitter.Colour = Colour.FromHex(colour);

@@ -23,6 +23,7 @@ public sealed class RaylibHost : IDisposable
     public const int EXIT_FAILED = 1;
 
     private readonly RaylibHostOptions m_Options;
+    private readonly RaylibAudio m_Audio = new();
     private readonly WindowScreen m_Screen = new();
     private int m_AppliedFrameRate = int.MinValue;
     private bool m_IsDisposed;
@@ -43,6 +44,7 @@ public sealed class RaylibHost : IDisposable
         {
             clock = new SystemClock(),
             input = new RaylibInput(),
+            audio = m_Audio,
             clipboard = new RaylibClipboard(),
             screen = m_Screen,
             textMeasurer = RaylibUi.Measurer,
@@ -93,6 +95,8 @@ public sealed class RaylibHost : IDisposable
             Log.Info($"window opened at {Rl.GetScreenWidth()} x {Rl.GetScreenHeight()}");
             Multisampling.Report(isMultisampled, msaaReason);
             RaylibUi.Initialise();
+            MouseButtonQueue.Install();
+            m_Audio.Open();
             renderer = new RaylibRenderer();
             Loop.Renderer = renderer;
             return RunFrames(signals);
@@ -104,6 +108,7 @@ public sealed class RaylibHost : IDisposable
             Loop.Renderer = null;
             RaylibUi.Shutdown();
             renderer?.Dispose();
+            m_Audio.Dispose();
             m_Screen.isOpen = false;
             if (isOpen) Rl.CloseWindow();
         }

@@ -13,6 +13,10 @@ public sealed class RaylibInput : IInputSource
     public void Poll(int frameIndex, InputFrame frame)
     {
         frame.pointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
+        // The held state alone misses a press released before this poll; the queue has every change.
+        MouseButtonQueue.Take(out bool wentDown, out bool wentUp);
+        frame.pointerPressed = wentDown || Rl.IsMouseButtonPressed(MouseButton.Left);
+        frame.pointerReleased = wentUp || Rl.IsMouseButtonReleased(MouseButton.Left);
         frame.pointerPosition = WindowInput.WindowToGame(Rl.GetMousePosition(), Rl.GetScreenHeight());
         frame.wheel += Rl.GetMouseWheelMove();
         ReadTyped(frame.typed);

@@ -24,6 +24,7 @@ public static class EngineStatics
         GameTime.Reset();
         PlayerInput.Reset();
         TextMeasure.Reset();
+        Audio.Reset();
         MainThread.BindToCurrentThread();
         Action[] resets;
         lock (s_Resets) resets = s_Resets.ToArray();

@@ -67,6 +67,7 @@ public sealed partial class GameLoop
         DeviceClock.Use(m_Clock);
         EngineRandom.ResetFromClock(m_Clock);
         PlayerInput.UseClipboard(options.clipboard);
+        Audio.Use(options.audio);
         TextMeasure.Use(options.textMeasurer ?? new FixedTextMeasurer());
         ScreenInfo.Set(options.screenWidth, options.screenHeight, options.dpi);
         ReadScreen();

@@ -9,6 +9,9 @@ public sealed class LoopOptions
     /// <summary>Input source; null gives no input.</summary>
     public IInputSource? input;
 
+    /// <summary>Where sound goes; null (the headless host) is silence.</summary>
+    public IAudioOutput? audio;
+
     /// <summary>Screen source read when the loop boots and before every frame (the window's client area); null keeps
     /// the fixed size below.</summary>
     public IScreenSource? screen;

@@ -34,6 +34,10 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Presses the pointer in the next frame.</summary>
     public void Press(Vector2 position) => m_Next.Add(new InputEvent(InputKind.Press, position));
 
+    /// <summary>Presses at <paramref name="position"/> and releases again inside the next frame, as a quick click
+    /// between two polls of a window does.</summary>
+    public void Tap(Vector2 position) => m_Next.Add(new InputEvent(InputKind.Tap, position));
+
     /// <summary>Moves the pointer in the next frame.</summary>
     public void Move(Vector2 position) => m_Next.Add(new InputEvent(InputKind.Move, position));
 
@@ -78,6 +82,12 @@ public sealed class ScriptedInput : IInputSource
             case InputKind.Press: m_IsHeld = true; m_Position = e.Position; break;
             case InputKind.Move: m_Position = e.Position; break;
             case InputKind.Release: m_IsHeld = false; break;
+            case InputKind.Tap:
+                m_Position = e.Position;
+                m_IsHeld = false;
+                frame.pointerPressed = true;
+                frame.pointerReleased = true;
+                break;
             case InputKind.Type: frame.typed.Append(e.Text); break;
             case InputKind.Key: frame.keysPressed[(int)e.Key] = true; break;
             case InputKind.HoldKey: frame.keysPressed[(int)e.Key] = true; m_KeysHeld[(int)e.Key] = true; break;
@@ -86,7 +96,7 @@ public sealed class ScriptedInput : IInputSource
         }
     }
 
-    private enum InputKind { Press, Move, Release, Type, Key, HoldKey, ReleaseKey, Wheel }
+    private enum InputKind { Press, Move, Release, Tap, Type, Key, HoldKey, ReleaseKey, Wheel }
 
     private readonly record struct InputEvent(InputKind Kind, Vector2 Position, string? Text = null, Key Key = Key.None, float Amount = 0f);
 }

@@ -78,8 +78,10 @@ public static class PlayerInput
         s_Frame.BeginFrame();
         source?.Poll(frameIndex, s_Frame);
         bool held = s_Frame.pointerHeld;
-        s_WentDown = held && !s_WasHeld;
-        s_WentUp = !held && s_WasHeld;
+        // A press released before this poll leaves the held state as it was; the source's transitions keep it.
+        bool tap = s_Frame.pointerPressed && s_Frame.pointerReleased && !held && !s_WasHeld;
+        s_WentDown = (held && !s_WasHeld) || tap;
+        s_WentUp = (!held && s_WasHeld) || tap;
         if (s_WentDown) s_PressStart = s_Frame.pointerPosition;
         s_WasHeld = held;
         s_IsTypedDirty = true;

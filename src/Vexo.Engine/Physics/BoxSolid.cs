@@ -33,5 +33,7 @@ public sealed class BoxSolid : Solid
         return e.X * e.Y * e.Z;
     }
 
-    private JVector Extents(Vector3 scale) => new(Extent(m_Size.X * scale.X), Extent(m_Size.Y * scale.Y), Extent(m_Size.Z * scale.Z));
+    private JVector Extents(Vector3 scale) => new(Skinned(m_Size.X * scale.X), Skinned(m_Size.Y * scale.Y), Skinned(m_Size.Z * scale.Z));
+
+    private static float Skinned(float extent) => Extent(extent) + 2f * SKIN;
 }

@@ -35,5 +35,6 @@ public sealed class CapsuleSolid : UprightSolid
         return MathF.PI * r * r * (StraightLength(scale, r) + 4f / 3f * r);
     }
 
-    private float StraightLength(Vector3 scale, float radius) => MathF.Max(0f, ScaledHeight(scale) - 2f * radius);
+    // The radius carries the skin already; the tips stand out by it too, so the straight part is the drawn one.
+    private float StraightLength(Vector3 scale, float radius) => MathF.Max(0f, ScaledHeight(scale) - 2f * (radius - SKIN));
 }

@@ -29,5 +29,5 @@ public sealed class CylinderSolid : UprightSolid
         return MathF.PI * r * r * ClampedHeight(scale);
     }
 
-    private float ClampedHeight(Vector3 scale) => Extent(ScaledHeight(scale));
+    private float ClampedHeight(Vector3 scale) => Extent(ScaledHeight(scale)) + 2f * SKIN;
 }

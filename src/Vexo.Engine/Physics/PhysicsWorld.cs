@@ -17,6 +17,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Gravity the world starts with, in world units per second squared (y is up).</summary>
     public static Vector3 DefaultGravity => new(0f, -9.81f, 0f);
 
+    /// <summary>The longest time the solver advances in one go, in seconds. Its contacts and joints are tuned for
+    /// steps of 1/60 s at most; a longer fixed step is cut into equal sub-steps within it.</summary>
+    public const float MAX_SOLVER_STEP = 1f / 60f;
+
     // Contacts the solver keeps ready from the start: more than a busy level has at once.
     private const int WARM_CONTACTS = 128;
 
@@ -84,6 +88,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (m_IsStructureDirty) Rebuild();
         PushPoses();
         if (m_NeedsContactCheck) ForgetStaleContacts();
+        int substeps = SubstepsFor(step);
+        if (m_World.SubstepCount != substeps) m_World.SubstepCount = substeps;
         m_World.Step(step, false);
         m_StepCount++;
         // Some changes (a motion switch, a removed shape) end contacts inside the step without reporting it.
@@ -95,6 +101,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         PullPoses();
         DeliverContacts();
     }
+
+    /// <summary>Sub-steps a fixed step of <paramref name="step"/> seconds is cut into, so that none is longer than
+    /// <see cref="MAX_SOLVER_STEP"/> (2 for the loop's 0.02 s).</summary>
+    public static int SubstepsFor(float step) => Math.Max(1, (int)MathF.Ceiling(step / MAX_SOLVER_STEP - 1e-4f));
 
     /// <summary>Frees the solver's memory; the world does nothing afterwards.</summary>
     public void Dispose()

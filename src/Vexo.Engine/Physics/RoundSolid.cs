@@ -16,6 +16,7 @@ public abstract class RoundSolid : Solid
         set => SetSize(ref m_Radius, value, nameof(Radius));
     }
 
-    /// <summary>The radius under a scale of <paramref name="scale"/>, clamped to <see cref="Solid.MIN_EXTENT"/>.</summary>
-    private protected float RadiusFor(float scale) => Extent(m_Radius * scale);
+    /// <summary>The radius under a scale of <paramref name="scale"/>, clamped to <see cref="Solid.MIN_EXTENT"/>, with
+    /// the <see cref="Solid.SKIN"/> around it.</summary>
+    private protected float RadiusFor(float scale) => Extent(m_Radius * scale) + SKIN;
 }

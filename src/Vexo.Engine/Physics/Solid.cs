@@ -14,6 +14,11 @@ public abstract class Solid : Component
     /// never a zero-size shape, which the solver cannot take.</summary>
     public const float MIN_EXTENT = 1e-3f;
 
+    /// <summary>How far each collision shape stands out of the surface its sizes describe, in world units. The solver
+    /// lets resting shapes overlap by up to its allowed penetration (0.01) so that stacks stay calm; with every shape
+    /// half of that larger, two surfaces at rest meet where they are drawn instead of sinking into each other.</summary>
+    public const float SKIN = Jitter2.Dynamics.ContactData.Contact.AllowedPenetration * 0.5f;
+
     private Vector3 m_Center;
     private PhysicsWorld? m_World;
 

@@ -9,6 +9,10 @@ public sealed partial class UiSystem
     private Button? m_Hovered;
     private int m_LastRoutedFrame = -1;
     private Node? m_HitNode;
+    private int m_ClickCount;
+
+    /// <summary>Clicks the event system has raised so far (for feedback such as a click sound).</summary>
+    public int ClickCount => m_ClickCount;
 
     /// <summary>The interactable button under a screen point (bottom-left origin, y up): the nearest button at or
     /// above the top-most graphic that catches the pointer there; null when that graphic belongs to no button, the
@@ -57,7 +61,9 @@ public sealed partial class UiSystem
         if (!PlayerInput.PointerWentUp) return;
         Button? pressed = m_Pressed;
         SetPressed(null);
-        if (pressed is not null && pressed == over && pressed.IsAlive) pressed.OnClick.Invoke();
+        if (pressed is null || pressed != over || !pressed.IsAlive) return;
+        m_ClickCount++;
+        pressed.OnClick.Invoke();
     }
 
     /// <summary>Forgets the pointer's press and hover (the event system was switched off).</summary>

@@ -22,6 +22,13 @@ public class BaseComponent : _BaseBehaviour
     /// <summary>How far from the spawn point the piece may be dragged in depth (world z).</summary>
     public const float DRAG_LIMIT_Z = 1.5f;
 
+    /// <summary>The drag rectangle's near-left corner (world x, world z); a level fits the rectangle to its platform.
+    /// The Part's rectangle by default: x from -0.5, z from -1.5.</summary>
+    public Vector2 dragMin = new(-DRAG_LIMIT_X, -DRAG_LIMIT_Z);
+
+    /// <summary>The drag rectangle's far-right corner (world x, world z); 0.5 and 1.5 by default.</summary>
+    public Vector2 dragMax = new(DRAG_LIMIT_X, DRAG_LIMIT_Z);
+
     private Vector3 m_OriginPos;
     private Vector3 m_OriginScale;
     private Vector3 m_TempPos;
@@ -72,11 +79,11 @@ public class BaseComponent : _BaseBehaviour
     }
 
     /// <summary>Moves the piece by a drag of <paramref name="direct"/> screen pixels from the spawn point: screen right
-    /// is world +x, screen up is world +z, the height stays.</summary>
+    /// is world +x, screen up is world +z, the height stays; the offset is clamped to the drag limits.</summary>
     public void OnMovement(Vector2 direct)
     {
-        float x = System.Math.Clamp(m_CurrentPos.X + direct.X * UNITS_PER_PIXEL, -DRAG_LIMIT_X, DRAG_LIMIT_X);
-        float z = System.Math.Clamp(m_CurrentPos.Z + direct.Y * UNITS_PER_PIXEL, -DRAG_LIMIT_Z, DRAG_LIMIT_Z);
+        float x = System.Math.Clamp(m_CurrentPos.X + direct.X * UNITS_PER_PIXEL, dragMin.X, dragMax.X);
+        float z = System.Math.Clamp(m_CurrentPos.Z + direct.Y * UNITS_PER_PIXEL, dragMin.Y, dragMax.Y);
         m_TempPos = new Vector3(x, m_CurrentPos.Y, z);
         Node.Position = m_TempPos;
     }

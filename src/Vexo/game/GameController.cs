@@ -37,6 +37,11 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
     private float m_Delta;
     private float m_CountDelayCheck;
     private int m_ObjIndex;
+    // A press that began on the UI (a button, a card) belongs to it: the piece ignores it until it is released.
+    private bool m_IsPressOnUi;
+    private bool m_IsInputEnabled = true;
+    // New games so far: the automatic new game after a win is dropped when another began in the meantime.
+    private int m_NewGameCount;
 
     /// <summary>Authoring: the level's pieces in play order and the particle systems played on a win.</summary>
     public void SetLevel(IEnumerable<BaseComponent> pieces, IEnumerable<ParticleEmitter> winEffects)
@@ -58,6 +63,21 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
 
     /// <summary>Index of the next piece to bring into play.</summary>
     public int NextPieceIndex => m_ObjIndex;
+
+    /// <summary>Whether the player's drag reaches the piece (true unless the game is paused). Switching it off drops
+    /// a press in progress; the piece stays where it is and may be picked up again afterwards.</summary>
+    public bool InputEnabled
+    {
+        get => m_IsInputEnabled;
+        set
+        {
+            m_IsInputEnabled = value;
+            if (value) return;
+            m_IsClickDown = false;
+            m_IsAllowMove = false;
+            m_IsPressOnUi = false;
+        }
+    }
 
     /// <summary>True while the current piece has been released and is falling.</summary>
     public bool IsDropping => m_IsDroping;
@@ -123,13 +143,19 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
                 game.currentObj = null;
             }
         }
-        else if (game.isCanDrag)
+        else if (game.isCanDrag && m_IsInputEnabled)
         {
             if (IsClickDown())
             {
                 m_CurrentPos = GetClickPos();
+                if (m_IsPressOnUi) return;
                 if (!m_IsClickDown)
                 {
+                    if (IsOverUi(m_CurrentPos))
+                    {
+                        m_IsPressOnUi = true;
+                        return;
+                    }
                     m_IsClickDown = true;
                     m_OriginPosClick = m_CurrentPos;
                     return;
@@ -143,6 +169,7 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
             else
             {
                 m_IsClickDown = false;
+                m_IsPressOnUi = false;
                 if (m_IsAllowMove)
                 {
                     m_IsDroping = true;
@@ -162,10 +189,17 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
 
     private static bool IsClickDown() => PlayerInput.IsPointerHeld;
 
+    // Any graphic of a canvas that catches the pointer there: a button, a card, a screen's backdrop.
+    private static bool IsOverUi(Vector2 point) => GameLoop.Current?.FindSystem<UiSystem>()?.TopMostAt(point) is not null;
+
     private static Vector2 GetClickPos() =>
         PlayerInput.TouchCount > 0 ? PlayerInput.GetTouch(0).Position : PlayerInput.PointerPosition;
 
-    private void OnNewGame() => ResetAll();
+    private void OnNewGame()
+    {
+        m_NewGameCount++;
+        ResetAll();
+    }
 
     /// <summary>True when <paramref name="level"/> is reported by name: with d the number of characters of its
     /// decimal text, when it is a multiple of 10 to the power d - 1 (1 to 9, then 10, 20 ... 90, 100, 200 ...).</summary>
@@ -207,12 +241,20 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
         for (int i = 0; i < m_ListObj.Count; i++) m_ListObj[i].OnReset();
     }
 
+    // The automatic new game 2 s after a win, unless the player started one already (Next, Retry, a loss): that
+    // level is the player's new attempt, which a second reset would throw away.
+    private System.Collections.IEnumerator IENewGameAfterWin(int newGameAtWin)
+    {
+        yield return new WaitSeconds(WIN_NEW_GAME_DELAY);
+        if (m_NewGameCount == newGameAtWin) EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
+    }
+
     private void OnGameOver(bool isWin)
     {
         if (isWin)
         {
             for (int i = 0; i < m_PsWin.Count; i++) m_PsWin[i].Play();
-            EventController.RaiseEventDelay(WIN_NEW_GAME_DELAY, EventList.GamePlay.NEW_GAME, default);
+            StartCoroutine(IENewGameAfterWin(m_NewGameCount));
         }
         else
         {

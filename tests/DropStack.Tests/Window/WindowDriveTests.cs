@@ -13,25 +13,51 @@ public sealed class WindowDriveTests
     [XdoFact]
     public async Task Window_DragAndRelease_DropsThePiece()
     {
+        string[] log = await PlayAsync(DriveAsync, 600);
+        string? drop = log.FirstOrDefault(l => l.Contains("Piece 1", StringComparison.Ordinal) && l.Contains("dropped at", StringComparison.Ordinal));
+        Assert.True(drop is not null, "the piece was never dropped:\n" + string.Join('\n', log.TakeLast(30)));
+        // 200 px right is 1.0 world units, clamped to the drag rectangle's edge at x = 0.5.
+        Assert.Contains("<0.5,", drop);
+        Assert.Contains(log, l => l.Contains("came to rest", StringComparison.Ordinal) || l.Contains("Piece 2", StringComparison.Ordinal) || l.Contains("LEVEL_LOSE", StringComparison.Ordinal));
+    }
+
+    // xdotool's click sends the press and the release at once, so both arrive within one poll of the window.
+    [XdoFact]
+    public async Task Window_QuickClickOnThePauseButton_PausesTheGame()
+    {
+        string[] log = await PlayAsync(ClickPauseAsync, 300);
+        Assert.True(log.Any(l => l.EndsWith(" paused", StringComparison.Ordinal)),
+            "the quick click did not press the pause button:\n" + string.Join('\n', log.TakeLast(30)));
+    }
+
+    // Plays the game in development mode (every log line kept) for a number of frames while the hand acts, and
+    // returns the log file.
+    private static async Task<string[]> PlayAsync(Func<Task> hand, int frames)
+    {
         string folder = Path.Combine(Path.GetTempPath(), "dropstack-drive-" + Guid.NewGuid().ToString("N"));
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(folder);
         GameProcess.AcceptConsent(data);
         try
         {
-            GameProcess.Outcome run = await GameProcess.RunAsync(DriveAsync, "--frames", "600", "--editor", "--data-dir", data);
+            GameProcess.Outcome run = await GameProcess.RunAsync(hand, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--editor", "--data-dir", data);
             Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
-            string[] log = File.ReadAllLines(Path.Combine(data, "log.txt"));
-            string? drop = log.FirstOrDefault(l => l.Contains("Piece 1", StringComparison.Ordinal) && l.Contains("dropped at", StringComparison.Ordinal));
-            Assert.True(drop is not null, "the piece was never dropped:\n" + string.Join('\n', log.TakeLast(30)));
-            // 200 px right is 1.0 world units, clamped to the drag rectangle's edge at x = 0.5.
-            Assert.Contains("<0.5,", drop);
-            Assert.Contains(log, l => l.Contains("came to rest", StringComparison.Ordinal) || l.Contains("Piece 2", StringComparison.Ordinal) || l.Contains("LEVEL_LOSE", StringComparison.Ordinal));
+            return File.ReadAllLines(Path.Combine(data, "log.txt"));
         }
         finally
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    private static async Task ClickPauseAsync()
+    {
+        string window = (await Xdo.RunAsync("search", "--sync", "--onlyvisible", "--name", "DropStack")).Split('\n')[0].Trim();
+        await Task.Delay(1500);
+        // The pause button sits in the top left corner: 15 to 105 pixels across, 15 to 65 down on the 540 x 960 window.
+        await Xdo.RunAsync("mousemove", "--window", window, "60", "40");
+        await Task.Delay(200);
+        await Xdo.RunAsync("click", "1");
     }
 
     private static async Task DriveAsync()

@@ -145,6 +145,25 @@ public sealed class OutboxWriterTests
         Assert.Equal(3, writer.HandedCount);
     }
 
+    // A full disk: the flush fails, the buffer keeps its bytes, and closing the file tries them again. That second
+    // failure once escaped the writer's thread and ended the whole process at quit.
+    [Fact]
+    public void FullDisk_WritesAndTheCloseFail_AsErrorLines_AndTheProcessGoesOn()
+    {
+        if (!File.Exists("/dev/full")) return;
+        MemoryLogSink log = new(5000);
+        using HeadlessHost host = new(new HeadlessOptions { logSinks = [log] });
+        string path = Path.Combine(host.DataFolder, "out.jsonl");
+        File.CreateSymbolicLink(path, "/dev/full");
+        OutboxWriter writer = new(path, "Test");
+        for (int i = 0; i < 3; i++) writer.Append("report", 1, null, default);
+        writer.Flush();
+        writer.Dispose();
+
+        Assert.Contains(log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("failed"));
+        Assert.Equal(3, writer.HandedCount);
+    }
+
     [Fact]
     public void AfterDispose_LinesAreIgnored_AndWhatWasHandedInIsKept()
     {

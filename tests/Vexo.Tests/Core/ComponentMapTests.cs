@@ -85,4 +85,37 @@ public sealed class ComponentMapTests
         Assert.Empty(tags.GetListObjID());
         Assert.Same(tag, tags.AddNew(5));
     }
+
+    [Fact]
+    public void AddNew_OnAnIdAlreadyTaken_FailsAndGivesTheComponentBackToThePool()
+    {
+        using HeadlessHost host = new();
+        ComponentMap<Health> map = new();
+        Health freed = map.AddNew(1);
+        map.Remove(1);
+        Health held = map.AddNew(2);
+        Assert.Same(freed, held);
+        Health spare = map.AddNew(3);
+        map.Remove(3);
+
+        // The spare is taken from the pool for id 2, refused, and must come back rather than be lost.
+        Assert.Throws<ArgumentException>(() => map.AddNew(2));
+        Assert.Same(held, map.Get(2));
+        Assert.Same(spare, map.AddNew(4));
+        Assert.Equal(2, map.GetListObjID().Count);
+    }
+
+    [Fact]
+    public void Add_OfNull_IsRefused_AndTheMapIsUnchanged()
+    {
+        using HeadlessHost host = new();
+        ComponentMap<Tag> map = new();
+        map.Add(1, new Tag { name = "a" });
+        int[] before = map.GetArrayObjID();
+        Assert.Throws<ArgumentNullException>(() => map.Add(2, null!));
+        Assert.Throws<ArgumentNullException>(() => new ComponentPool<Tag>().Free(null!));
+        Assert.Same(before, map.GetArrayObjID());
+        Assert.Equal([1], map.GetListObjID());
+        Assert.Throws<KeyNotFoundException>(() => map.Get(2));
+    }
 }

@@ -1,3 +1,4 @@
+using DropStack;
 using System.Numerics;
 using Vexo.Engine;
 using Xunit;
@@ -9,7 +10,8 @@ public sealed class DragAndDropTests
     [Fact]
     public void Drag_BeyondTheLimits_ClampsToTheDragRectangleAtSpawnHeight()
     {
-        using GameHarness game = new(GameHarness.Boxes(1));
+        // A platform deep enough for the full depth range of 1.5 either way.
+        using GameHarness game = new(GameHarness.Boxes(1, platform: 3f));
         game.WaitUntilDraggable();
         game.Drag(false, new Vector2(-100f, 100f), new Vector2(-300f, 400f));
 
@@ -84,5 +86,14 @@ public sealed class DragAndDropTests
         game.StepUntil(() => game.Game.isCanDrag, 60, "a draggable piece");
         Assert.Equal(Vector3.One, second.Node.LocalScale);
         Assert.True(first.Node.LocalScale.X < 1f, "the new first piece is still growing");
+    }
+
+    [Fact]
+    public void Drag_InDepth_StaysWithinReachOfTheLevelsPlatform()
+    {
+        using GameHarness game = new(GameHarness.Boxes(1, platform: 1.2f));
+        game.WaitUntilDraggable();
+        game.Drag(false, new Vector2(0f, 100f), new Vector2(0f, 400f));
+        Assert.Equal(0.6f + WorldBuilder.DEPTH_DRAG_MARGIN, game.Current.Node.Position.Z, 4);
     }
 }

@@ -57,8 +57,8 @@ public sealed class EndOfLevelFlowTests
         Assert.Equal(["show_full_ad", "play_level", "play_level_first_time", "play_level_2"], sink.Names());
         Assert.Equal(2, sink.reports[1].copy["level"]);
 
-        game.StepSeconds(1.6f); // the win's own delayed new game still comes, and restarts level 2 once more
-        Assert.Equal(newGames + 2, game.recorder.Count(EventList.GamePlay.NEW_GAME));
+        game.StepSeconds(1.6f); // the win's own delayed new game is dropped: level 2 began already through Next
+        Assert.Equal(newGames + 1, game.recorder.Count(EventList.GamePlay.NEW_GAME));
         Assert.Equal(1, Flow.LoadedIndex);
         WinByDroppingAtSpawn(game);
         Assert.Equal(3, game.PlayerData.level);

@@ -71,7 +71,7 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void NewGameDuringTheWinDelay_ResetsAtOnce_AndTheDelayedOneResetsAgain()
+    public void NewGameDuringTheWinDelay_ResetsAtOnce_AndTheDelayedOneIsDropped()
     {
         using GameHarness game = new(GameHarness.Boxes(2));
         game.Step(5);
@@ -84,13 +84,15 @@ public sealed class LevelOutcomeTests
         Assert.NotNull(game.Game.currentObj); // play went on: the first piece is growing in
         Assert.Equal(1, game.Controller.NextPieceIndex);
 
-        game.StepSeconds(0.3f);
-        Assert.Equal(before + 2, game.recorder.Count(EventList.GamePlay.NEW_GAME));
+        // The player's new attempt is kept: no second reset when the win's two seconds are up.
+        game.StepSeconds(1.5f);
+        Assert.Equal(before + 1, game.recorder.Count(EventList.GamePlay.NEW_GAME));
         Assert.Equal(GameState.Playing, game.Game.gameState);
+        Assert.True(game.Controller.NextPieceIndex >= 1);
     }
 
     [Fact]
-    public void WaterContactDuringTheWinDelay_LosesAndRestartsAtOnce_AndTheDelayedNewGameStillFollows()
+    public void WaterContactDuringTheWinDelay_LosesAndRestartsAtOnce_AndTheDelayedNewGameIsDropped()
     {
         using GameHarness game = new(GameHarness.Boxes(2));
         game.WaitUntilDraggable();
@@ -109,7 +111,7 @@ public sealed class LevelOutcomeTests
 
         int newGames = game.recorder.Count(EventList.GamePlay.NEW_GAME);
         game.StepSeconds(2f);
-        Assert.Equal(newGames + 1, game.recorder.Count(EventList.GamePlay.NEW_GAME));
+        Assert.Equal(newGames, game.recorder.Count(EventList.GamePlay.NEW_GAME));
         Assert.Equal(GameState.Playing, game.Game.gameState);
     }
 

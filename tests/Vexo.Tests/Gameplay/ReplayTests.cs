@@ -10,7 +10,7 @@ namespace Vexo.Tests.Gameplay;
 /// the pinned hash catches non-determinism (threaded solving, unordered contacts, clock reads) early.</summary>
 public sealed class ReplayTests
 {
-    private const ulong PINNED_HASH = 334028776415909511UL;
+    private const ulong PINNED_HASH = 12695831074418169152UL;
 
     // The replay's own level, so tuning the shipped levels never moves the pin.
     private static Level ReplayLevel() => new("Replay", new Vector3(1.2f, 0.3f, 1.2f),

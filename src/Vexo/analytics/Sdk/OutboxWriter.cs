@@ -353,7 +353,15 @@ public sealed class OutboxWriter : IDisposable
             Log.Error($"outbox {m_Label}: closing {FilePath} failed: {ex.Message}");
         }
         m_Json?.Dispose();
-        m_Stream?.Dispose();
+        try
+        {
+            // A flush that failed (a full disk) leaves bytes in the buffer, and disposing writes them again: the
+            // failure was reported above, so it must not escape this writer's thread and end the process.
+            m_Stream?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
         m_Json = null;
         m_Stream = null;
     }

@@ -26,20 +26,33 @@ public static class MathHelper
     /// <summary>Seeds the engine's global generator.</summary>
     public static void SetRandomSeed(int seed) => EngineRandom.SetSeed(seed);
 
-    /// <summary>An index drawn by weight: entries that are not positive are never chosen; without weights, or when no
-    /// entry is hit, a uniform index below <paramref name="itemLength"/>. Entries are added as floats.</summary>
+    /// <summary>An index drawn by weight: entries that are not positive are never chosen and do not count; without a
+    /// positive weight, a uniform index below <paramref name="itemLength"/>. Entries are added as floats.</summary>
     public static int GetRandomIndexByRatioList(int[]? ratio, int itemLength) => DrawByRatio(ratio, itemLength);
 
-    /// <summary>An index drawn by weight: entries that are not positive are never chosen; without weights, or when no
-    /// entry is hit, a uniform index below <paramref name="itemLength"/>.</summary>
+    /// <summary>An index drawn by weight: entries that are not positive are never chosen and do not count; without a
+    /// positive weight, a uniform index below <paramref name="itemLength"/>.</summary>
     public static int GetRandomIndexByRatioList(float[]? ratio, int itemLength) => DrawByRatio(ratio, itemLength);
 
+    // Only positive entries count, in the sum as in the walk: a negative weight taken into the sum would stretch the
+    // draw past every entry's reach and leave the last ones short (with [-5, 5, 5] the third entry was never drawn).
     private static int DrawByRatio<T>(T[]? ratio, int itemLength) where T : INumber<T>
     {
         if (ratio is null || ratio.Length == 0) return EngineRandom.Range(0, itemLength);
         float sum = 0f;
-        for (int i = 0; i < ratio.Length; i++) sum += float.CreateSaturating(ratio[i]);
-        float r = EngineRandom.Range(0f, sum);
+        for (int i = 0; i < ratio.Length; i++)
+        {
+            if (ratio[i] > T.Zero) sum += float.CreateSaturating(ratio[i]);
+        }
+        if (!(sum > 0f)) return EngineRandom.Range(0, itemLength);
+        int hit = IndexAtDraw(ratio, EngineRandom.Range(0f, sum));
+        return hit >= 0 ? hit : EngineRandom.Range(0, itemLength);
+    }
+
+    /// <summary>The weighted walk for a draw <paramref name="r"/> from 0 to the sum of the positive entries: the first
+    /// positive entry whose running total reaches r, or -1 when none does.</summary>
+    internal static int IndexAtDraw<T>(T[] ratio, float r) where T : INumber<T>
+    {
         float total = 0f;
         for (int i = 0; i < ratio.Length; i++)
         {
@@ -47,7 +60,7 @@ public static class MathHelper
             total += float.CreateSaturating(ratio[i]);
             if (r <= total) return i;
         }
-        return EngineRandom.Range(0, itemLength);
+        return -1;
     }
 
     /// <summary>A uniformly drawn index below <paramref name="itemCount"/> that <paramref name="listUsed"/> does not

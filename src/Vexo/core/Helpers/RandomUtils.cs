@@ -21,20 +21,34 @@ public static class RandomUtils
         return list[rng.Next(list.Count)];
     }
 
-    /// <summary>An index drawn by weight with the engine generator: the first index whose running total exceeds the
-    /// draw, or 0 when none does (as when the draw equals the full sum).</summary>
+    /// <summary>An index drawn by weight with the engine generator. Weights that are not positive are never drawn and
+    /// do not count; a draw at the very end of the range gives the last positive weight. Without any positive weight,
+    /// 0.</summary>
     public static int WeightRandom(IList<float> listWeight)
     {
         float sum = 0f;
-        for (int i = 0; i < listWeight.Count; i++) sum += listWeight[i];
-        float r = EngineRandom.Range(0f, sum);
-        float total = 0f;
         for (int i = 0; i < listWeight.Count; i++)
         {
+            if (listWeight[i] > 0f) sum += listWeight[i];
+        }
+        return sum > 0f ? IndexAtDraw(listWeight, EngineRandom.Range(0f, sum)) : 0;
+    }
+
+    /// <summary>The walk of <see cref="WeightRandom"/> for a draw <paramref name="r"/> from 0 to the sum of the
+    /// positive weights: the first positive weight whose running total exceeds r; a draw equal to the sum (the float
+    /// range includes its end) takes the last positive weight, never a zero-weight index.</summary>
+    internal static int IndexAtDraw(IList<float> listWeight, float r)
+    {
+        float total = 0f;
+        int last = 0;
+        for (int i = 0; i < listWeight.Count; i++)
+        {
+            if (!(listWeight[i] > 0f)) continue;
             total += listWeight[i];
+            last = i;
             if (r < total) return i;
         }
-        return 0;
+        return last;
     }
 
     /// <summary>Shuffles the list in place with the shared generator.</summary>

@@ -1,0 +1,7 @@
+using Vexo.Engine;
+
+namespace DropStack;
+
+/// <summary>The pause card's parts: its root (shown while paused), the resume and restart buttons, the in-game pause
+/// button that opens it, and the line that says how the keys work.</summary>
+public sealed record PauseCard(Node Root, Button Resume, Button Restart, Button Open, Text Keys);

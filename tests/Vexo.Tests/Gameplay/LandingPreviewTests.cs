@@ -1,0 +1,67 @@
+using System.Linq;
+using System.Numerics;
+using DropStack;
+using Vexo.Engine;
+using Xunit;
+
+namespace Vexo.Tests.Gameplay;
+
+/// <summary>The footprint sits on whatever the piece in play would land on first: the platform, the top of the stack,
+/// or the water beyond the platform's edge.</summary>
+public sealed class LandingPreviewTests
+{
+    private static DropShadow Shadow() => Scenes.FindFirst<DropShadow>()!;
+
+    [Fact]
+    public void Footprint_OverTheEmptyPlatform_LiesOnItsTop()
+    {
+        using GameHarness game = new(GameHarness.Boxes(2));
+        game.WaitUntilDraggable();
+        game.Step();
+        DropShadow shadow = Shadow();
+        Assert.True(shadow.IsShown);
+        Assert.Equal(0f, shadow.LandingHeight, 2);
+        Assert.Equal("Platform", shadow.LandingOn!.Name);
+        Assert.True(shadow.Node.Position.Y > shadow.LandingHeight, "the footprint is drawn above the surface, never under it");
+    }
+
+    [Fact]
+    public void Footprint_OverAPieceAlreadyDropped_LiesOnTheStacksTop()
+    {
+        using GameHarness game = new(GameHarness.Boxes(2));
+        game.WaitUntilDraggable();
+        game.DropAtSpawn();
+        game.StepUntil(() => game.Game.currentObj is null, 600, "the first piece settling");
+        BaseComponent first = game.Controller.Pieces[0];
+        game.WaitUntilDraggable();
+        game.Step();
+        DropShadow shadow = Shadow();
+        // The boxes are 0.2 high: the first one's top is the surface now.
+        Assert.Equal(first.Node.Position.Y + 0.1f, shadow.LandingHeight, 2);
+        Assert.Same(first.Node, shadow.LandingOn);
+    }
+
+    [Fact]
+    public void Footprint_BeyondThePlatformsEdge_LiesOnTheWater()
+    {
+        using GameHarness game = new(GameHarness.Boxes(1, platform: 0.4f));
+        game.WaitUntilDraggable();
+        // 0.5 units sideways: the piece (0.5 wide) is wholly past the 0.4 platform's edge.
+        game.Drag(false, new Vector2(60f, 0f), new Vector2(100f, 0f));
+        game.Step();
+        DropShadow shadow = Shadow();
+        Assert.Equal(WorldBuilder.WATER_TOP, shadow.LandingHeight, 2);
+        Assert.Equal("Water", shadow.LandingOn!.Name);
+    }
+
+    [Fact]
+    public void Footprint_WhileThePieceFalls_IsHidden()
+    {
+        using GameHarness game = new(GameHarness.Boxes(2));
+        game.WaitUntilDraggable();
+        game.DropAtSpawn();
+        game.Step(2);
+        Assert.True(game.Controller.IsDropping);
+        Assert.False(Shadow().IsShown);
+    }
+}

@@ -1,0 +1,189 @@
+using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
+using DropStack;
+using Vexo.Engine;
+using Xunit;
+
+namespace Vexo.Tests.Gameplay;
+
+/// <summary>At every window size from a small phone to a desktop screen, no two screen controls overlap, none is cut
+/// off, the greeting's bob (development mode) stays clear of everything else, and the play area stays clear of the
+/// texts.</summary>
+public sealed class ScreenLayoutTests
+{
+    public static TheoryData<int, int, bool> Sizes => new()
+    {
+        { 360, 640, false }, { 540, 960, false }, { 1280, 720, false }, { 1920, 1080, false },
+        { 360, 640, true }, { 540, 960, true }, { 1280, 720, true }, { 1920, 1080, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void InGameScreen_AtEverySize_HasNoOverlappingOrCutOffControls(int width, int height, bool isDevelopment)
+    {
+        using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.Step(3);
+        List<(string name, RectF rect)> controls = InGameControls(game);
+        Assert.True(controls.Count >= (isDevelopment ? 9 : 7), $"found only {controls.Count} controls");
+        AssertApartAndOnScreen(controls, width, height);
+    }
+
+    // The greeting bobs in development mode only.
+    public static TheoryData<int, int, bool> DevelopmentSizes => new() { { 360, 640, true }, { 540, 960, true }, { 1280, 720, true }, { 1920, 1080, true } };
+
+    [Theory]
+    [MemberData(nameof(DevelopmentSizes))]
+    public void Greeting_AtEverySize_BobsClearOfTheOtherControls(int width, int height, bool isDevelopment)
+    {
+        using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.Step(3);
+        RectTransform greeting = game.Ui.textHello!.GetComponent<RectTransform>()!;
+        RectF start = greeting.ScreenRect;
+        float scale = game.Ui.canvasScaler!.ScaleFactor;
+        // The whole stretch the greeting travels while it bobs.
+        RectF swept = new(start.x, start.y - TestController.BOB_DISTANCE * scale, start.width, start.height + TestController.BOB_DISTANCE * scale);
+        foreach ((string name, RectF rect) in InGameControls(game).Where(c => c.name != "Greeting"))
+            Assert.False(Overlaps(swept, rect), $"the greeting's bob at {swept} runs into {name} at {rect}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void PlayArea_AtEverySize_IsOnScreenAndClearOfTheTexts(int width, int height, bool isDevelopment)
+    {
+        Level level = GameHarness.LevelFromAssets(3);
+        using GameHarness game = new(level, new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.Step(5);
+        Camera camera = Camera.Main!;
+        List<(string name, RectF rect)> controls = InGameControls(game);
+        Vector3 top = new(level.PlatformOffset.X, 0f, level.PlatformOffset.Y);
+        Vector3 half = level.PlatformSize * 0.5f;
+        BaseComponent piece = game.Controller.Pieces[0];
+        Vector3[] points =
+        [
+            top + new Vector3(-half.X, 0f, -half.Z), top + new Vector3(half.X, 0f, -half.Z),
+            top + new Vector3(-half.X, 0f, half.Z), top + new Vector3(half.X, 0f, half.Z),
+            new Vector3(piece.dragMin.X, GameController.spawnPoint.Y, piece.dragMin.Y),
+            new Vector3(piece.dragMax.X, GameController.spawnPoint.Y, piece.dragMax.Y),
+        ];
+        foreach (Vector3 point in points)
+        {
+            Vector3 screen = camera.WorldToScreen(point);
+            Assert.True(screen.Z > 0f && screen.X >= 0f && screen.X <= width && screen.Y >= 0f && screen.Y <= height, $"{point} is off screen at {screen}");
+            foreach ((string name, RectF rect) in controls)
+                Assert.False(rect.Contains(new Vector2(screen.X, screen.Y)), $"{name} covers the play area's point {point}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void PauseCard_AtEverySize_FitsTheScreen_WithItsButtonsApart(int width, int height, bool isDevelopment)
+    {
+        using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.Step(2);
+        game.host.Input.TapKey(Key.Escape);
+        game.Step(2);
+        Node card = game.host.Loop.ActiveScene.RootNodes.SelectMany(Descendants).First(n => n.Name == "Pause Card");
+        Assert.True(card.ActiveSelf);
+        List<(string name, RectF rect)> controls = Controls(card.Node().Children.First(c => c.Name == "Card"));
+        AssertApartAndOnScreen(controls, width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void WonCard_AtEverySize_FitsTheScreen_WithItsLinesApart(int width, int height, bool isDevelopment)
+    {
+        using GameHarness game = new(GameHarness.Boxes(1), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.Step(2);
+        EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
+        game.Step(20);
+        Node screen = game.Ui.screenLevelWin!.Node;
+        Assert.True(screen.ActiveInHierarchy);
+        List<(string name, RectF rect)> controls = Controls(screen.Children.First(c => c.Name == "Card"));
+        Assert.True(controls.Count >= 4, $"found only {controls.Count} lines on the won card");
+        AssertApartAndOnScreen(controls, width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Footprint_AtTheDragRangesCorners_StaysOnScreen(int width, int height, bool isDevelopment)
+    {
+        using GameHarness game = new(GameHarness.LevelFromAssets(4), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.WaitUntilDraggable();
+        game.Drag(false, new Vector2(60f, 0f));
+        DropShadow shadow = Scenes.FindFirst<DropShadow>()!;
+        foreach (Vector2 corner in new[] { new Vector2(-1f, -1f), new Vector2(1f, -1f), new Vector2(-1f, 1f), new Vector2(1f, 1f) })
+        {
+            // Far past every limit, the press still held: the piece stops at the range's corner.
+            game.host.Input.Move(GameHarness.pressPoint + corner * 800f);
+            game.Step(2);
+            Assert.True(shadow.IsShown);
+            Vector3 at = Camera.Main!.WorldToScreen(shadow.Node.Position);
+            Assert.True(at.Z > 0f && at.X >= 0f && at.X <= width && at.Y >= 0f && at.Y <= height, $"the footprint at {shadow.Node.Position} is off screen ({at})");
+        }
+    }
+
+    // Buttons, and the labels that are not a button's own caption; a card (the missions card) counts as one control.
+    private static List<(string name, RectF rect)> Controls(Node root)
+    {
+        List<(string, RectF)> found = new();
+        foreach (Node node in Descendants(root))
+        {
+            if (!node.ActiveInHierarchy || IsInsideCard(node)) continue;
+            if (node.Name == "Missions Card")
+            {
+                found.Add((node.Name, node.GetComponent<RectTransform>()!.ScreenRect));
+                continue;
+            }
+            bool isButton = node.GetComponent<Button>() is not null;
+            bool isLabel = node.GetComponent<Text>() is not null && node.Parent?.GetComponent<Button>() is null && node.Name != "Level Name";
+            bool isPlate = node.Name == "Level Plate";
+            if (isButton || isLabel || isPlate) found.Add((node.Name, node.GetComponent<RectTransform>()!.ScreenRect));
+        }
+        return found;
+    }
+
+    private static void AssertApartAndOnScreen(List<(string name, RectF rect)> controls, int width, int height)
+    {
+        foreach ((string name, RectF rect) in controls)
+            Assert.True(rect.x >= 0f && rect.y >= 0f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f, $"{name} at {rect} is cut off on {width} x {height}");
+        for (int i = 0; i < controls.Count; i++)
+        {
+            for (int j = i + 1; j < controls.Count; j++)
+                Assert.False(Overlaps(controls[i].rect, controls[j].rect), $"{controls[i].name} {controls[i].rect} overlaps {controls[j].name} {controls[j].rect}");
+        }
+    }
+
+    private static bool IsInsideCard(Node node)
+    {
+        for (Node? n = node.Parent; n is not null; n = n.Parent)
+        {
+            if (n.Name == "Missions Card") return true;
+        }
+        return false;
+    }
+
+    // The in-game screen's controls and the banner strip under them.
+    private static List<(string name, RectF rect)> InGameControls(GameHarness game)
+    {
+        List<(string name, RectF rect)> controls = Controls(game.Ui.screenInGame!.Node);
+        controls.Add(("Bottom Ads", game.Ui.bottomAds!.ScreenRect));
+        return controls;
+    }
+
+    private static bool Overlaps(RectF a, RectF b) => a.x < b.XMax && b.x < a.XMax && a.y < b.YMax && b.y < a.YMax;
+
+    private static IEnumerable<Node> Descendants(Node node)
+    {
+        yield return node;
+        foreach (Node child in node.Children)
+        {
+            foreach (Node n in Descendants(child)) yield return n;
+        }
+    }
+}
+
+internal static class NodeTestExtensions
+{
+    public static Node Node(this Node node) => node;
+}
