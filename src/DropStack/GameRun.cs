@@ -1,0 +1,86 @@
+using System;
+using System.IO;
+using Vexo;
+using Vexo.Engine;
+using Vexo.Engine.Raylib;
+
+namespace DropStack;
+
+/// <summary>Starts the game as the command line asked: headless for a number of frames, or in a window.</summary>
+public static class GameRun
+{
+    /// <summary>Runs what <paramref name="settings"/> ask for and returns the exit code: a data folder that cannot be
+    /// made, or arguments that do not fit together, give <see cref="ExitCodes.BAD_ARGUMENTS"/>; a bad asset
+    /// <see cref="ExitCodes.BAD_ASSET"/> before the game runs.</summary>
+    public static int Run(RunSettings settings)
+    {
+        try
+        {
+            Directory.CreateDirectory(settings.dataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"the data folder {settings.dataFolder} cannot be created: {ex.Message}");
+            return ExitCodes.BAD_ARGUMENTS;
+        }
+        try
+        {
+            // Read first: a missing or malformed settings file stops the start with the file and the field at fault.
+            AppSettings loaded = StartupWarmer.Settings();
+            TimeOptions.Apply(settings, loaded);
+            AppSettings.Use(loaded);
+            return settings.isHeadless ? RunHeadless(settings) : RunWindowed(settings);
+        }
+        catch (AssetException ex)
+        {
+            Console.Error.WriteLine($"cannot start: {ex.Message}");
+            return ExitCodes.BAD_ASSET;
+        }
+    }
+
+    private static int RunHeadless(RunSettings settings)
+    {
+        if (settings.frames is not int count || count < 0)
+        {
+            Console.Error.WriteLine("--headless needs --frames N (N >= 0)");
+            return ExitCodes.BAD_ARGUMENTS;
+        }
+        using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment });
+        Audio.IsMuted = settings.isMuted;
+        GameScenes.Register(host.Loop);
+        host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
+        if (count > 0 && settings.isFirstFrameMarked)
+        {
+            host.Step(1);
+            Console.WriteLine(RaylibHost.FIRST_FRAME_MARK);
+            count--;
+        }
+        host.Step(count);
+        host.Quit();
+        return ExitCodes.OK;
+    }
+
+    private static int RunWindowed(RunSettings settings)
+    {
+        if (settings.screenshot is not null && settings.frames is not > 0)
+        {
+            Console.Error.WriteLine("--screenshot needs --frames N (N >= 1): the picture is taken after frame N");
+            return ExitCodes.BAD_ARGUMENTS;
+        }
+        using RaylibHost host = new(new RaylibHostOptions
+        {
+            title = "DropStack",
+            dataFolder = settings.dataFolder,
+            isDevelopment = settings.isDevelopment,
+            frames = settings.frames,
+            screenshotPath = settings.screenshot,
+            width = settings.windowSize?.Item1 ?? 540,
+            height = settings.windowSize?.Item2 ?? 960,
+            msaa = settings.msaa ?? AppSettings.Current.msaa,
+            isFirstFrameMarked = settings.isFirstFrameMarked,
+        });
+        Audio.IsMuted = settings.isMuted;
+        GameScenes.Register(host.Loop);
+        return host.Run(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
+    }
+}
