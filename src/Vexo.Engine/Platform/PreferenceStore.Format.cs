@@ -97,7 +97,7 @@ public sealed partial class PreferenceStore
                 writer.WriteString(FLOAT_TAG, value.floatValue.ToString(CultureInfo.InvariantCulture));
                 break;
             default:
-                writer.WriteString(STRING_TAG, value.stringValue);
+                writer.WriteString(STRING_TAG, value.Text);
                 break;
         }
         writer.WriteEndObject();

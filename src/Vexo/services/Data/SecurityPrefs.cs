@@ -35,6 +35,17 @@ public static class SecurityPrefs
     private static AppSettings? s_DerivedFrom;
     private static Aes? s_Aes;
 
+    // A value's bytes with its checksum, its cipher, and its Base64 text: kept per thread so that records saved while
+    // playing allocate nothing once these have grown to fit.
+    [ThreadStatic]
+    private static byte[]? s_Plain;
+
+    [ThreadStatic]
+    private static byte[]? s_CipherBytes;
+
+    [ThreadStatic]
+    private static char[]? s_Base64;
+
     /// <summary>Stores an integer as its decimal text.</summary>
     public static void SetInt(string key, int value) => SetSecurityValue(key, value.ToString(CultureInfo.InvariantCulture));
 
@@ -124,22 +135,44 @@ public static class SecurityPrefs
     /// <summary>Stores <paramref name="value"/> with its checksum, enciphered, under the hashed key.</summary>
     public static void SetSecurityValue(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(value);
+        byte[] plain = Buffer(ref s_Plain, Encoding.UTF8.GetMaxByteCount(value.Length) + HASH_BYTES);
+        StoreEnciphered(key, Encoding.UTF8.GetBytes(value, plain));
+    }
+
+    /// <summary>Stores the text whose UTF-8 bytes are <paramref name="utf8"/>, as <see cref="SetSecurityValue(string, string)"/>
+    /// stores it, without making a string: the buffers are kept per thread, and the enciphered text goes to the
+    /// store as characters.</summary>
+    public static void SetSecurityValue(string key, ReadOnlySpan<byte> utf8)
+    {
+        byte[] plain = Buffer(ref s_Plain, utf8.Length + HASH_BYTES);
+        utf8.CopyTo(plain);
+        StoreEnciphered(key, utf8.Length);
+    }
+
+    // value + checksum, as bytes (the checksum is ASCII hex, so its bytes follow the value's directly), enciphered,
+    // then Base64 text; the value's bytes are already at the start of s_Plain.
+    private static void StoreEnciphered(string key, int length)
+    {
         string hashedKey = HashKey(key);
-        byte[] rented = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(value.Length) + HASH_BYTES);
-        try
-        {
-            // value + checksum, as bytes: the checksum is ASCII hex, so its bytes follow the value's directly.
-            int length = Encoding.UTF8.GetBytes(value, rented);
-            Span<byte> digest = stackalloc byte[16];
-            MD5.HashData(rented.AsSpan(0, length), digest);
-            WriteHexLower(digest, rented.AsSpan(length, HASH_BYTES));
-            byte[] cipher = Cipher().EncryptCbc(rented.AsSpan(0, length + HASH_BYTES), _iv, PaddingMode.PKCS7);
-            Preferences.SetString(hashedKey, Convert.ToBase64String(cipher));
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(rented);
-        }
+        byte[] plain = s_Plain!;
+        Span<byte> digest = stackalloc byte[16];
+        MD5.HashData(plain.AsSpan(0, length), digest);
+        WriteHexLower(digest, plain.AsSpan(length, HASH_BYTES));
+        int plainLength = length + HASH_BYTES;
+        int blockBytes = blockSize / 8;
+        byte[] cipher = Buffer(ref s_CipherBytes, (plainLength / blockBytes + 1) * blockBytes);
+        if (!Cipher().TryEncryptCbc(plain.AsSpan(0, plainLength), _iv, cipher, out int cipherLength, PaddingMode.PKCS7))
+            throw new CryptographicException("the enciphered value did not fit its buffer");
+        char[] text = Buffer(ref s_Base64, (cipherLength + 2) / 3 * 4);
+        Convert.TryToBase64Chars(cipher.AsSpan(0, cipherLength), text, out int textLength);
+        Preferences.SetChars(hashedKey, text.AsSpan(0, textLength));
+    }
+
+    private static T[] Buffer<T>(ref T[]? buffer, int size)
+    {
+        if (buffer is null || buffer.Length < size) buffer = new T[Math.Max(size, 2 * (buffer?.Length ?? 256))];
+        return buffer;
     }
 
     /// <summary>The value under the key; empty when missing, stored empty, edited, not Base64 or not decipherable.</summary>
