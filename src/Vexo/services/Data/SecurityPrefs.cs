@@ -2,6 +2,7 @@ using System;
 using System.Buffers;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Vexo;
@@ -47,28 +48,28 @@ public static class SecurityPrefs
     private static char[]? s_Base64;
 
     /// <summary>Stores an integer as its decimal text.</summary>
-    public static void SetInt(string key, int value) => SetSecurityValue(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void SetInt(string key, int value) => SetFormatted(key, value, CultureInfo.InvariantCulture);
 
     /// <summary>Stores a long as its decimal text.</summary>
-    public static void SetLong(string key, long value) => SetSecurityValue(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void SetLong(string key, long value) => SetFormatted(key, value, CultureInfo.InvariantCulture);
 
     /// <summary>Stores a float in the device culture's default text form.</summary>
-    public static void SetFloat(string key, float value) => SetSecurityValue(key, value.ToString(CultureInfo.CurrentCulture));
+    public static void SetFloat(string key, float value) => SetFormatted(key, value, CultureInfo.CurrentCulture);
 
     /// <summary>Stores a string.</summary>
     public static void SetString(string key, string value) => SetSecurityValue(key, value);
 
     /// <summary>The integer under the key, or <paramref name="defaultValue"/> when absent, rejected or not a number.</summary>
     public static int GetInt(string key, int defaultValue = 0) =>
-        int.TryParse(GetSecurityValue(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : defaultValue;
+        TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : defaultValue;
 
     /// <summary>The long under the key, or <paramref name="defaultValue"/>.</summary>
     public static long GetLong(string key, long defaultValue = 0) =>
-        long.TryParse(GetSecurityValue(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out long value) ? value : defaultValue;
+        TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value) ? value : defaultValue;
 
     /// <summary>The float under the key (device culture), or <paramref name="defaultValue"/>.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) =>
-        float.TryParse(GetSecurityValue(key), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out float value) ? value : defaultValue;
+        TryParse(key, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out float value) ? value : defaultValue;
 
     /// <summary>The string under the key, or <paramref name="defaultValue"/> when it reads as empty.</summary>
     public static string GetString(string key, string defaultValue = "")
@@ -178,35 +179,51 @@ public static class SecurityPrefs
     /// <summary>The value under the key; empty when missing, stored empty, edited, not Base64 or not decipherable.</summary>
     public static string GetSecurityValue(string key)
     {
+        int length = ReadValue(key);
+        return length <= 0 ? "" : Encoding.UTF8.GetString(s_Plain!, 0, length);
+    }
+
+    // Deciphers and checks the key's value into the thread's plain buffer: the length of its UTF-8 bytes there, or
+    // -1 when it reads as empty (missing, edited, not Base64, not decipherable).
+    private static int ReadValue(string key)
+    {
         string stored = Preferences.GetString(HashKey(key), "");
-        if (stored.Length == 0) return "";
-        byte[] cipher = ArrayPool<byte>.Shared.Rent(stored.Length);
-        byte[] plain = ArrayPool<byte>.Shared.Rent(stored.Length);
+        if (stored.Length == 0) return -1;
+        byte[] cipher = Buffer(ref s_CipherBytes, stored.Length);
+        byte[] plain = Buffer(ref s_Plain, stored.Length);
+        if (!Convert.TryFromBase64String(stored, cipher, out int cipherLength)) return -1;
+        int length;
         try
         {
-            if (!Convert.TryFromBase64String(stored, cipher, out int cipherLength)) return "";
-            int length;
-            try
-            {
-                if (!Cipher().TryDecryptCbc(cipher.AsSpan(0, cipherLength), _iv, plain, out length, PaddingMode.PKCS7)) return "";
-            }
-            catch (CryptographicException)
-            {
-                return "";
-            }
-            if (length < _hashLen) return "";
-            ReadOnlySpan<byte> value = plain.AsSpan(0, length - HASH_BYTES);
-            Span<byte> digest = stackalloc byte[16];
-            MD5.HashData(value, digest);
-            Span<byte> expected = stackalloc byte[HASH_BYTES];
-            WriteHexLower(digest, expected);
-            return expected.SequenceEqual(plain.AsSpan(length - HASH_BYTES, HASH_BYTES)) ? Encoding.UTF8.GetString(value) : "";
+            if (!Cipher().TryDecryptCbc(cipher.AsSpan(0, cipherLength), _iv, plain, out length, PaddingMode.PKCS7)) return -1;
         }
-        finally
+        catch (CryptographicException)
         {
-            ArrayPool<byte>.Shared.Return(cipher);
-            ArrayPool<byte>.Shared.Return(plain);
+            return -1;
         }
+        if (length < _hashLen) return -1;
+        ReadOnlySpan<byte> value = plain.AsSpan(0, length - HASH_BYTES);
+        Span<byte> digest = stackalloc byte[16];
+        MD5.HashData(value, digest);
+        Span<byte> expected = stackalloc byte[HASH_BYTES];
+        WriteHexLower(digest, expected);
+        return expected.SequenceEqual(plain.AsSpan(length - HASH_BYTES, HASH_BYTES)) ? value.Length : -1;
+    }
+
+    // A number's text goes to the cipher as bytes, without a string (scores and counters stored while playing).
+    private static void SetFormatted<T>(string key, T value, IFormatProvider culture) where T : IUtf8SpanFormattable
+    {
+        byte[] plain = Buffer(ref s_Plain, 64 + HASH_BYTES);
+        value.TryFormat(plain, out int written, default, culture);
+        StoreEnciphered(key, written);
+    }
+
+    private static bool TryParse<T>(string key, NumberStyles styles, IFormatProvider culture, out T value) where T : struct, IUtf8SpanParsable<T>, INumberBase<T>
+    {
+        int length = ReadValue(key);
+        if (length > 0 && T.TryParse(s_Plain.AsSpan(0, length), styles, culture, out value)) return true;
+        value = default;
+        return false;
     }
 
     private static void WriteHexLower(ReadOnlySpan<byte> bytes, Span<byte> destination)
