@@ -23,7 +23,7 @@ public class BaseComponent : _BaseBehaviour
     public const float DRAG_LIMIT_Z = 1.5f;
 
     /// <summary>The drag rectangle's near-left corner (world x, world z); a level fits the rectangle to its platform.
-    /// The Part's rectangle by default: x from -0.5, z from -1.5.</summary>
+    /// The game's own rectangle by default: x from -0.5, z from -1.5.</summary>
     public Vector2 dragMin = new(-DRAG_LIMIT_X, -DRAG_LIMIT_Z);
 
     /// <summary>The drag rectangle's far-right corner (world x, world z); 0.5 and 1.5 by default.</summary>
