@@ -21,12 +21,21 @@ public static class Program
         Summary[] summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(WithFilter(args), config).ToArray();
         Console.WriteLine();
         Console.WriteLine("benchmark | mean ns | allocated bytes/op | ratio to baseline");
+        // A benchmark that could not be built or run, or a run the validator stopped, fails the command: a script
+        // must not read a run without figures as a good one.
+        bool hasFailed = false;
         foreach (Summary summary in summaries)
         {
+            hasFailed |= summary.HasCriticalValidationErrors;
             foreach (BenchmarkReport report in summary.Reports)
             {
-                if (report.ResultStatistics is null) continue;
                 string name = $"{report.BenchmarkCase.Descriptor.Type.Name}.{report.BenchmarkCase.Descriptor.WorkloadMethod.Name}";
+                if (report.ResultStatistics is null)
+                {
+                    hasFailed = true;
+                    Console.WriteLine($"{name} | failed | - | -");
+                    continue;
+                }
                 long? bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase);
                 BenchmarkReport? baseline = summary.Reports.FirstOrDefault(r =>
                     r.BenchmarkCase.Descriptor.Baseline && r.BenchmarkCase.Descriptor.Type == report.BenchmarkCase.Descriptor.Type && r.ResultStatistics is not null);
@@ -34,7 +43,7 @@ public static class Program
                 Console.WriteLine($"{name} | {report.ResultStatistics.Mean:0.0} | {bytes?.ToString() ?? "?"} | {ratio}");
             }
         }
-        return 0;
+        return hasFailed ? 1 : 0;
     }
 
     // Without a filter the switcher waits at a prompt for a choice, which hangs any scripted run ("--job short"):

@@ -21,14 +21,8 @@ public sealed class BenchCommandLineTests
         return Path.Combine(root.FullName, "bench", "Vexo.Bench", "bin", configuration, output.Name, "Vexo.Bench.dll");
     }
 
-    // Arguments without --filter used to stop at the switcher's prompt, waiting for a choice no script gives.
-    [Theory]
-    [InlineData("--job", "dry", "--inProcess")]
-    [InlineData("--inProcess", "--job", "dry", "--warmupCount", "1")]
-    public async Task ArgumentsWithoutFilter_RunEveryBenchmark_NeverPrompt(params string[] args)
+    private static Process StartBench(string work, string[] args)
     {
-        string work = Path.Combine(Path.GetTempPath(), "vexo-bench-cli-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(work);
         ProcessStartInfo info = new(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,
@@ -39,8 +33,20 @@ public sealed class BenchCommandLineTests
         };
         info.ArgumentList.Add(BenchAssembly());
         foreach (string arg in args) info.ArgumentList.Add(arg);
-        using Process bench = Process.Start(info)!;
+        Process bench = Process.Start(info)!;
         bench.StandardInput.Close();
+        return bench;
+    }
+
+    // Arguments without --filter used to stop at the switcher's prompt, waiting for a choice no script gives.
+    [Theory]
+    [InlineData("--job", "dry", "--inProcess")]
+    [InlineData("--inProcess", "--job", "dry", "--warmupCount", "1")]
+    public async Task ArgumentsWithoutFilter_RunEveryBenchmark_NeverPrompt(params string[] args)
+    {
+        string work = Path.Combine(Path.GetTempPath(), "vexo-bench-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        using Process bench = StartBench(work, args);
         _ = bench.StandardError.ReadToEndAsync();
         try
         {
@@ -53,6 +59,30 @@ public sealed class BenchCommandLineTests
                 Assert.DoesNotContain(PROMPT, line, StringComparison.OrdinalIgnoreCase);
                 if (line.Contains("BenchmarkRunner: Start") || line.Contains("Validating benchmarks")) break;
             }
+        }
+        finally
+        {
+            if (!bench.HasExited) bench.Kill(entireProcessTree: true);
+            await bench.WaitForExitAsync();
+            Directory.Delete(work, true);
+        }
+    }
+
+    // Run from a folder without the project, the benchmark cannot be built (a Debug build is stopped by the
+    // validator before that): no figure comes out, and the exit code used to say all went well.
+    [Fact]
+    public async Task BenchmarkThatCannotRun_FailsTheCommand()
+    {
+        string work = Path.Combine(Path.GetTempPath(), "vexo-bench-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        using Process bench = StartBench(work, ["--filter", "*PushEventBench.NothingSinks*", "--job", "dry"]);
+        Task<string> output = bench.StandardOutput.ReadToEndAsync();
+        _ = bench.StandardError.ReadToEndAsync();
+        try
+        {
+            await bench.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(120));
+            Assert.NotEqual(0, bench.ExitCode);
+            Assert.DoesNotContain(PROMPT, await output, StringComparison.OrdinalIgnoreCase);
         }
         finally
         {

@@ -97,6 +97,8 @@ public sealed class ImportSheetCommandTests
     [InlineData(404, "no such sheet", "Error downloading: HTTP 404")]
     [InlineData(200, "KeyName,ConditionValue\nwin,many", "row 2, column 2 (\"ConditionValue\" into ConditionValue): 'many' is not a whole number")]
     [InlineData(200, "KeyName,ConditionValue\nwin,0", "field 'dailyMissionConfigs[0].ConditionValue': must be 1 or more")]
+    [InlineData(200, "<!DOCTYPE html><html><body>Sign in to open this sheet</body></html>", "no heading of the sheet names a field of DailyMissionConfig")]
+    [InlineData(200, "", "no heading of the sheet names a field of DailyMissionConfig")]
     public async Task FailedDownloadOrImport_ExitsNonZeroAndLeavesAssetByteForByte(int status, string body, string message)
     {
         using LoopbackServer server = new(ctx => Answer(ctx, status, body));
@@ -116,13 +118,15 @@ public sealed class ImportSheetCommandTests
     [InlineData("missing.csv", "services.json", "cannot read the sheet file")]
     [InlineData("sheet.csv", "levels.json", "is not a configuration asset the import knows")]
     [InlineData("ftp://host/sheet.csv", "services.json", "neither an http or https link nor a local file")]
+    [InlineData("", "services.json", "the sheet argument is empty")]
+    [InlineData("missions.csv", "", "is not a configuration asset the import knows")]
     public async Task BadArguments_ExitNonZeroWithMessage(string sheet, string assetName, string message)
     {
         using TempFolder folder = new();
         string asset = CopyServices(folder);
         File.WriteAllText(folder.File("sheet.csv"), MISSIONS_CSV);
-        string sheetArgument = sheet.Contains("://") ? sheet : folder.File(sheet);
-        GameProcess.Outcome run = await GameProcess.RunAsync("import-sheet", sheetArgument, folder.File(assetName));
+        string sheetArgument = sheet.Length == 0 || sheet.Contains("://") ? sheet : folder.File(sheet);
+        GameProcess.Outcome run = await GameProcess.RunAsync("import-sheet", sheetArgument, assetName.Length == 0 ? "" : folder.File(assetName));
         Assert.NotEqual(0, run.exitCode);
         Assert.Contains(message, run.errors);
         Assert.Equal(File.ReadAllBytes(ShippedServices), File.ReadAllBytes(asset));

@@ -1,16 +1,26 @@
+using System;
 using System.Collections.Generic;
 using System.Threading;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Vexo.Engine;
 
 namespace Vexo.Bench.Analytics;
 
-/// <summary>A report through the hub to the three sinks (Facebook, attribution, logging) with a five-entry map,
-/// against the same report handed to three sinks that do nothing. The map is refilled, not rebuilt, so the allocated
-/// bytes are the report's own beyond the map. Each iteration ends by waiting for the Facebook outbox's writer, so the
-/// queue the main thread hands lines to stays short; the wait is not timed, and no report waits on the disk.</summary>
+/// <summary>A report through the hub (its count and retention counters) with a five-entry map, handed to the three
+/// real sinks (Facebook with its outbox, attribution, logging) against the same report and the same hub bookkeeping
+/// handed to three sinks that do nothing. The map is refilled, not rebuilt, so the allocated bytes are the report's
+/// own beyond the map.
+///
+/// Both sides are measured alike in one run: the same host, the same iteration set-up (which only swaps the sink
+/// list), fully optimised code from the start, and nothing done between iterations. In particular nothing waits for
+/// the outbox's writer between iterations: the writer works while reports are being sent, as it does while the game
+/// runs, so its cost to the sender (the hand-off and sharing the machine with it) is in the figure. A wait on one side
+/// only changed what the next iteration measured. At the end every line handed in must be on disk, or the run
+/// fails.</summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 15, iterationCount: 20, invocationCount: 16384)]
+[Config(typeof(SameCodeConfig))]
 public class PushEventBench
 {
     private static readonly object s_Level = 12;
@@ -18,6 +28,21 @@ public class PushEventBench
     private static readonly object s_Time = 34;
     private static readonly object s_Mode = "classic";
     private static readonly object s_Score = 1250;
+
+    /// <summary>Both sides with the same counts and fully optimised code from the first call: with tiered compilation
+    /// the moment a side's code reached its optimised form depended on what else was being compiled, and the
+    /// baseline could be measured unoptimised against an optimised real side.</summary>
+    private sealed class SameCodeConfig : ManualConfig
+    {
+        public SameCodeConfig() => AddJob(Job.Default
+            .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredCompilation", "0"))
+            .WithLaunchCount(1)
+            .WithWarmupCount(15)
+            .WithIterationCount(30)
+            .WithInvocationCount(16384)
+            .WithUnrollFactor(1)
+            .WithId("FullyOptimised"));
+    }
 
     private sealed class NothingSink : IAnalyticEvent
     {
@@ -60,22 +85,27 @@ public class PushEventBench
         });
         m_Host.Start();
         m_Host.Step();
-        SpinWait.SpinUntil(() => FacebookSdkStandIn.IsInitialized && KochavaSdk.IsInitialized, 10_000);
+        if (!SpinWait.SpinUntil(() => FacebookSdkStandIn.IsInitialized && KochavaSdk.IsInitialized, 10_000))
+            throw new InvalidOperationException("the SDK stand-ins did not initialise; the real side would hold its reports back");
         Log.Filter = LogLevel.Warning; // as on a device
         m_Real = [new FBAnalyticEvent(), m_Hub!.KochavaAnalytic!, new AnalyticEventMock()];
     }
 
     [GlobalCleanup]
-    public void Cleanup() => m_Host?.Dispose();
+    public void Cleanup()
+    {
+        OutboxWriter outbox = FacebookSdkStandIn.Outbox!;
+        long handed = outbox.HandedCount;
+        if (!outbox.Flush()) throw new InvalidOperationException("the Facebook outbox did not reach the disk");
+        Console.WriteLine($"// Facebook outbox: {handed} lines handed in, all on disk at {outbox.FilePath}");
+        m_Host?.Dispose();
+    }
 
     [IterationSetup(Target = nameof(ThreeSinks))]
     public void UseRealSinks() => m_Hub!.UseAnalyticSinks(m_Real);
 
     [IterationSetup(Target = nameof(NothingSinks))]
     public void UseNothingSinks() => m_Hub!.UseAnalyticSinks(m_Nothing);
-
-    [IterationCleanup]
-    public void WaitForTheWriter() => FacebookSdkStandIn.Outbox?.Flush();
 
     [Benchmark(Baseline = true)]
     public void NothingSinks() => Report();

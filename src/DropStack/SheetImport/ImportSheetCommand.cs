@@ -62,6 +62,11 @@ public static class ImportSheetCommand
             errors.WriteLine($"import-sheet: {assetPath} is not a configuration asset the import knows (known: {SheetTargets.Names()})");
             return EXIT_BAD_ARGUMENT;
         }
+        if (string.IsNullOrWhiteSpace(sheet))
+        {
+            errors.WriteLine("import-sheet: the sheet argument is empty: give a sheet link or a local .csv file");
+            return EXIT_BAD_ARGUMENT;
+        }
         bool isLink = WebAddress.TryParseHttp(sheet, out _);
         if (!isLink && sheet.Contains("://", StringComparison.Ordinal))
         {
@@ -162,7 +167,7 @@ public static class ImportSheetCommand
         {
             return GoogleSheetToCSV.ParseCSV(File.ReadAllText(path), false);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             failure = $"cannot read the sheet file {path}: {ex.Message}";
             return null;

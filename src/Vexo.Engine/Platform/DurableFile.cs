@@ -53,7 +53,12 @@ public static class DurableFile
         if (folder is null || !Directory.Exists(folder)) return;
         string name = Path.GetFileName(fullPath);
         TryDelete(fullPath + TEMPORARY_SUFFIX);
-        foreach (string leftover in Directory.EnumerateFiles(folder, name + ".*" + TEMPORARY_SUFFIX)) TryDelete(leftover);
+        // Matched by hand, not by a search pattern: a "*" or "?" in the name (a link's target may have any name)
+        // would make the pattern take other programs' temporaries in that folder too.
+        foreach (string leftover in Directory.EnumerateFiles(folder, "*" + TEMPORARY_SUFFIX))
+        {
+            if (Path.GetFileName(leftover).StartsWith(name + ".", StringComparison.Ordinal)) TryDelete(leftover);
+        }
     }
 
     // The old content gets its second name first (a hard link costs no copy), so that from the rename on "path.bak"

@@ -3,13 +3,16 @@ using System.Globalization;
 using System.IO;
 using System.Text;
 using System.Threading;
+using Microsoft.Win32.SafeHandles;
 
 namespace Vexo.Engine;
 
 /// <summary>Appends entries to a log file, one line each ("2026-01-01T09:00:00.000Z [Warning] text"), flushed at
 /// once so a crash keeps everything logged before it. Control characters in a message or context are escaped; stack
 /// traces follow indented. The file rotates by size while it is written ("log.1.txt" is the newest old file). A
-/// failing disk is reported once and then ignored: logging must never stop or fail the game. Safe from any thread.</summary>
+/// failing disk is reported once and then ignored: logging must never stop or fail the game. Each entry is appended
+/// in one write, so two processes sharing the file (a second instance of the game) keep each other's entries; a FIFO
+/// at the path never blocks the start. Safe from any thread.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     /// <summary>Name of the log file in the data folder.</summary>
@@ -22,11 +25,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const int KEEP_FILES = 3;
 
     private readonly Lock m_Lock = new();
+    private static readonly UTF8Encoding s_Utf8 = new(false);
+
     private readonly StringBuilder m_Line = new(256);
     private readonly long m_RotateBytes;
     private readonly int m_KeepFiles;
     private FileStream? m_Stream;
-    private StreamWriter? m_Writer;
+    private char[] m_Chars = new char[256];
+    private byte[] m_Bytes = new byte[768];
     private bool m_HasReportedFailure;
 
     /// <summary>Opens <paramref name="path"/> for appending, creating its folder; throws when it cannot. The file is
@@ -71,7 +77,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (m_Lock)
         {
-            if (m_Writer is null) return;
+            if (m_Stream is null) return;
             m_Line.Clear();
             m_Line.Append(entry.Time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             m_Line.Append(" [").Append(entry.Level.ToString()).Append("] ");
@@ -79,9 +85,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
             m_Line.Append('\n');
             try
             {
-                m_Writer.Write(m_Line);
-                m_Writer.Flush();
-                if (m_Stream!.CanSeek && m_Stream.Position >= m_RotateBytes) RotateNow();
+                int length = Encode();
+                m_Stream.Write(m_Bytes, 0, length);
+                if (m_Stream.CanSeek && m_Stream.Position >= m_RotateBytes) RotateNow();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -94,6 +100,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Dispose()
     {
         lock (m_Lock) CloseWriter();
+    }
+
+    // The line as UTF-8 in the reused buffer (a lone surrogate becomes a replacement character); returns its length.
+    private int Encode()
+    {
+        int length = m_Line.Length;
+        if (m_Chars.Length < length) m_Chars = new char[Math.Max(length, m_Chars.Length * 2)];
+        m_Line.CopyTo(0, m_Chars, 0, length);
+        int most = s_Utf8.GetMaxByteCount(length);
+        if (m_Bytes.Length < most) m_Bytes = new byte[Math.Max(most, m_Bytes.Length * 2)];
+        return s_Utf8.GetBytes(m_Chars, 0, length, m_Bytes, 0);
     }
 
     private void RotateNow()
@@ -113,18 +130,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void OpenWriter()
     {
-        m_Stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        m_Writer = new StreamWriter(m_Stream, new UTF8Encoding(false));
+        if (!UnixFile.IsAvailable)
+        {
+            m_Stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            return;
+        }
+        // O_APPEND: every write lands at the end as it is then, whoever else appends. O_NONBLOCK: opening a FIFO
+        // without a reader fails at once instead of waiting for one for ever.
+        int fd = UnixFile.OpenNonBlocking(FilePath, UnixFile.O_WRONLY | UnixFile.O_CREAT | UnixFile.O_APPEND);
+        if (fd < 0) throw new IOException($"{UnixFile.Describe(System.Runtime.InteropServices.Marshal.GetLastPInvokeError())}: '{FilePath}'");
+        // Unbuffered, so that each entry reaches the file in the single write that Write makes.
+        FileStream stream = new(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
+        if (stream.CanSeek) stream.Seek(0, SeekOrigin.End);
+        m_Stream = stream;
     }
 
     private void CloseWriter()
     {
-        StreamWriter? writer = m_Writer;
-        m_Writer = null;
+        FileStream? stream = m_Stream;
         m_Stream = null;
         try
         {
-            writer?.Dispose();
+            stream?.Dispose();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

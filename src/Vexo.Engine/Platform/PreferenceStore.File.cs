@@ -88,9 +88,10 @@ public sealed partial class PreferenceStore
         {
             // The lock below fails too and says so.
         }
-        m_FileLock = PreferenceFileLock.TryTake(fullPath + LOCK_SUFFIX, out string lockProblem);
-        if (m_FileLock is null) GoReadOnly(false, $"{lockProblem}; progress is not saved in this run");
         if (!TryResolveLink(fullPath)) return;
+        // The lock sits beside the file actually written: two data folders whose links lead to one file share it.
+        m_FileLock = PreferenceFileLock.TryTake(m_TargetPath + LOCK_SUFFIX, out string lockProblem);
+        if (m_FileLock is null) GoReadOnly(false, $"{lockProblem}; progress is not saved in this run");
         if (!m_IsReadOnly) DurableFile.DeleteLeftovers(m_TargetPath);
         Load(m_TargetPath);
     }

@@ -25,6 +25,7 @@ public sealed partial class PreferenceStore
     private const string FLOAT_TAG = "float";
     private const string STRING_TAG = "string";
     private const string CHECKSUM_PREFIX = "sha256:";
+    private static ReadOnlySpan<byte> UTF8_BYTE_ORDER_MARK => [0xEF, 0xBB, 0xBF];
 
     private enum FileVerdict
     {
@@ -126,7 +127,9 @@ public sealed partial class PreferenceStore
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            // A byte order mark is no damage: an editor may put one in front when a person edits the file by hand.
+            ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith(UTF8_BYTE_ORDER_MARK) ? bytes.AsMemory(UTF8_BYTE_ORDER_MARK.Length) : bytes;
+            document = JsonDocument.Parse(json);
         }
         catch (JsonException ex)
         {

@@ -192,9 +192,10 @@ public sealed class WebGet : IPendingOperation
             {
                 encoding = Encoding.GetEncoding(name);
             }
-            catch (ArgumentException)
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException)
             {
-                // Unknown or unsupported: UTF-8, the web's default, is the best guess.
+                // Unknown, or switched off in this runtime (UTF-7 throws NotSupportedException): UTF-8, the web's
+                // default, is the best guess.
             }
         }
         ReadOnlySpan<byte> preamble = encoding.Preamble;

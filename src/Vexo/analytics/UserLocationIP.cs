@@ -65,9 +65,11 @@ public partial class UserLocationIP : IUserLocation
         }
         string body = request.Text;
         Log.Info("location answer: " + (body.Length <= LOGGED_BODY_CHARS ? body : body[..LOGGED_BODY_CHARS] + "..."));
-        CountryInfoIP? info = CountryInfoIP.Parse(body);
+        CountryInfoIP? info = CountryInfoIP.Parse(body, out string? problem);
         if (info is null)
         {
+            // Said at warning level, as a failed request is: on a device the answer itself is not logged.
+            Log.Warning("Error get location info: " + problem);
             callback(false);
             yield break;
         }
@@ -132,12 +134,21 @@ public partial class UserLocationIP : IUserLocation
         /// <summary>Reads an answer: a JSON object whose keys are matched without regard to case (the first of keys
         /// differing only in case wins), other keys ignored, missing ones leaving their field empty. Null when the
         /// text is not a JSON object, or a read field holds an object or array.</summary>
-        public static CountryInfoIP? Parse(string text)
+        public static CountryInfoIP? Parse(string text) => Parse(text, out _);
+
+        /// <summary><see cref="Parse(string)"/>, with the reason when the answer is not usable.</summary>
+        public static CountryInfoIP? Parse(string text, out string? problem)
         {
+            problem = null;
             try
             {
                 using JsonDocument document = JsonDocument.Parse(text);
-                if (document.RootElement.ValueKind != JsonValueKind.Object) return null;
+                JsonValueKind kind = document.RootElement.ValueKind;
+                if (kind != JsonValueKind.Object)
+                {
+                    problem = $"the answer is a JSON {KindName(kind)}, not an object";
+                    return null;
+                }
                 CountryInfoIP info = new();
                 HashSet<string> seen = new(StringComparer.OrdinalIgnoreCase);
                 foreach (JsonProperty property in document.RootElement.EnumerateObject())
@@ -145,16 +156,23 @@ public partial class UserLocationIP : IUserLocation
                     if (!seen.Add(property.Name)) continue;
                     if (!info.IsField(property.Name)) continue;
                     string? value = ValueText(property.Value);
-                    if (value is null) return null;
+                    if (value is null)
+                    {
+                        problem = $"the answer's '{property.Name}' is {(property.Value.ValueKind == JsonValueKind.Array ? "an array" : "an object")}, not a text";
+                        return null;
+                    }
                     info.Set(property.Name, value);
                 }
                 return info;
             }
-            catch (JsonException)
+            catch (JsonException ex)
             {
+                problem = $"the answer is not JSON ({ex.Message})";
                 return null;
             }
         }
+
+        private static string KindName(JsonValueKind kind) => kind.ToString().ToLowerInvariant();
 
         private bool IsField(string key) => Is(key, nameof(ipAddress)) || Is(key, nameof(countryCode)) || Is(key, nameof(countryName)) || Is(key, nameof(region));
 

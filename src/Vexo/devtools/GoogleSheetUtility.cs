@@ -54,7 +54,7 @@ public static class GoogleSheetUtility
         {
             text = File.ReadAllText(localUrl);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException && onError is not null)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException && onError is not null)
         {
             onError!($"cannot read {localUrl}: {ex.Message}");
             return;
@@ -97,6 +97,10 @@ public static class GoogleSheetUtility
         List<string> headings = rows[0];
         rows.RemoveAt(0);
         FieldInfo?[] columns = PairColumns(headings, elementType);
+        // Not one column to read: whatever the rows say, the list would only be emptied. That is a page that is not
+        // the sheet (a sign-in page, an empty answer) or a sheet for another asset, not an import.
+        if (Array.TrueForAll(columns, column => column is null))
+            throw new SheetImportException($"no heading of the sheet names a field of {elementType.Name} (headings: {HeadingList(headings)})");
         for (int i = 0; i < rows.Count; i++)
         {
             List<string> row = rows[i];
@@ -217,6 +221,9 @@ public static class GoogleSheetUtility
         }
         throw new SheetImportException($"{at}: {Quote(cell)} names no member of {type.Name} ({string.Join(", ", Enum.GetNames(type))})");
     }
+
+    private static string HeadingList(List<string> headings) =>
+        string.Join(", ", headings.GetRange(0, Math.Min(headings.Count, 8)).ConvertAll(Quote)) + (headings.Count > 8 ? ", ..." : "");
 
     private static string Quote(string cell) => cell.Length <= 60 ? $"'{cell}'" : $"'{cell[..57]}...'";
 

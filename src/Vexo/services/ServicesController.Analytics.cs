@@ -31,10 +31,11 @@ public partial class ServicesController
 
     /// <summary>Sends a report to every sink. The caller's map (a new one when null) is filled in, not copied:
     /// "count", "Dx" and "Dy" are set, then the pairs of the custom provider registered for the name overwrite
-    /// pairs of the same key. A report without a name is refused with an error.</summary>
+    /// pairs of the same key. A report without a name (null) is refused with an error; any other name, even one the
+    /// services' naming rule refuses, is sent, and the outboxes warn about it.</summary>
     public void PushEvent(string eventName, float value, Dictionary<string, object>? param)
     {
-        if (string.IsNullOrEmpty(eventName))
+        if (eventName is null)
         {
             Log.Error("analytics report without an event name dropped");
             return;

@@ -1,6 +1,9 @@
+using System;
 using System.IO;
 using System.Linq;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
+using System.Threading;
 using System.Threading.Tasks;
 using Xunit;
 
@@ -8,6 +11,9 @@ namespace Vexo.Engine.Tests.Platform;
 
 public sealed class LogFileTests
 {
+    [DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
     private static readonly Regex s_EntryStart = new(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \[(Info|Warning|Error|Exception)\] ");
 
     [Fact]
@@ -50,5 +56,62 @@ public sealed class LogFileTests
         Assert.Equal(1600, lines.Length);
         Assert.All(lines, l => Assert.Matches(s_EntryStart.ToString() + @"thread \d entry \d+ z{60}$", l));
         Assert.Equal(1600, lines.Distinct().Count());
+    }
+
+    // A second instance of the game appends to the same log.txt: each sink used to write at its own idea of the end,
+    // so the two overwrote each other's entries.
+    [Fact]
+    public void TwoSinksOnOneFile_KeepEveryEntryOfBoth()
+    {
+        using TempFolder folder = new();
+        using HeadlessHost host = new();
+        string path = folder.File("shared.txt");
+        using (FileLogSink first = new(path))
+        using (FileLogSink second = new(path))
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                first.Write(new LogEntry(LogLevel.Info, $"first {i} " + new string('a', 40), null, DeviceClock.UtcNow, null));
+                second.Write(new LogEntry(LogLevel.Info, $"second {i} " + new string('b', 3000), null, DeviceClock.UtcNow, "ctx"));
+            }
+        }
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(600, lines.Length);
+        Assert.Equal(300, lines.Count(l => Regex.IsMatch(l, s_EntryStart + @"first \d+ a{40}$")));
+        Assert.Equal(300, lines.Count(l => Regex.IsMatch(l, s_EntryStart + @"second \d+ b{3000} \(ctx\)$")));
+    }
+
+    // Nothing can read the log there: the game starts without a log file, after a console warning. A FIFO used to
+    // hang the start until some reader opened it.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("directory")]
+    public async Task NoFileAtTheLogPath_StartGoesOnWithoutLogFile_Warned(string kind)
+    {
+        using TempFolder folder = new();
+        string path = folder.File(FileLogSink.DEFAULT_FILE_NAME);
+        if (kind == "fifo") Assert.Equal(0, MakeFifo(path, 0x1B6));
+        else Directory.CreateDirectory(path);
+        using ConsoleCapture console = new();
+        // Should the start wait for a reader of the FIFO, one comes after a while, so that the failure cannot hang the run.
+        bool wasRescued = false;
+        using CancellationTokenSource started = new();
+        Task rescue = Task.Delay(TimeSpan.FromSeconds(20), started.Token).ContinueWith(t =>
+        {
+            if (t.IsCanceled) return;
+            wasRescued = true;
+            using FileStream reader = new(path, FileMode.Open, FileAccess.Read);
+        });
+        HeadlessHost host = new(new HeadlessOptions { dataFolder = folder.Path });
+        started.Cancel();
+        await rescue;
+        Assert.False(wasRescued, "the start waited for a reader of the FIFO at the log path");
+        using (host)
+        {
+            Log.Warning("still logging");
+            Assert.Contains(Log.Memory.Snapshot(), e => e.Message == "still logging");
+            Assert.DoesNotContain(Log.Sinks, s => s is FileLogSink);
+        }
+        Assert.Contains(console.Lines, l => l.Contains("could not be opened") && l.Contains(path));
     }
 }

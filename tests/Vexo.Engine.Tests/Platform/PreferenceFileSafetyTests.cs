@@ -157,4 +157,49 @@ public sealed class PreferenceFileSafetyTests
         Assert.True(File.Exists(target + ".bak"));
         Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp").Concat(Directory.GetFiles(data, "*.tmp")));
     }
+
+    // Two data folders whose links lead to one file: the lock used to sit beside each link, so both wrote the file.
+    [Fact]
+    public void TwoFoldersLinkingToOneFile_SecondIsReadOnly()
+    {
+        using TempFolder folder = new();
+        string target = folder.File("real.json");
+        string[] data = [Path.Combine(folder.Path, "one"), Path.Combine(folder.Path, "two")];
+        foreach (string d in data)
+        {
+            Directory.CreateDirectory(d);
+            File.CreateSymbolicLink(Path.Combine(d, "preferences.json"), target);
+        }
+        using HeadlessHost host = new(new HeadlessOptions { dataFolder = data[0] });
+        Preferences.SetInt("coins", 1);
+        Assert.True(Preferences.Save());
+        using PreferenceStore second = new(Path.Combine(data[1], "preferences.json"));
+        Assert.True(second.IsReadOnly);
+        Assert.Contains("another instance", second.ReadOnlyReason);
+        Assert.Equal(1, second.GetInt("coins"));
+        Assert.False(second.Save());
+    }
+
+    // A link's target may have any name: with a "*" in it, clearing the killed saves' temporaries used to delete
+    // every other program's temporary in that folder too.
+    [Fact]
+    public void LinkTargetWithAWildcardInItsName_OnlyItsOwnTemporariesAreCleared()
+    {
+        using TempFolder folder = new();
+        string target = folder.File("a*");
+        File.WriteAllText(target, "{ \"format\": 1, \"values\": {} }");
+        string others = folder.File("another.draft.tmp");
+        File.WriteAllText(others, "someone else's");
+        string killed = target + ".0123456789abcdef0123456789abcdef.tmp";
+        File.WriteAllText(killed, "{ \"form");
+        string data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        File.CreateSymbolicLink(Path.Combine(data, "preferences.json"), target);
+        using (HeadlessHost host = new(new HeadlessOptions { dataFolder = data }))
+        {
+            Assert.False(Preferences.IsReadOnly);
+        }
+        Assert.True(File.Exists(others));
+        Assert.False(File.Exists(killed));
+    }
 }

@@ -8,16 +8,29 @@ namespace Vexo.Engine.Tests.Platform;
 /// <summary>What the store does with a file it finds damaged: the last good copy, else what can still be read.</summary>
 public sealed class PreferenceRecoveryTests
 {
-    // Written by the first release (format 1, no checksum); players update with files like this one.
+    // Written by the first release (format 1, no checksum; saved by it, escapes and all); players update with files
+    // like this one.
     private const string FIRST_FORMAT_FILE = """
         {
           "format": 1,
           "values": {
+            "": {
+              "string": "empty key"
+            },
             "coins": {
               "int": 250
             },
+            "inf": {
+              "float": "-Infinity"
+            },
             "name": {
-              "string": "Ann"
+              "string": "\u00FCn\u00EF \uD83D\uDE00 \u0022q\u0022 \n\u003Cb\u003E"
+            },
+            "nan": {
+              "float": "NaN"
+            },
+            "neg": {
+              "int": -2147483648
             },
             "volume": {
               "float": 0.75
@@ -26,17 +39,24 @@ public sealed class PreferenceRecoveryTests
         }
         """;
 
-    [Fact]
-    public void FirstFormatFile_LoadsAsItIs_AndTheNextSaveWritesTheCurrentFormat()
+    // With a byte order mark too, as an editor may save it: that used to be damage, and the file was moved aside.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FirstFormatFile_LoadsAsItIs_AndTheNextSaveWritesTheCurrentFormat(bool byteOrderMark)
     {
         using TempFolder folder = new();
         string path = folder.File("preferences.json");
-        File.WriteAllText(path, FIRST_FORMAT_FILE, new UTF8Encoding(false));
+        File.WriteAllText(path, FIRST_FORMAT_FILE, new UTF8Encoding(byteOrderMark));
         using (new HeadlessHost(new HeadlessOptions { dataFolder = folder.Path }))
         {
             Assert.Equal(250, Preferences.GetInt("coins"));
-            Assert.Equal("Ann", Preferences.GetString("name"));
+            Assert.Equal("\u00fcn\u00ef \U0001F600 \"q\" \n<b>", Preferences.GetString("name"));
             Assert.Equal(0.75f, Preferences.GetFloat("volume"));
+            Assert.Equal(float.NegativeInfinity, Preferences.GetFloat("inf"));
+            Assert.True(float.IsNaN(Preferences.GetFloat("nan")));
+            Assert.Equal(int.MinValue, Preferences.GetInt("neg"));
+            Assert.Equal("empty key", Preferences.GetString(""));
             Assert.False(Preferences.IsReadOnly);
             Assert.DoesNotContain(Log.Memory.Snapshot(), e => e.Level >= LogLevel.Warning);
             Preferences.SetInt("coins", 260);
@@ -46,7 +66,7 @@ public sealed class PreferenceRecoveryTests
         Assert.Equal(FIRST_FORMAT_FILE, File.ReadAllText(path + ".bak"));
         using HeadlessHost again = new(new HeadlessOptions { dataFolder = folder.Path });
         Assert.Equal(260, Preferences.GetInt("coins"));
-        Assert.Equal("Ann", Preferences.GetString("name"));
+        Assert.Equal(7, Preferences.Store.Count);
     }
 
     public static TheoryData<string> Damages => new()

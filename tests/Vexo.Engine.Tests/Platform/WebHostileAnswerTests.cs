@@ -76,6 +76,8 @@ public sealed class WebHostileAnswerTests
         { "\"UTF-8\"", Encoding.UTF8.GetBytes("ünï ✓"), "ünï ✓" },
         { null, Encoding.UTF8.GetBytes("ünï ✓"), "ünï ✓" },
         { "no-such-charset", Encoding.UTF8.GetBytes("ünï ✓"), "ünï ✓" },
+        // Declared but switched off in the runtime: the body used to become a failed request.
+        { "utf-7", Encoding.UTF8.GetBytes("+ADw-b+AD4-"), "+ADw-b+AD4-" },
         { "utf-8", [0xEF, 0xBB, 0xBF, (byte)'o', (byte)'k'], "ok" },
     };
 

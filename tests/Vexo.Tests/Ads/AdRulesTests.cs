@@ -127,25 +127,28 @@ public sealed class AdRulesTests
         Assert.False(rig.Hub.ServiceData.isNoAds);
     }
 
-    public static TheoryData<bool, AdsEventArgs?, bool, string> RewardCases => new()
+    public static TheoryData<bool, AdsEventArgs?, bool, bool, string> RewardCases => new()
     {
-        // loaded, the video's result, interstitial fallback, outcome
-        { true, AdsEventArgs.DONE_NO_SKIP, false, "reward" },
-        { true, AdsEventArgs.DONE_SKIP, false, "skip" },
-        { true, AdsEventArgs.FAIL, false, "skip" },
-        { false, null, false, "skip" },
-        { false, null, true, "reward" },
+        // loaded, the video's result, interstitial fallback, player ad-free, outcome
+        { true, AdsEventArgs.DONE_NO_SKIP, false, false, "reward" },
+        { true, AdsEventArgs.DONE_SKIP, false, false, "skip" },
+        { true, AdsEventArgs.FAIL, false, false, "skip" },
+        { false, null, false, false, "skip" },
+        { false, null, true, false, "reward" },
+        // an ad-free player is not shown the fallback interstitial, and is not left without an answer: rewarded
+        { false, null, true, true, "reward" },
     };
 
     [Theory]
     [MemberData(nameof(RewardCases))]
-    public void RewardedVideo_ResolvesToRewardSkipOrTheInterstitialFallback(bool isLoaded, AdsEventArgs? result, bool isFallback, string outcome)
+    public void RewardedVideo_ResolvesToRewardSkipOrTheInterstitialFallback(bool isLoaded, AdsEventArgs? result, bool isFallback, bool isPlayerNoAds, string outcome)
     {
         ScriptedAds network = new("net");
         if (isLoaded) network.loaded.Add(AdsEnum.REWARD);
         if (result is not null) network.showResults[AdsEnum.REWARD] = result;
         using Rig rig = new(ads: network);
         rig.Hub.ServiceData.isInterFallbackForReward = isFallback;
+        rig.Hub.ServiceData.isNoAds = isPlayerNoAds;
         List<string> got = new();
 
         rig.Hub.ShowRewardAds(() => got.Add("reward"), () => got.Add("skip"), true);
@@ -153,9 +156,10 @@ public sealed class AdRulesTests
 
         Assert.Equal([outcome], got);
         bool watched = isLoaded && result!.isSuccess;
+        bool interstitial = isFallback && !isPlayerNoAds;
         Assert.Equal(watched ? 1 : 0, rig.sink.Names().FindAll(n => n == "show_reward_ad").Count);
-        Assert.Equal(isFallback ? 1 : 0, network.Count("Show INTERSTITIAL"));
-        Assert.Equal(watched || isFallback, rig.Hub.lastFullAdsTime >= 0f); // a watched video restarts the interval
+        Assert.Equal(interstitial ? 1 : 0, network.Count("Show INTERSTITIAL"));
+        Assert.Equal(watched || interstitial, rig.Hub.lastFullAdsTime >= 0f); // a watched video restarts the interval
     }
 
     [Fact]

@@ -41,8 +41,9 @@ public sealed class ConsentGateTests
         return host;
     }
 
+    // Stored as the int 1, the form the key always has once the gate has run.
     private static bool IsStoredOnDisk(string dataFolder) =>
-        new PreferenceStore(Path.Combine(dataFolder, "preferences.json")).HasKey(ConsentMock.IS_ACCEPT_CONSENT);
+        new PreferenceStore(Path.Combine(dataFolder, "preferences.json")).GetInt(ConsentMock.IS_ACCEPT_CONSENT, -1) == 1;
 
     [Fact]
     public void FirstRun_HoldsEveryAwakeAndEventUntilAccept_ThenStoresKeyAndResumes()
@@ -84,6 +85,22 @@ public sealed class ConsentGateTests
         Assert.False(again.canvasConsent!.ActiveSelf);
         Assert.IsType<ConsentMock>(again.ConsentService);
         Assert.True(again.ConsentService!.IsHaveConsent());
+    }
+
+    [Fact]
+    public void StoredKeyOfAnyValue_CountsAsAccepted_AndIsWrittenAgainAsOne()
+    {
+        using TempFolder folder = new();
+        using (PreferenceStore earlier = new(Path.Combine(folder.Path, "preferences.json")))
+        {
+            earlier.SetString(ConsentMock.IS_ACCEPT_CONSENT, "no");
+            Assert.True(earlier.Save());
+        }
+        List<string> journal = new();
+        using HeadlessHost host = Host(folder.Path, journal, out ConsentController gate);
+        Assert.Equal(["c", "c1"], journal.Calls("awake"));
+        Assert.False(gate.canvasConsent!.ActiveSelf);
+        Assert.True(IsStoredOnDisk(folder.Path));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.IO;
 using System.Linq;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Threading;
 using Vexo.Engine;
@@ -11,8 +12,51 @@ namespace Vexo.Tests.Analytics;
 
 public sealed class OutboxWriterTests
 {
+    [DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    // A pipe nobody reads yet is a disk that does not answer: the writer thread blocks opening it. The sender must
+    // never notice, and nothing handed in meanwhile may be lost.
     [Fact]
-    public void ThousandReportsThenQuit_EveryLineIsOnDisk_InOrder()
+    public void StalledDisk_NeverHoldsTheSender_AndEveryLineArrivesOnceItAnswers()
+    {
+        using HeadlessHost host = new();
+        string path = Path.Combine(host.DataFolder, "stalled.jsonl");
+        Assert.Equal(0, MakeFifo(path, 0x180)); // rw for the owner
+        OutboxWriter writer = new(path, "Test");
+        try
+        {
+            // On its own thread, so a sender that waited on the disk fails the test instead of hanging it.
+            Thread sender = new(() =>
+            {
+                for (int i = 0; i < 1000; i++) writer.Append("stuck", i, null, default);
+            }) { IsBackground = true };
+            sender.Start();
+            Assert.True(sender.Join(10_000), "a report waited on the stalled disk");
+            Assert.Equal(1000, writer.HandedCount);
+
+            List<string> lines = new();
+            Thread reader = new(() =>
+            {
+                using StreamReader pipe = new(new FileStream(path, FileMode.Open, FileAccess.Read));
+                while (pipe.ReadLine() is string line) lines.Add(line);
+            }) { IsBackground = true };
+            reader.Start();
+            Assert.True(writer.Flush());
+            writer.Dispose(); // closes the pipe, which ends the reader
+            Assert.True(reader.Join(10_000));
+            Assert.Equal(Enumerable.Range(0, 1000).Select(i => (double)i), lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("value").GetDouble()));
+        }
+        finally
+        {
+            writer.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThousandReportsThenQuit_EveryLineIsOnDisk_InOrder(bool isAppQuit)
     {
         ServicesScene.Built built = new();
         HeadlessHost host = ServicesScene.Start(built, isDevelopment: false);
@@ -21,7 +65,16 @@ public sealed class OutboxWriterTests
             host.Step();
             Assert.True(SpinWait.SpinUntil(() => FacebookSdkStandIn.IsInitialized, 10_000));
             for (int i = 0; i < 1000; i++) built.hub!.PushEvent("burst", 1f, new Dictionary<string, object> { ["i"] = i });
-            host.Quit();
+            if (isAppQuit)
+            {
+                App.Quit(); // the game's own quit: the loop ends at the end of the frame
+                host.Step();
+                Assert.True(host.Loop.HasQuit);
+            }
+            else
+            {
+                host.Quit();
+            }
 
             List<JsonElement> lines = Outbox.Read(Path.Combine(host.DataFolder, FacebookSdkStandIn.OUTBOX_FILE)).Where(l => Outbox.Event(l) == "burst").ToList();
             Assert.Equal(1000, lines.Count);

@@ -119,6 +119,25 @@ public sealed class PushEventTests
     }
 
     [Fact]
+    public void EmptyName_BreaksTheNamingRule_YetIsSentAndWrittenWithOneWarning()
+    {
+        ServicesScene.Built built = new();
+        using HeadlessHost host = StartDevice(built);
+        ServicesController hub = built.hub!;
+        WaitForFacebook();
+        RecordingSink sink = new();
+        hub.UseAnalyticSinks([sink, new FBAnalyticEvent()]);
+
+        hub.PushEvent("", 1f, null);
+
+        Assert.Equal([""], sink.Names());
+        Assert.Equal(1, sink.reports[0].copy["count"]);
+        Assert.True(FacebookSdkStandIn.Outbox!.Flush());
+        Assert.Single(Outbox.Read(FacebookSdkStandIn.OutboxPath), l => Outbox.Event(l) == "");
+        Assert.Single(Log.Memory.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.StartsWith("Facebook report '': its name breaks the naming rule"));
+    }
+
+    [Fact]
     public void ReportsBeforeFacebookIsReady_ArriveInOrderAndOnce_AfterFacebookLoaded()
     {
         ServicesScene.Built built = new();
@@ -186,13 +205,18 @@ public sealed class PushEventTests
 
         hub.ShowFullAds(null, null, null);
         host.Step();
+        Ads.ScriptedAds network = new("net");
+        network.loaded.Add(AdsEnum.REWARD);
+        hub.UseAds(network);
+        hub.ShowRewardAds(null, null, false);
+        host.Step();
         hub.PushEventIapKochava("gold_pack", 1.99f);
         hub.PushEvent("not_attribution", 1f, null);
 
         Assert.True(KochavaSdk.Outbox!.Flush());
         List<JsonElement> lines = Outbox.Read(Path.Combine(host.DataFolder, KochavaSdk.OUTBOX_FILE_NAME));
-        Assert.Equal(["AdView", "Purchase"], lines.Select(Outbox.Event));
-        JsonElement purchase = lines[1].GetProperty("params");
+        Assert.Equal(["AdView", "Achievement", "Purchase"], lines.Select(Outbox.Event));
+        JsonElement purchase = lines[2].GetProperty("params");
         Assert.Equal("gold_pack", purchase.GetProperty("name").GetString());
         Assert.Equal(1.99, purchase.GetProperty("price").GetDouble(), 5);
     }

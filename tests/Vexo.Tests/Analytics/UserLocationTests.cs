@@ -72,23 +72,25 @@ public sealed class UserLocationTests
     }
 
     [Theory]
-    [InlineData(404, "{\"countryCode\":\"US\"}")]
-    [InlineData(500, "")]
-    [InlineData(200, "<html>not json</html>")]
-    [InlineData(200, "[\"US\"]")]
-    [InlineData(200, "null")]
-    [InlineData(200, "{\"countryCode\":{\"iso\":\"US\"}}")]
-    [InlineData(200, null)]
-    public void FailedRequestAfterGoodOne_CallsBackFalseAndKeepsTheOldAnswer(int status, string? body)
+    [InlineData(404, "{\"countryCode\":\"US\"}", "Error get location info: HTTP 404")]
+    [InlineData(500, "", "Error get location info: HTTP 500")]
+    [InlineData(200, "<html>not json</html>", "Error get location info: the answer is not JSON")]
+    [InlineData(200, "[\"US\"]", "Error get location info: the answer is a JSON array, not an object")]
+    [InlineData(200, "null", "Error get location info: the answer is a JSON null, not an object")]
+    [InlineData(200, "{\"countryCode\":{\"iso\":\"US\"}}", "Error get location info: the answer's 'countryCode' is an object, not a text")]
+    [InlineData(200, null, "Error get location info: the response body is larger than")]
+    public void FailedRequestAfterGoodOne_CallsBackFalseKeepsTheOldAnswerAndSaysWhy(int status, string? body, string logged)
     {
         int requests = 0;
         using LoopbackServer server = new(ctx => requests++ == 0
             ? HttpAnswers.Text(ctx, 200, LocationAnswer("DE"))
             : HttpAnswers.Text(ctx, status, body ?? new string('x', WebGet.MAX_BODY_BYTES + 10)));
-        using HeadlessHost host = Host(out Runner runner);
+        LogCapture log = new();
+        using HeadlessHost host = Host(out Runner runner, log: log);
         UserLocationIP location = new(runner, new FullJsonModule(), server.Url("/json/"));
         Assert.True(Request(host, location));
         Assert.False(Request(host, location));
+        Assert.True(log.Has(LogLevel.Warning, logged), string.Join("\n", log.entries.ConvertAll(e => e.Message)));
         Assert.Equal("DE", location.GetCountryCode());
         Assert.True(location.IsHasInfo());
         Assert.Equal("gdpr", location.GetRegion());

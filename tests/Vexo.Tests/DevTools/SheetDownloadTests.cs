@@ -97,6 +97,35 @@ public sealed class SheetDownloadTests
     }
 
     [Fact]
+    public void ParseLocalCsvToConfigAsset_ImportsTheFileInDevelopmentOnly_UnreadableFileGoesToOnError()
+    {
+        using TempFolder folder = new();
+        System.IO.File.WriteAllText(folder.File("missions.csv"), SHEET + "\n");
+        using (HeadlessHost device = CoreScene.Host(() => { }, isDevelopment: false))
+        {
+            SheetImportTests.MissionAsset untouched = new();
+            GoogleSheetUtility.ParseLocalCsvToConfigAsset(folder.File("missions.csv"), untouched, _ => untouched.version = -1);
+            Assert.Null(untouched.missions);
+            Assert.Equal(1, untouched.version);
+        }
+        using HeadlessHost host = CoreScene.Host(() => { });
+        SheetImportTests.MissionAsset asset = new();
+        bool? loaded = null;
+        GoogleSheetUtility.ParseLocalCsvToConfigAsset(folder.File("missions.csv"), asset, ok => loaded = ok);
+        Assert.True(loaded);
+        Assert.Equal([("first", 10), ("sec,ond", 0)], asset.missions!.ConvertAll(m => (m.KeyName, m.RewardEarn)));
+
+        string? error = null;
+        foreach (string path in new[] { folder.File("missing.csv"), folder.Path, "" })
+        {
+            error = null;
+            GoogleSheetUtility.ParseLocalCsvToConfigAsset(path, asset, _ => error = "imported", e => error = e);
+            Assert.StartsWith($"cannot read {path}", error);
+        }
+        Assert.Equal(2, asset.missions.Count);
+    }
+
+    [Fact]
     public void EditorTools_OutsideDevelopment_DoNothingButReportTheEditorRule()
     {
         using LoopbackServer server = new(ctx => HttpAnswers.Text(ctx, 200, SHEET));

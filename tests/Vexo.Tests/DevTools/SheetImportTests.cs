@@ -3,6 +3,8 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using _VexoModules;
+using Vexo.Engine;
+using Vexo.Tests.Core;
 using Xunit;
 
 namespace Vexo.Tests.DevTools;
@@ -97,8 +99,11 @@ public sealed class SheetImportTests
     public void ChangeCount_ThreeOldFiveNewThirdDiffers_IsThree()
     {
         List<Mission> old = [new() { KeyName = "a" }, new() { KeyName = "b" }, new() { KeyName = "c" }];
+        LogCapture log = new();
+        using HeadlessHost host = CoreScene.Host(() => { }, log);
         (MissionAsset asset, int? changes, _) = Import("KeyName\na\nb\nchanged\nd\ne", old);
         Assert.Equal(3, changes);
+        Assert.True(log.Has(LogLevel.Info, "MissionAsset Change Count: 3"));
         Assert.Equal(5, asset.missions!.Count);
         Assert.NotSame(old, asset.missions);
     }
@@ -144,12 +149,16 @@ public sealed class SheetImportTests
     [InlineData("KeyName,Prize\na,1", "'1' names no member of Prize")]
     [InlineData("KeyName,Extra,RewardEarn\na", "row 2, column 3 (\"RewardEarn\" into RewardEarn): the row has only 1 cells")]
     [InlineData("", null)]
+    [InlineData("", "no heading of the sheet names a field of Mission")]
+    [InlineData("<!DOCTYPE html><html><head><title>Sign in</title></head><body>Sign in</body></html>", "no heading of the sheet names a field of Mission (headings: '<!DOCTYPE html><html><head><title>Sign in</title></head><...')")]
+    [InlineData("Colour,Size\nred,2", "no heading of the sheet names a field of Mission (headings: 'Colour', 'Size')")]
     public void Import_BadCell_ThrowsAndKeepsOldListWithoutCallback(string csv, string? message)
     {
         List<Mission> old = [new() { KeyName = "kept" }];
         MissionAsset asset = new() { missions = old };
         bool isCalled = false;
-        List<List<string>> rows = csv.Length == 0 ? [] : Rows(csv);
+        // The first empty text stands for no rows at all, the second for the one empty line an empty answer parses to.
+        List<List<string>> rows = csv.Length == 0 && message is null ? [] : Rows(csv);
         SheetImportException error = Assert.Throws<SheetImportException>(() =>
             GoogleSheetUtility.ParseCSVToConfigAsset(rows, asset, _ => isCalled = true));
         if (message is not null) Assert.Contains(message, error.Message);

@@ -115,6 +115,37 @@ public sealed class EndOfLevelFlowTests
     }
 
     [Theory]
+    [InlineData(7, true)]
+    [InlineData(40, true)]
+    [InlineData(300, true)]
+    [InlineData(5000, true)]
+    [InlineData(45, false)]
+    [InlineData(110, false)]
+    [InlineData(2500, false)]
+    public void LevelStartReport_NamesMilestoneLevels_AndReportsAFirstPlayOnce(int level, bool isMilestone)
+    {
+        using GameHarness game = new(GameHarness.Boxes(1));
+        RecordingSink sink = new();
+        Controllers.Get<ServicesController>()!.UseAnalyticSinks([sink]);
+        game.Step();
+        sink.reports.Clear(); // the first new game's report of level 1
+        sink.properties.Clear();
+        game.PlayerData.levelTracking = level;
+        string[] named = isMilestone ? ["play_level_" + level] : [];
+
+        EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
+        Assert.Equal(["play_level", "play_level_first_time", .. named], sink.Names());
+        Assert.All(sink.reports.Take(2), r => Assert.Equal(level, r.copy["level"]));
+        Assert.Equal(("Level", level.ToString(System.Globalization.CultureInfo.InvariantCulture)), Assert.Single(sink.properties));
+        Assert.Equal(level, game.PlayerData.levelFirstTime);
+
+        sink.reports.Clear();
+        EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default); // a retry of the same level
+        Assert.Equal(["play_level", .. named], sink.Names());
+        Assert.Single(sink.properties);
+    }
+
+    [Theory]
     [InlineData(1, 3, 0)]
     [InlineData(3, 3, 2)]
     [InlineData(4, 3, 0)]
