@@ -25,17 +25,24 @@ public static class GameRun
         }
         try
         {
+            if (!settings.isHeadless) return RunWindowed(settings);
             // Read first: a missing or malformed settings file stops the start with the file and the field at fault.
-            AppSettings loaded = StartupWarmer.Settings();
-            TimeOptions.Apply(settings, loaded);
-            AppSettings.Use(loaded);
-            return settings.isHeadless ? RunHeadless(settings) : RunWindowed(settings);
+            TakeSettings(settings);
+            return RunHeadless(settings);
         }
         catch (AssetException ex)
         {
             Console.Error.WriteLine($"cannot start: {ex.Message}");
             return ExitCodes.BAD_ASSET;
         }
+    }
+
+    // The settings asset read by the start-up worker; throws its AssetException when the file is missing or bad.
+    private static void TakeSettings(RunSettings settings)
+    {
+        AppSettings loaded = StartupWarmer.Settings();
+        TimeOptions.Apply(settings, loaded);
+        AppSettings.Use(loaded);
     }
 
     private static int RunHeadless(RunSettings settings)
@@ -67,7 +74,7 @@ public static class GameRun
             Console.Error.WriteLine("--screenshot needs --frames N (N >= 1): the picture is taken after frame N");
             return ExitCodes.BAD_ARGUMENTS;
         }
-        using RaylibHost host = new(new RaylibHostOptions
+        RaylibHostOptions options = new()
         {
             title = "DropStack",
             dataFolder = settings.dataFolder,
@@ -76,9 +83,14 @@ public static class GameRun
             screenshotPath = settings.screenshot,
             width = settings.windowSize?.Item1 ?? 540,
             height = settings.windowSize?.Item2 ?? 960,
-            msaa = settings.msaa ?? AppSettings.Current.msaa,
             isFirstFrameMarked = settings.isFirstFrameMarked,
-        });
+        };
+        // The loop (its log file and preference store) is made while the start-up worker still reads the settings
+        // asset, instead of after it. A bad asset still stops the start here with its message: no scene was built
+        // and nothing is saved (leaving the host only lets go of the data folder).
+        using RaylibHost host = new(options);
+        TakeSettings(settings);
+        options.msaa = settings.msaa ?? AppSettings.Current.msaa;
         Audio.IsMuted = settings.isMuted;
         GameScenes.Register(host.Loop);
         return host.Run(settings.isDemo ? GameScenes.DEMO_SCENE : 0);

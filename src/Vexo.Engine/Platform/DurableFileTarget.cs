@@ -13,7 +13,6 @@ namespace Vexo.Engine;
 /// Not thread-safe: callers serialise their writes.</summary>
 internal sealed class DurableFileTarget
 {
-    private const int O_WRONLY = 1;
     private const int O_EXCL = 0x80;
     private const int ENOENT = 2;
     private const int CREATE_MODE = 0x1B6; // 0666 before the umask, as the base library creates files
@@ -60,7 +59,7 @@ internal sealed class DurableFileTarget
             return;
         }
         NameAfresh(m_Temporary, m_TemporaryName);
-        int fd = Native.Open(m_Temporary, O_WRONLY | UnixFile.O_CREAT | O_EXCL | UnixFile.O_CLOEXEC, CREATE_MODE);
+        int fd = Native.Open(m_Temporary, UnixFile.O_WRONLY | UnixFile.O_CREAT | O_EXCL | UnixFile.O_CLOEXEC, CREATE_MODE);
         if (fd < 0) throw Failure("could not create", TemporaryPath(), Marshal.GetLastPInvokeError());
         try
         {
