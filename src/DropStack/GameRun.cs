@@ -88,6 +88,8 @@ public static class GameRun
         // The loop (its log file and preference store) is made while the start-up worker still reads the settings
         // asset, instead of after it. A bad asset still stops the start here with its message: no scene was built
         // and nothing is saved (leaving the host only lets go of the data folder).
+        // The font is found and rasterised on its own thread from here on, not only once the window is asked for.
+        RaylibUi.BeginLoading();
         using RaylibHost host = new(options);
         TakeSettings(settings);
         options.msaa = settings.msaa ?? AppSettings.Current.msaa;
