@@ -4,6 +4,7 @@ using System.Threading;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
+using Vexo.Bench.Services;
 using Vexo.Engine;
 
 namespace Vexo.Bench.Analytics;
@@ -73,16 +74,7 @@ public class PushEventBench
     public void Setup()
     {
         m_Host = new HeadlessHost(new HeadlessOptions { isDevelopment = false });
-        m_Host.AddScene(0, () =>
-        {
-            Node bus = new("EventController");
-            bus.AddComponent<EventController>();
-            Node statics = new("StaticObjects");
-            Node services = new("Services", statics);
-            statics.AddComponent<StaticObjectsContainer>().staticControllersParent = services;
-            m_Hub = new Node("ServicesController", services).AddComponent<ServicesController>();
-            m_Hub.config = new ServicesConfig();
-        });
+        m_Host.AddScene(0, () => m_Hub = HubScene.Build());
         m_Host.Start();
         m_Host.Step();
         if (!SpinWait.SpinUntil(() => FacebookSdkStandIn.IsInitialized && KochavaSdk.IsInitialized, 10_000))

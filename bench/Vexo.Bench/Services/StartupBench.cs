@@ -53,15 +53,7 @@ public class StartupBench
     {
         ServicesController? hub = null;
         using HeadlessHost host = new(new HeadlessOptions { dataFolder = m_Folder, isDevelopment = false });
-        host.AddScene(0, () =>
-        {
-            new Node("EventController").AddComponent<EventController>();
-            Node staticNode = new("StaticObjects");
-            Node services = new("Services", staticNode);
-            staticNode.AddComponent<StaticObjectsContainer>().staticControllersParent = services;
-            hub = new Node("ServicesController", services).AddComponent<ServicesController>();
-            hub.config = new ServicesConfig();
-        });
+        host.AddScene(0, () => hub = HubScene.Build());
         host.Start();
         host.Step();
         return hub!.isInitAwake;

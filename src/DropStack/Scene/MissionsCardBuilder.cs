@@ -74,9 +74,11 @@ public static class MissionsCardBuilder
         MissionRow mission = new() { keyName = missions[index].key, title = missions[index].title, barWidth = barWidth };
 
         RectTransform title = UiFactory.Rect("Title", r, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -4f), new Vector2(barWidth - 140f, 50f));
-        mission.textTitle = UiFactory.Label(title, missions[index].title, 28f, s_Ink, TextAlign.MiddleLeft);
+        // Empty until the missions controller's first refresh fills in the goal: the raw "{0}" template would show
+        // behind the consent screen, which holds the controllers back.
+        mission.textTitle = UiFactory.Label(title, "", 28f, s_Ink, TextAlign.MiddleLeft);
         RectTransform progress = UiFactory.Rect("Progress", r, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, -4f), new Vector2(150f, 50f));
-        mission.textProgress = UiFactory.Label(progress, "0/0", 28f, s_Muted, TextAlign.MiddleRight);
+        mission.textProgress = UiFactory.Label(progress, "", 28f, s_Muted, TextAlign.MiddleRight);
 
         RectTransform track = UiFactory.Rect("Bar", r, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 12f), new Vector2(barWidth, BAR_HEIGHT));
         UiFactory.Panel(track, s_Track, BAR_HEIGHT * 0.5f);

@@ -27,19 +27,8 @@ public partial class CheatCode
         /// <summary>Free for the registering code; the panel never reads or writes it.</summary>
         public List<object> extraParameters = new();
 
-        // The label with its ": " suffix, remade only when the label changes, so a pass allocates nothing.
-        private string? m_SuffixedFor;
-        private string m_Suffixed = ": ";
+        private ColonLabel m_LabelWithColon;
 
-        internal string LabelWithColon()
-        {
-            string text = buttonText ?? "";
-            if (!ReferenceEquals(text, m_SuffixedFor))
-            {
-                m_SuffixedFor = text;
-                m_Suffixed = text + ": ";
-            }
-            return m_Suffixed;
-        }
+        internal string LabelWithColon() => m_LabelWithColon.Of(buttonText);
     }
 }

@@ -10,9 +10,7 @@ public class InputParam
     /// <summary>The field's value: whatever was registered until the first GUI pass, then the edited string.</summary>
     public object value = "";
 
-    // The label with its ": " suffix, made once per label text so a pass allocates nothing.
-    private string? m_SuffixedFor;
-    private string m_Suffixed = ": ";
+    private ColonLabel m_LabelWithColon;
 
     /// <summary>Creates a field with an empty label and an empty value.</summary>
     public InputParam()
@@ -26,14 +24,5 @@ public class InputParam
         this.value = value ?? "";
     }
 
-    internal string LabelWithColon()
-    {
-        string text = label ?? "";
-        if (!ReferenceEquals(text, m_SuffixedFor))
-        {
-            m_SuffixedFor = text;
-            m_Suffixed = text + ": ";
-        }
-        return m_Suffixed;
-    }
+    internal string LabelWithColon() => m_LabelWithColon.Of(label);
 }

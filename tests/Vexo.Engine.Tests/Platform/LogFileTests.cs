@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Linq;
-using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using System.Threading;
 using System.Threading.Tasks;
@@ -11,9 +10,6 @@ namespace Vexo.Engine.Tests.Platform;
 
 public sealed class LogFileTests
 {
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
-
     private static readonly Regex s_EntryStart = new(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \[(Info|Warning|Error|Exception)\] ");
 
     [Fact]
@@ -90,7 +86,7 @@ public sealed class LogFileTests
     {
         using TempFolder folder = new();
         string path = folder.File(FileLogSink.DEFAULT_FILE_NAME);
-        if (kind == "fifo") Assert.Equal(0, MakeFifo(path, 0x1B6));
+        if (kind == "fifo") Assert.Equal(0, UnixFifo.Make(path, 0x1B6));
         else Directory.CreateDirectory(path);
         using ConsoleCapture console = new();
         // Should the start wait for a reader of the FIFO, one comes after a while, so that the failure cannot hang the run.

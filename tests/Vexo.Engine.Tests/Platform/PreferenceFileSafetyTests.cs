@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Linq;
-using System.Runtime.InteropServices;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;
@@ -9,9 +8,6 @@ namespace Vexo.Engine.Tests.Platform;
 /// <summary>What sits at the store's path, who else holds the folder, and what the disk does during a save.</summary>
 public sealed class PreferenceFileSafetyTests
 {
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
-
     // Each one exists but cannot be read as a file: refused at once (a FIFO used to hang the start, /dev/zero to
     // run out of memory), never overwritten, and the run goes read-only.
     [Theory]
@@ -30,7 +26,7 @@ public sealed class PreferenceFileSafetyTests
                 Directory.CreateDirectory(path);
                 break;
             case "fifo":
-                Assert.Equal(0, MakeFifo(path, 0x1B6));
+                Assert.Equal(0, UnixFifo.Make(path, 0x1B6));
                 break;
             case "device":
                 File.CreateSymbolicLink(path, "/dev/zero");

@@ -141,7 +141,7 @@ public sealed class PreferenceRecoveryTests
             Assert.Single(Log.Memory.Snapshot(), e => e.Level >= LogLevel.Warning);
         }
         Assert.Equal(NEWER, File.ReadAllText(path));
-        Assert.Equal(["preferences.json", "preferences.json.lock"], Directory.GetFiles(folder.Path, "preferences*").Select(Path.GetFileName).Order().ToArray());
+        Assert.Equal(["preferences.json", "preferences.json.lock"], Directory.GetFiles(folder.Path, "preferences*").Select(p => Path.GetFileName(p)!).Order().ToArray());
     }
 
     [Fact]

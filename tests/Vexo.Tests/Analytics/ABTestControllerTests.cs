@@ -1,5 +1,6 @@
 using System.IO;
 using System.Linq;
+using Vexo.Engine.Tests.Platform;
 using _VexoModules;
 using DropStack;
 using Vexo.Engine;
@@ -30,8 +31,8 @@ public sealed class ABTestControllerTests
     [InlineData(2, 60f)]
     public void Start_Variant_SetsTheInterstitialInterval(int variant, float seconds)
     {
-        using ServicesScene.TempFolder folder = new();
-        using DevScene scene = new(folder.path, With(Interval(true, variant)));
+        using TempFolder folder = new();
+        using DevScene scene = new(folder.Path, With(Interval(true, variant)));
         Assert.Equal(seconds, DevScene.GameRecord.timeDelayFullAds);
         Assert.Equal(variant, scene.panel.GetCheatCodeParam("inter_interval")!.dropdownParam!.value);
     }
@@ -39,8 +40,8 @@ public sealed class ABTestControllerTests
     [Fact]
     public void Start_NoTestConfigured_KeepsTheIntervalAndAddsNoDropdown()
     {
-        using ServicesScene.TempFolder folder = new();
-        using DevScene scene = new(folder.path, With());
+        using TempFolder folder = new();
+        using DevScene scene = new(folder.Path, With());
         Assert.Equal(0f, DevScene.GameRecord.timeDelayFullAds);
         Assert.DoesNotContain(scene.panel.Entries, e => e.type == CheatCodeType.ButtonWithDropdown);
     }
@@ -48,9 +49,9 @@ public sealed class ABTestControllerTests
     [Fact]
     public void Assignment_IsReportedOnceAndKeptOnTheNextStart()
     {
-        using ServicesScene.TempFolder folder = new();
+        using TempFolder folder = new();
         int value;
-        using (DevScene first = new(folder.path, With(Interval())))
+        using (DevScene first = new(folder.Path, With(Interval())))
         {
             value = first.hub.ABTest()!.GetValue("inter_interval", -1);
             Assert.Equal(1, first.Reports("inter_interval"));
@@ -60,7 +61,7 @@ public sealed class ABTestControllerTests
             Assert.Equal(3, Preferences.GetInt("Verinter_interval", -1));
             first.host.Quit();
         }
-        using DevScene second = new(folder.path, With(Interval()));
+        using DevScene second = new(folder.Path, With(Interval()));
         Assert.Equal(value, second.hub.ABTest()!.GetValue("inter_interval", -1));
         Assert.Equal(1, second.Reports("inter_interval"));
         Assert.False(second.log.Has(LogLevel.Info, "AB Test event:"));
@@ -69,15 +70,15 @@ public sealed class ABTestControllerTests
     [Fact]
     public void CheatDropdown_Pick_OverwritesTheAssignmentForThisAndTheNextStart()
     {
-        using ServicesScene.TempFolder folder = new();
-        using (DevScene first = new(folder.path, With(Interval(), Interval())))
+        using TempFolder folder = new();
+        using (DevScene first = new(folder.Path, With(Interval(), Interval())))
         {
             // Two tests of one key: the second is invalid (development mode only logs); the controller takes the last.
             Assert.True(first.log.Has(LogLevel.Error, "AB Duplicate key name"));
         }
-        using ServicesScene.TempFolder other = new();
+        using TempFolder other = new();
         int picked;
-        using (DevScene scene = new(other.path, With(Interval())))
+        using (DevScene scene = new(other.Path, With(Interval())))
         {
             CheatCode.CheatCodeParam entry = scene.panel.GetCheatCodeParam("inter_interval")!;
             int before = entry.dropdownParam!.value;
@@ -90,7 +91,7 @@ public sealed class ABTestControllerTests
             Assert.Equal(picked, scene.hub.ABTest()!.GetValue("inter_interval", -1));
             scene.host.Quit();
         }
-        using DevScene next = new(other.path, With(Interval()));
+        using DevScene next = new(other.Path, With(Interval()));
         Assert.Equal(picked, next.hub.ABTest()!.GetValue("inter_interval", -1));
         Assert.Equal(picked == 0 ? 30f : 60f, DevScene.GameRecord.timeDelayFullAds);
         Assert.Equal(1, next.Reports("inter_interval"));
@@ -101,8 +102,8 @@ public sealed class ABTestControllerTests
     {
         ServicesConfig shipped = ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath);
         Assert.NotEmpty(shipped.abTestConfigs!);
-        using ServicesScene.TempFolder folder = new();
-        using DevScene scene = new(folder.path, shipped, isDevelopment: false);
+        using TempFolder folder = new();
+        using DevScene scene = new(folder.Path, shipped, isDevelopment: false);
         scene.host.Step(3);
         Assert.False(scene.host.Loop.HasQuit);
         Assert.DoesNotContain(scene.log.entries, e => e.Level >= LogLevel.Warning && e.Message.StartsWith("AB ", System.StringComparison.Ordinal));
@@ -117,8 +118,8 @@ public sealed class ABTestControllerTests
     {
         ABTestConfig broken = Interval();
         broken.ListRandomRatio = [0, 0, 0];
-        using ServicesScene.TempFolder folder = new();
-        using DevScene scene = new(folder.path, With(broken), isDevelopment: false);
+        using TempFolder folder = new();
+        using DevScene scene = new(folder.Path, With(broken), isDevelopment: false);
         Assert.True(scene.log.Has(LogLevel.Error, "AB Sum ratio = 0:inter_interval"));
         Assert.True(scene.host.Loop.HasQuit);
     }
@@ -129,8 +130,8 @@ public sealed class ABTestControllerTests
     [InlineData("")]
     public void AssetList_NameOutsideTheAssets_IsRefused(string name)
     {
-        using ServicesScene.TempFolder folder = new();
-        string path = Path.Combine(folder.path, "assets", "services.json");
+        using TempFolder folder = new();
+        string path = Path.Combine(folder.Path, "assets", "services.json");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, "{ \"abTestAssets\": [\"" + name + "\"] }");
         AssetException error = Assert.Throws<AssetException>(() => ServicesConfigAsset.Load(path));
@@ -140,10 +141,10 @@ public sealed class ABTestControllerTests
     [Fact]
     public void AssetList_MalformedTest_NamesTheFile()
     {
-        using ServicesScene.TempFolder folder = new();
-        Directory.CreateDirectory(Path.Combine(folder.path, "abtests"));
-        File.WriteAllText(Path.Combine(folder.path, "abtests", "bad.json"), "{ \"ListRandomRatio\": [\"x\"] }");
-        string path = Path.Combine(folder.path, "services.json");
+        using TempFolder folder = new();
+        Directory.CreateDirectory(Path.Combine(folder.Path, "abtests"));
+        File.WriteAllText(Path.Combine(folder.Path, "abtests", "bad.json"), "{ \"ListRandomRatio\": [\"x\"] }");
+        string path = Path.Combine(folder.Path, "services.json");
         File.WriteAllText(path, "{ \"abTestConfigs\": [], \"abTestAssets\": [\"abtests/bad.json\"] }");
         AssetException error = Assert.Throws<AssetException>(() => ServicesConfigAsset.Load(path));
         Assert.Contains("bad.json", error.Message);

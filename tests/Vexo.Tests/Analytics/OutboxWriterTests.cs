@@ -1,10 +1,10 @@
 using System.Collections.Generic;
 using System.IO;
 using System.Linq;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Threading;
 using Vexo.Engine;
+using Vexo.Engine.Tests.Platform;
 using Vexo.Tests.Services;
 using Xunit;
 
@@ -12,9 +12,6 @@ namespace Vexo.Tests.Analytics;
 
 public sealed class OutboxWriterTests
 {
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
-
     // A pipe nobody reads yet is a disk that does not answer: the writer thread blocks opening it. The sender must
     // never notice, and nothing handed in meanwhile may be lost.
     [Fact]
@@ -22,7 +19,7 @@ public sealed class OutboxWriterTests
     {
         using HeadlessHost host = new();
         string path = Path.Combine(host.DataFolder, "stalled.jsonl");
-        Assert.Equal(0, MakeFifo(path, 0x180)); // rw for the owner
+        Assert.Equal(0, UnixFifo.Make(path, 0x180)); // rw for the owner
         OutboxWriter writer = new(path, "Test");
         try
         {

@@ -1,4 +1,5 @@
 using System.Linq;
+using Vexo.Engine.Tests.Platform;
 using _VexoModules;
 using Vexo.Engine;
 using Vexo.Tests.Services;
@@ -12,8 +13,8 @@ public sealed class CheatCommandTests
     [Fact]
     public void Commands_AtStart_FollowThePanelsOwnEntries()
     {
-        using ServicesScene.TempFolder folder = new();
-        using DevScene scene = new(folder.path);
+        using TempFolder folder = new();
+        using DevScene scene = new(folder.Path);
         Assert.Equal(["Show Reporter", "Show FPS", "Toggle Debug Log", "Time Scale", "Applovin Verbose Log: 0",
             CheatCodeController.RESET_ALL, CheatCodeController.RESET_KEEP_AB, CheatCodeController.TOGGLE_NO_ADS], scene.panel.Entries.Select(e => e.buttonText));
     }
@@ -21,8 +22,8 @@ public sealed class CheatCommandTests
     [Fact]
     public void ToggleNoAds_PressedTwice_FlipsBothFlagsAndTheLabelAndStoresThem()
     {
-        using ServicesScene.TempFolder folder = new();
-        using (DevScene scene = new(folder.path))
+        using TempFolder folder = new();
+        using (DevScene scene = new(folder.Path))
         {
             scene.Press(CheatCodeController.TOGGLE_NO_ADS);
             Assert.True(DevScene.ServiceRecord.isNoAds);
@@ -36,15 +37,15 @@ public sealed class CheatCommandTests
             scene.Press("NoAds: False");
             scene.host.Quit();
         }
-        using DevScene again = new(folder.path);
+        using DevScene again = new(folder.Path);
         Assert.True(DevScene.ServiceRecord.isNoAds);
     }
 
     [Fact]
     public void Reports_PromptCodeCloseThreeTaps_OpenOnceUnlockTwice()
     {
-        using ServicesScene.TempFolder folder = new();
-        using DevScene scene = new(folder.path, isDevelopment: false);
+        using TempFolder folder = new();
+        using DevScene scene = new(folder.Path, isDevelopment: false);
         scene.CornerTaps(8);
         Assert.Equal(ShowCheatCodeState.ShowPasswordInput, scene.panel.showCheatCodeState);
         scene.ClickGui(ScreenInfo.Width / 2f, 100f);
@@ -60,8 +61,8 @@ public sealed class CheatCommandTests
     [Fact]
     public void Opening_RegistersTheGameRecordWithTheValuesOfThatMoment()
     {
-        using ServicesScene.TempFolder folder = new();
-        using DevScene scene = new(folder.path);
+        using TempFolder folder = new();
+        using DevScene scene = new(folder.Path);
         DevScene.GameRecord.isCanDrag = true;
         scene.CornerTaps(3);
         string[] labels = scene.panel.Entries.Select(e => e.buttonText).ToArray();
@@ -79,8 +80,8 @@ public sealed class CheatCommandTests
     [Fact]
     public void ResetAll_WipesEverythingQuitsAndTheNextStartIsAFreshInstall()
     {
-        using ServicesScene.TempFolder folder = new();
-        using (DevScene scene = new(folder.path))
+        using TempFolder folder = new();
+        using (DevScene scene = new(folder.Path))
         {
             Assert.True(scene.hub.IsNewInstall);
             scene.Press(CheatCodeController.TOGGLE_NO_ADS);
@@ -93,7 +94,7 @@ public sealed class CheatCommandTests
             Assert.True(scene.host.Loop.HasQuit);
             Assert.True(DevScene.GameRecord.isDebugReset);
         }
-        using DevScene next = new(folder.path);
+        using DevScene next = new(folder.Path);
         Assert.True(next.hub.IsNewInstall);
         Assert.False(DevScene.ServiceRecord.isNoAds);
         Assert.Equal(1, next.data.PlayerSecret!.level);
@@ -103,8 +104,8 @@ public sealed class CheatCommandTests
     [Fact]
     public void ResetPlayerRecord_KeepsEverythingElse()
     {
-        using ServicesScene.TempFolder folder = new();
-        using (DevScene scene = new(folder.path))
+        using TempFolder folder = new();
+        using (DevScene scene = new(folder.Path))
         {
             scene.Press(CheatCodeController.TOGGLE_NO_ADS);
             scene.data.PlayerSecret!.level = 7;
@@ -114,7 +115,7 @@ public sealed class CheatCommandTests
             scene.Press(CheatCodeController.RESET_KEEP_AB);
             Assert.True(scene.host.Loop.HasQuit);
         }
-        using DevScene next = new(folder.path);
+        using DevScene next = new(folder.Path);
         Assert.False(next.hub.IsNewInstall);
         Assert.True(DevScene.ServiceRecord.isNoAds);
         Assert.Equal(1, next.data.PlayerSecret!.level);
@@ -124,8 +125,8 @@ public sealed class CheatCommandTests
     [Fact]
     public void SceneReload_BuildsTheControllersAgain_WithoutDoubledEntriesOrReports()
     {
-        using ServicesScene.TempFolder folder = new();
-        using DevScene scene = new(folder.path, isDevelopment: false);
+        using TempFolder folder = new();
+        using DevScene scene = new(folder.Path, isDevelopment: false);
         CheatCode panel = scene.panel;
         scene.Press(CheatCodeController.TOGGLE_NO_ADS);
         panel.SetCheatCodeState(ShowCheatCodeState.Hide);

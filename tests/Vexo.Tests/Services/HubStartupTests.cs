@@ -1,5 +1,6 @@
 using System.Linq;
 using Vexo.Engine;
+using Vexo.Engine.Tests.Platform;
 using Xunit;
 
 namespace Vexo.Tests.Services;
@@ -78,9 +79,9 @@ public class HubStartupTests
     [Fact]
     public void FirstRunFlag_IsTrueOnlyOnTheFirstRunOfADataFolder()
     {
-        using ServicesScene.TempFolder folder = new();
+        using TempFolder folder = new();
         ServicesScene.Built first = new();
-        using (HeadlessHost host = ServicesScene.Start(first, folder.path))
+        using (HeadlessHost host = ServicesScene.Start(first, folder.Path))
         {
             host.Step();
             Assert.True(first.hub!.IsNewInstall);
@@ -88,7 +89,7 @@ public class HubStartupTests
             host.Quit();
         }
         ServicesScene.Built second = new();
-        using (HeadlessHost host = ServicesScene.Start(second, folder.path))
+        using (HeadlessHost host = ServicesScene.Start(second, folder.Path))
         {
             host.Step();
             Assert.False(second.hub!.IsNewInstall);
@@ -202,16 +203,16 @@ public class HubStartupTests
     [Fact]
     public void StoredServiceData_IsLoadedAtTheNextStart()
     {
-        using ServicesScene.TempFolder folder = new();
+        using TempFolder folder = new();
         ServicesScene.Built first = new();
-        using (HeadlessHost host = ServicesScene.Start(first, folder.path))
+        using (HeadlessHost host = ServicesScene.Start(first, folder.Path))
         {
             host.Step();
             first.hub!.ServiceData.isNoAdsReward = true;
             host.Quit();
         }
         ServicesScene.Built second = new();
-        using (HeadlessHost host = ServicesScene.Start(second, folder.path))
+        using (HeadlessHost host = ServicesScene.Start(second, folder.Path))
         {
             Assert.True(second.hub!.ServiceData.isNoAdsReward);
             Assert.Same(second.hub.ServiceData, Pool.Get<ServiceData>());

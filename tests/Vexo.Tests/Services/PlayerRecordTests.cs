@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using DropStack;
 using Vexo.Engine;
+using Vexo.Engine.Tests.Platform;
 using Vexo.Tests.Gameplay;
 using Xunit;
 
@@ -26,8 +27,8 @@ public class PlayerRecordTests
     [Fact]
     public void FreshInstall_GivesLevelOne()
     {
-        using ServicesScene.TempFolder folder = new();
-        using HeadlessHost host = StartGame(folder.path);
+        using TempFolder folder = new();
+        using HeadlessHost host = StartGame(folder.Path);
         PlayerSecret record = Pool.Get<PlayerSecret>();
         Assert.Equal(1, record.level);
         Assert.Equal(1, record.levelTracking);
@@ -41,9 +42,9 @@ public class PlayerRecordTests
     [Fact]
     public void RecordWrittenAtPause_IsReadAtTheNextStart()
     {
-        using ServicesScene.TempFolder folder = new();
+        using TempFolder folder = new();
         string written;
-        using (HeadlessHost host = StartGame(folder.path, "1.0.0"))
+        using (HeadlessHost host = StartGame(folder.Path, "1.0.0"))
         {
             PlayerSecret record = Pool.Get<PlayerSecret>();
             record.level = 12;
@@ -55,7 +56,7 @@ public class PlayerRecordTests
             written = new FullJsonModule().ToJson(record);
             Assert.Equal("1.0.0", record.lastVersion);
         }
-        using (HeadlessHost host = StartGame(folder.path, "2.0.0"))
+        using (HeadlessHost host = StartGame(folder.Path, "2.0.0"))
         {
             PlayerSecret read = Pool.Get<PlayerSecret>();
             Assert.Equal("2.0.0", read.lastVersion);
@@ -74,8 +75,8 @@ public class PlayerRecordTests
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-            using ServicesScene.TempFolder folder = new();
-            using HeadlessHost host = StartGame(folder.path, startUtc: new DateTime(2024, 7, 4, 18, 5, 9, DateTimeKind.Utc));
+            using TempFolder folder = new();
+            using HeadlessHost host = StartGame(folder.Path, startUtc: new DateTime(2024, 7, 4, 18, 5, 9, DateTimeKind.Utc));
             host.Pause(true);
             string expected = DeviceClock.Now.ToString(PlayerSecret.DATE_TIME_FORMAT, CultureInfo.CurrentCulture);
             Assert.StartsWith("07/04/2024 18:05:", expected, StringComparison.Ordinal);
@@ -90,8 +91,8 @@ public class PlayerRecordTests
     [Fact]
     public void ResumeDoesNotSave_QuitDoes()
     {
-        using ServicesScene.TempFolder folder = new();
-        using HeadlessHost host = StartGame(folder.path);
+        using TempFolder folder = new();
+        using HeadlessHost host = StartGame(folder.Path);
         Pool.Get<PlayerSecret>().level = 4;
         host.Pause(false);
         Assert.Null(Stored());
@@ -102,8 +103,8 @@ public class PlayerRecordTests
     [Fact]
     public void WhileDebugReset_NothingIsSaved()
     {
-        using ServicesScene.TempFolder folder = new();
-        using HeadlessHost host = StartGame(folder.path);
+        using TempFolder folder = new();
+        using HeadlessHost host = StartGame(folder.Path);
         IDataService secure = Controllers.Get<ServicesController>()!.DataSecure();
         secure.SetString(DataController.PLAYER_DATA_KEY, "");
         Pool.Get<Vexo.Game>().isDebugReset = true;
@@ -169,8 +170,8 @@ public class PlayerRecordTests
     [Fact]
     public void SecondSceneLoad_ReplacesUnsavedChangesWithTheStoredRecord()
     {
-        using ServicesScene.TempFolder folder = new();
-        using HeadlessHost host = StartGame(folder.path);
+        using TempFolder folder = new();
+        using HeadlessHost host = StartGame(folder.Path);
         Pool.Get<PlayerSecret>().level = 6;
         host.Pause(true);
         Pool.Get<PlayerSecret>().level = 99;
@@ -183,10 +184,10 @@ public class PlayerRecordTests
     [Fact]
     public void DamagedPreferencesFile_StartsFresh_AndSaysWhereTheOldFileWent()
     {
-        using ServicesScene.TempFolder folder = new();
-        System.IO.File.WriteAllText(System.IO.Path.Combine(folder.path, "preferences.json"), "{ this is not json");
+        using TempFolder folder = new();
+        System.IO.File.WriteAllText(System.IO.Path.Combine(folder.Path, "preferences.json"), "{ this is not json");
         Tests.Core.LogCapture log = new();
-        HeadlessHost host = new(new HeadlessOptions { dataFolder = folder.path, logSinks = [log] });
+        HeadlessHost host = new(new HeadlessOptions { dataFolder = folder.Path, logSinks = [log] });
         using (host)
         {
             host.AddScene(0, () => GameHarness.BuildAccepted(GameHarness.Boxes(1)));
@@ -194,7 +195,7 @@ public class PlayerRecordTests
             host.Step(2);
             Assert.Equal(1, Pool.Get<PlayerSecret>().level);
             Assert.Equal("Hello Vexo 1", Pool.Get<UIGroup>().textHello!.Value);
-            string[] aside = System.IO.Directory.GetFiles(folder.path, "preferences.json.damaged-*");
+            string[] aside = System.IO.Directory.GetFiles(folder.Path, "preferences.json.damaged-*");
             Assert.Single(aside);
             Assert.Single(log.Snapshot(), e => e.Level >= LogLevel.Warning && e.Message.Contains(aside[0], StringComparison.Ordinal));
         }

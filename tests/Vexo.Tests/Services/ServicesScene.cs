@@ -82,23 +82,4 @@ internal static class ServicesScene
         FacebookSdkStandIn.Init("1", "token", done.Set);
         if (!done.Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("the Facebook stand-in did not initialise");
     }
-
-    /// <summary>A temporary folder, deleted on dispose.</summary>
-    public sealed class TempFolder : IDisposable
-    {
-        public readonly string path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vexo-test-" + Guid.NewGuid().ToString("N"));
-
-        public TempFolder() => System.IO.Directory.CreateDirectory(path);
-
-        public void Dispose()
-        {
-            try
-            {
-                System.IO.Directory.Delete(path, true);
-            }
-            catch (System.IO.IOException)
-            {
-            }
-        }
-    }
 }

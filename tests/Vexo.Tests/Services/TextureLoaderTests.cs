@@ -3,16 +3,17 @@ using System.Buffers.Binary;
 using System.IO;
 using System.IO.Compression;
 using Vexo.Engine;
+using Vexo.Engine.Tests.Platform;
 using Xunit;
 
 namespace Vexo.Tests.Services;
 
 public class TextureLoaderTests : IDisposable
 {
-    private readonly ServicesScene.TempFolder m_Folder = new();
+    private readonly TempFolder m_Folder = new();
     private readonly string m_PreviousRoot = PackagedResources.Root;
 
-    public TextureLoaderTests() => PackagedResources.Root = Path.Combine(m_Folder.path, "resources");
+    public TextureLoaderTests() => PackagedResources.Root = Path.Combine(m_Folder.Path, "resources");
 
     public void Dispose()
     {
@@ -92,7 +93,7 @@ public class TextureLoaderTests : IDisposable
 
     private void Put(string name, byte[] bytes)
     {
-        string file = Path.Combine(m_Folder.path, "resources", name);
+        string file = Path.Combine(m_Folder.Path, "resources", name);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, bytes);
     }
@@ -139,7 +140,7 @@ public class TextureLoaderTests : IDisposable
     [InlineData("../outside")]
     public void BothLoaders_WithoutAResource_GiveNull(string? path)
     {
-        File.WriteAllBytes(Path.Combine(m_Folder.path, "outside.png"), Png());
+        File.WriteAllBytes(Path.Combine(m_Folder.Path, "outside.png"), Png());
         Assert.Null(new EngineLoadResource().LoadTexture2D(path));
         Assert.Null(new BinaryLoadResource().LoadTexture2D(path));
     }

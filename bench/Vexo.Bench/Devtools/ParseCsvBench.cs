@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using _VexoModules;
 using nietras.SeparatedValues;
 
-namespace Vexo.Bench.DevTools;
+namespace Vexo.Bench.Devtools;
 
 /// <summary>Parsing a generated 5 MB sheet into rows of cell strings: the sheet parser against Sep (a SIMD CSV reader,
 /// unescaping quotes, every cell made a string in the same list of rows) on the same text. Ratio = parser / Sep.</summary>

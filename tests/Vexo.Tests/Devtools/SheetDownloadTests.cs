@@ -9,7 +9,7 @@ using Vexo.Tests.Core;
 using Vexo.Tests.Support;
 using Xunit;
 
-namespace Vexo.Tests.DevTools;
+namespace Vexo.Tests.Devtools;
 
 public sealed class SheetDownloadTests
 {

@@ -7,7 +7,7 @@ using Vexo.Engine;
 using Vexo.Tests.Core;
 using Xunit;
 
-namespace Vexo.Tests.DevTools;
+namespace Vexo.Tests.Devtools;
 
 public sealed class SheetImportTests
 {

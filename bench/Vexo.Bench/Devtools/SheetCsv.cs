@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Vexo.Bench.DevTools;
+namespace Vexo.Bench.Devtools;
 
 /// <summary>Generated sheets in the spreadsheet export's form: a heading row, then rows whose text cells are quoted
 /// and hold commas, line feeds and doubled quotes.</summary>

@@ -6,7 +6,7 @@ using System.Text.RegularExpressions;
 using _VexoModules;
 using Xunit;
 
-namespace Vexo.Tests.DevTools;
+namespace Vexo.Tests.Devtools;
 
 public sealed class SheetCsvParseTests
 {

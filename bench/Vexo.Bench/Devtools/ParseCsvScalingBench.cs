@@ -2,7 +2,7 @@ using System.Collections.Generic;
 using BenchmarkDotNet.Attributes;
 using _VexoModules;
 
-namespace Vexo.Bench.DevTools;
+namespace Vexo.Bench.Devtools;
 
 /// <summary>The sheet parser on 5 MB and on 10 MB of the same kind of sheet: a ratio near 2 shows linear time (the
 /// split expression would grow with the square of a line's length).</summary>

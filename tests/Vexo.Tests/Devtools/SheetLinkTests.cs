@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using _VexoModules;
 using Xunit;
 
-namespace Vexo.Tests.DevTools;
+namespace Vexo.Tests.Devtools;
 
 public sealed class SheetLinkTests
 {

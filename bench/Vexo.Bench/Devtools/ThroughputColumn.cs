@@ -4,7 +4,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 
-namespace Vexo.Bench.DevTools;
+namespace Vexo.Bench.Devtools;
 
 /// <summary>Adds the MB/s column to a benchmark class's summary.</summary>
 public sealed class ThroughputConfig : ManualConfig
