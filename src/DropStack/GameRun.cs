@@ -25,10 +25,9 @@ public static class GameRun
         }
         try
         {
-            if (!settings.isHeadless) return RunWindowed(settings);
-            // Read first: a missing or malformed settings file stops the start with the file and the field at fault.
-            TakeSettings(settings);
-            return RunHeadless(settings);
+            // A missing or malformed settings file stops the start with the file and the field at fault, before a
+            // scene is built: each run takes the settings right after making its host.
+            return settings.isHeadless ? RunHeadless(settings) : RunWindowed(settings);
         }
         catch (AssetException ex)
         {
@@ -47,12 +46,15 @@ public static class GameRun
 
     private static int RunHeadless(RunSettings settings)
     {
+        // As in a window: the loop is made while the start-up worker still reads the settings asset, and a bad asset
+        // stops the start before anything is built or saved.
+        using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment });
+        TakeSettings(settings);
         if (settings.frames is not int count || count < 0)
         {
             Console.Error.WriteLine("--headless needs --frames N (N >= 0)");
             return ExitCodes.BAD_ARGUMENTS;
         }
-        using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment });
         Audio.IsMuted = settings.isMuted;
         GameScenes.Register(host.Loop);
         host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
