@@ -21,7 +21,13 @@ public class GameFrameBenchmarks
         // Level 2: the last level whose pieces all stand when dropped where they appear, as the set-up below drops them.
         Level level = LevelLoader.Load(Path.Combine(AppContext.BaseDirectory, "assets", "levels", "level02.json"));
         m_Host = new HeadlessHost(new HeadlessOptions { frameStep = GameTime.FIXED_STEP, isDevelopment = false });
-        m_Host.AddScene(0, () => GameScene.Build(level));
+        // A player who accepted the consent screen on an earlier run: without it the game never starts, and the
+        // frame measured would be the consent screen's.
+        m_Host.AddScene(0, () =>
+        {
+            Preferences.SetInt(ConsentMock.IS_ACCEPT_CONSENT, 1);
+            GameScene.Build(level);
+        });
         m_Host.Start();
         Log.Filter = LogLevel.Warning;
         // Two pieces played: settled bodies on the platform, the third piece in play and ready to drag.
@@ -48,6 +54,8 @@ public class GameFrameBenchmarks
     private void StepUntil(Func<bool> condition)
     {
         for (int i = 0; i < 2000 && !condition(); i++) m_Host.Step();
+        // A set-up that never got there would measure some other frame than the one named.
+        if (!condition()) throw new InvalidOperationException("the game did not reach the state the benchmark measures");
     }
 
     [GlobalCleanup]

@@ -1,3 +1,4 @@
+using Vexo;
 using Vexo.Engine;
 
 namespace DropStack;
@@ -21,6 +22,9 @@ public sealed class SaveNotice : Behaviour
 
     private CanvasGroup? m_Group;
     private float m_Left;
+    // The consent screen covers the game on a first run, and on every run that cannot store the answer: the line's
+    // time starts once the player can see it.
+    private ConsentController? m_Gate;
 
     /// <summary>True when this run was found unable to save.</summary>
     public bool IsUnsaved { get; private set; }
@@ -52,13 +56,17 @@ public sealed class SaveNotice : Behaviour
         if (!isNew) return;
         s_SaidFor = Preferences.Store;
         m_Left = SECONDS;
+        m_Gate = Scenes.FindFirst<ConsentController>();
         Log.Warning($"progress will not be saved in this run: {reason}");
     }
+
+    private bool IsCoveredByConsent() =>
+        m_Gate is not null && EngineObject.Exists(m_Gate) && m_Gate.canvasConsent is { ActiveInHierarchy: true };
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (m_Left <= 0f || m_Group is null) return;
+        if (m_Left <= 0f || m_Group is null || IsCoveredByConsent()) return;
         m_Left -= GameTime.UnscaledDeltaTime;
         m_Group.Alpha = m_Left <= 0f ? 0f : System.Math.Min(1f, m_Left);
     }

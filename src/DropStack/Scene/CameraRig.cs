@@ -31,9 +31,13 @@ public sealed class CameraRig : Behaviour
 
     private readonly record struct FitKey(int Width, int Height, float Scale, int StackSteps, RectF Panels);
 
-    private readonly Vector3[] m_Points = new Vector3[16];
+    private readonly Vector3[] m_Points = new Vector3[24];
     private int m_FixedCount;
     private IReadOnlyList<BaseComponent> m_Pieces = [];
+    private RigidBody?[] m_Bodies = [];
+    private PhysicsWorld? m_Physics;
+    // The pieces' poses and the world's changes the stack was last measured at: unchanged, so is the stack.
+    private long m_MeasuredAt = -1;
     private Vector3 m_PlatformTop;
     private Vector2 m_PlatformHalf;
     private Vector2 m_DragMin;
@@ -63,6 +67,9 @@ public sealed class CameraRig : Behaviour
     public void Frame(Level level, IReadOnlyList<BaseComponent> pieces, Vector2 dragMin, Vector2 dragMax)
     {
         m_Pieces = pieces;
+        m_Bodies = new RigidBody?[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++) m_Bodies[i] = EngineObject.Exists(pieces[i]) ? pieces[i].GetComponent<RigidBody>() : null;
+        m_MeasuredAt = -1;
         m_PlatformTop = new Vector3(level.PlatformOffset.X, 0f, level.PlatformOffset.Y);
         m_PlatformHalf = new Vector2(level.PlatformSize.X, level.PlatformSize.Z) * 0.5f;
         m_DragMin = dragMin;
@@ -81,6 +88,13 @@ public sealed class CameraRig : Behaviour
         m_Points[n++] = m_PlatformTop + new Vector3(m_PlatformHalf.X, -level.PlatformSize.Y, -m_PlatformHalf.Y);
         // A strip of the water behind the platform, so the player sees where a miss goes.
         m_Points[n++] = m_PlatformTop + new Vector3(0f, WorldBuilder.WATER_TOP, m_PlatformHalf.Y + 0.4f);
+        // The water under the whole drag range: a piece let go beside an off-centre platform lands (and its footprint
+        // and splash show) there, which must not be behind the texts at the bottom.
+        for (int sx = 0; sx < 2; sx++)
+        {
+            for (int sz = 0; sz < 2; sz++)
+                m_Points[n++] = new Vector3(sx == 0 ? dragMin.X : dragMax.X, WorldBuilder.WATER_TOP, sz == 0 ? dragMin.Y : dragMax.Y);
+        }
         m_FixedCount = n;
     }
 
@@ -101,7 +115,12 @@ public sealed class CameraRig : Behaviour
     protected override void LateUpdate()
     {
         if (m_Camera is null || m_FixedCount == 0 || ScreenInfo.Width <= 0 || ScreenInfo.Height <= 0) return;
-        StackTop = MeasureStack();
+        long measure = MeasureKey();
+        if (measure != m_MeasuredAt)
+        {
+            StackTop = MeasureStack();
+            m_MeasuredAt = measure;
+        }
         int count = m_FixedCount;
         if (StackTop > RISE_FROM)
         {
@@ -157,6 +176,19 @@ public sealed class CameraRig : Behaviour
         return key;
     }
 
+    // Changes whenever a piece moves or the physics world changes (a body's motion switched, a body added or gone).
+    private long MeasureKey()
+    {
+        m_Physics ??= GameLoop.Current?.FindSystem<PhysicsWorld>();
+        long key = (long)(m_Physics?.ChangeCount ?? 0) << 32;
+        for (int i = 0; i < m_Pieces.Count; i++)
+        {
+            BaseComponent piece = m_Pieces[i];
+            if (EngineObject.Exists(piece)) key += piece.Node.TransformVersion;
+        }
+        return key;
+    }
+
     // The highest point of the pieces that have been dropped (no longer kinematic), resting or not.
     private float MeasureStack()
     {
@@ -165,7 +197,7 @@ public sealed class CameraRig : Behaviour
         {
             BaseComponent piece = m_Pieces[i];
             if (!EngineObject.Exists(piece)) continue;
-            RigidBody? body = piece.GetComponent<RigidBody>();
+            RigidBody? body = m_Bodies[i];
             if (body is null || body.IsKinematic) continue;
             float y = piece.Node.Position.Y;
             if (y < -0.2f) continue;

@@ -24,6 +24,11 @@ public sealed class DropShadow : Behaviour
     private Node m_Line = null!;
     private PhysicsWorld? m_Physics;
     private float m_FloorHeight = WorldBuilder.WATER_TOP;
+    // What the footprint was last placed for: the piece, its pose and the world around it. While all three are the
+    // same the sweep would find the same surface, so a piece held still costs nothing a frame.
+    private Node? m_PlacedFor;
+    private int m_PlacedPose;
+    private int m_PlacedWorld;
 
     /// <summary>True while the footprint is shown.</summary>
     public bool IsShown { get; private set; }
@@ -59,8 +64,17 @@ public sealed class DropShadow : Behaviour
         BaseComponent? piece = game.currentObj;
         GameController? controller = Controllers.Get<GameController>();
         bool show = EngineObject.Exists(piece) && controller is { IsDropping: false } && game.gameState == GameState.Playing;
-        Bounds bounds = show ? PieceBounds(piece!.Node) : default;
-        if (!show || bounds.size.X <= 0f)
+        if (!show)
+        {
+            Hide();
+            return;
+        }
+        Node pieceNode = piece!.Node;
+        PhysicsWorld physics = m_Physics ??= PhysicsWorld.Of(GameLoop.Current!);
+        int pose = PoseVersion(pieceNode);
+        if (IsShown && m_PlacedFor == pieceNode && m_PlacedPose == pose && m_PlacedWorld == physics.ChangeCount) return;
+        Bounds bounds = PieceBounds(pieceNode);
+        if (bounds.size.X <= 0f)
         {
             Hide();
             return;
@@ -69,14 +83,16 @@ public sealed class DropShadow : Behaviour
         Vector3 bottom = new(bounds.center.X, bounds.Min.Y, bounds.center.Z);
         float landing = m_FloorHeight;
         LandingOn = null;
-        PhysicsWorld physics = m_Physics ??= PhysicsWorld.Of(GameLoop.Current!);
         Vector3 slab = new(half.X, SLAB_HALF_HEIGHT, half.Z);
-        if (physics.SweepBox(bottom + new Vector3(0f, SLAB_HALF_HEIGHT, 0f), slab, Quaternion.Identity, -Vector3.UnitY, MAX_DROP, out PhysicsHit hit, piece!.Node))
+        if (physics.SweepBox(bottom + new Vector3(0f, SLAB_HALF_HEIGHT, 0f), slab, Quaternion.Identity, -Vector3.UnitY, MAX_DROP, out PhysicsHit hit, pieceNode))
         {
             landing = Math.Max(bottom.Y - hit.Distance, m_FloorHeight);
             LandingOn = hit.Node;
         }
         IsShown = true;
+        m_PlacedFor = pieceNode;
+        m_PlacedPose = pose;
+        m_PlacedWorld = physics.ChangeCount;
         LandingHeight = landing;
         Node.LocalPosition = new Vector3(bottom.X, landing + LIFT, bottom.Z);
         Node.LocalScale = new Vector3(half.X * 2f, 1f, half.Z * 2f);
@@ -85,9 +101,19 @@ public sealed class DropShadow : Behaviour
         m_Line.LocalScale = new Vector3(LINE_WIDTH, length, LINE_WIDTH);
     }
 
+    // Changes with any move of the piece or of one of its parts (a part's version follows its parents' too).
+    private static int PoseVersion(Node piece)
+    {
+        int version = piece.TransformVersion;
+        for (int i = 0; i < piece.ChildCount; i++) version += piece.GetChild(i).TransformVersion;
+        return version;
+    }
+
     private void Hide()
     {
+        if (!IsShown && m_PlacedFor is null) return;
         IsShown = false;
+        m_PlacedFor = null;
         LandingOn = null;
         Node.LocalScale = Vector3.Zero;
         m_Line.LocalScale = Vector3.Zero;

@@ -56,11 +56,16 @@ public static class GameScene
         gamePlay.mainCamera = world.Camera;
         ScreensBuilder.Screens screens = ScreensBuilder.Build(sceneRoot, level.Name);
         UIGroup ui = screens.Group;
-        world.Splash.Set(world.Spray, screens.Splash);
-        world.Rig.KeepClear(screens.Group.canvasScaler!, ScreensBuilder.TopBand, ScreensBuilder.BottomBand, screens.Missions);
+        // Every world, the first and each later level's, splashes with the notice and is framed clear of the texts.
+        void Wire(WorldBuilder.World built)
+        {
+            built.Splash.Set(built.Spray, screens.Splash);
+            built.Rig.KeepClear(screens.Group.canvasScaler!, ScreensBuilder.TopBand, ScreensBuilder.BottomBand, screens.Missions);
+        }
+        Wire(world);
         pause.SetCard(screens.Pause);
         game.SetLevel(world.Pieces, world.WinEffects);
-        flow.SetUp(levels, 0, world.Camera.Node.Root, FindLabel(ui.Node, ScreensBuilder.LEVEL_NAME));
+        flow.SetUp(levels, 0, world.Camera.Node.Root, FindLabel(ui.Node, ScreensBuilder.LEVEL_NAME), Wire);
         // Last, so its canvas draws over the screens and its backdrop takes every touch while it shows.
         ConsentScreenBuilder.Build(AppSettings.Current.privacyPolicyUrl ?? "");
     }

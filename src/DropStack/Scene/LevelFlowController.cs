@@ -14,11 +14,14 @@ public sealed class LevelFlowController : _BaseBehaviour, IController, IEventLis
     private int m_LoadedIndex;
     private Node? m_WorldRoot;
     private Text? m_LevelName;
+    private Action<WorldBuilder.World> m_Wire = static _ => { };
 
-    /// <summary>Authoring: the levels in play order, which of them the scene was built with, the world's root node
-    /// and the label that names the level.</summary>
-    public void SetUp(IReadOnlyList<Level> levels, int loadedIndex, Node worldRoot, Text? levelName)
+    /// <summary>Authoring: the levels in play order, which of them the scene was built with, the world's root node,
+    /// the label that names the level, and what ties a newly built world to the screens (the splash's notice, the
+    /// camera's clear bands), done again for every level brought in.</summary>
+    public void SetUp(IReadOnlyList<Level> levels, int loadedIndex, Node worldRoot, Text? levelName, Action<WorldBuilder.World> wire)
     {
+        m_Wire = wire;
         if (levels.Count == 0) throw new ArgumentException("at least one level is needed", nameof(levels));
         m_Levels = levels;
         m_LoadedIndex = loadedIndex;
@@ -77,6 +80,7 @@ public sealed class LevelFlowController : _BaseBehaviour, IController, IEventLis
         WorldBuilder.World world = WorldBuilder.Build(level);
         m_WorldRoot = world.Camera.Node.Root;
         m_LoadedIndex = index;
+        m_Wire.Invoke(world);
         GamePlay.mainCamera = world.Camera;
         Controllers.Get<GameController>()?.ChangeLevel(world.Pieces, world.WinEffects);
         if (m_LevelName is not null) m_LevelName.Value = level.Name;

@@ -18,6 +18,9 @@ public static class ScreensBuilder
 
     private const float TOP_ROW = 30f;
 
+    /// <summary>Left edge of the restart button, beside the pause button, in canvas units.</summary>
+    public const float RESTART_LEFT = 230f;
+
     /// <summary>Name of the node whose label names the level in play.</summary>
     public const string LEVEL_NAME = "Level Name";
 
@@ -92,10 +95,11 @@ public static class ScreensBuilder
     {
         ScreenInGame screen = Screen<ScreenInGame>(uiNode, "Screen In Game");
         Node n = screen.Node;
-        // Top row: pause on the left, restart on the right, the greeting between them.
+        // Top row: pause and restart on the left, the greeting on the right. The top-right corner is where testers
+        // tap to open their panel, so no button sits there: a run of corner taps must not restart the level.
         pause = UiFactory.Button("Pause", n, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -TOP_ROW), new Vector2(180f, GREETING_HEIGHT), "Pause", s_Muted);
-        screen.btnRestart = UiFactory.Button("Restart", n, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -TOP_ROW), new Vector2(220f, GREETING_HEIGHT), "Restart", s_Ink);
-        RectTransform hello = UiFactory.Rect("Greeting", n, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -TOP_ROW), new Vector2(560f, GREETING_HEIGHT));
+        screen.btnRestart = UiFactory.Button("Restart", n, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(RESTART_LEFT, -TOP_ROW), new Vector2(220f, GREETING_HEIGHT), "Restart", s_Ink);
+        RectTransform hello = UiFactory.Rect("Greeting", n, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -TOP_ROW), new Vector2(560f, GREETING_HEIGHT));
         group.textHello = UiFactory.Label(hello, UIController.GREETING + "1", 58f, s_Ink);
 
         // Bottom: the level's name on a light plate, the hint above it.
@@ -107,10 +111,11 @@ public static class ScreensBuilder
         RectTransform hint = UiFactory.Rect("Hint", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BANNER_ROOM + 80f), new Vector2(640f, 60f));
         UiFactory.Panel(hint, s_Plate, 26f).RaycastTarget = false;
         UiFactory.Label(UiFactory.Stretched("Hint Text", hint.Node), "Drag the piece, let go to drop it", 36f, s_Ink);
-        // The testers' shortcuts: in development mode only, so a player never wins or loses by a button.
+        // The testers' shortcuts: in development mode only, so a player never wins or loses by a button. Both at the
+        // bottom right, one over the other: the bottom-left corner is the panel's other tap corner.
         if (App.IsDevelopment)
         {
-            screen.btnLevelWin = UiFactory.Button("Win", n, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(30f, BANNER_ROOM), new Vector2(180f, 70f), "Win", s_Muted);
+            screen.btnLevelWin = UiFactory.Button("Win", n, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, BANNER_ROOM + 80f), new Vector2(180f, 70f), "Win", s_Muted);
             screen.btnLevelLose = UiFactory.Button("Lose", n, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, BANNER_ROOM), new Vector2(180f, 70f), "Lose", s_Muted);
         }
         return screen;

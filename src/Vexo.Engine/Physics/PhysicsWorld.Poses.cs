@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
                 if (!sim.IsStatic) body.SetActivationState(true);
                 sim.lastPosition = body.Position;
                 sim.lastOrientation = body.Orientation;
+                m_ChangeCount++;
             }
             sim.seenVersion = sim.Node.TransformVersion;
         }
@@ -48,6 +49,7 @@ public sealed partial class PhysicsWorld
             sim.lastOrientation = solverOrientation;
             // A kinematic body at rest would only gather the solver's rounding; its node keeps the pose code gave it.
             if (body.MotionType == MotionType.Kinematic && body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero) continue;
+            m_ChangeCount++;
             Quaternion rotation = solverOrientation;
             Node node = sim.Node;
             node.Position = (Vector3)solverPosition - Rotate(sim.centerOfMass, rotation);

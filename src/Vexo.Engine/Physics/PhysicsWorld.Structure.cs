@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild()
     {
         m_IsStructureDirty = false;
+        m_ChangeCount++;
         int kept = 0;
         for (int i = 0; i < m_Bodies.Count; i++)
         {

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private bool m_IsStructureDirty;
     private bool m_IsDisposed;
     private int m_StepCount;
+    private int m_ChangeCount;
 
     private PhysicsWorld()
     {
@@ -120,6 +121,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Steps taken so far.</summary>
     public int StepCount => m_StepCount;
 
+    /// <summary>Grows whenever a body or shape of the world moved, changed its motion, or was added or removed: while
+    /// it is the same, an earlier query's answer still holds.</summary>
+    public int ChangeCount => m_ChangeCount;
+
     /// <summary>Bodies in the simulation now: one per active node with a rigid body, one per node with static solids.</summary>
     public int SimulatedBodyCount => m_Sims.Count;
 
@@ -182,6 +187,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void SetMotion(SimulatedBody sim, bool isKinematic)
     {
         sim.Body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        m_ChangeCount++;
         if (!isKinematic) sim.Body.SetActivationState(true);
         m_NeedsContactCheck = true;
     }

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
+using DropStack;
 using Xunit;
 
 namespace DropStack.Tests.Window;
@@ -57,7 +58,7 @@ public sealed class WindowSmokeTests
             float scale = MathF.Sqrt(width / 1080f * (height / 1920f));
             int y = (int)(80f * scale);
             AssertNear(0x5C677D, pixels[y * w + (int)(42f * scale)], "the pause button at the top left");
-            AssertNear(0x2B2D42, pixels[y * w + w - 1 - (int)(42f * scale)], "the restart button at the top right");
+            AssertNear(0x2B2D42, pixels[y * w + (int)((ScreensBuilder.RESTART_LEFT + 12f) * scale)], "the restart button beside it");
         }
         finally
         {

@@ -41,6 +41,31 @@ public sealed class LandingPreviewTests
         Assert.Same(first.Node, shadow.LandingOn);
     }
 
+    // The piece in hand held still while the stack under it changes: the footprint follows the stack, not the
+    // frame it was last worked out in.
+    [Fact]
+    public void Footprint_WhenThePieceUnderItMovesAway_DropsToThePlatform()
+    {
+        using GameHarness game = new(GameHarness.Boxes(2));
+        game.WaitUntilDraggable();
+        game.DropAtSpawn();
+        game.StepUntil(() => game.Game.currentObj is null, 600, "the first piece settling");
+        BaseComponent first = game.Controller.Pieces[0];
+        game.WaitUntilDraggable();
+        game.Step();
+        DropShadow shadow = Shadow();
+        Assert.Same(first.Node, shadow.LandingOn);
+        // Aside, still on the 1.4 platform, wholly clear of the 0.5-wide piece in hand at the spawn point.
+        first.Node.Position = first.Node.Position with { X = 0.52f };
+        game.Step(3);
+        Assert.True(shadow.IsShown);
+        Assert.Equal("Platform", shadow.LandingOn!.Name);
+        Assert.Equal(0f, shadow.LandingHeight, 2);
+        first.Node.Position = first.Node.Position with { X = 0f };
+        game.Step(3);
+        Assert.Same(first.Node, shadow.LandingOn);
+    }
+
     [Fact]
     public void Footprint_BeyondThePlatformsEdge_LiesOnTheWater()
     {

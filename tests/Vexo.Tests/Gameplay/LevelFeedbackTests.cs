@@ -38,6 +38,35 @@ public sealed class LevelFeedbackTests
         Assert.Equal(0f, notice.Alpha);
     }
 
+    // A level brought in after a win is a new world: it must be tied to the screens as the first one was, or a miss
+    // splashes without spray or notice and the camera frames it behind the texts.
+    [Fact]
+    public void NextLevel_AfterAWin_SplashesWithTheNotice_AndIsFramedAsIfItWereTheFirst()
+    {
+        Level next = GameHarness.Boxes(2, platform: 0.4f);
+        Vector3 framedFirst;
+        using (GameHarness direct = new(next))
+        {
+            direct.StepSeconds(3f);
+            framedFirst = Camera.Main!.Node.Position;
+        }
+
+        using GameHarness game = new([GameHarness.Boxes(1), next]);
+        game.Step(2);
+        EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
+        game.StepSeconds(GameController.WIN_NEW_GAME_DELAY + 0.2f);
+        Assert.Equal(1, Controllers.Get<LevelFlowController>()!.LoadedIndex);
+        game.StepSeconds(3f);
+        Vector3 framed = Camera.Main!.Node.Position;
+        Assert.True(Vector3.Distance(framedFirst, framed) < 0.01f, $"the next level is framed at {framed}, built first at {framedFirst}");
+
+        game.WaitUntilDraggable();
+        game.Drag(true, new Vector2(60f, 0f), new Vector2(100f, 0f));
+        game.StepUntil(() => game.recorder.Count(EventList.GamePlay.LEVEL_LOSE) > 0, 300, "the splash");
+        Assert.True(Scenes.FindFirst<FadingNotice>()!.IsShowing, "the notice shows");
+        Assert.True(Scenes.FindAll<ParticleEmitter>().Single(e => e.Node.Name == "Splash Spray").IsPlaying, "the spray plays");
+    }
+
     [Fact]
     public void Win_PlaysTheSparksAndTheChime()
     {

@@ -43,6 +43,24 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.True(failures.Length == 0, failures);
     }
 
+    // A folder that cannot be written cannot keep the consent answer either, so every such run opens on the consent
+    // screen: the line must still be there, for its full time, once the player has accepted.
+    [Fact]
+    public void UnsavedRunBehindTheConsentScreen_ShowsTheLineOnceTheGameIsSeen()
+    {
+        Directory.CreateDirectory(m_Folder);
+        using PreferenceStore other = new(Path.Combine(m_Folder, "preferences.json"));
+        using GameHarness game = new(GameHarness.Boxes(1), new HeadlessOptions { dataFolder = m_Folder }, isConsentGiven: false);
+        game.StepSeconds(SaveNotice.SECONDS + 2f);
+        SaveNotice notice = Scenes.FindFirst<SaveNotice>()!;
+        Assert.True(notice.IsShowing, "the line waits behind the consent screen");
+        game.Tap(Scenes.FindFirst<ConsentController>()!.btnAccept!);
+        game.StepSeconds(SaveNotice.SECONDS - 1f);
+        Assert.True(notice.IsShowing, "the line stays its full time after the consent screen has gone");
+        game.StepSeconds(1.5f);
+        Assert.False(notice.IsShowing);
+    }
+
     [Fact]
     public void WritableDataFolder_ShowsNoNotice()
     {

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using _VexoModules;
 using DropStack;
 using Vexo.Engine;
 using Xunit;
@@ -27,6 +28,33 @@ public sealed class ScreenLayoutTests
         List<(string name, RectF rect)> controls = InGameControls(game);
         Assert.True(controls.Count >= (isDevelopment ? 9 : 7), $"found only {controls.Count} controls");
         AssertApartAndOnScreen(controls, width, height);
+    }
+
+    // The testers open their panel by tapping a corner (the outer fifth of the width and of the height, top right
+    // and bottom left unless authored otherwise); a button there would be pressed by every one of those taps.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Buttons_AtEverySize_StayOutOfTheTestersTapCorners(int width, int height, bool isDevelopment)
+    {
+        using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.Step(3);
+        PositionActivate corners = new CheatCode().positionActivate;
+        List<(string name, RectF rect)> zones = new();
+        float w = width * 0.2f;
+        float h = height * 0.2f;
+        if ((corners & PositionActivate.TopLeft) != 0) zones.Add(("top left", new RectF(0f, height - h, w, h)));
+        if ((corners & PositionActivate.TopRight) != 0) zones.Add(("top right", new RectF(width - w, height - h, w, h)));
+        if ((corners & PositionActivate.BotLeft) != 0) zones.Add(("bottom left", new RectF(0f, 0f, w, h)));
+        if ((corners & PositionActivate.BotRight) != 0) zones.Add(("bottom right", new RectF(width - w, 0f, w, h)));
+        Assert.NotEmpty(zones);
+        List<Button> buttons = Descendants(game.Ui.screenInGame!.Node).Where(n => n.ActiveInHierarchy).Select(n => n.GetComponent<Button>()).OfType<Button>().ToList();
+        Assert.True(buttons.Count >= (isDevelopment ? 4 : 2), $"found only {buttons.Count} buttons");
+        foreach (Button button in buttons)
+        {
+            RectF rect = button.GetComponent<RectTransform>()!.ScreenRect;
+            foreach ((string corner, RectF zone) in zones)
+                Assert.False(Overlaps(rect, zone), $"{button.Node.Name} at {rect} reaches into the testers' {corner} tap corner {zone}");
+        }
     }
 
     // The greeting bobs in development mode only.
@@ -72,6 +100,32 @@ public sealed class ScreenLayoutTests
             Assert.True(screen.Z > 0f && screen.X >= 0f && screen.X <= width && screen.Y >= 0f && screen.Y <= height, $"{point} is off screen at {screen}");
             foreach ((string name, RectF rect) in controls)
                 Assert.False(rect.Contains(new Vector2(screen.X, screen.Y)), $"{name} covers the play area's point {point}");
+        }
+    }
+
+    // Level 4's platform stands at the back: a piece let go at the spawn point falls into the water in front of it,
+    // where its footprint and its splash must be seen, not hidden behind the level's name.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void WaterUnderTheDragRange_AtEverySize_IsOnScreenAndClearOfTheTexts(int width, int height, bool isDevelopment)
+    {
+        using GameHarness game = new(GameHarness.LevelFromAssets(4), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.Step(5);
+        List<(string name, RectF rect)> controls = InGameControls(game);
+        BaseComponent piece = game.Controller.Pieces[0];
+        float water = WorldBuilder.WATER_TOP;
+        Vector3[] points =
+        [
+            new Vector3(GameController.spawnPoint.X, water, GameController.spawnPoint.Z),
+            new Vector3(piece.dragMin.X, water, piece.dragMin.Y), new Vector3(piece.dragMax.X, water, piece.dragMin.Y),
+            new Vector3(piece.dragMin.X, water, piece.dragMax.Y), new Vector3(piece.dragMax.X, water, piece.dragMax.Y),
+        ];
+        foreach (Vector3 point in points)
+        {
+            Vector3 screen = Camera.Main!.WorldToScreen(point);
+            Assert.True(screen.Z > 0f && screen.X >= 0f && screen.X <= width && screen.Y >= 0f && screen.Y <= height, $"{point} is off screen at {screen}");
+            foreach ((string name, RectF rect) in controls)
+                Assert.False(rect.Contains(new Vector2(screen.X, screen.Y)), $"{name} covers the water at {point}");
         }
     }
 
