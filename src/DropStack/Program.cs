@@ -1,5 +1,3 @@
-using System.CommandLine;
-
 namespace DropStack;
 
 /// <summary>Entry point: parses the command line and picks a host.</summary>
@@ -9,6 +7,11 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupWarmer.Begin();
-        return GameCommand.Invoke(args);
+        // The common command lines start without loading the full parser; everything else goes through it.
+        if (FastCommandLine.TryParse(args, out RunSettings settings)) return GameRun.Run(settings);
+        return ParseInFull(args);
     }
+
+    // Apart, so that the parser's assembly is loaded only when this runs.
+    private static int ParseInFull(string[] args) => GameCommand.Invoke(args);
 }
