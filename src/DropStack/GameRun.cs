@@ -87,16 +87,21 @@ public static class GameRun
             height = settings.windowSize?.Item2 ?? 960,
             isFirstFrameMarked = settings.isFirstFrameMarked,
         };
-        // The loop (its log file and preference store) is made while the start-up worker still reads the settings
-        // asset, instead of after it. A bad asset still stops the start here with its message: no scene was built
-        // and nothing is saved (leaving the host only lets go of the data folder).
         // The font is found and rasterised on its own thread from here on, not only once the window is asked for.
         RaylibUi.BeginLoading();
-        using RaylibHost host = new(options);
-        TakeSettings(settings);
-        options.msaa = settings.msaa ?? AppSettings.Current.msaa;
-        Audio.IsMuted = settings.isMuted;
-        GameScenes.Register(host.Loop);
+        // The settings are checked first (the start-up worker reads them from Main's first line): a bad asset stops
+        // the start here with its message, before the window is asked for or anything is made or saved. Their
+        // multisampling field is needed before the window opens.
+        AppSettings loaded = StartupWarmer.Settings();
+        options.msaa = settings.msaa ?? loaded.msaa;
+        // The window is asked for next; the loop (log file, preference store) is made, the settings applied and the
+        // scene booted on the boot thread meanwhile.
+        using RaylibHost host = new(options, loop =>
+        {
+            TakeSettings(settings);
+            Audio.IsMuted = settings.isMuted;
+            GameScenes.Register(loop);
+        });
         return host.Run(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
     }
 }

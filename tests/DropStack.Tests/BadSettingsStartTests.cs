@@ -45,7 +45,7 @@ public sealed class BadSettingsStartTests : IDisposable
     [InlineData("remove cheatAccessCode", "settings.json: field 'cheatAccessCode': is missing", true)]
     [InlineData("damage secureCipherPassPhrase", "settings.json: field 'secureCipherPassPhrase': must be", true)]
     [InlineData("damage secureSalt", "settings.json: field 'secureSalt': must be", true)]
-    // In a window the host is made while the settings are still being read: the start stops before the window opens.
+    // In a window the settings are checked before the window is asked for and the loop made: the start stops first.
     [InlineData("delete file", "settings.json: asset file not found", false)]
     [InlineData("damage secureSalt", "settings.json: field 'secureSalt': must be", false)]
     public async Task BadSettings_StopTheStart_NamingTheFileAndField_WithoutSecrets(string damage, string message, bool isHeadless)

@@ -2,17 +2,15 @@ namespace Vexo.Engine.Raylib;
 
 /// <summary>Whether the window asks for 4x multisampling. It must be asked for before the window opens, while the
 /// renderer is known only once it has: so the automatic choice follows the renderer recorded at the last start (4x on
-/// a hardware one; off under a software one, where it doubles the cost of a frame, and when none is recorded yet).</summary>
+/// a hardware one; off under a software one, where it doubles the cost of a frame, and when none is recorded yet). The
+/// record is a file of the data folder (<see cref="RendererRecord"/>), read before the loop is made.</summary>
 internal static class Multisampling
 {
     /// <summary>The setting that lets the renderer decide.</summary>
     public const int AUTOMATIC = -1;
 
-    /// <summary>Preference key of the renderer string seen at the last start.</summary>
-    public const string RENDERER_KEY = "vexo.gl_renderer";
-
     /// <summary>True when the window should ask for 4x multisampling, with why.</summary>
-    public static bool Choose(int setting, out string reason)
+    public static bool Choose(int setting, string dataFolder, out string reason)
     {
         if (setting == 0)
         {
@@ -24,7 +22,7 @@ internal static class Multisampling
             reason = "set to 4";
             return true;
         }
-        string last = Preferences.GetString(RENDERER_KEY, "");
+        string last = RendererRecord.Read(dataFolder);
         if (last.Length == 0)
         {
             reason = "automatic, no renderer seen before: off until one is known";
@@ -36,11 +34,11 @@ internal static class Multisampling
     }
 
     /// <summary>Records the renderer for the next start's automatic choice and logs the choice once.</summary>
-    public static void Report(bool isOn, string reason)
+    public static void Report(bool isOn, string reason, string dataFolder)
     {
         string? renderer = GlRenderer.Read();
         string kind = renderer is null ? "unknown" : GlRenderer.IsSoftware(renderer) ? "software" : "hardware";
-        if (renderer is not null && renderer != Preferences.GetString(RENDERER_KEY, "")) Preferences.SetString(RENDERER_KEY, renderer);
+        if (renderer is not null) RendererRecord.Write(dataFolder, renderer);
         Log.Info($"GL renderer '{renderer ?? "unknown"}' ({kind}); multisampling {(isOn ? "4x" : "off")} ({reason})");
     }
 }

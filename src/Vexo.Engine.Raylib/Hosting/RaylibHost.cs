@@ -25,11 +25,20 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibHostOptions m_Options;
     private readonly RaylibAudio m_Audio = new();
     private readonly WindowScreen m_Screen = new();
+    private readonly Action<GameLoop>? m_Prepare;
+    private GameLoop? m_Loop;
     private int m_AppliedFrameRate = int.MinValue;
     private bool m_IsDisposed;
 
     /// <summary>Creates the host and its loop (no window yet); register scenes on <see cref="Loop"/>, then <see cref="Run"/>.</summary>
-    public RaylibHost(RaylibHostOptions options)
+    public RaylibHost(RaylibHostOptions options) : this(options, null)
+    {
+    }
+
+    /// <summary>Creates the host without its loop: <see cref="Run"/> asks for the window first and meanwhile, on the
+    /// boot thread, makes the loop, hands it to <paramref name="prepare"/> (register scenes, apply settings) and boots
+    /// the scene. Nothing of the loop is made if the run never starts.</summary>
+    public RaylibHost(RaylibHostOptions options, Action<GameLoop>? prepare)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.width <= 0 || options.height <= 0)
@@ -40,25 +49,29 @@ public sealed class RaylibHost : IDisposable
         if (options.screenshotPath is not null && options.frames is not > 0)
             throw new ArgumentException("a screenshot is taken after a number of frames: give a frame count of 1 or more", nameof(options));
         m_Options = options;
-        Loop = new GameLoop(new LoopOptions
-        {
-            clock = new SystemClock(),
-            input = new RaylibInput(),
-            audio = m_Audio,
-            clipboard = new RaylibClipboard(),
-            screen = m_Screen,
-            textMeasurer = RaylibUi.Measurer,
-            screenWidth = options.width,
-            screenHeight = options.height,
-            dataFolder = options.dataFolder,
-            isDevelopment = options.isDevelopment,
-            version = options.version,
-            extraLogSinks = options.logSinks,
-        });
+        m_Prepare = prepare;
+        if (prepare is null) m_Loop = MakeLoop();
     }
 
-    /// <summary>The loop this host drives.</summary>
-    public GameLoop Loop { get; }
+    private GameLoop MakeLoop() => new(new LoopOptions
+    {
+        clock = new SystemClock(),
+        input = new RaylibInput(),
+        audio = m_Audio,
+        clipboard = new RaylibClipboard(),
+        screen = m_Screen,
+        textMeasurer = RaylibUi.Measurer,
+        screenWidth = m_Options.width,
+        screenHeight = m_Options.height,
+        dataFolder = m_Options.dataFolder,
+        isDevelopment = m_Options.isDevelopment,
+        version = m_Options.version,
+        extraLogSinks = m_Options.logSinks,
+    });
+
+    /// <summary>The loop this host drives; made by the constructor, or (for a host made with a preparation) during
+    /// <see cref="Run"/>.</summary>
+    public GameLoop Loop => m_Loop ?? throw new InvalidOperationException("this host makes its loop when it runs");
 
     /// <summary>Opens the window, boots scene <paramref name="buildIndex"/> and runs frames until a quit. Returns the
     /// process exit code: <see cref="EXIT_OK"/>, or <see cref="EXIT_FAILED"/> when the window could not open or the
@@ -73,7 +86,7 @@ public sealed class RaylibHost : IDisposable
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // The font's glyphs are rasterised on a worker while the window opens, which takes as long.
         RaylibUi.BeginLoading();
-        bool isMultisampled = Multisampling.Choose(m_Options.msaa, out string msaaReason);
+        bool isMultisampled = Multisampling.Choose(m_Options.msaa, m_Options.dataFolder, out string msaaReason);
         // Always-run keeps the library from parking the thread inside its event poll while minimised: the loop must
         // see the minimise to pause, and keep answering signals.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
@@ -83,11 +96,13 @@ public sealed class RaylibHost : IDisposable
         RaylibRenderer? renderer = null;
         try
         {
-            Loop.BootAlongside(buildIndex, () =>
+            void OpenWindow()
             {
                 Rl.InitWindow(m_Options.width, m_Options.height, m_Options.title);
                 isOpen = Rl.IsWindowReady();
-            });
+            }
+            if (m_Prepare is null) Loop.BootAlongside(buildIndex, OpenWindow);
+            else GameLoop.BootAlongside(MakeAndPrepare, buildIndex, OpenWindow);
             if (!isOpen)
             {
                 Log.Error($"the window could not open (DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}'); an X11 display with OpenGL 3.3 is needed");
@@ -97,7 +112,7 @@ public sealed class RaylibHost : IDisposable
             // Escape belongs to the game and its tools, not to the window.
             Rl.SetExitKey(KeyboardKey.Null);
             Log.Info($"window opened at {Rl.GetScreenWidth()} x {Rl.GetScreenHeight()}");
-            Multisampling.Report(isMultisampled, msaaReason);
+            Multisampling.Report(isMultisampled, msaaReason, m_Options.dataFolder);
             RaylibUi.Initialise();
             MouseButtonQueue.Install();
             m_Audio.Open();
@@ -108,14 +123,27 @@ public sealed class RaylibHost : IDisposable
         finally
         {
             // Quit callbacks run once, whatever ended the loop; then the UI and GPU resources go before the window.
-            Loop.Quit();
-            Loop.Renderer = null;
+            // A loop whose making failed (or was never reached) has nothing to quit.
+            if (m_Loop is not null)
+            {
+                m_Loop.Quit();
+                m_Loop.Renderer = null;
+            }
             RaylibUi.Shutdown();
             renderer?.Dispose();
             m_Audio.Dispose();
             m_Screen.isOpen = false;
             if (isOpen) Rl.CloseWindow();
         }
+    }
+
+    // On the boot thread: the loop is kept as soon as it exists, so that a preparation that throws still leaves it to
+    // be quit and let go.
+    private GameLoop MakeAndPrepare()
+    {
+        m_Loop = MakeLoop();
+        m_Prepare!(m_Loop);
+        return m_Loop;
     }
 
     private int RunFrames(QuitSignals signals)
@@ -205,6 +233,6 @@ public sealed class RaylibHost : IDisposable
     {
         if (m_IsDisposed) return;
         m_IsDisposed = true;
-        Loop.Detach();
+        m_Loop?.Detach();
     }
 }

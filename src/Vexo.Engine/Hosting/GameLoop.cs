@@ -156,14 +156,40 @@ public sealed partial class GameLoop
     {
         ArgumentNullException.ThrowIfNull(alongside);
         if (m_HasBooted) throw new InvalidOperationException("the loop has already booted");
+        RunAlongside(() =>
+        {
+            MainThread.MoveToCurrentThread();
+            Boot(buildIndex);
+        }, alongside);
+    }
+
+    /// <summary>As <see cref="BootAlongside(int, Action)"/>, but the loop itself is made on the boot thread too, by
+    /// <paramref name="make"/> (which also registers its scenes): a window host asks for its window before the loop's
+    /// log file and preference store are opened. An exception of <paramref name="make"/> or of the boot (or else of
+    /// <paramref name="alongside"/>) is rethrown here, once both are done.</summary>
+    public static GameLoop BootAlongside(Func<GameLoop> make, int buildIndex, Action alongside)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        ArgumentNullException.ThrowIfNull(alongside);
+        GameLoop? made = null;
+        RunAlongside(() =>
+        {
+            // The loop binds the main thread to the thread that makes it, here the boot thread, until the join.
+            made = make();
+            made.Boot(buildIndex);
+        }, alongside);
+        return made!;
+    }
+
+    private static void RunAlongside(Action boot, Action alongside)
+    {
         ExceptionDispatchInfo? bootError = null;
         // The scene's builders and awakes recurse through the hierarchy as on the main thread, whose stack is 8 MB.
-        Thread boot = new(() =>
+        Thread thread = new(() =>
         {
             try
             {
-                MainThread.MoveToCurrentThread();
-                Boot(buildIndex);
+                boot();
             }
             catch (Exception ex)
             {
@@ -173,14 +199,14 @@ public sealed partial class GameLoop
         {
             Name = "boot",
         };
-        boot.Start();
+        thread.Start();
         try
         {
             alongside();
         }
         finally
         {
-            boot.Join();
+            thread.Join();
             MainThread.MoveToCurrentThread();
         }
         bootError?.Throw();

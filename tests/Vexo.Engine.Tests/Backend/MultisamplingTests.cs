@@ -1,10 +1,21 @@
+using System;
+using System.IO;
+using System.Text;
 using Vexo.Engine.Raylib;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Backend;
 
-public sealed class MultisamplingTests
+public sealed class MultisamplingTests : IDisposable
 {
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vexo-msaa-" + Guid.NewGuid().ToString("N"));
+
+    public MultisamplingTests() => Directory.CreateDirectory(m_Folder);
+
+    public void Dispose() => Directory.Delete(m_Folder, true);
+
+    private string RecordPath => Path.Combine(m_Folder, RendererRecord.FILE_NAME);
+
     [Theory]
     [InlineData(0, null, false)]
     [InlineData(4, "llvmpipe (LLVM 15.0.6, 256 bits)", true)]
@@ -16,10 +27,59 @@ public sealed class MultisamplingTests
     [InlineData(0, "NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
     public void Choice_FollowsTheSettingThenTheRendererSeenLast(int setting, string? lastRenderer, bool isOn)
     {
-        using HeadlessHost host = HeadlessHost.Run(() => { });
-        if (lastRenderer is not null) Preferences.SetString(Multisampling.RENDERER_KEY, lastRenderer);
-        Assert.Equal(isOn, Multisampling.Choose(setting, out string reason));
+        if (lastRenderer is not null) RendererRecord.Write(m_Folder, lastRenderer);
+        Assert.Equal(isOn, Multisampling.Choose(setting, m_Folder, out string reason));
         Assert.False(string.IsNullOrEmpty(reason));
+    }
+
+    [Fact]
+    public void Record_IsReadBackAsWritten_AndNeedsNoLoop()
+    {
+        RendererRecord.Write(m_Folder, "NVIDIA GeForce RTX 3060/PCIe/SSE2");
+        Assert.Equal("NVIDIA GeForce RTX 3060/PCIe/SSE2", File.ReadAllText(RecordPath));
+        Assert.Equal("NVIDIA GeForce RTX 3060/PCIe/SSE2", RendererRecord.Read(m_Folder));
+        RendererRecord.Write(m_Folder, "llvmpipe (LLVM 15.0.6, 256 bits)");
+        Assert.Equal("llvmpipe (LLVM 15.0.6, 256 bits)", RendererRecord.Read(m_Folder));
+        Assert.Empty(Directory.GetFiles(m_Folder, "*" + DurableFile.TEMPORARY_SUFFIX));
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("two lines")]
+    [InlineData("not utf-8")]
+    [InlineData("too long")]
+    [InlineData("a folder")]
+    public void DamagedRecord_ReadsAsNone_SoTheChoiceIsTheAutomaticOneWithoutARenderer(string damage)
+    {
+        switch (damage)
+        {
+            case "empty":
+                File.WriteAllBytes(RecordPath, []);
+                break;
+            case "two lines":
+                File.WriteAllText(RecordPath, "NVIDIA GeForce RTX 3060\nsecond line");
+                break;
+            case "not utf-8":
+                File.WriteAllBytes(RecordPath, [0x4E, 0x56, 0xFF, 0xFE, 0x49]);
+                break;
+            case "too long":
+                File.WriteAllText(RecordPath, "NVIDIA " + new string('x', RendererRecord.MAX_BYTES));
+                break;
+            default:
+                Directory.CreateDirectory(RecordPath);
+                break;
+        }
+        Assert.Equal("", RendererRecord.Read(m_Folder));
+        Assert.False(Multisampling.Choose(-1, m_Folder, out string reason));
+        Assert.Contains("no renderer seen before", reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DamagedRecord_IsReplacedByTheNextRendererSeen()
+    {
+        File.WriteAllBytes(RecordPath, Encoding.Latin1.GetBytes("\u00ff\u00fe garbage"));
+        RendererRecord.Write(m_Folder, "Mesa Intel(R) UHD Graphics 620 (KBL GT2)");
+        Assert.True(Multisampling.Choose(-1, m_Folder, out _));
     }
 
     [Theory]
@@ -27,6 +87,7 @@ public sealed class MultisamplingTests
     [InlineData(8)]
     public void WindowHost_RefusesOtherCounts(int msaa)
     {
-        Assert.Throws<System.ArgumentOutOfRangeException>(() => new RaylibHost(new RaylibHostOptions { msaa = msaa }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RaylibHost(new RaylibHostOptions { msaa = msaa }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RaylibHost(new RaylibHostOptions { msaa = msaa }, _ => { }));
     }
 }

@@ -62,4 +62,42 @@ public sealed class BootAlongsideTests
         Assert.True(waker!.IsAwake);
         Assert.Throws<InvalidOperationException>(() => host.Loop.BootAlongside(0, () => { }));
     }
+
+    [Fact]
+    public void BootAlongside_CanMakeTheLoopOnTheBootThread_WhileThisThreadWorks()
+    {
+        HeadlessHost? host = null;
+        Waker? waker = null;
+        int makeThread = 0;
+        bool wasLoopMadeWhenAlongsideRan = true;
+        int here = Environment.CurrentManagedThreadId;
+        GameLoop loop = GameLoop.BootAlongside(() =>
+        {
+            makeThread = Environment.CurrentManagedThreadId;
+            host = new HeadlessHost();
+            host.AddScene(0, () => waker = new Node("waker").AddComponent<Waker>());
+            return host.Loop;
+        }, 0, () => wasLoopMadeWhenAlongsideRan = false);
+        using HeadlessHost made = host!;
+
+        Assert.False(wasLoopMadeWhenAlongsideRan);
+        Assert.Same(made.Loop, loop);
+        Assert.NotEqual(here, makeThread);
+        Assert.Equal(makeThread, waker!.awakeThread);
+        Assert.True(waker.wasMainThreadInAwake);
+        Assert.True(MainThread.IsMainThread);
+        made.Step(1);
+        Assert.Equal(101, waker.updates);
+    }
+
+    [Fact]
+    public void BootAlongside_AFailingMake_IsRethrownAfterTheOtherWorkRan()
+    {
+        bool ran = false;
+        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() =>
+            GameLoop.BootAlongside(() => throw new InvalidOperationException("no loop"), 0, () => ran = true));
+        Assert.Equal("no loop", error.Message);
+        Assert.True(ran);
+        Assert.True(MainThread.IsMainThread);
+    }
 }
