@@ -26,7 +26,7 @@ public static class GameRun
         try
         {
             // A missing or malformed settings file stops the start with the file and the field at fault, before a
-            // scene is built: each run takes the settings right after making its host.
+            // scene is built: headless, right after the host is made; in a window, before the loop is made.
             return settings.isHeadless ? RunHeadless(settings) : RunWindowed(settings);
         }
         catch (AssetException ex)
@@ -89,19 +89,17 @@ public static class GameRun
         };
         // The font is found and rasterised on its own thread from here on, not only once the window is asked for.
         RaylibUi.BeginLoading();
-        // The settings are checked first (the start-up worker reads them from Main's first line): a bad asset stops
-        // the start here with its message, before the window is asked for or anything is made or saved. Their
-        // multisampling field is needed before the window opens.
-        AppSettings loaded = StartupWarmer.Settings();
-        options.msaa = settings.msaa ?? loaded.msaa;
-        // The window is asked for next; the loop (log file, preference store) is made, the settings applied and the
-        // scene booted on the boot thread meanwhile.
+        // The window is asked for first: its multisampling needs only the settings' one field, which the start-up
+        // worker peeks at before it reads and checks the whole file; the boot thread takes it before making the loop
+        // (log file, preference store), applies it and boots the scene while the window opens. A bad asset stops the
+        // start there with its message, the window closed at once, no loop made and nothing saved.
+        options.msaa = settings.msaa ?? StartupWarmer.MsaaSetting();
         using RaylibHost host = new(options, loop =>
         {
             TakeSettings(settings);
             Audio.IsMuted = settings.isMuted;
             GameScenes.Register(loop);
-        });
+        }, static () => StartupWarmer.Settings());
         return host.Run(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
     }
 }

@@ -16,6 +16,7 @@ namespace DropStack;
 /// the same error there when a file is bad.</summary>
 internal static class StartupWarmer
 {
+    private static TaskCompletionSource<int>? s_Msaa;
     private static TaskCompletionSource<AppSettings>? s_Settings;
     private static TaskCompletionSource<List<Level>>? s_Levels;
     private static TaskCompletionSource<ServicesConfig>? s_Services;
@@ -24,6 +25,7 @@ internal static class StartupWarmer
     public static void Begin()
     {
         if (s_Settings is not null) return;
+        s_Msaa = new(TaskCreationOptions.RunContinuationsAsynchronously);
         s_Settings = new(TaskCreationOptions.RunContinuationsAsynchronously);
         s_Levels = new(TaskCreationOptions.RunContinuationsAsynchronously);
         s_Services = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -35,6 +37,10 @@ internal static class StartupWarmer
         // in the middle of the scene's building.
         Vexo.Engine.PhysicsWorld.PrepareAhead();
     }
+
+    /// <summary>The settings asset's multisampling field peeked at by the worker before it reads the whole file (or
+    /// now, without one): see <see cref="AppSettings.PeekMsaa"/>.</summary>
+    public static int MsaaSetting() => s_Msaa is { } msaa ? msaa.Task.GetAwaiter().GetResult() : AppSettings.PeekMsaa(AppSettings.DefaultPath);
 
     /// <summary>The settings asset read by the worker (or now, without one), or the error reading it gave.</summary>
     public static AppSettings Settings() =>
@@ -49,6 +55,8 @@ internal static class StartupWarmer
 
     private static void Warm()
     {
+        // First the one field a window needs before it is asked for (this also loads the JSON reader for what follows).
+        s_Msaa!.SetResult(AppSettings.PeekMsaa(AppSettings.DefaultPath));
         // In the main thread's order, each handed over as soon as it is read. A failure is handed over as it is (the
         // start stops there with the file and the field at fault), and to what would follow it, which is not read.
         Exception? failed = Produce(s_Settings!, null, static () => AppSettings.Load(AppSettings.DefaultPath));

@@ -20,7 +20,7 @@ public sealed class BadSettingsStartTests : IDisposable
     }
 
     // The game's own files (assemblies, its run-time files, assets); the test host's files come along, unused.
-    private string CopyGame()
+    private string CopyGame(bool withWindowLibrary = false)
     {
         string game = Path.Combine(m_Root, "game");
         Directory.CreateDirectory(game);
@@ -29,14 +29,20 @@ public sealed class BadSettingsStartTests : IDisposable
             string name = Path.GetFileName(file);
             if (name.EndsWith(".dll", StringComparison.Ordinal) || name.StartsWith("DropStack.", StringComparison.Ordinal)) File.Copy(file, Path.Combine(game, name));
         }
-        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        foreach (string file in Directory.GetFiles(assets, "*", SearchOption.AllDirectories))
+        CopyFolder("assets", game);
+        if (withWindowLibrary) CopyFolder("runtimes", game);
+        return game;
+    }
+
+    private static void CopyFolder(string name, string game)
+    {
+        string from = Path.Combine(AppContext.BaseDirectory, name);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         {
-            string target = Path.Combine(game, "assets", Path.GetRelativePath(assets, file));
+            string target = Path.Combine(game, name, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-        return game;
     }
 
     [Theory]
@@ -45,7 +51,8 @@ public sealed class BadSettingsStartTests : IDisposable
     [InlineData("remove cheatAccessCode", "settings.json: field 'cheatAccessCode': is missing", true)]
     [InlineData("damage secureCipherPassPhrase", "settings.json: field 'secureCipherPassPhrase': must be", true)]
     [InlineData("damage secureSalt", "settings.json: field 'secureSalt': must be", true)]
-    // In a window the settings are checked before the window is asked for and the loop made: the start stops first.
+    // In a window the settings are checked on the boot thread before the loop is made, while the window is asked for
+    // (this copy has no window library: the settings' error is still the one reported).
     [InlineData("delete file", "settings.json: asset file not found", false)]
     [InlineData("damage secureSalt", "settings.json: field 'secureSalt': must be", false)]
     public async Task BadSettings_StopTheStart_NamingTheFileAndField_WithoutSecrets(string damage, string message, bool isHeadless)
@@ -89,5 +96,26 @@ public sealed class BadSettingsStartTests : IDisposable
             Assert.DoesNotContain(secret, run.errors, StringComparison.Ordinal);
             Assert.DoesNotContain(secret, run.output, StringComparison.Ordinal);
         }
+    }
+
+    // With the window library at hand the window is asked for while the settings are still being checked: a bad file
+    // closes it at once, before any frame, with the same message and exit code and nothing saved.
+    [Window.DisplayFact]
+    public async Task BadSettings_WithTheWindowAlreadyAskedFor_StopTheStartBeforeAnyFrame()
+    {
+        string game = CopyGame(withWindowLibrary: true);
+        string settingsFile = Path.Combine(game, "assets", "settings.json");
+        JsonObject json = JsonNode.Parse(File.ReadAllText(settingsFile))!.AsObject();
+        json["secureSalt"] = "Not-Hex-" + json["secureSalt"]!.GetValue<string>();
+        File.WriteAllText(settingsFile, json.ToJsonString());
+        string data = Path.Combine(m_Root, "data");
+
+        GameProcess.Outcome run = await GameProcess.RunBuildAsync(Path.Combine(game, "DropStack.dll"), "--frames", "3", "--first-frame-mark", "--data-dir", data);
+
+        Assert.True(run.exitCode == 4, $"exit {run.exitCode}:\n{run.output}{run.errors}");
+        Assert.StartsWith("cannot start: ", run.errors, StringComparison.Ordinal);
+        Assert.Contains("settings.json: field 'secureSalt': must be", run.errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("first frame presented", run.output, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data, "preferences.json")), "the game started although its settings were bad");
     }
 }

@@ -26,19 +26,22 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibAudio m_Audio = new();
     private readonly WindowScreen m_Screen = new();
     private readonly Action<GameLoop>? m_Prepare;
+    private readonly Action? m_BeforeLoop;
     private GameLoop? m_Loop;
     private int m_AppliedFrameRate = int.MinValue;
     private bool m_IsDisposed;
 
     /// <summary>Creates the host and its loop (no window yet); register scenes on <see cref="Loop"/>, then <see cref="Run"/>.</summary>
-    public RaylibHost(RaylibHostOptions options) : this(options, null)
+    public RaylibHost(RaylibHostOptions options) : this(options, null, null)
     {
     }
 
     /// <summary>Creates the host without its loop: <see cref="Run"/> asks for the window first and meanwhile, on the
     /// boot thread, makes the loop, hands it to <paramref name="prepare"/> (register scenes, apply settings) and boots
-    /// the scene. Nothing of the loop is made if the run never starts.</summary>
-    public RaylibHost(RaylibHostOptions options, Action<GameLoop>? prepare)
+    /// the scene. Nothing of the loop is made if the run never starts. <paramref name="beforeLoop"/>, when given, runs
+    /// first on the boot thread (a check of what the start needs): when it throws, no loop is made, the window is
+    /// closed as soon as it is open, and <see cref="Run"/> rethrows.</summary>
+    public RaylibHost(RaylibHostOptions options, Action<GameLoop>? prepare, Action? beforeLoop = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.width <= 0 || options.height <= 0)
@@ -50,6 +53,7 @@ public sealed class RaylibHost : IDisposable
             throw new ArgumentException("a screenshot is taken after a number of frames: give a frame count of 1 or more", nameof(options));
         m_Options = options;
         m_Prepare = prepare;
+        m_BeforeLoop = beforeLoop;
         if (prepare is null) m_Loop = MakeLoop();
     }
 
@@ -83,21 +87,23 @@ public sealed class RaylibHost : IDisposable
         // once the settings are read): checked again here.
         if (m_Options.msaa is not (Multisampling.AUTOMATIC or 0 or 4))
             throw new InvalidOperationException($"multisampling is -1 (automatic), 0 or 4 (got {m_Options.msaa})");
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // The font's glyphs are rasterised on a worker while the window opens, which takes as long.
         RaylibUi.BeginLoading();
         bool isMultisampled = Multisampling.Choose(m_Options.msaa, m_Options.dataFolder, out string msaaReason);
         // Always-run keeps the library from parking the thread inside its event poll while minimised: the loop must
         // see the minimise to pause, and keep answering signals.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        Rl.SetConfigFlags(isMultisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         using QuitSignals signals = new();
         bool isOpen = false;
         RaylibRenderer? renderer = null;
         try
         {
+            // The window library's first use is here too, alongside the boot: an error of the boot (a bad settings
+            // file, say) is then reported before one of the window library (it is missing, or has no display).
             void OpenWindow()
             {
+                Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+                Rl.SetConfigFlags(isMultisampled ? flags | ConfigFlags.Msaa4xHint : flags);
                 Rl.InitWindow(m_Options.width, m_Options.height, m_Options.title);
                 isOpen = Rl.IsWindowReady();
             }
@@ -141,6 +147,7 @@ public sealed class RaylibHost : IDisposable
     // be quit and let go.
     private GameLoop MakeAndPrepare()
     {
+        m_BeforeLoop?.Invoke();
         m_Loop = MakeLoop();
         m_Prepare!(m_Loop);
         return m_Loop;

@@ -200,16 +200,20 @@ public sealed partial class GameLoop
             Name = "boot",
         };
         thread.Start();
+        ExceptionDispatchInfo? alongsideError = null;
         try
         {
             alongside();
         }
-        finally
+        catch (Exception ex)
         {
-            thread.Join();
-            MainThread.MoveToCurrentThread();
+            alongsideError = ExceptionDispatchInfo.Capture(ex);
         }
+        thread.Join();
+        MainThread.MoveToCurrentThread();
+        // The boot's error first: it says what is wrong with the game's own files (a bad settings file, say).
         bootError?.Throw();
+        alongsideError?.Throw();
     }
 
     /// <summary>The engine system of type T on this loop, created by <paramref name="create"/> on first request and

@@ -91,6 +91,15 @@ public sealed class BootAlongsideTests
     }
 
     [Fact]
+    public void BootAlongside_WhenBothFail_TheBootsErrorIsTheOneRethrown()
+    {
+        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() =>
+            GameLoop.BootAlongside(() => throw new InvalidOperationException("bad settings"), 0, () => throw new DllNotFoundException("no window library")));
+        Assert.Equal("bad settings", error.Message);
+        Assert.True(MainThread.IsMainThread);
+    }
+
+    [Fact]
     public void BootAlongside_AFailingMake_IsRethrownAfterTheOtherWorkRan()
     {
         bool ran = false;

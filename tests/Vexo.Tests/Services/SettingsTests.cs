@@ -115,4 +115,51 @@ public class SettingsTests
         Assert.Equal("msaa", error.FieldPath);
         Assert.Contains("-1 (automatic), 0 or 4", error.Message, StringComparison.Ordinal);
     }
+
+    // The window asks for its multisampling before the whole file is read: the peek must give what the full read gives.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void PeekedMultisampling_IsWhatTheFullReadGives(int? value)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vexo-peek-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string path = Path.Combine(folder, "settings.json");
+            // A nested field of the same name and a comment must not mislead it.
+            string text = With("msaa", value is int v ? JsonValue.Create(v) : null).TrimStart();
+            text = "{ /* msaa: 4 */ \"nested\": { \"msaa\": 0, \"list\": [{ \"msaa\": 4 }] }, " + text[1..];
+            File.WriteAllText(path, text, new System.Text.UTF8Encoding(true));
+            Assert.Equal(AppSettings.Load(path).msaa, AppSettings.PeekMsaa(path));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ \"msaa\": 4, ")]
+    [InlineData("[4]")]
+    [InlineData("{ \"msaa\": \"4\" }")]
+    [InlineData("{ \"msaa\": 4.5 }")]
+    public void PeekedMultisampling_OfABadFile_IsAutomatic(string text)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vexo-peek-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string path = Path.Combine(folder, "settings.json");
+            File.WriteAllText(path, text);
+            Assert.Equal(-1, AppSettings.PeekMsaa(path));
+            Assert.Equal(-1, AppSettings.PeekMsaa(Path.Combine(folder, "missing.json")));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }
