@@ -48,7 +48,7 @@ public static class GameCommand
                 timeServerUrl = result.GetValue(timeServer),
                 timeCheckType = result.GetValue(timeCheck),
             };
-            return Run(settings);
+            return GameRun.Run(settings);
         });
         root.Subcommands.Add(ImportSheetCommand.Build());
         return root;
@@ -58,7 +58,7 @@ public static class GameCommand
     private static int? ParseFrames(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int count)) return count;
+        if (FastCommandLine.TryParseFrames(text, out int count)) return count;
         result.AddError($"--frames needs a whole number of frames, 0 or more (got '{text}')");
         return null;
     }
@@ -66,10 +66,7 @@ public static class GameCommand
     private static (int, int)? ParseSize(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        string[] parts = text.Split('x', 'X');
-        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w >= 200 && h >= 200 && w <= 8192 && h <= 8192)
-            return (w, h);
+        if (FastCommandLine.TryParseSize(text, out (int, int) size)) return size;
         result.AddError($"--size needs WIDTHxHEIGHT in pixels, each from 200 to 8192 (got '{text}')");
         return null;
     }
@@ -80,77 +77,5 @@ public static class GameCommand
         if (text is "0" or "4") return text[0] - '0';
         result.AddError($"--msaa takes 0 (off) or 4 (4x) (got '{text}')");
         return null;
-    }
-
-    private static int Run(RunSettings settings)
-    {
-        try
-        {
-            Directory.CreateDirectory(settings.dataFolder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"the data folder {settings.dataFolder} cannot be created: {ex.Message}");
-            return ExitCodes.BAD_ARGUMENTS;
-        }
-        try
-        {
-            // Read first: a missing or malformed settings file stops the start with the file and the field at fault.
-            AppSettings loaded = StartupWarmer.Settings();
-            TimeOptions.Apply(settings, loaded);
-            AppSettings.Use(loaded);
-            return settings.isHeadless ? RunHeadless(settings) : RunWindowed(settings);
-        }
-        catch (AssetException ex)
-        {
-            Console.Error.WriteLine($"cannot start: {ex.Message}");
-            return ExitCodes.BAD_ASSET;
-        }
-    }
-
-    private static int RunHeadless(RunSettings settings)
-    {
-        if (settings.frames is not int count || count < 0)
-        {
-            Console.Error.WriteLine("--headless needs --frames N (N >= 0)");
-            return ExitCodes.BAD_ARGUMENTS;
-        }
-        using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment });
-        Audio.IsMuted = settings.isMuted;
-        GameScenes.Register(host.Loop);
-        host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
-        if (count > 0 && settings.isFirstFrameMarked)
-        {
-            host.Step(1);
-            Console.WriteLine(RaylibHost.FIRST_FRAME_MARK);
-            count--;
-        }
-        host.Step(count);
-        host.Quit();
-        return ExitCodes.OK;
-    }
-
-    private static int RunWindowed(RunSettings settings)
-    {
-        if (settings.screenshot is not null && settings.frames is not > 0)
-        {
-            Console.Error.WriteLine("--screenshot needs --frames N (N >= 1): the picture is taken after frame N");
-            return ExitCodes.BAD_ARGUMENTS;
-        }
-        using RaylibHost host = new(new RaylibHostOptions
-        {
-            title = "DropStack",
-            dataFolder = settings.dataFolder,
-            isDevelopment = settings.isDevelopment,
-            frames = settings.frames,
-            screenshotPath = settings.screenshot,
-            width = settings.windowSize?.Item1 ?? 540,
-            height = settings.windowSize?.Item2 ?? 960,
-            msaa = settings.msaa ?? AppSettings.Current.msaa,
-            isFirstFrameMarked = settings.isFirstFrameMarked,
-        });
-        Audio.IsMuted = settings.isMuted;
-        GameScenes.Register(host.Loop);
-        return host.Run(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
     }
 }

@@ -9,6 +9,11 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupWarmer.Begin();
-        return GameCommand.Build().Parse(args).Invoke();
+        // The common command lines start without loading the full parser; everything else goes through it.
+        if (FastCommandLine.TryParse(args, out RunSettings settings)) return GameRun.Run(settings);
+        return ParseInFull(args);
     }
+
+    // Apart, so that the parser's assembly is loaded only when this runs.
+    private static int ParseInFull(string[] args) => GameCommand.Build().Parse(args).Invoke();
 }

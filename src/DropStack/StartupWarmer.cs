@@ -8,9 +8,9 @@ using Vexo;
 
 namespace DropStack;
 
-/// <summary>Start-up work done on a worker thread while the main thread parses the command line and opens the
-/// window: the settings asset, every level and the services configuration are read and checked, in the order the
-/// main thread takes them, then what the boot is about to use for the first time is loaded (the system's crypto
+/// <summary>Start-up work done on worker threads while the main thread parses the command line and opens the
+/// window: the settings asset and the services configuration are read and checked in the order the main thread takes
+/// them, every level on a second worker at the same time, then what the boot is about to use for the first time is loaded (the system's crypto
 /// library that the secure store uses, the JSON metadata of the stored records), so that loading overlaps the rest
 /// of the start instead of following it. The main thread takes each result at the point it always read it, and gets
 /// the same error there when a file is bad.</summary>
@@ -20,7 +20,7 @@ internal static class StartupWarmer
     private static TaskCompletionSource<List<Level>>? s_Levels;
     private static TaskCompletionSource<ServicesConfig>? s_Services;
 
-    /// <summary>Starts the worker; call it first thing in <c>Main</c>.</summary>
+    /// <summary>Starts the workers; call it first thing in <c>Main</c>.</summary>
     public static void Begin()
     {
         if (s_Settings is not null) return;
@@ -28,6 +28,9 @@ internal static class StartupWarmer
         s_Levels = new(TaskCreationOptions.RunContinuationsAsynchronously);
         s_Services = new(TaskCreationOptions.RunContinuationsAsynchronously);
         new Thread(Warm) { IsBackground = true, Name = "start-up warmer" }.Start();
+        // The levels on a second worker: the main thread takes them right after the settings, and reading both in
+        // turn kept it waiting. A bad settings file still stops the start first: the main thread takes it first.
+        new Thread(WarmStoreThenLevels) { IsBackground = true, Name = "start-up levels" }.Start();
     }
 
     /// <summary>The settings asset read by the worker (or now, without one), or the error reading it gave.</summary>
@@ -46,7 +49,6 @@ internal static class StartupWarmer
         // In the main thread's order, each handed over as soon as it is read. A failure is handed over as it is (the
         // start stops there with the file and the field at fault), and to what would follow it, which is not read.
         Exception? failed = Produce(s_Settings!, null, static () => AppSettings.Load(AppSettings.DefaultPath));
-        failed = Produce(s_Levels!, failed, static () => GameScenes.LoadLevels(LevelLoader.DefaultFolder));
         failed = Produce(s_Services!, failed, static () => ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath));
         if (failed is not null) return;
         try
@@ -65,6 +67,24 @@ internal static class StartupWarmer
         {
             // Warming is only a head start: whatever fails here fails again, and is reported, where it is used.
         }
+    }
+
+    // First what opening the preference store uses for the first time (the crypto library's digest, the JSON
+    // document reader), which the main thread reaches a few milliseconds from now; then the levels, needed after it.
+    private static void WarmStoreThenLevels()
+    {
+        try
+        {
+            Span<byte> digest = stackalloc byte[32];
+            SHA256.HashData(ReadOnlySpan<byte>.Empty, digest);
+            using JsonDocument document = JsonDocument.Parse("{\"format\": 2, \"values\": {\"k\": {\"int\": 1}}}");
+            _ = document.RootElement.TryGetProperty("values", out JsonElement values) && values.TryGetProperty("k", out _);
+        }
+        catch (Exception ex) when (ex is CryptographicException or JsonException)
+        {
+            // Warming is only a head start: whatever fails here fails again, and is reported, where it is used.
+        }
+        Produce(s_Levels!, null, static () => GameScenes.LoadLevels(LevelLoader.DefaultFolder));
     }
 
     private static Exception? Produce<T>(TaskCompletionSource<T> result, Exception? earlier, Func<T> read)

@@ -40,12 +40,15 @@ public sealed class BadSettingsStartTests : IDisposable
     }
 
     [Theory]
-    [InlineData("delete file", "settings.json: asset file not found")]
-    [InlineData("truncate file", "settings.json: line ")]
-    [InlineData("remove cheatAccessCode", "settings.json: field 'cheatAccessCode': is missing")]
-    [InlineData("damage secureCipherPassPhrase", "settings.json: field 'secureCipherPassPhrase': must be")]
-    [InlineData("damage secureSalt", "settings.json: field 'secureSalt': must be")]
-    public async Task BadSettings_StopTheStart_NamingTheFileAndField_WithoutSecrets(string damage, string message)
+    [InlineData("delete file", "settings.json: asset file not found", true)]
+    [InlineData("truncate file", "settings.json: line ", true)]
+    [InlineData("remove cheatAccessCode", "settings.json: field 'cheatAccessCode': is missing", true)]
+    [InlineData("damage secureCipherPassPhrase", "settings.json: field 'secureCipherPassPhrase': must be", true)]
+    [InlineData("damage secureSalt", "settings.json: field 'secureSalt': must be", true)]
+    // In a window the host is made while the settings are still being read: the start stops before the window opens.
+    [InlineData("delete file", "settings.json: asset file not found", false)]
+    [InlineData("damage secureSalt", "settings.json: field 'secureSalt': must be", false)]
+    public async Task BadSettings_StopTheStart_NamingTheFileAndField_WithoutSecrets(string damage, string message, bool isHeadless)
     {
         string game = CopyGame();
         string settingsFile = Path.Combine(game, "assets", "settings.json");
@@ -72,7 +75,8 @@ public sealed class BadSettingsStartTests : IDisposable
         }
         string data = Path.Combine(m_Root, "data");
 
-        GameProcess.Outcome run = await GameProcess.RunBuildAsync(Path.Combine(game, "DropStack.dll"), "--headless", "--frames", "3", "--data-dir", data);
+        string[] args = isHeadless ? ["--headless", "--frames", "3", "--data-dir", data] : ["--frames", "3", "--data-dir", data];
+        GameProcess.Outcome run = await GameProcess.RunBuildAsync(Path.Combine(game, "DropStack.dll"), args);
 
         Assert.Equal(4, run.exitCode);
         Assert.StartsWith("cannot start: ", run.errors, StringComparison.Ordinal);

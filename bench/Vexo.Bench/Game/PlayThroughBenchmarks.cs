@@ -60,6 +60,8 @@ public class PlayThroughBenchmarks
         RoundCounter? counter = null;
         m_Host.AddScene(0, () =>
         {
+            // The player accepted the consent screen on an earlier run, so the game plays at once.
+            Preferences.SetInt(ConsentMock.IS_ACCEPT_CONSENT, 1);
             GameScene.Build(level);
             Node bus = Scenes.FindFirst<EventController>()!.Node;
             counter = new Node("RoundCounter", bus).AddComponent<RoundCounter>();

@@ -66,6 +66,10 @@ public sealed class RaylibHost : IDisposable
     /// long); frames then run on the calling thread.</summary>
     public int Run(int buildIndex = 0)
     {
+        // The options may still be changed between the host's making and its run (the multisampling choice, known
+        // once the settings are read): checked again here.
+        if (m_Options.msaa is not (Multisampling.AUTOMATIC or 0 or 4))
+            throw new InvalidOperationException($"multisampling is -1 (automatic), 0 or 4 (got {m_Options.msaa})");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // The font's glyphs are rasterised on a worker while the window opens, which takes as long.
         RaylibUi.BeginLoading();

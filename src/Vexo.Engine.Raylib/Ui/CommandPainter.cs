@@ -77,8 +77,8 @@ internal sealed class CommandPainter
 
     private void PaintText(in DrawCommand command)
     {
-        string? text = command.Text;
-        if (string.IsNullOrEmpty(text) || command.FontSize <= 0f) return;
+        ReadOnlySpan<char> text = command.Chars.Span;
+        if (text.IsEmpty || command.FontSize <= 0f) return;
         float size = command.FontSize;
         float lineHeight = size * FixedTextMeasurer.LINE_HEIGHT_EM;
         RectF r = command.Rect;

@@ -1,3 +1,5 @@
+using System;
+using System.Threading;
 using System.Threading.Tasks;
 
 namespace Vexo.Engine.Raylib;
@@ -20,7 +22,22 @@ public static class RaylibUi
     public static void BeginLoading()
     {
         if (s_Font is not null || s_Rasterising is not null) return;
-        s_Rasterising = Task.Run(static () => FontLocator.FindDejaVuSans() is string path ? UiFont.Rasterise(path) : null);
+        // A thread of its own rather than the pool: the pool's first use costs the start several milliseconds on the
+        // calling thread, which is the one about to open the window.
+        TaskCompletionSource<RasterisedFont?> rasterising = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        s_Rasterising = rasterising.Task;
+        new Thread(() =>
+        {
+            try
+            {
+                rasterising.SetResult(FontLocator.FindDejaVuSans() is string path ? UiFont.Rasterise(path) : null);
+            }
+            catch (Exception ex)
+            {
+                rasterising.SetException(ex);
+            }
+        })
+        { IsBackground = true, Name = "font" }.Start();
     }
 
     /// <summary>Loads DejaVu Sans (Raylib's built-in font when it is missing), which <see cref="Measurer"/> measures

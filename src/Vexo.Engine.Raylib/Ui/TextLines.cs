@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Vexo.Engine.Raylib;
@@ -17,7 +18,7 @@ internal readonly record struct TextLine(int Start, int End, float Width);
 /// at belongs to neither line.</summary>
 internal static class TextLines
 {
-    public static void Break(string text, float fontSize, float maxWidth, bool wrap, IGlyphAdvances glyphs, List<TextLine> lines)
+    public static void Break(ReadOnlySpan<char> text, float fontSize, float maxWidth, bool wrap, IGlyphAdvances glyphs, List<TextLine> lines)
     {
         lines.Clear();
         bool canWrap = wrap && maxWidth > 0f;

@@ -2,6 +2,7 @@ using System;
 using System.Buffers;
 using System.Collections.Generic;
 using System.IO;
+using System.Runtime.InteropServices;
 using System.Threading;
 
 namespace Vexo.Engine;
@@ -25,6 +26,10 @@ public sealed partial class PreferenceStore
     private bool m_IsReadOnly;
     private bool m_IsClosed;
 
+    // Reused by every save (under the save lock), so a save from the frame thread allocates nothing once warm.
+    private readonly ArrayBufferWriter<byte> m_FileBytes = new(4096);
+    private DurableFileTarget? m_Target;
+
     /// <summary>True when this run saves nothing: the file could not be read or is of a newer format, or another
     /// instance owns the data folder. <see cref="ReadOnlyReason"/> says which; it was logged once.</summary>
     public bool IsReadOnly => m_IsReadOnly;
@@ -39,15 +44,17 @@ public sealed partial class PreferenceStore
     {
         if (m_FilePath is null) return true;
         if (m_IsReadOnly || m_IsClosed) return false;
-        ArrayBufferWriter<byte> buffer = new(1024);
         // The snapshot is taken inside the save lock: one taken before it could wait behind a newer save and then
         // overwrite the file with older values.
         lock (m_SaveLock)
         {
-            lock (m_Lock) WriteFile(buffer);
+            m_FileBytes.ResetWrittenCount();
+            lock (m_Lock) WriteFile(m_FileBytes);
             try
             {
-                DurableFile.WriteAllBytes(m_TargetPath!, buffer.WrittenSpan, keepBackup: true);
+                if (m_Target is null || m_Target.FilePath != m_TargetPath) m_Target = new DurableFileTarget(m_TargetPath!);
+                MemoryMarshal.TryGetArray(m_FileBytes.WrittenMemory, out ArraySegment<byte> written);
+                m_Target.Write(written.Array!, written.Count);
                 return true;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -34,25 +34,53 @@ public sealed partial class PreferenceStore
         Newer,
     }
 
+    // The writers, buffers and key list of WriteFile, kept between saves (the caller holds the save lock).
+    private readonly ArrayBufferWriter<byte> m_ValueBytes = new(4096);
+    private Utf8JsonWriter? m_ValueWriter;
+    private Utf8JsonWriter? m_FileWriter;
+    private string[] m_SortedKeys = [];
+
+    // Made once: sorting with a comparer object makes a delegate of its Compare at every call.
+    private static readonly Comparison<string> s_Ordinal = string.CompareOrdinal;
+
     private void WriteFile(ArrayBufferWriter<byte> output)
     {
-        string[] keys = new string[m_Values.Count];
-        m_Values.Keys.CopyTo(keys, 0);
-        Array.Sort(keys, StringComparer.Ordinal);
-        ArrayBufferWriter<byte> values = new(1024);
-        using (Utf8JsonWriter writer = new(values, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            foreach (string key in keys) WriteValue(writer, key, m_Values[key]);
-            writer.WriteEndObject();
-        }
-        using Utf8JsonWriter file = new(output, new JsonWriterOptions { Indented = true });
+        int count = m_Values.Count;
+        if (m_SortedKeys.Length < count) m_SortedKeys = new string[Math.Max(count, 2 * m_SortedKeys.Length)];
+        m_Values.Keys.CopyTo(m_SortedKeys, 0);
+        m_SortedKeys.AsSpan(0, count).Sort(s_Ordinal);
+        m_ValueBytes.ResetWrittenCount();
+        Utf8JsonWriter writer = Reset(ref m_ValueWriter, m_ValueBytes);
+        writer.WriteStartObject();
+        for (int i = 0; i < count; i++) WriteValue(writer, m_SortedKeys[i], m_Values[m_SortedKeys[i]]);
+        writer.WriteEndObject();
+        writer.Flush();
+        Array.Clear(m_SortedKeys, 0, count);
+        Utf8JsonWriter file = Reset(ref m_FileWriter, output);
         file.WriteStartObject();
         file.WriteNumber("format", FILE_FORMAT);
         file.WritePropertyName("values");
-        file.WriteRawValue(values.WrittenSpan, skipInputValidation: true);
-        file.WriteString("checksum", Checksum(values.WrittenSpan));
+        file.WriteRawValue(m_ValueBytes.WrittenSpan, skipInputValidation: true);
+        Span<char> checksum = stackalloc char[CHECKSUM_PREFIX.Length + 64];
+        file.WriteString("checksum", Checksum(m_ValueBytes.WrittenSpan, checksum));
         file.WriteEndObject();
+        file.Flush();
+    }
+
+    private static Utf8JsonWriter Reset(ref Utf8JsonWriter? writer, ArrayBufferWriter<byte> output)
+    {
+        if (writer is null) writer = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true });
+        else writer.Reset(output);
+        return writer;
+    }
+
+    private static ReadOnlySpan<char> Checksum(ReadOnlySpan<byte> bytes, Span<char> into)
+    {
+        Span<byte> digest = stackalloc byte[32];
+        SHA256.HashData(bytes, digest);
+        CHECKSUM_PREFIX.CopyTo(into);
+        Convert.TryToHexStringLower(digest, into[CHECKSUM_PREFIX.Length..], out int written);
+        return into[..(CHECKSUM_PREFIX.Length + written)];
     }
 
     private static void WriteValue(Utf8JsonWriter writer, string key, PreferenceValue value)
@@ -70,7 +98,7 @@ public sealed partial class PreferenceStore
                 writer.WriteString(FLOAT_TAG, value.floatValue.ToString(CultureInfo.InvariantCulture));
                 break;
             default:
-                writer.WriteString(STRING_TAG, value.stringValue);
+                writer.WriteString(STRING_TAG, value.Text);
                 break;
         }
         writer.WriteEndObject();

@@ -49,7 +49,15 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>String under the key, or the default when absent or of another type.</summary>
     public string GetString(string key, string defaultValue = "")
     {
-        lock (m_Lock) return m_Values.TryGetValue(key, out PreferenceValue v) && v.kind == PreferenceKind.String ? v.stringValue! : defaultValue;
+        lock (m_Lock)
+        {
+            if (!m_Values.TryGetValue(key, out PreferenceValue v) || v.kind != PreferenceKind.String) return defaultValue;
+            if (v.stringValue is not null) return v.stringValue;
+            // Set from characters: the string is made at the first read after the change, and kept.
+            string made = new(v.chars!, 0, v.charCount);
+            m_Values[key] = new PreferenceValue(PreferenceKind.String, 0, 0f, made, v.chars, v.charCount);
+            return made;
+        }
     }
 
     /// <summary>Stores an integer, replacing any earlier value of the key whatever its type.</summary>
@@ -60,6 +68,28 @@ public sealed partial class PreferenceStore : IDisposable
 
     /// <summary>Stores a string (null is stored as the empty string), replacing any earlier value of the key.</summary>
     public void SetString(string key, string value) => Set(key, new PreferenceValue(PreferenceKind.String, 0, 0f, value ?? ""));
+
+    /// <summary>Stores a copy of <paramref name="value"/> as the key's string without making a string: the key keeps
+    /// a character buffer that later changes reuse, and the string is made only when the key is read. For records
+    /// rewritten while playing (enciphered text at a level's end). The same text as stored changes nothing.</summary>
+    public void SetChars(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!IsWholeText(key)) throw new ArgumentException("the key holds a lone surrogate, which cannot be stored", nameof(key));
+        if (!IsWholeText(value)) throw new ArgumentException($"the value of \"{key}\" holds a lone surrogate, which cannot be stored", nameof(value));
+        lock (m_Lock)
+        {
+            char[]? buffer = null;
+            if (m_Values.TryGetValue(key, out PreferenceValue old) && old.kind == PreferenceKind.String)
+            {
+                if (value.SequenceEqual(old.Text)) return;
+                buffer = old.chars;
+            }
+            if (buffer is null || buffer.Length < value.Length) buffer = new char[Math.Max(value.Length, 2 * (buffer?.Length ?? 0))];
+            value.CopyTo(buffer);
+            m_Values[key] = new PreferenceValue(PreferenceKind.String, 0, 0f, null, buffer, value.Length);
+        }
+    }
 
     /// <summary>Whether a value of any type is stored under the key.</summary>
     public bool HasKey(string key)
@@ -88,7 +118,7 @@ public sealed partial class PreferenceStore : IDisposable
         lock (m_Lock) m_Values[key] = value;
     }
 
-    private static bool IsWholeText(string text)
+    private static bool IsWholeText(ReadOnlySpan<char> text)
     {
         for (int i = 0; i < text.Length; i++)
         {
@@ -107,12 +137,17 @@ public sealed partial class PreferenceStore : IDisposable
         String,
     }
 
-    // A struct rather than a boxed object, so setting a number every frame allocates nothing.
-    private readonly struct PreferenceValue(PreferenceKind kind, int intValue, float floatValue, string? stringValue)
+    // A struct rather than a boxed object, so setting a number every frame allocates nothing. A string set from
+    // characters lives in chars (its first charCount) until a read makes stringValue from it.
+    private readonly struct PreferenceValue(PreferenceKind kind, int intValue, float floatValue, string? stringValue, char[]? chars = null, int charCount = 0)
     {
         public readonly PreferenceKind kind = kind;
         public readonly int intValue = intValue;
         public readonly float floatValue = floatValue;
         public readonly string? stringValue = stringValue;
+        public readonly char[]? chars = chars;
+        public readonly int charCount = charCount;
+
+        public ReadOnlySpan<char> Text => stringValue is not null ? stringValue : chars.AsSpan(0, charCount);
     }
 }

@@ -26,6 +26,9 @@ public static class Preferences
     /// <summary>Stores a string.</summary>
     public static void SetString(string key, string value) => s_Store.SetString(key, value);
 
+    /// <summary>Stores a copy of the characters as the key's string, making no string (see <see cref="PreferenceStore.SetChars"/>).</summary>
+    public static void SetChars(string key, System.ReadOnlySpan<char> value) => s_Store.SetChars(key, value);
+
     /// <summary>Whether any value is stored under the key.</summary>
     public static bool HasKey(string key) => s_Store.HasKey(key);
 

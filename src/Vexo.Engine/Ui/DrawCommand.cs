@@ -1,3 +1,6 @@
+using System;
+using System.Runtime.InteropServices;
+
 namespace Vexo.Engine;
 
 /// <summary>What a draw command paints.</summary>
@@ -27,8 +30,21 @@ public readonly struct DrawCommand
     /// <summary>Corner radius of a rect in pixels; 0 for square corners.</summary>
     public float CornerRadius { get; init; }
 
-    /// <summary>The text of a text command; null for a rect.</summary>
-    public string? Text { get; init; }
+    /// <summary>The text of a text command as a string; null for a rect. A command recorded from characters (see
+    /// <see cref="Chars"/>) makes the string when asked: painters read <see cref="Chars"/>.</summary>
+    public string? Text
+    {
+        get
+        {
+            if (Kind != DrawCommandKind.Text) return null;
+            if (MemoryMarshal.TryGetString(Chars, out string? whole, out int start, out int length) && start == 0 && length == whole.Length) return whole;
+            return Chars.ToString();
+        }
+        init => Chars = (value ?? "").AsMemory();
+    }
+
+    /// <summary>The characters of a text command (empty for a rect), read without making a string.</summary>
+    public ReadOnlyMemory<char> Chars { get; init; }
 
     /// <summary>Font size of a text command in pixels.</summary>
     public float FontSize { get; init; }
@@ -57,11 +73,15 @@ public readonly struct DrawCommand
     };
 
     /// <summary>A text inside a rectangle.</summary>
-    public static DrawCommand Label(RectF rect, string text, float fontSize, Colour colour, TextAlign alignment, bool wrap, RectF? clip = null) => new()
+    public static DrawCommand Label(RectF rect, string text, float fontSize, Colour colour, TextAlign alignment, bool wrap, RectF? clip = null) =>
+        Label(rect, (text ?? "").AsMemory(), fontSize, colour, alignment, wrap, clip);
+
+    /// <summary>A text inside a rectangle, from characters that stay unchanged until it is painted.</summary>
+    public static DrawCommand Label(RectF rect, ReadOnlyMemory<char> text, float fontSize, Colour colour, TextAlign alignment, bool wrap, RectF? clip = null) => new()
     {
         Kind = DrawCommandKind.Text,
         Rect = rect,
-        Text = text,
+        Chars = text,
         FontSize = fontSize,
         Colour = colour,
         Alignment = alignment,

@@ -93,11 +93,11 @@ public sealed partial class UiSystem : ILayoutSystem
             float radius = image.CornerRadius * MathF.Min(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y));
             m_Commands.Add(DrawCommand.Fill(TopLeft(frame.ScreenRect, screenHeight), colour.WithAlpha(alpha), radius));
         }
-        if (parts.text is not null && parts.text.Value.Length > 0)
+        if (parts.text is not null && parts.text.Length > 0)
         {
             Text text = parts.text;
             RectF rect = TopLeft(frame.ScreenRect, screenHeight);
-            m_Commands.Add(DrawCommand.Label(rect, text.Value, text.FontSize * MathF.Abs(frame.Scale.Y), text.Colour.WithAlpha(alpha),
+            m_Commands.Add(DrawCommand.Label(rect, text.Chars, text.FontSize * MathF.Abs(frame.Scale.Y), text.Colour.WithAlpha(alpha),
                 text.Alignment, text.Wrap, text.Clip ? rect : null));
         }
         List<Node> children = node.Children;

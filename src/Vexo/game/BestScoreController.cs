@@ -52,11 +52,16 @@ public class BestScoreController : _BaseBehaviour, IController, IEventListener, 
         }
     }
 
+    private readonly System.Text.StringBuilder m_Label = new(24);
+
     private void ShowBest()
     {
         IScoreService? score = Services?.Score();
         Text? label = Pool.Get<BestScoreView>().textBest;
         if (score is null || label is null) return;
-        label.Value = BEST_PREFIX + score.GetBestHighScore(LeaderboardId).ToString(CultureInfo.InvariantCulture);
+        // Shown at every win: written through a kept builder into the label's own buffer, no string per win.
+        System.Span<char> digits = stackalloc char[11];
+        score.GetBestHighScore(LeaderboardId).TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+        label.SetChars(m_Label.Clear().Append(BEST_PREFIX).Append(digits[..written]));
     }
 }

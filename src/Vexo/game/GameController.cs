@@ -205,9 +205,10 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
     /// decimal text, when it is a multiple of 10 to the power d - 1 (1 to 9, then 10, 20 ... 90, 100, 200 ...).</summary>
     public static bool IsMilestoneLevel(int level)
     {
-        int digits = level.ToString(CultureInfo.InvariantCulture).Length;
-        int d = 1;
-        for (int i = 1; i < digits; i++) d *= 10;
+        // d is 10 to the power (characters - 1), counted without writing the number out (this runs at every new
+        // game); a minus sign counts as a character, as in the text.
+        long d = level < 0 ? 10 : 1;
+        for (long rest = System.Math.Abs((long)level) / 10; rest > 0; rest /= 10) d *= 10;
         return level % d == 0;
     }
 

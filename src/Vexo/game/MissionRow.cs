@@ -36,6 +36,8 @@ public class MissionRow
     private int m_Needed;
     private bool m_IsClaimed;
     private bool m_IsWaiting;
+    private int m_TitleNeeded;
+    private bool m_HasTitle;
 
     /// <summary>Notes the state about to be shown; false when it is the one already on screen.</summary>
     public bool TakeState(int shown, int needed, bool isClaimed, bool isWaiting)
@@ -46,6 +48,15 @@ public class MissionRow
         m_Needed = needed;
         m_IsClaimed = isClaimed;
         m_IsWaiting = isWaiting;
+        return true;
+    }
+
+    /// <summary>Notes the amount the title is about to show; false when the title already shows it.</summary>
+    public bool TakeTitleNeeded(int needed)
+    {
+        if (m_HasTitle && needed == m_TitleNeeded) return false;
+        m_HasTitle = true;
+        m_TitleNeeded = needed;
         return true;
     }
 }

@@ -1,6 +1,8 @@
+using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Vexo.Engine;
 
 namespace Vexo;
@@ -43,7 +45,15 @@ public class MissionsCard : _BaseBehaviour, IGroup
     /// <summary>Text before the gold.</summary>
     public const string GOLD_PREFIX = "Gold ";
 
-    private int m_ShownGold = int.MinValue;
+    /// <summary>Text before a claim button's reward.</summary>
+    public const string CLAIM_PREFIX = "Claim +";
+
+    /// <summary>A row's progress once its reward was claimed.</summary>
+    public const string CLAIMED = "Claimed";
+
+    // Texts that change while playing (the countdown every second, a row's progress at each drop) are written here
+    // and copied into their Text's own buffer: no string per change.
+    private readonly StringBuilder m_Chars = new(32);
 
     /// <inheritdoc/>
     public virtual void LocateGroup() => Pool.Set(this);
@@ -65,21 +75,22 @@ public class MissionsCard : _BaseBehaviour, IGroup
     public void Refresh(IDailyMissionService missions, ITimeService? time, int gold)
     {
         for (int i = 0; i < rows.Count; i++) RefreshRow(rows[i], missions);
-        // Refreshed every second: the gold text is made again only when the amount changed.
-        if (textGold is not null && (gold != m_ShownGold || textGold.Value.Length == 0))
+        if (textGold is not null)
         {
-            m_ShownGold = gold;
-            textGold.Value = GOLD_PREFIX + gold.ToString(CultureInfo.InvariantCulture);
+            AppendNumber(m_Chars.Clear().Append(GOLD_PREFIX), gold);
+            textGold.SetChars(m_Chars);
         }
         if (textCountdown is not null && time is not null)
         {
             time.SetTotalSeconds((int)missions.GetSecondsRemainTime());
-            textCountdown.Value = RENEW_PREFIX + time.GetTimeString(false);
+            m_Chars.Clear().Append(RENEW_PREFIX);
+            time.AppendTimeString(m_Chars, false);
+            textCountdown.SetChars(m_Chars);
         }
     }
 
-    // Called every second: a row whose state has not changed keeps its texts, so the tick writes no new strings.
-    private static void RefreshRow(MissionRow row, IDailyMissionService missions)
+    // Called every second: a row whose state has not changed keeps its texts, so the tick writes nothing.
+    private void RefreshRow(MissionRow row, IDailyMissionService missions)
     {
         int value = missions.GetValue(row.keyName);
         int needed = missions.GetConditionValue(row.keyName);
@@ -87,10 +98,12 @@ public class MissionsCard : _BaseBehaviour, IGroup
         bool isWaiting = missions.IsRewardUnClaim(row.keyName);
         int shown = value < needed ? value : needed;
         if (!row.TakeState(shown, needed, isClaimed, isWaiting)) return;
-        if (row.textTitle is not null) row.textTitle.Value = string.Format(CultureInfo.InvariantCulture, row.title, needed);
+        // The title changes only with the amount needed, which is fixed for the day.
+        if (row.textTitle is not null && row.TakeTitleNeeded(needed)) row.textTitle.Value = string.Format(CultureInfo.InvariantCulture, row.title, needed);
         if (row.textProgress is not null)
         {
-            row.textProgress.Value = isClaimed ? "Claimed" : string.Create(CultureInfo.InvariantCulture, $"{shown}/{needed}");
+            if (isClaimed) row.textProgress.Value = CLAIMED;
+            else row.textProgress.SetChars(AppendNumber(AppendNumber(m_Chars.Clear(), shown).Append('/'), needed));
             row.textProgress.Node.SetActive(!isWaiting);
         }
         if (row.barFill is not null)
@@ -99,6 +112,15 @@ public class MissionsCard : _BaseBehaviour, IGroup
             row.barFill.SizeDelta = new Vector2(row.barWidth * share, row.barFill.SizeDelta.Y);
         }
         if (row.btnClaim is not null) row.btnClaim.Node.SetActive(isWaiting);
-        if (row.textClaim is not null) row.textClaim.Value = string.Create(CultureInfo.InvariantCulture, $"Claim +{missions.GetReward(row.keyName)}");
+        if (row.textClaim is not null) row.textClaim.SetChars(AppendNumber(m_Chars.Clear().Append(CLAIM_PREFIX), missions.GetReward(row.keyName)));
+    }
+
+    // Formatted through a span: the builder's interpolation boxes the number in code the JIT has not optimised yet,
+    // and a text refreshed once a second stays unoptimised for a long time.
+    private static StringBuilder AppendNumber(StringBuilder into, int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+        return into.Append(digits[..written]);
     }
 }

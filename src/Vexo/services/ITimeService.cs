@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Vexo;
 
 /// <summary>A countdown formatter over a number of seconds.</summary>
@@ -17,4 +19,8 @@ public interface ITimeService
 
     /// <summary>The countdown as text.</summary>
     string GetTimeString(bool withSpace);
+
+    /// <summary>Appends <see cref="GetTimeString"/>'s text to <paramref name="into"/>; a formatter that can write it in
+    /// place makes no string (a countdown shown every second).</summary>
+    void AppendTimeString(StringBuilder into, bool withSpace) => into.Append(GetTimeString(withSpace));
 }

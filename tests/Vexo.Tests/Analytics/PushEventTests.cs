@@ -230,5 +230,10 @@ public sealed class PushEventTests
     [InlineData(45, false)]
     [InlineData(110, false)]
     [InlineData(2500, false)]
+    [InlineData(0, true)]
+    [InlineData(1_000_000_000, true)]
+    [InlineData(int.MaxValue, false)]
+    [InlineData(-5, false)]
+    [InlineData(-10, false)]
     public void MilestoneLevels(int level, bool isMilestone) => Assert.Equal(isMilestone, GameController.IsMilestoneLevel(level));
 }

@@ -1,3 +1,5 @@
+using System;
+using System.Buffers;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -17,6 +19,22 @@ public class FullJsonModule : IJsonService
 
     /// <inheritdoc/>
     public string ToJson(object? obj) => obj is null ? "null" : JsonSerializer.Serialize(obj, obj.GetType(), s_Options);
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? s_Writer;
+
+    /// <summary>Appends the UTF-8 bytes of <see cref="ToJson"/>'s text to <paramref name="into"/>, through a writer
+    /// kept per thread, without making a string.</summary>
+    public void WriteJson(object? obj, IBufferWriter<byte> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        Utf8JsonWriter? writer = s_Writer;
+        if (writer is null) s_Writer = writer = new Utf8JsonWriter(into);
+        else writer.Reset(into);
+        if (obj is null) writer.WriteNullValue();
+        else JsonSerializer.Serialize(writer, obj, obj.GetType(), s_Options);
+        writer.Flush();
+    }
 
     /// <summary>A new T read from the text; null for empty text, "null", or text that is not JSON of a T (logged with
     /// the type and the place, never with the text, which may be a deciphered secret).</summary>

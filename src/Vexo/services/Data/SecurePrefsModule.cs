@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 
 namespace Vexo;
 
@@ -25,7 +26,17 @@ public class SecurePrefsModule : IDataService
     public void SetString(string key, string value) => SecurityPrefs.SetString(key, value);
 
     /// <inheritdoc/>
-    public void SetObject(string key, object value) => SecurityPrefs.SetString(key, jsonService.ToJson(value));
+    public void SetObject(string key, object value)
+    {
+        // The record's JSON goes to the cipher as bytes, so a record saved while playing makes no string.
+        ArrayBufferWriter<byte> json = s_Json ??= new ArrayBufferWriter<byte>(1024);
+        json.ResetWrittenCount();
+        jsonService.WriteJson(value, json);
+        SecurityPrefs.SetSecurityValue(key, json.WrittenSpan);
+    }
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? s_Json;
 
     /// <inheritdoc/>
     public int GetInt(string key, int defaultValue) => SecurityPrefs.GetInt(key, defaultValue);

@@ -2,6 +2,7 @@ using System;
 using System.Buffers;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Vexo;
@@ -35,29 +36,40 @@ public static class SecurityPrefs
     private static AppSettings? s_DerivedFrom;
     private static Aes? s_Aes;
 
+    // A value's bytes with its checksum, its cipher, and its Base64 text: kept per thread so that records saved while
+    // playing allocate nothing once these have grown to fit.
+    [ThreadStatic]
+    private static byte[]? s_Plain;
+
+    [ThreadStatic]
+    private static byte[]? s_CipherBytes;
+
+    [ThreadStatic]
+    private static char[]? s_Base64;
+
     /// <summary>Stores an integer as its decimal text.</summary>
-    public static void SetInt(string key, int value) => SetSecurityValue(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void SetInt(string key, int value) => SetFormatted(key, value, CultureInfo.InvariantCulture);
 
     /// <summary>Stores a long as its decimal text.</summary>
-    public static void SetLong(string key, long value) => SetSecurityValue(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void SetLong(string key, long value) => SetFormatted(key, value, CultureInfo.InvariantCulture);
 
     /// <summary>Stores a float in the device culture's default text form.</summary>
-    public static void SetFloat(string key, float value) => SetSecurityValue(key, value.ToString(CultureInfo.CurrentCulture));
+    public static void SetFloat(string key, float value) => SetFormatted(key, value, CultureInfo.CurrentCulture);
 
     /// <summary>Stores a string.</summary>
     public static void SetString(string key, string value) => SetSecurityValue(key, value);
 
     /// <summary>The integer under the key, or <paramref name="defaultValue"/> when absent, rejected or not a number.</summary>
     public static int GetInt(string key, int defaultValue = 0) =>
-        int.TryParse(GetSecurityValue(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : defaultValue;
+        TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : defaultValue;
 
     /// <summary>The long under the key, or <paramref name="defaultValue"/>.</summary>
     public static long GetLong(string key, long defaultValue = 0) =>
-        long.TryParse(GetSecurityValue(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out long value) ? value : defaultValue;
+        TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value) ? value : defaultValue;
 
     /// <summary>The float under the key (device culture), or <paramref name="defaultValue"/>.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) =>
-        float.TryParse(GetSecurityValue(key), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out float value) ? value : defaultValue;
+        TryParse(key, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out float value) ? value : defaultValue;
 
     /// <summary>The string under the key, or <paramref name="defaultValue"/> when it reads as empty.</summary>
     public static string GetString(string key, string defaultValue = "")
@@ -124,56 +136,94 @@ public static class SecurityPrefs
     /// <summary>Stores <paramref name="value"/> with its checksum, enciphered, under the hashed key.</summary>
     public static void SetSecurityValue(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(value);
+        byte[] plain = Buffer(ref s_Plain, Encoding.UTF8.GetMaxByteCount(value.Length) + HASH_BYTES);
+        StoreEnciphered(key, Encoding.UTF8.GetBytes(value, plain));
+    }
+
+    /// <summary>Stores the text whose UTF-8 bytes are <paramref name="utf8"/>, as <see cref="SetSecurityValue(string, string)"/>
+    /// stores it, without making a string: the buffers are kept per thread, and the enciphered text goes to the
+    /// store as characters.</summary>
+    public static void SetSecurityValue(string key, ReadOnlySpan<byte> utf8)
+    {
+        byte[] plain = Buffer(ref s_Plain, utf8.Length + HASH_BYTES);
+        utf8.CopyTo(plain);
+        StoreEnciphered(key, utf8.Length);
+    }
+
+    // value + checksum, as bytes (the checksum is ASCII hex, so its bytes follow the value's directly), enciphered,
+    // then Base64 text; the value's bytes are already at the start of s_Plain.
+    private static void StoreEnciphered(string key, int length)
+    {
         string hashedKey = HashKey(key);
-        byte[] rented = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(value.Length) + HASH_BYTES);
-        try
-        {
-            // value + checksum, as bytes: the checksum is ASCII hex, so its bytes follow the value's directly.
-            int length = Encoding.UTF8.GetBytes(value, rented);
-            Span<byte> digest = stackalloc byte[16];
-            MD5.HashData(rented.AsSpan(0, length), digest);
-            WriteHexLower(digest, rented.AsSpan(length, HASH_BYTES));
-            byte[] cipher = Cipher().EncryptCbc(rented.AsSpan(0, length + HASH_BYTES), _iv, PaddingMode.PKCS7);
-            Preferences.SetString(hashedKey, Convert.ToBase64String(cipher));
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(rented);
-        }
+        byte[] plain = s_Plain!;
+        Span<byte> digest = stackalloc byte[16];
+        MD5.HashData(plain.AsSpan(0, length), digest);
+        WriteHexLower(digest, plain.AsSpan(length, HASH_BYTES));
+        int plainLength = length + HASH_BYTES;
+        int blockBytes = blockSize / 8;
+        byte[] cipher = Buffer(ref s_CipherBytes, (plainLength / blockBytes + 1) * blockBytes);
+        if (!Cipher().TryEncryptCbc(plain.AsSpan(0, plainLength), _iv, cipher, out int cipherLength, PaddingMode.PKCS7))
+            throw new CryptographicException("the enciphered value did not fit its buffer");
+        char[] text = Buffer(ref s_Base64, (cipherLength + 2) / 3 * 4);
+        Convert.TryToBase64Chars(cipher.AsSpan(0, cipherLength), text, out int textLength);
+        Preferences.SetChars(hashedKey, text.AsSpan(0, textLength));
+    }
+
+    private static T[] Buffer<T>(ref T[]? buffer, int size)
+    {
+        if (buffer is null || buffer.Length < size) buffer = new T[Math.Max(size, 2 * (buffer?.Length ?? 256))];
+        return buffer;
     }
 
     /// <summary>The value under the key; empty when missing, stored empty, edited, not Base64 or not decipherable.</summary>
     public static string GetSecurityValue(string key)
     {
+        int length = ReadValue(key);
+        return length <= 0 ? "" : Encoding.UTF8.GetString(s_Plain!, 0, length);
+    }
+
+    // Deciphers and checks the key's value into the thread's plain buffer: the length of its UTF-8 bytes there, or
+    // -1 when it reads as empty (missing, edited, not Base64, not decipherable).
+    private static int ReadValue(string key)
+    {
         string stored = Preferences.GetString(HashKey(key), "");
-        if (stored.Length == 0) return "";
-        byte[] cipher = ArrayPool<byte>.Shared.Rent(stored.Length);
-        byte[] plain = ArrayPool<byte>.Shared.Rent(stored.Length);
+        if (stored.Length == 0) return -1;
+        byte[] cipher = Buffer(ref s_CipherBytes, stored.Length);
+        byte[] plain = Buffer(ref s_Plain, stored.Length);
+        if (!Convert.TryFromBase64String(stored, cipher, out int cipherLength)) return -1;
+        int length;
         try
         {
-            if (!Convert.TryFromBase64String(stored, cipher, out int cipherLength)) return "";
-            int length;
-            try
-            {
-                if (!Cipher().TryDecryptCbc(cipher.AsSpan(0, cipherLength), _iv, plain, out length, PaddingMode.PKCS7)) return "";
-            }
-            catch (CryptographicException)
-            {
-                return "";
-            }
-            if (length < _hashLen) return "";
-            ReadOnlySpan<byte> value = plain.AsSpan(0, length - HASH_BYTES);
-            Span<byte> digest = stackalloc byte[16];
-            MD5.HashData(value, digest);
-            Span<byte> expected = stackalloc byte[HASH_BYTES];
-            WriteHexLower(digest, expected);
-            return expected.SequenceEqual(plain.AsSpan(length - HASH_BYTES, HASH_BYTES)) ? Encoding.UTF8.GetString(value) : "";
+            if (!Cipher().TryDecryptCbc(cipher.AsSpan(0, cipherLength), _iv, plain, out length, PaddingMode.PKCS7)) return -1;
         }
-        finally
+        catch (CryptographicException)
         {
-            ArrayPool<byte>.Shared.Return(cipher);
-            ArrayPool<byte>.Shared.Return(plain);
+            return -1;
         }
+        if (length < _hashLen) return -1;
+        ReadOnlySpan<byte> value = plain.AsSpan(0, length - HASH_BYTES);
+        Span<byte> digest = stackalloc byte[16];
+        MD5.HashData(value, digest);
+        Span<byte> expected = stackalloc byte[HASH_BYTES];
+        WriteHexLower(digest, expected);
+        return expected.SequenceEqual(plain.AsSpan(length - HASH_BYTES, HASH_BYTES)) ? value.Length : -1;
+    }
+
+    // A number's text goes to the cipher as bytes, without a string (scores and counters stored while playing).
+    private static void SetFormatted<T>(string key, T value, IFormatProvider culture) where T : IUtf8SpanFormattable
+    {
+        byte[] plain = Buffer(ref s_Plain, 64 + HASH_BYTES);
+        value.TryFormat(plain, out int written, default, culture);
+        StoreEnciphered(key, written);
+    }
+
+    private static bool TryParse<T>(string key, NumberStyles styles, IFormatProvider culture, out T value) where T : struct, IUtf8SpanParsable<T>, INumberBase<T>
+    {
+        int length = ReadValue(key);
+        if (length > 0 && T.TryParse(s_Plain.AsSpan(0, length), styles, culture, out value)) return true;
+        value = default;
+        return false;
     }
 
     private static void WriteHexLower(ReadOnlySpan<byte> bytes, Span<byte> destination)

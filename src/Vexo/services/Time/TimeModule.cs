@@ -60,16 +60,31 @@ public class TimeModule : ITimeService
     /// past its end) is its size with a leading minus, so no part is lost.</summary>
     public string GetTimeString(bool withSpace)
     {
+        WriteLargestFirst(withSpace);
+        return m_Text.ToString();
+    }
+
+    /// <summary>Appends <see cref="GetTimeString"/>'s text to <paramref name="into"/> without making a string.</summary>
+    public void AppendTimeString(StringBuilder into, bool withSpace)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        WriteLargestFirst(withSpace);
+        into.Append(m_Text);
+    }
+
+    private void WriteLargestFirst(bool withSpace)
+    {
         Begin();
         int largest = Abs(days) >= 1 ? 4 : Abs(hours) >= 1 ? 3 : Abs(minutes) >= 1 ? 2 : 1;
-        return Write(largest, withSpace);
+        Write(largest, withSpace);
     }
 
     /// <summary>Like <see cref="GetTimeString"/>, but always at least hours, minutes and seconds.</summary>
     public string GetTimeStringMin3(bool withSpace)
     {
         Begin();
-        return Write(Abs(days) >= 1 ? 4 : 3, withSpace);
+        Write(Abs(days) >= 1 ? 4 : 3, withSpace);
+        return m_Text.ToString();
     }
 
     private void Begin()
@@ -78,14 +93,13 @@ public class TimeModule : ITimeService
         if (totalSeconds < 0) m_Text.Append('-');
     }
 
-    private string Write(int parts, bool withSpace)
+    private void Write(int parts, bool withSpace)
     {
         string separator = withSpace ? split2 : split;
         if (parts >= 4) Part(days, separator);
         if (parts >= 3) Part(hours, separator);
         if (parts >= 2) Part(minutes, separator);
         AppendNumber(Abs(seconds));
-        return m_Text.ToString();
     }
 
     private void Part(int value, string separator)
