@@ -18,6 +18,14 @@ public sealed partial class GameLoop
 
     internal int HierarchyVersion => m_HierarchyVersion;
 
+    // Counts changes that can move what lies under a still pointer without a structural change (a rectangle's
+    // placement or size, a node's scale or active flag, what catches the pointer), so the hit test is rerun only then.
+    private int m_UiLayoutVersion;
+
+    internal int UiLayoutVersion => m_UiLayoutVersion;
+
+    internal void MarkUiLayoutChanged() => m_UiLayoutVersion++;
+
     internal void MarkHierarchyChanged()
     {
         m_IsHierarchyDirty = true;

@@ -27,6 +27,9 @@ public abstract class Component : EngineObject
 
     internal bool IsAttached => m_Node is not null;
 
+    // A setter that changes what may lie under the pointer tells the loop, so a cached hit test is not reused.
+    internal void MarkUiLayoutChanged() => m_Node?.Loop.MarkUiLayoutChanged();
+
     internal void SetNodeActive(bool isActive) => m_Hold = isActive ? (byte)(m_Hold & ~HOLD_INACTIVE) : (byte)(m_Hold | HOLD_INACTIVE);
 
     internal override void MarkDestroyed()

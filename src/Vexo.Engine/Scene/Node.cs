@@ -95,6 +95,7 @@ public sealed partial class Node : EngineObject
     {
         if (!IsAlive || m_ActiveSelf == isActive) return;
         m_ActiveSelf = isActive;
+        m_Loop.MarkUiLayoutChanged();
         RefreshActiveInHierarchy();
     }
 

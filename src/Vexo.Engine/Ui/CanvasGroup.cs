@@ -4,6 +4,7 @@ namespace Vexo.Engine;
 /// whether the controls below take input at all.</summary>
 public sealed class CanvasGroup : Component
 {
+    private bool m_IsBlocksRaycasts = true;
     private float m_Alpha = 1f;
 
     /// <summary>Opacity of the subtree, 0 to 1 (values outside are clamped); multiplies with the groups above.</summary>
@@ -17,5 +18,14 @@ public sealed class CanvasGroup : Component
     public bool Interactable { get; set; } = true;
 
     /// <summary>When false, nothing below catches the pointer, so controls under the subtree get it; true by default.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => m_IsBlocksRaycasts;
+        set
+        {
+            if (m_IsBlocksRaycasts == value) return;
+            m_IsBlocksRaycasts = value;
+            MarkUiLayoutChanged();
+        }
+    }
 }

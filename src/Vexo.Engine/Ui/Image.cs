@@ -3,6 +3,7 @@ namespace Vexo.Engine;
 /// <summary>A filled rectangle on a canvas, the size of its node's <see cref="RectTransform"/>.</summary>
 public sealed class Image : Component
 {
+    private bool m_IsRaycastTarget = true;
     private float m_CornerRadius;
 
     /// <summary>Fill colour; opaque white by default. A button targeting this image multiplies its tint in.</summary>
@@ -16,7 +17,16 @@ public sealed class Image : Component
     }
 
     /// <summary>Whether the image catches the pointer (and so blocks controls under it); true by default.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => m_IsRaycastTarget;
+        set
+        {
+            if (m_IsRaycastTarget == value) return;
+            m_IsRaycastTarget = value;
+            MarkUiLayoutChanged();
+        }
+    }
 
     internal Button? m_TintedBy;
 }

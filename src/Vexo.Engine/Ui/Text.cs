@@ -6,6 +6,7 @@ namespace Vexo.Engine;
 /// <summary>A text on a canvas, laid out inside its node's <see cref="RectTransform"/>.</summary>
 public sealed class Text : Component
 {
+    private bool m_IsRaycastTarget;
     private string m_Value = "";
     private float m_FontSize = 24f;
 
@@ -101,5 +102,14 @@ public sealed class Text : Component
     public bool Clip { get; set; }
 
     /// <summary>Whether the text catches the pointer; false by default, so labels never block the controls below.</summary>
-    public bool RaycastTarget { get; set; }
+    public bool RaycastTarget
+    {
+        get => m_IsRaycastTarget;
+        set
+        {
+            if (m_IsRaycastTarget == value) return;
+            m_IsRaycastTarget = value;
+            MarkUiLayoutChanged();
+        }
+    }
 }
