@@ -26,6 +26,14 @@ public sealed partial class GameLoop
 
     internal void MarkUiLayoutChanged() => m_UiLayoutVersion++;
 
+    // Counts changes that can alter what any canvas draws (a button's tint seen through a group elsewhere), so every
+    // canvas records again instead of reusing what it drew before.
+    private int m_UiRedrawVersion;
+
+    internal int UiRedrawVersion => m_UiRedrawVersion;
+
+    internal void MarkUiRedrawAll() => m_UiRedrawVersion++;
+
     internal void MarkHierarchyChanged()
     {
         m_IsHierarchyDirty = true;

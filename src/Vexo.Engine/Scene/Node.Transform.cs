@@ -29,7 +29,7 @@ public sealed partial class Node
         get => m_LocalScale;
         set
         {
-            if (m_LocalScale != value) m_Loop.MarkUiLayoutChanged();
+            if (m_LocalScale != value && UiSystem.MarkRecordDirty(this)) m_Loop.MarkUiLayoutChanged();
             m_LocalScale = value;
             MarkTransformChanged();
         }
