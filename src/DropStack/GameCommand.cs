@@ -12,6 +12,16 @@ namespace DropStack;
 /// <summary>The game's command line: play in a window, or run headless for a number of frames.</summary>
 public static class GameCommand
 {
+    /// <summary>Parses <paramref name="args"/> and runs what they ask for; returns one of <see cref="ExitCodes"/>. An
+    /// argument the parser refuses gives <see cref="ExitCodes.BAD_ARGUMENTS"/>, as one the run refuses does: the
+    /// parser's own code (1) would read as a window that could not open.</summary>
+    public static int Invoke(string[] args)
+    {
+        ParseResult parsed = Build().Parse(args);
+        int code = parsed.Invoke();
+        return parsed.Errors.Count > 0 ? ExitCodes.BAD_ARGUMENTS : code;
+    }
+
     /// <summary>Builds the root command with its options.</summary>
     public static RootCommand Build()
     {

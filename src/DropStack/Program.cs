@@ -1,5 +1,3 @@
-using System.CommandLine;
-
 namespace DropStack;
 
 /// <summary>Entry point: parses the command line and picks a host.</summary>
@@ -15,5 +13,5 @@ public static class Program
     }
 
     // Apart, so that the parser's assembly is loaded only when this runs.
-    private static int ParseInFull(string[] args) => GameCommand.Build().Parse(args).Invoke();
+    private static int ParseInFull(string[] args) => GameCommand.Invoke(args);
 }

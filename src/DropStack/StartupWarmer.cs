@@ -31,6 +31,9 @@ internal static class StartupWarmer
         // The levels on a second worker: the main thread takes them right after the settings, and reading both in
         // turn kept it waiting. A bad settings file still stops the start first: the main thread takes it first.
         new Thread(WarmStoreThenLevels) { IsBackground = true, Name = "start-up levels" }.Start();
+        // The scene's first collider would otherwise make the physics world (the solver's code and its contact pool)
+        // in the middle of the scene's building.
+        Vexo.Engine.PhysicsWorld.PrepareAhead();
     }
 
     /// <summary>The settings asset read by the worker (or now, without one), or the error reading it gave.</summary>

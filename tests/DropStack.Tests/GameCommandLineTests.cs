@@ -79,10 +79,10 @@ public sealed class GameCommandLineTests
     [InlineData(new[] { "--headless", "--frames", "1", "--time-server", "http://time.example.com/helper/get_time_utc" }, "plain http is accepted only for this machine")]
     [InlineData(new[] { "--headless", "--frames", "1", "--time-server", "ftp://127.0.0.1/t" }, "--time-server needs an absolute http or https address")]
     [InlineData(new[] { "--headless", "--frames", "1", "--time-check", "sometimes" }, "--time-check needs offline, online or mix")]
-    public async Task BadArguments_ExitNonZero_WithMessage(string[] args, string message)
+    public async Task BadArguments_ExitWithTheBadArgumentsCode_AndAMessage(string[] args, string message)
     {
         GameProcess.Outcome run = await GameProcess.RunAsync(args);
-        Assert.NotEqual(0, run.exitCode);
+        Assert.Equal(ExitCodes.BAD_ARGUMENTS, run.exitCode);
         Assert.Contains(message, run.errors);
     }
 

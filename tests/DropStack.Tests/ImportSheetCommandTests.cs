@@ -107,7 +107,7 @@ public sealed class ImportSheetCommandTests
         byte[] before = File.ReadAllBytes(asset);
         GameProcess.Outcome run = await GameProcess.RunAsync("import-sheet", server.Url("/spreadsheets/d/DOC/edit"), asset,
             "--sheet-base-url", server.Url("/spreadsheets/d/"));
-        Assert.NotEqual(0, run.exitCode);
+        Assert.Equal(ExitCodes.IMPORT_FAILED, run.exitCode);
         Assert.Contains(message, run.errors);
         Assert.Contains("is unchanged", run.errors);
         Assert.Equal(before, File.ReadAllBytes(asset));
@@ -115,19 +115,19 @@ public sealed class ImportSheetCommandTests
     }
 
     [Theory]
-    [InlineData("missing.csv", "services.json", "cannot read the sheet file")]
-    [InlineData("sheet.csv", "levels.json", "is not a configuration asset the import knows")]
-    [InlineData("ftp://host/sheet.csv", "services.json", "neither an http or https link nor a local file")]
-    [InlineData("", "services.json", "the sheet argument is empty")]
-    [InlineData("missions.csv", "", "is not a configuration asset the import knows")]
-    public async Task BadArguments_ExitNonZeroWithMessage(string sheet, string assetName, string message)
+    [InlineData("missing.csv", "services.json", "cannot read the sheet file", ExitCodes.IMPORT_FAILED)]
+    [InlineData("sheet.csv", "levels.json", "is not a configuration asset the import knows", ExitCodes.BAD_ARGUMENTS)]
+    [InlineData("ftp://host/sheet.csv", "services.json", "neither an http or https link nor a local file", ExitCodes.BAD_ARGUMENTS)]
+    [InlineData("", "services.json", "the sheet argument is empty", ExitCodes.BAD_ARGUMENTS)]
+    [InlineData("missions.csv", "", "is not a configuration asset the import knows", ExitCodes.BAD_ARGUMENTS)]
+    public async Task BadArguments_ExitNonZeroWithMessage(string sheet, string assetName, string message, int exitCode)
     {
         using TempFolder folder = new();
         string asset = CopyServices(folder);
         File.WriteAllText(folder.File("sheet.csv"), MISSIONS_CSV);
         string sheetArgument = sheet.Length == 0 || sheet.Contains("://") ? sheet : folder.File(sheet);
         GameProcess.Outcome run = await GameProcess.RunAsync("import-sheet", sheetArgument, assetName.Length == 0 ? "" : folder.File(assetName));
-        Assert.NotEqual(0, run.exitCode);
+        Assert.Equal(exitCode, run.exitCode);
         Assert.Contains(message, run.errors);
         Assert.Equal(File.ReadAllBytes(ShippedServices), File.ReadAllBytes(asset));
     }
@@ -136,7 +136,7 @@ public sealed class ImportSheetCommandTests
     public async Task BaseUrlOption_NotAnExportBase_IsRefused()
     {
         GameProcess.Outcome run = await GameProcess.RunAsync("import-sheet", "https://x.example/spreadsheets/d/D/edit", "services.json", "--sheet-base-url", "file:///etc/");
-        Assert.NotEqual(0, run.exitCode);
+        Assert.Equal(ExitCodes.BAD_ARGUMENTS, run.exitCode);
         Assert.Contains("--sheet-base-url needs an http or https address ending in /spreadsheets/d/", run.errors);
     }
 }

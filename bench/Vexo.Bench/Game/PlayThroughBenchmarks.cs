@@ -58,9 +58,9 @@ public class PlayThroughBenchmarks
         Level level = new("Round", new Vector3(1.4f, 0.3f, 1.4f), pieces);
         m_Host = new HeadlessHost(new HeadlessOptions { isDevelopment = false });
         RoundCounter? counter = null;
+        // A player who accepted the consent screen on an earlier run: without it the game never starts.
         m_Host.AddScene(0, () =>
         {
-            // The player accepted the consent screen on an earlier run, so the game plays at once.
             Preferences.SetInt(ConsentMock.IS_ACCEPT_CONSENT, 1);
             GameScene.Build(level);
             Node bus = Scenes.FindFirst<EventController>()!.Node;

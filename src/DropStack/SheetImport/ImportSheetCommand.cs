@@ -18,12 +18,6 @@ namespace DropStack;
 /// asset back only when everything was read. Any failure exits non-zero and leaves the asset as it was.</summary>
 public static class ImportSheetCommand
 {
-    /// <summary>Exit code of a failed download, read or import.</summary>
-    public const int EXIT_FAILED = 1;
-
-    /// <summary>Exit code of an asset or sheet argument that cannot be used.</summary>
-    public const int EXIT_BAD_ARGUMENT = 2;
-
     // Pause between frames while waiting for the download: the request runs on its own thread.
     private const int WAIT_MILLISECONDS = 10;
     private const int PROGRESS_EVERY_WAITS = 100;
@@ -60,18 +54,18 @@ public static class ImportSheetCommand
         if (target is null)
         {
             errors.WriteLine($"import-sheet: {assetPath} is not a configuration asset the import knows (known: {SheetTargets.Names()})");
-            return EXIT_BAD_ARGUMENT;
+            return ExitCodes.BAD_ARGUMENTS;
         }
         if (string.IsNullOrWhiteSpace(sheet))
         {
             errors.WriteLine("import-sheet: the sheet argument is empty: give a sheet link or a local .csv file");
-            return EXIT_BAD_ARGUMENT;
+            return ExitCodes.BAD_ARGUMENTS;
         }
         bool isLink = WebAddress.TryParseHttp(sheet, out _);
         if (!isLink && sheet.Contains("://", StringComparison.Ordinal))
         {
             errors.WriteLine($"import-sheet: '{sheet}' is neither an http or https link nor a local file");
-            return EXIT_BAD_ARGUMENT;
+            return ExitCodes.BAD_ARGUMENTS;
         }
         SheetImport import;
         try
@@ -81,13 +75,13 @@ public static class ImportSheetCommand
         catch (Exception ex) when (ex is AssetException or JsonException)
         {
             errors.WriteLine($"import-sheet: cannot read the asset: {ex.Message}");
-            return EXIT_FAILED;
+            return ExitCodes.IMPORT_FAILED;
         }
         List<List<string>>? rows = isLink ? Download(sheet, baseUrl, errors, out string? failure) : ReadLocal(sheet, out failure);
         if (rows is null)
         {
             errors.WriteLine($"import-sheet: {failure}; {assetPath} is unchanged");
-            return EXIT_FAILED;
+            return ExitCodes.IMPORT_FAILED;
         }
         int rowCount = rows.Skip(1).Count(row => !row.TrueForAll(string.IsNullOrWhiteSpace));
         int? changes;
@@ -98,19 +92,19 @@ public static class ImportSheetCommand
         catch (SheetImportException ex)
         {
             errors.WriteLine($"import-sheet: {ex.Message}; {assetPath} is unchanged");
-            return EXIT_FAILED;
+            return ExitCodes.IMPORT_FAILED;
         }
         if (changes is null)
         {
             errors.WriteLine($"import-sheet: {import.Into.GetType().Name} has no public list field to import into; {assetPath} is unchanged");
-            return EXIT_FAILED;
+            return ExitCodes.IMPORT_FAILED;
         }
         byte[] bytes = new UTF8Encoding(false).GetBytes(import.ToText());
         string? refusal = CheckLoads(target, assetPath, bytes);
         if (refusal is not null)
         {
             errors.WriteLine($"import-sheet: the imported asset would not load: {refusal}; {assetPath} is unchanged");
-            return EXIT_FAILED;
+            return ExitCodes.IMPORT_FAILED;
         }
         try
         {
@@ -120,11 +114,11 @@ public static class ImportSheetCommand
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"import-sheet: cannot write {assetPath}: {ex.Message}; it is unchanged");
-            return EXIT_FAILED;
+            return ExitCodes.IMPORT_FAILED;
         }
         GoogleSheetUtility.SetDirty(import.Into);
         output.WriteLine($"imported {rowCount} rows into {target.Description} in {assetPath}: change count {changes}");
-        return 0;
+        return ExitCodes.OK;
     }
 
     // The game checks its assets when it reads them; an import it would refuse at start is a failed import. The new

@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Threading;
+using System.Threading.Tasks;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -58,8 +60,49 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         m_World.Remove(b);
     }
 
-    /// <summary>The physics world of <paramref name="loop"/>, created on first request.</summary>
-    public static PhysicsWorld Of(GameLoop loop) => loop.GetSystem(static () => new PhysicsWorld());
+    /// <summary>The physics world of <paramref name="loop"/>, created on first request (the one made ahead by
+    /// <see cref="PrepareAhead"/>, when there is one).</summary>
+    public static PhysicsWorld Of(GameLoop loop) => loop.GetSystem(static () => TakePrepared() ?? new PhysicsWorld());
+
+    // Made ahead on a worker for the first loop that asks; never reset with the other statics, since it is made
+    // before the loop that takes it.
+    private static TaskCompletionSource<PhysicsWorld>? s_Prepared;
+
+    /// <summary>Starts making a physics world on a worker thread, for the first loop that asks for one: the solver's
+    /// first use (its code and its pool) then overlaps the rest of the start instead of the scene's building. Made
+    /// exactly as it would be on the main thread, so replays are unchanged. For an application's entry point.</summary>
+    public static void PrepareAhead()
+    {
+        TaskCompletionSource<PhysicsWorld> made = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (Interlocked.CompareExchange(ref s_Prepared, made, null) is not null) return;
+        new Thread(() =>
+        {
+            try
+            {
+                made.SetResult(new PhysicsWorld());
+            }
+            catch (Exception ex)
+            {
+                made.SetException(ex);
+            }
+        })
+        { IsBackground = true, Name = "physics ahead" }.Start();
+    }
+
+    private static PhysicsWorld? TakePrepared()
+    {
+        TaskCompletionSource<PhysicsWorld>? prepared = Interlocked.Exchange(ref s_Prepared, null);
+        if (prepared is null) return null;
+        try
+        {
+            return prepared.Task.GetAwaiter().GetResult();
+        }
+        catch (Exception)
+        {
+            // Made again on the caller's thread, where a failure is reported as it always was.
+            return null;
+        }
+    }
 
     /// <summary>Gravity in world units per second squared; <see cref="DefaultGravity"/> unless changed.</summary>
     public Vector3 Gravity

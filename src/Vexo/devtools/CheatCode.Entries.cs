@@ -40,11 +40,8 @@ public partial class CheatCode
         });
         AddCheatCodeButton(TOGGLE_DEBUG_LOG, entry =>
         {
-            bool isEnabled = Log.Filter == LogLevel.Warning;
-            Log.Filter = isEnabled ? LogLevel.Info : LogLevel.Warning;
+            bool isEnabled = LogFilterRule.Toggle();
             entry.buttonText = "Debug Log: " + (isEnabled ? "enabled" : "disabled");
-            Preferences.SetInt(ModuleController.LOG_ENABLED_KEY, isEnabled ? 1 : 0);
-            Preferences.Save();
         });
         AddCheatCodeButtonWithInput(TIME_SCALE, entry =>
         {

@@ -6,9 +6,10 @@ namespace Vexo.Engine.Tests.Physics;
 
 public sealed class PhysicsDeterminismTests
 {
-    private static Vector3[] Tumble()
+    private static Vector3[] Tumble(bool isMadeAhead = false)
     {
         Node[] boxes = new Node[12];
+        if (isMadeAhead) PhysicsWorld.PrepareAhead();
         using HeadlessHost host = HeadlessHost.Run(() =>
         {
             StaticPlatform();
@@ -27,6 +28,14 @@ public sealed class PhysicsDeterminismTests
     [Fact]
     public void SameScene_RunTwice_EndsInIdenticalPoses()
     {
+        Assert.Equal(Tumble(), Tumble());
+    }
+
+    [Fact]
+    public void WorldMadeAheadOnAWorker_EndsInThePosesOfOneMadeOnTheMainThread()
+    {
+        Assert.Equal(Tumble(), Tumble(isMadeAhead: true));
+        // Taken by the first loop that asked: the next loop makes its own.
         Assert.Equal(Tumble(), Tumble());
     }
 }

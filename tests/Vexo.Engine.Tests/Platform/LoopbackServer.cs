@@ -9,7 +9,7 @@ namespace Vexo.Engine.Tests.Platform;
 /// <summary>A real HTTP server on 127.0.0.1 at a free port, answering every request with the handler.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener m_Listener = new();
+    private readonly HttpListener m_Listener;
     private readonly Func<HttpListenerContext, Task> m_Handler;
     private readonly CancellationTokenSource m_Stop = new();
     private int m_RequestCount;
@@ -17,9 +17,23 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer(Func<HttpListenerContext, Task> handler)
     {
         m_Handler = handler;
-        Port = FreePort();
-        m_Listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        m_Listener.Start();
+        // The free port is released before the listener takes it, so another process (a second test run, any
+        // client's outgoing connection) may take it in between; a port taken that way is given up for another.
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            m_Listener = new HttpListener();
+            m_Listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                m_Listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                m_Listener.Close();
+            }
+        }
         _ = Task.Run(AcceptLoop);
     }
 

@@ -19,9 +19,12 @@ public class FacebookSetUpTests : IDisposable
     public void Dispose() => m_Host.Dispose();
 
     // Steps frames until the condition holds; the stand-in answers on a background thread, so this may take a few.
+    // The bound is generous: on a loaded machine a pool thread can take seconds to start, and a thousand short
+    // steps were not always enough.
     private void StepUntil(Func<bool> condition)
     {
-        for (int i = 0; i < 1000 && !condition(); i++)
+        DateTime deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!condition() && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(2);
             m_Host.Step();
@@ -53,6 +56,27 @@ public class FacebookSetUpTests : IDisposable
         Assert.True(m_Log.Has(LogLevel.Info, "Facebook init done"));
         Assert.True(m_Log.Has(LogLevel.Error, "Facebook AppID: " + AppSettings.Current.facebookAppId));
         Assert.DoesNotContain(m_Log.entries, e => e.Message.Contains(AppSettings.Current.facebookClientToken!, StringComparison.Ordinal));
+    }
+
+    // The answer comes on the SDK's thread, but the module changes only when the main thread takes it from the
+    // queue: until then a second Init is refused as still initialising, however fast the answer came.
+    [Fact]
+    public void Answer_ChangesNothingUntilTheMainThreadTakesItFromTheQueue()
+    {
+        SetUpFacebookModule module = new();
+        bool? result = null;
+        module.Init(ok => result = ok);
+        Assert.True(SpinWait.SpinUntil(() => MainThread.PendingCount > 0, 30_000), "the stand-in never answered");
+
+        Assert.Equal(SdkState.Initializing, module.GetState());
+        Assert.False(m_Log.Has(LogLevel.Info, "Facebook init done"));
+        module.Init(_ => { });
+        Assert.True(m_Log.Has(LogLevel.Error, "Call Init Facebook while initializing"));
+
+        m_Host.Step();
+        Assert.True(result);
+        Assert.Equal(SdkState.Initialized, module.GetState());
+        Assert.True(m_Log.Has(LogLevel.Info, "Facebook init done"));
     }
 
     [Fact]
@@ -168,6 +192,32 @@ public class FacebookSetUpTests : IDisposable
         Assert.Equal(3, last.RootElement.GetProperty("params").GetProperty("count").GetInt32());
         Assert.Equal(FacebookSdkStandIn.ACTIVATE_APP_EVENT, JsonDocument.Parse(lines[0]).RootElement.GetProperty("event").GetString());
         Assert.StartsWith(m_Host.DataFolder, FacebookSdkStandIn.OutboxPath, StringComparison.Ordinal);
+    }
+
+    // An answer that is being delivered when a new loop resets the stand-in: the reset waits for it, so no answer of
+    // the old loop marks the SDK ready or reaches its completion once the reset has returned.
+    [Fact]
+    public void Reset_WaitsForAnAnswerBeingDelivered_SoNoneLandsAfterIt()
+    {
+        int resets = 0;
+        int lateAnswers = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            int resetsBefore = i;
+            bool isDelivering = false;
+            FacebookSdkStandIn.Init("1", "token", () =>
+            {
+                Volatile.Write(ref isDelivering, true);
+                // A completion that takes a moment (logging, app activation) leaves room for a reset to run.
+                Thread.Sleep(20);
+                if (Volatile.Read(ref resets) > resetsBefore) Interlocked.Increment(ref lateAnswers);
+            });
+            Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref isDelivering), 30_000), "the stand-in never answered");
+            FacebookSdkStandIn.Reset();
+            Interlocked.Increment(ref resets);
+            Assert.False(FacebookSdkStandIn.IsInitialized);
+        }
+        Assert.Equal(0, Volatile.Read(ref lateAnswers));
     }
 
     [Fact]

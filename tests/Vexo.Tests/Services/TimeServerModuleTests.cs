@@ -114,7 +114,9 @@ public class TimeServerModuleTests
         LoopbackServer? held = null;
         using LoopbackServer stub = held = new(context => Answer(context, answer, held!));
         string url = answer == "refused" ? $"http://127.0.0.1:{LoopbackServer.FreePort()}/helper/get_time_utc" : stub.Url(TimeServerModule.REQUEST_PATH);
-        using TimeServerRig rig = new(checkType, url, TimeSpan.FromHours(2), requestTimeout: 0.5f);
+        // Only the silent server is meant to run into the timeout; an answer that comes (a megabyte of body, say)
+        // gets ample time, or a loaded machine turns its own error into a timeout.
+        using TimeServerRig rig = new(checkType, url, TimeSpan.FromHours(2), requestTimeout: answer == "silent" ? 0.5f : 10f);
 
         rig.time.RequestTimeNow(rig.OnTime);
         rig.StepUntilCallbacks(1);
@@ -212,14 +214,19 @@ public class TimeServerModuleTests
         try
         {
             rig.time.RequestTimeAuto(60f, rig.OnTime);
+            rig.host.Step();
+            Assert.True(rig.time.IsRequesting);
+            double firstAsked = GameTime.RealSinceStart;
             rig.StepUntilCallbacks(1);
-            double first = GameTime.RealSinceStart;
 
-            rig.host.StepSeconds(58f);
+            // Measured from request to request, frame by frame: waiting for an answer steps frames while the wall
+            // clock runs, so a slow answer would otherwise count seconds of its own.
+            for (int frame = 0; frame < 70 * 60 && !rig.time.IsRequesting; frame++) rig.host.Step();
+            Assert.True(rig.time.IsRequesting, "no second automatic request");
+            Assert.InRange(GameTime.RealSinceStart - firstAsked, 60.0 - 1e-3, 60.0 + 0.05);
             Assert.Single(rig.callbacks);
 
             rig.StepUntilCallbacks(2);
-            Assert.InRange(GameTime.RealSinceStart - first, 59.5, 61.5);
             Assert.Equal([true, true], rig.callbacks);
             Assert.True(rig.time.IsHaveTimeNow());
         }

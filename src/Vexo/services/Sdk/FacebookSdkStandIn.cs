@@ -37,18 +37,28 @@ public static class FacebookSdkStandIn
     public static string OutboxPath => Path.Combine(App.DataFolder, OUTBOX_FILE);
 
     /// <summary>Starts initialising on a background thread and calls <paramref name="onInitComplete"/> there when done.
-    /// It succeeds when both the app id and the client token are given; the token is kept by no one.</summary>
+    /// It succeeds when both the app id and the client token are given; the token is kept by no one. The completion
+    /// runs under the stand-in's lock: it must not wait for another thread that calls into the stand-in.</summary>
     public static void Init(string? appId, string? clientToken, Action? onInitComplete)
     {
-        int generation = Volatile.Read(ref s_Generation);
-        Volatile.Write(ref s_AppId, appId);
+        int generation;
+        lock (s_Lock)
+        {
+            generation = s_Generation;
+            Volatile.Write(ref s_AppId, appId);
+        }
         bool isValid = !string.IsNullOrWhiteSpace(appId) && !string.IsNullOrWhiteSpace(clientToken);
         Task.Run(() =>
         {
-            // A reset (a new engine loop) since the call makes this answer stale.
-            if (generation != Volatile.Read(ref s_Generation)) return;
-            s_IsInitialized = isValid;
-            onInitComplete?.Invoke();
+            // A reset (a new engine loop) since the call makes this answer stale. The check, the flag and the
+            // completion share the lock the reset takes: checked first and delivered after, a reset could slip in
+            // between and the old host's answer would mark the next host's SDK ready and log into it.
+            lock (s_Lock)
+            {
+                if (generation != s_Generation) return;
+                s_IsInitialized = isValid;
+                onInitComplete?.Invoke();
+            }
         });
     }
 
@@ -70,14 +80,16 @@ public static class FacebookSdkStandIn
     /// <summary>The outbox, once the first app event was sent.</summary>
     public static OutboxWriter? Outbox => s_Outbox;
 
+    /// <summary>Back to the uninitialised state, closing the outbox. Waits for an answer being delivered; once it
+    /// returns, no answer of an earlier <see cref="Init"/> runs any more.</summary>
     internal static void Reset()
     {
-        Interlocked.Increment(ref s_Generation);
-        s_IsInitialized = false;
-        Volatile.Write(ref s_AppId, null);
         OutboxWriter? outbox;
         lock (s_Lock)
         {
+            s_Generation++;
+            s_IsInitialized = false;
+            Volatile.Write(ref s_AppId, null);
             outbox = s_Outbox;
             s_Outbox = null;
         }

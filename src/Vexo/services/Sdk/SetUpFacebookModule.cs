@@ -4,10 +4,11 @@ using Vexo.Engine;
 namespace Vexo;
 
 /// <summary>Starts the Facebook SDK with the app id and client token of the settings. The callback always runs on the
-/// main thread: at once when the SDK was ready already, otherwise through the main-thread queue at the next frame.</summary>
+/// main thread: at once when the SDK was ready already, otherwise through the main-thread queue at the next frame, which
+/// is also when the state changes.</summary>
 public class SetUpFacebookModule : ISetUpSdkService
 {
-    private volatile SdkState m_State = SdkState.NotInit;
+    private SdkState m_State = SdkState.NotInit;
 
     /// <inheritdoc/>
     public void Init(Action<bool>? callback)
@@ -42,27 +43,31 @@ public class SetUpFacebookModule : ISetUpSdkService
     /// <inheritdoc/>
     public bool IsReady() => FacebookSdkStandIn.IsInitialized;
 
-    // Runs on the SDK's thread; the state is read on the main thread only after the posted callback, which the queue orders.
+    // Runs on the SDK's thread. Everything the answer changes (the state, the app activation, the log lines) happens
+    // on the main thread together with the callback: set here, the state would change between any two lines of the
+    // main thread, so an Init right after the first one found it "initialising" or "initialised" by chance.
     private void OnInitComplete(Action<bool>? callback, GameLoop? loop)
     {
-        if (FacebookSdkStandIn.IsInitialized)
-        {
-            m_State = SdkState.Initialized;
-            FacebookSdkStandIn.ActivateApp();
-            Log.Info("Facebook init done");
-        }
-        else
-        {
-            m_State = SdkState.NotInit;
-            Log.Error("Facebook init fail");
-        }
+        bool isReady = FacebookSdkStandIn.IsInitialized;
         string? appId = FacebookSdkStandIn.AppId;
-        Log.Error("Facebook AppID: " + (string.IsNullOrWhiteSpace(appId) ? "null" : appId));
-        // An answer that comes after its engine loop was replaced (a new host in the same process) is not delivered
-        // into the new one.
         MainThread.RunOrPost(() =>
         {
-            if (GameLoop.Current == loop) callback?.Invoke(FacebookSdkStandIn.IsInitialized);
+            // An answer that comes after its engine loop was replaced (a new host in the same process) is not
+            // delivered into the new one.
+            if (GameLoop.Current != loop) return;
+            if (isReady)
+            {
+                m_State = SdkState.Initialized;
+                FacebookSdkStandIn.ActivateApp();
+                Log.Info("Facebook init done");
+            }
+            else
+            {
+                m_State = SdkState.NotInit;
+                Log.Error("Facebook init fail");
+            }
+            Log.Error("Facebook AppID: " + (string.IsNullOrWhiteSpace(appId) ? "null" : appId));
+            callback?.Invoke(isReady);
         });
     }
 }

@@ -84,13 +84,14 @@ public static class KochavaSdk
         ThreadPool.UnsafeQueueUserWorkItem<object?>(_ =>
         {
             // The real SDK registers the install with its server here; the stand-in has nothing to wait for. A reset
-            // since the call (a new engine loop) makes this answer stale.
+            // since the call (a new engine loop) makes this answer stale; its line is written under the lock too, so
+            // a reset that slips in after the check cannot leave the old host's line in the next host's log.
             lock (s_Lock)
             {
                 if (generation != s_Generation || s_State != STATE_INITIALIZING) return;
                 s_State = STATE_INITIALIZED;
+                Write(KochavaLogLevel.Info, isRetrieve ? "Kochava initialised; attribution retrieval on" : "Kochava initialised");
             }
-            Write(KochavaLogLevel.Info, isRetrieve ? "Kochava initialised; attribution retrieval on" : "Kochava initialised");
         }, null, preferLocal: false);
     }
 

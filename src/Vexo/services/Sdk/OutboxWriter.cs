@@ -27,6 +27,10 @@ public sealed class OutboxWriter : IDisposable
     /// this long after it was handed in at most, unless a flush asks for it sooner.</summary>
     public const int GATHER_MS = 20;
 
+    // Lines go to the file in chunks this big, straight from the writer's own buffer: fewer, larger writes cost the
+    // machine less while reports keep coming.
+    private const int LINES_CHUNK = 128 * 1024;
+
     private static readonly Lock s_OpenLock = new();
     private static readonly List<OutboxWriter> s_Open = new();
 
@@ -36,11 +40,10 @@ public sealed class OutboxWriter : IDisposable
 
     // A plain object: the writer thread waits on it with Monitor.Wait.
     private readonly object m_Lock = new();
-    // Lists swapped whole between the sender and the writer, so neither holds the lock for more than a few steps.
-    private List<OutboxEntry> m_Pending = new();
-    private List<OutboxEntry> m_Free = new();
-    private List<OutboxEntry> m_Batch = new();
-    private readonly HashSet<string> m_Warned = new(StringComparer.Ordinal);
+    // Two batches swapped whole between the sender and the writer, so neither holds the lock for more than a few
+    // steps: the sender fills one while the writer formats the other.
+    private OutboxBatch m_Pending = new();
+    private OutboxBatch m_Batch = new();
     private readonly Thread m_Thread;
     private readonly string m_Label;
     private long m_Handed;
@@ -52,6 +55,10 @@ public sealed class OutboxWriter : IDisposable
     private FileStream? m_Stream;
     private Utf8JsonWriter? m_Json;
     private readonly ArrayBufferWriter<byte> m_Line = new(512);
+    private readonly OutboxLineFormat m_Format = new();
+    private readonly OutboxNameCheck m_Names;
+    // Lines of the quick format gathered for one write to the file.
+    private readonly ArrayBufferWriter<byte> m_Lines = new(LINES_CHUNK + 4096);
     private bool m_HasOpenFailed;
 
     /// <summary>Creates the outbox for <paramref name="path"/> (the file and its folder are created by the writer
@@ -60,6 +67,7 @@ public sealed class OutboxWriter : IDisposable
     {
         FilePath = Path.GetFullPath(path);
         m_Label = label;
+        m_Names = new OutboxNameCheck(label);
         m_Thread = new Thread(WriteLoop) { IsBackground = true, Name = "outbox " + label };
         // Started before it is listed: a disposal from another thread may join any listed writer.
         m_Thread.Start();
@@ -82,21 +90,14 @@ public sealed class OutboxWriter : IDisposable
         lock (m_Lock)
         {
             if (m_IsStopping) return;
-            OutboxEntry entry;
-            int free = m_Free.Count;
-            if (free > 0)
-            {
-                entry = m_Free[free - 1];
-                m_Free.RemoveAt(free - 1);
-            }
-            else
-            {
-                entry = new OutboxEntry();
-            }
-            entry.Fill(eventName, value, utcTime, param);
-            m_Pending.Add(entry);
+            m_Pending.Add(eventName, value, utcTime, param);
             m_Handed++;
-            if (m_IsWriterWaiting) Monitor.Pulse(m_Lock);
+            // Only an idle writer is woken, once: a burst costs one wake-up, not one per report.
+            if (m_IsWriterWaiting)
+            {
+                m_IsWriterWaiting = false;
+                Monitor.Pulse(m_Lock);
+            }
         }
     }
 
@@ -180,9 +181,9 @@ public sealed class OutboxWriter : IDisposable
             {
                 // After a batch the writer lets lines gather for a moment without being woken: waking a thread per
                 // report would cost the sender more than handing the line in. Only an idle writer is woken.
-                if (m_Pending.Count == 0 && !m_IsStopping && !m_IsDurableFlushWanted && m_HasWritten) Monitor.Wait(m_Lock, GATHER_MS);
+                if (m_Pending.recordCount == 0 && !m_IsStopping && !m_IsDurableFlushWanted && m_HasWritten) Monitor.Wait(m_Lock, GATHER_MS);
                 m_HasWritten = false;
-                while (m_Pending.Count == 0 && !m_IsStopping && !m_IsDurableFlushWanted)
+                while (m_Pending.recordCount == 0 && !m_IsStopping && !m_IsDurableFlushWanted)
                 {
                     m_IsWriterWaiting = true;
                     Monitor.Wait(m_Lock);
@@ -201,19 +202,16 @@ public sealed class OutboxWriter : IDisposable
                 // This thread must never take the game down; the batch is lost, and said so.
                 Log.Exception(ex);
             }
-            int written = m_Batch.Count;
-            for (int i = 0; i < written; i++) m_Batch[i].Clear();
+            int written = m_Batch.recordCount;
+            m_Batch.Reset();
             lock (m_Lock)
             {
-                if (m_Free.Count == 0) (m_Free, m_Batch) = (m_Batch, m_Free);
-                else m_Free.AddRange(m_Batch);
-                m_Batch.Clear();
                 m_Written += written;
                 m_HasWritten = written > 0;
                 // A flush asked for while this batch was written waits for the next round, which writes its lines.
-                if (isDurable && m_Pending.Count == 0) m_IsDurableFlushWanted = false;
+                if (isDurable && m_Pending.recordCount == 0) m_IsDurableFlushWanted = false;
                 Monitor.PulseAll(m_Lock);
-                if (isStopping && m_Pending.Count == 0)
+                if (isStopping && m_Pending.recordCount == 0)
                 {
                     m_IsDurableFlushWanted = false;
                     CloseFile();
@@ -226,18 +224,43 @@ public sealed class OutboxWriter : IDisposable
 
     private void WriteBatch(bool isDurable)
     {
-        if (m_Batch.Count == 0 && (!isDurable || m_Stream is null)) return;
-        for (int i = 0; i < m_Batch.Count; i++) WarnOnBadNames(m_Batch[i]);
+        // Everything the loops use is read into locals first: the sender writes this object's counters at every
+        // report, and reading its fields once per line made the two threads fight over those cache lines.
+        OutboxBatch batch = m_Batch;
+        int count = batch.recordCount;
+        OutboxBatch.Record[] records = batch.records;
+        OutboxBatch.Pair[] pairs = batch.pairs;
+        string[] keys = batch.keys;
+        if (count == 0 && (!isDurable || m_Stream is null)) return;
+        OutboxNameCheck names = m_Names;
+        int first = 0;
+        for (int i = 0; i < count; i++)
+        {
+            names.Check(in records[i], keys);
+            first += records[i].pairCount;
+        }
         if (!EnsureOpen()) return;
+        OutboxLineFormat format = m_Format;
+        ArrayBufferWriter<byte> lines = m_Lines;
         try
         {
-            for (int i = 0; i < m_Batch.Count; i++)
+            first = 0;
+            for (int i = 0; i < count; i++)
             {
                 // Each line is built whole before it reaches the file, so a value JSON cannot hold (a broken
                 // surrogate pair) costs that line alone and never leaves half a line behind.
-                if (BuildLine(m_Batch[i])) WriteBuilt();
+                if (format.TryWrite(in records[i], pairs, keys, first, lines))
+                {
+                    if (lines.WrittenCount >= LINES_CHUNK) WriteLines();
+                }
+                else if (BuildLine(in records[i], pairs, keys, first))
+                {
+                    lines.Write(m_Line.WrittenSpan);
+                }
+                first += records[i].pairCount;
             }
-            m_Stream!.Flush(flushToDisk: isDurable);
+            WriteLines();
+            if (isDurable) m_Stream!.Flush(flushToDisk: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -252,7 +275,7 @@ public sealed class OutboxWriter : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            m_Stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 64 * 1024);
+            m_Stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             m_Json = new Utf8JsonWriter(m_Line, new JsonWriterOptions { Indented = false, SkipValidation = false });
             return true;
         }
@@ -265,7 +288,7 @@ public sealed class OutboxWriter : IDisposable
         }
     }
 
-    private bool BuildLine(OutboxEntry entry)
+    private bool BuildLine(in OutboxBatch.Record entry, OutboxBatch.Pair[] pairs, string[] keys, int firstPair)
     {
         Utf8JsonWriter json = m_Json!;
         m_Line.ResetWrittenCount();
@@ -279,13 +302,9 @@ public sealed class OutboxWriter : IDisposable
             entry.utcTime.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
             json.WriteString("time", time[..length]);
             json.WriteString("event", entry.eventName);
-            if (entry.value is double v) WriteNumber(json, "value", v);
+            if (entry.hasValue) WriteNumber(json, "value", entry.value);
             json.WriteStartObject("params");
-            for (int i = 0; i < entry.count; i++)
-            {
-                KeyValuePair<string, object?> pair = entry.pairs[i];
-                WriteValue(json, pair.Key ?? "", pair.Value);
-            }
+            for (int i = 0; i < entry.pairCount; i++) WritePair(json, keys[entry.keyStart + i], in pairs[firstPair + i]);
             json.WriteEndObject();
             json.WriteEndObject();
             json.Flush();
@@ -299,13 +318,39 @@ public sealed class OutboxWriter : IDisposable
         }
     }
 
-    private void WriteBuilt() => m_Stream!.Write(m_Line.WrittenSpan);
+    private void WriteLines()
+    {
+        if (m_Lines.WrittenCount == 0) return;
+        // Emptied even when the write fails, so those lines are never written again after later ones.
+        ReadOnlySpan<byte> lines = m_Lines.WrittenSpan;
+        try
+        {
+            m_Stream!.Write(lines);
+        }
+        finally
+        {
+            m_Lines.ResetWrittenCount();
+        }
+    }
 
     private static void WriteNumber(Utf8JsonWriter json, string key, double value)
     {
         // JSON has no NaN or infinity; their text keeps the report readable instead of failing the line.
         if (double.IsFinite(value)) json.WriteNumber(key, value);
         else json.WriteString(key, value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void WritePair(Utf8JsonWriter json, string? key, in OutboxBatch.Pair pair)
+    {
+        key ??= "";
+        switch (pair.Kind)
+        {
+            case OutboxBatch.ValueKind.Boolean: json.WriteBoolean(key, pair.bits != 0); break;
+            case OutboxBatch.ValueKind.Int32:
+            case OutboxBatch.ValueKind.Int64: json.WriteNumber(key, pair.bits); break;
+            case OutboxBatch.ValueKind.Double: WriteNumber(json, key, BitConverter.Int64BitsToDouble(pair.bits)); break;
+            default: WriteValue(json, key, pair.reference); break;
+        }
     }
 
     private static void WriteValue(Utf8JsonWriter json, string key, object? value)
@@ -320,7 +365,7 @@ public sealed class OutboxWriter : IDisposable
             case float f: WriteNumber(json, key, f); break;
             case double d: WriteNumber(json, key, d); break;
             case decimal m: json.WriteNumber(key, m); break;
-            case OutboxEntry.JsonText raw:
+            case OutboxBatch.JsonText raw:
                 json.WritePropertyName(key);
                 json.WriteRawValue(raw.text, skipInputValidation: true);
                 break;
@@ -328,18 +373,6 @@ public sealed class OutboxWriter : IDisposable
             case IFormattable other: json.WriteString(key, other.ToString(null, CultureInfo.InvariantCulture)); break;
             default: json.WriteString(key, value.ToString()); break;
         }
-    }
-
-    private void WarnOnBadNames(OutboxEntry entry)
-    {
-        string? bad = IsValidName(entry.eventName) ? null : "its name";
-        for (int i = 0; bad is null && i < entry.count; i++)
-        {
-            string key = entry.pairs[i].Key;
-            if (!IsValidName(key)) bad = $"the parameter key '{key}'";
-        }
-        if (bad is null || !m_Warned.Add(entry.eventName ?? "")) return;
-        Log.Warning($"{m_Label} report '{entry.eventName}': {bad} breaks the naming rule (2-40 letters, digits or underscores, starting with a letter); written anyway");
     }
 
     private void CloseFile()
