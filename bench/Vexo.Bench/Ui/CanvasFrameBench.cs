@@ -5,7 +5,8 @@ using Vexo.Engine;
 namespace Vexo.Bench.Ui;
 
 /// <summary>A whole frame with a static canvas of 200 controls (100 buttons with an image and a label each) and an
-/// event system routing the pointer over them, against a frame of an empty scene. Goal: no allocation.</summary>
+/// event system routing the pointer over them, against a frame of an empty scene; and the same canvas with one label
+/// that changes every frame (the canvas is recorded again each frame). Goal: no allocation.</summary>
 [MemoryDiagnoser]
 public class CanvasFrameBench
 {
@@ -17,6 +18,13 @@ public class CanvasFrameBench
     [GlobalSetup(Target = nameof(CanvasFrame))]
     public void SetupCanvas() => m_Host = Warm(HeadlessHost.Run(BuildCanvas));
 
+    [GlobalSetup(Target = nameof(CanvasFrameOneLabelTicking))]
+    public void SetupTicking() => m_Host = Warm(HeadlessHost.Run(() =>
+    {
+        BuildCanvas();
+        new Node("ticker").AddComponent<Ticker>().text = Scenes.FindFirst<Text>();
+    }));
+
     [GlobalCleanup]
     public void Cleanup() => m_Host?.Dispose();
 
@@ -25,6 +33,22 @@ public class CanvasFrameBench
 
     [Benchmark]
     public void CanvasFrame() => m_Host!.Step();
+
+    [Benchmark]
+    public void CanvasFrameOneLabelTicking() => m_Host!.Step();
+
+    // Rewrites the first button's label every frame, as a countdown or a score would.
+    private sealed class Ticker : Behaviour
+    {
+        private static readonly string[] s_Labels = ["Tick", "Tock"];
+        public Text? text;
+        private int m_Frame;
+
+        protected override void Update()
+        {
+            if (text is not null) text.Value = s_Labels[m_Frame++ % 2];
+        }
+    }
 
     private static void BuildCanvas()
     {

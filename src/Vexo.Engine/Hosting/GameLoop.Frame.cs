@@ -18,6 +18,22 @@ public sealed partial class GameLoop
 
     internal int HierarchyVersion => m_HierarchyVersion;
 
+    // Counts changes that can move what lies under a still pointer without a structural change (a rectangle's
+    // placement or size, a node's scale or active flag, what catches the pointer), so the hit test is rerun only then.
+    private int m_UiLayoutVersion;
+
+    internal int UiLayoutVersion => m_UiLayoutVersion;
+
+    internal void MarkUiLayoutChanged() => m_UiLayoutVersion++;
+
+    // Counts changes that can alter what any canvas draws (a button's tint seen through a group elsewhere), so every
+    // canvas records again instead of reusing what it drew before.
+    private int m_UiRedrawVersion;
+
+    internal int UiRedrawVersion => m_UiRedrawVersion;
+
+    internal void MarkUiRedrawAll() => m_UiRedrawVersion++;
+
     internal void MarkHierarchyChanged()
     {
         m_IsHierarchyDirty = true;

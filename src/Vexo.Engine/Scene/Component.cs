@@ -27,6 +27,18 @@ public abstract class Component : EngineObject
 
     internal bool IsAttached => m_Node is not null;
 
+    // A setter that changes what a canvas draws marks the canvases above for a new record.
+    internal void MarkUiDrawChanged()
+    {
+        if (m_Node is not null) UiSystem.MarkRecordDirty(m_Node);
+    }
+
+    // A setter that changes what may lie under the pointer also tells the loop, so a cached hit test is not reused.
+    internal void MarkUiLayoutChanged()
+    {
+        if (m_Node is not null && UiSystem.MarkRecordDirty(m_Node)) m_Node.Loop.MarkUiLayoutChanged();
+    }
+
     internal void SetNodeActive(bool isActive) => m_Hold = isActive ? (byte)(m_Hold & ~HOLD_INACTIVE) : (byte)(m_Hold | HOLD_INACTIVE);
 
     internal override void MarkDestroyed()

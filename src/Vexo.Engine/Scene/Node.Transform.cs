@@ -27,7 +27,12 @@ public sealed partial class Node
     public Vector3 LocalScale
     {
         get => m_LocalScale;
-        set { m_LocalScale = value; MarkTransformChanged(); }
+        set
+        {
+            if (m_LocalScale != value && UiSystem.MarkRecordDirty(this)) m_Loop.MarkUiLayoutChanged();
+            m_LocalScale = value;
+            MarkTransformChanged();
+        }
     }
 
     /// <summary>World position, through every parent.</summary>

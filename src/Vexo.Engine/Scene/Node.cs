@@ -95,6 +95,9 @@ public sealed partial class Node : EngineObject
     {
         if (!IsAlive || m_ActiveSelf == isActive) return;
         m_ActiveSelf = isActive;
+        // Also above a canvas: the pointer may now reach, or no longer reach, a whole canvas.
+        UiSystem.MarkRecordDirty(this);
+        m_Loop.MarkUiLayoutChanged();
         RefreshActiveInHierarchy();
     }
 

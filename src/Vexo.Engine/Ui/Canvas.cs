@@ -30,6 +30,14 @@ public sealed class Canvas : Component
         return new UiFrame(Vector2.Zero, scale, screen / scale);
     }
 
+    // What this canvas drew when it was last recorded, reused while nothing it draws has changed.
+    internal readonly DrawCommandList m_Record = new();
+    internal bool m_IsRecordDirty = true;
+    internal int m_RecordHierarchyVersion;
+    internal int m_RecordRedrawVersion;
+    internal int m_RecordScreenWidth;
+    internal int m_RecordScreenHeight;
+
     internal override void OnAttached() => UiSystem.Of(Node.Loop).AddCanvas();
 
     internal override void OnDetached() => UiSystem.Of(Node.Loop).RemoveCanvas();

@@ -40,6 +40,23 @@ public sealed class DrawCommandList : IReadOnlyList<DrawCommand>
 
     internal void Clear() => m_Count = 0;
 
+    // Keeps a copy of the other list's commands from start on (a canvas's part of the frame's record).
+    internal void CopyFrom(DrawCommandList other, int start)
+    {
+        int count = other.m_Count - start;
+        if (m_Items.Length < count) m_Items = new DrawCommand[Math.Max(count, 2 * m_Items.Length)];
+        Array.Copy(other.m_Items, start, m_Items, 0, count);
+        m_Count = count;
+    }
+
+    internal void Append(DrawCommandList other)
+    {
+        int count = m_Count + other.m_Count;
+        if (m_Items.Length < count) Array.Resize(ref m_Items, Math.Max(count, 2 * m_Items.Length));
+        Array.Copy(other.m_Items, 0, m_Items, m_Count, other.m_Count);
+        m_Count = count;
+    }
+
     /// <inheritdoc/>
     public IEnumerator<DrawCommand> GetEnumerator()
     {

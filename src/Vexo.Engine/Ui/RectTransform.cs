@@ -9,20 +9,70 @@ namespace Vexo.Engine;
 /// not used.</summary>
 public sealed class RectTransform : Component
 {
+    private Vector2 m_SizeDelta = new(100f, 100f);
+    private Vector2 m_AnchoredPosition;
+    private Vector2 m_Pivot = new(0.5f, 0.5f);
+    private Vector2 m_AnchorMax = new(0.5f, 0.5f);
+    private Vector2 m_AnchorMin = new(0.5f, 0.5f);
     /// <summary>Lower-left anchor, as a fraction of the parent rectangle; (0.5, 0.5) by default.</summary>
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => m_AnchorMin;
+        set
+        {
+            if (m_AnchorMin == value) return;
+            m_AnchorMin = value;
+            MarkUiLayoutChanged();
+        }
+    }
 
     /// <summary>Upper-right anchor, as a fraction of the parent rectangle; (0.5, 0.5) by default.</summary>
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => m_AnchorMax;
+        set
+        {
+            if (m_AnchorMax == value) return;
+            m_AnchorMax = value;
+            MarkUiLayoutChanged();
+        }
+    }
 
     /// <summary>The point of the rectangle that sits at the anchored position, as a fraction of its size; the centre by default.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => m_Pivot;
+        set
+        {
+            if (m_Pivot == value) return;
+            m_Pivot = value;
+            MarkUiLayoutChanged();
+        }
+    }
 
     /// <summary>Offset of the pivot from the anchors' reference point, in canvas units.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => m_AnchoredPosition;
+        set
+        {
+            if (m_AnchoredPosition == value) return;
+            m_AnchoredPosition = value;
+            MarkUiLayoutChanged();
+        }
+    }
 
     /// <summary>Size minus the anchors' span, in canvas units; with equal anchors it is the size. 100 x 100 by default.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => m_SizeDelta;
+        set
+        {
+            if (m_SizeDelta == value) return;
+            m_SizeDelta = value;
+            MarkUiLayoutChanged();
+        }
+    }
 
     /// <summary>The rectangle's size in canvas units; setting it changes <see cref="SizeDelta"/> so the anchors are kept.</summary>
     public Vector2 Size

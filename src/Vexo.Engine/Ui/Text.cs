@@ -6,6 +6,11 @@ namespace Vexo.Engine;
 /// <summary>A text on a canvas, laid out inside its node's <see cref="RectTransform"/>.</summary>
 public sealed class Text : Component
 {
+    private bool m_IsClipping;
+    private bool m_IsWrapping = true;
+    private TextAlign m_Alignment = TextAlign.TopLeft;
+    private Colour m_Colour = Colour.black;
+    private bool m_IsRaycastTarget;
     private string m_Value = "";
     private float m_FontSize = 24f;
 
@@ -30,8 +35,11 @@ public sealed class Text : Component
         }
         set
         {
-            m_Value = value ?? "";
+            string text = value ?? "";
+            if (!m_IsBuffered && text == m_Value) return;
+            m_Value = text;
             m_IsBuffered = false;
+            MarkUiDrawChanged();
         }
     }
 
@@ -52,6 +60,7 @@ public sealed class Text : Component
         chars.CopyTo(m_Buffer);
         m_BufferLength = chars.Length;
         m_IsBuffered = true;
+        MarkUiDrawChanged();
     }
 
     /// <summary>Shows the builder's characters, as <see cref="SetChars(ReadOnlySpan{char})"/> does (no string made).</summary>
@@ -64,6 +73,7 @@ public sealed class Text : Component
         chars.CopyTo(0, m_Buffer.AsSpan(0, length), length);
         m_BufferLength = length;
         m_IsBuffered = true;
+        MarkUiDrawChanged();
     }
 
     private bool SameAs(StringBuilder chars)
@@ -84,22 +94,69 @@ public sealed class Text : Component
         set
         {
             if (!(value > 0f)) throw new System.ArgumentOutOfRangeException(nameof(value), value, "font size must be positive");
+            if (value == m_FontSize) return;
             m_FontSize = value;
+            MarkUiDrawChanged();
         }
     }
 
     /// <summary>Text colour; opaque black by default.</summary>
-    public Colour Colour { get; set; } = Colour.black;
+    public Colour Colour
+    {
+        get => m_Colour;
+        set
+        {
+            if (m_Colour == value) return;
+            m_Colour = value;
+            MarkUiDrawChanged();
+        }
+    }
 
     /// <summary>Placement inside the rectangle; top left by default.</summary>
-    public TextAlign Alignment { get; set; } = TextAlign.TopLeft;
+    public TextAlign Alignment
+    {
+        get => m_Alignment;
+        set
+        {
+            if (m_Alignment == value) return;
+            m_Alignment = value;
+            MarkUiDrawChanged();
+        }
+    }
 
     /// <summary>Whether lines break at the rectangle's width; true by default.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap
+    {
+        get => m_IsWrapping;
+        set
+        {
+            if (m_IsWrapping == value) return;
+            m_IsWrapping = value;
+            MarkUiDrawChanged();
+        }
+    }
 
     /// <summary>Whether text outside the rectangle is cut off; false by default (it overflows).</summary>
-    public bool Clip { get; set; }
+    public bool Clip
+    {
+        get => m_IsClipping;
+        set
+        {
+            if (m_IsClipping == value) return;
+            m_IsClipping = value;
+            MarkUiDrawChanged();
+        }
+    }
 
     /// <summary>Whether the text catches the pointer; false by default, so labels never block the controls below.</summary>
-    public bool RaycastTarget { get; set; }
+    public bool RaycastTarget
+    {
+        get => m_IsRaycastTarget;
+        set
+        {
+            if (m_IsRaycastTarget == value) return;
+            m_IsRaycastTarget = value;
+            MarkUiLayoutChanged();
+        }
+    }
 }

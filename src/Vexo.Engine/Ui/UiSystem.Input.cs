@@ -11,15 +11,26 @@ public sealed partial class UiSystem
     private Node? m_HitNode;
     private int m_ClickCount;
 
+    // The last routed hit test and what it depended on: while none of these changed, the same node is under the
+    // pointer, so the walk over every canvas is skipped.
+    private bool m_HasCachedHit;
+    private Node? m_CachedHit;
+    private Vector2 m_CachedPointer;
+    private int m_CachedHierarchyVersion;
+    private int m_CachedLayoutVersion;
+    private int m_CachedScreenWidth;
+    private int m_CachedScreenHeight;
+
     /// <summary>Clicks the event system has raised so far (for feedback such as a click sound).</summary>
     public int ClickCount => m_ClickCount;
 
     /// <summary>The interactable button under a screen point (bottom-left origin, y up): the nearest button at or
     /// above the top-most graphic that catches the pointer there; null when that graphic belongs to no button, the
     /// button is not interactable, or nothing is hit.</summary>
-    public Button? ButtonAt(Vector2 point)
+    public Button? ButtonAt(Vector2 point) => ButtonOf(TopMostAt(point));
+
+    private static Button? ButtonOf(Node? hit)
     {
-        Node? hit = TopMostAt(point);
         if (hit is null) return null;
         for (Node? n = hit; n is not null; n = n.Parent)
         {
@@ -55,7 +66,7 @@ public sealed partial class UiSystem
         // A gap means routing was off (the event system disabled or inactive): a press from before must not click.
         if (m_LastRoutedFrame != frame - 1) ClearPointer();
         m_LastRoutedFrame = frame;
-        Button? over = ButtonAt(PlayerInput.PointerPosition);
+        Button? over = ButtonOf(RoutedHit(PlayerInput.PointerPosition));
         if (PlayerInput.PointerWentDown) SetPressed(over);
         SetHovered(over);
         if (!PlayerInput.PointerWentUp) return;
@@ -66,12 +77,51 @@ public sealed partial class UiSystem
         pressed.OnClick.Invoke();
     }
 
+    // The top-most node under the pointer, tested again only when the pointer moved, went down or up, the screen
+    // changed size, or the UI changed in a way that can move what lies under it (structure, placement, size, scale,
+    // active flags, what catches the pointer). Whether the button takes input is read fresh every time.
+    private Node? RoutedHit(Vector2 pointer)
+    {
+        ApplyScalers();
+        int hierarchy = m_Loop.HierarchyVersion;
+        int layout = m_Loop.UiLayoutVersion;
+        int width = ScreenInfo.Width;
+        int height = ScreenInfo.Height;
+        bool isSame = m_HasCachedHit && !PlayerInput.PointerWentDown && !PlayerInput.PointerWentUp
+            && pointer == m_CachedPointer && hierarchy == m_CachedHierarchyVersion && layout == m_CachedLayoutVersion
+            && width == m_CachedScreenWidth && height == m_CachedScreenHeight;
+        if (isSame) return m_CachedHit;
+        m_CachedHit = TopMostAt(pointer);
+        m_CachedPointer = pointer;
+        m_CachedHierarchyVersion = hierarchy;
+        m_CachedLayoutVersion = layout;
+        m_CachedScreenWidth = width;
+        m_CachedScreenHeight = height;
+        m_HasCachedHit = true;
+        return m_CachedHit;
+    }
+
+    // A canvas's scale follows its scaler's settings when the canvas is laid out; a setting changed since then
+    // would only show in the next record, so it is applied first and its new scale counts as a change.
+    private void ApplyScalers()
+    {
+        if (m_CanvasCount <= 0) return;
+        List<Canvas> canvases = TopCanvases();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas canvas = canvases[i];
+            if (canvas.IsAlive && canvas.Node.ActiveInHierarchy) canvas.Node.GetComponent<CanvasScaler>()?.Apply();
+        }
+    }
+
     /// <summary>Forgets the pointer's press and hover (the event system was switched off).</summary>
     internal void ClearPointer()
     {
         SetPressed(null);
         SetHovered(null);
         m_LastRoutedFrame = -1;
+        m_HasCachedHit = false;
+        m_CachedHit = null;
     }
 
     private void SetPressed(Button? button)

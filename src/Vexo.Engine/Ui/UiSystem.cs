@@ -37,12 +37,49 @@ public sealed partial class UiSystem : ILayoutSystem
     {
         m_Commands.Clear();
         if (m_CanvasCount <= 0) return;
+        int hierarchy = m_Loop.HierarchyVersion;
+        int redraw = m_Loop.UiRedrawVersion;
+        int width = ScreenInfo.Width;
+        int height = ScreenInfo.Height;
         List<Canvas> canvases = TopCanvases();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
-            if (canvas.IsAlive && canvas.Node.ActiveInHierarchy) RecordNode(canvas.Node, canvas.RootFrame(), 1f, true);
+            if (!canvas.IsAlive || !canvas.Node.ActiveInHierarchy) continue;
+            // Laid out first: a scaler that rescales the canvas marks it for a new record.
+            UiFrame root = canvas.RootFrame();
+            bool isCurrent = !canvas.m_IsRecordDirty && canvas.m_RecordHierarchyVersion == hierarchy
+                && canvas.m_RecordRedrawVersion == redraw && canvas.m_RecordScreenWidth == width && canvas.m_RecordScreenHeight == height;
+            if (isCurrent)
+            {
+                m_Commands.Append(canvas.m_Record);
+                continue;
+            }
+            // Cleared before the walk, so a change made while recording (a button finding its image) records again.
+            canvas.m_IsRecordDirty = false;
+            canvas.m_RecordHierarchyVersion = hierarchy;
+            canvas.m_RecordRedrawVersion = redraw;
+            canvas.m_RecordScreenWidth = width;
+            canvas.m_RecordScreenHeight = height;
+            int start = m_Commands.Count;
+            RecordNode(canvas.Node, root, 1f, true);
+            canvas.m_Record.CopyFrom(m_Commands, start);
         }
+    }
+
+    /// <summary>Marks every canvas from <paramref name="node"/> up to its root for a new record; false when the node
+    /// is on no canvas, so the change cannot show.</summary>
+    internal static bool MarkRecordDirty(Node node)
+    {
+        bool isOnCanvas = false;
+        for (Node? n = node; n is not null; n = n.Parent)
+        {
+            Canvas? canvas = n.GetComponent<Canvas>();
+            if (canvas is null) continue;
+            canvas.m_IsRecordDirty = true;
+            isOnCanvas = true;
+        }
+        return isOnCanvas;
     }
 
     // The canvases with no canvas above them, in hierarchy order (persistent scene first), found again only after the
