@@ -9,9 +9,9 @@ using Vexo;
 namespace DropStack;
 
 /// <summary>Start-up work done on worker threads while the main thread parses the command line and opens the
-/// window: the settings asset and the services configuration are read and checked in the order the main thread takes
-/// them, every level on a second worker at the same time, then what the boot is about to use for the first time is loaded (the system's crypto
-/// library that the secure store uses, the JSON metadata of the stored records), so that loading overlaps the rest
+/// window: the settings asset is read and checked on one worker, every level on a second and the services
+/// configuration on a third at the same time, then what the boot is about to use for the first time is loaded (the
+/// system's crypto library that the secure store uses, the JSON metadata of the stored records), so that loading overlaps the rest
 /// of the start instead of following it. The main thread takes each result at the point it always read it, and gets
 /// the same error there when a file is bad.</summary>
 internal static class StartupWarmer
@@ -33,6 +33,9 @@ internal static class StartupWarmer
         // The levels on a second worker: the main thread takes them right after the settings, and reading both in
         // turn kept it waiting. A bad settings file still stops the start first: the main thread takes it first.
         new Thread(WarmStoreThenLevels) { IsBackground = true, Name = "start-up levels" }.Start();
+        // The settings' checks (patterns, the address parser) are loaded while the first worker still reads the file,
+        // then the services configuration is read. A bad settings file still stops the start first, as for the levels.
+        new Thread(WarmChecksThenServices) { IsBackground = true, Name = "start-up services" }.Start();
         // The scene's first collider would otherwise make the physics world (the solver's code and its contact pool)
         // in the middle of the scene's building.
         Vexo.Engine.PhysicsWorld.PrepareAhead();
@@ -57,10 +60,9 @@ internal static class StartupWarmer
     {
         // First the one field a window needs before it is asked for (this also loads the JSON reader for what follows).
         s_Msaa!.SetResult(AppSettings.PeekMsaa(AppSettings.DefaultPath));
-        // In the main thread's order, each handed over as soon as it is read. A failure is handed over as it is (the
-        // start stops there with the file and the field at fault), and to what would follow it, which is not read.
+        // Handed over as soon as it is read; a failure is handed over as it is (the start stops there with the file
+        // and the field at fault), and the warming after it is skipped.
         Exception? failed = Produce(s_Settings!, null, static () => AppSettings.Load(AppSettings.DefaultPath));
-        failed = Produce(s_Services!, failed, static () => ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath));
         if (failed is not null) return;
         try
         {
@@ -78,6 +80,12 @@ internal static class StartupWarmer
         {
             // Warming is only a head start: whatever fails here fails again, and is reported, where it is used.
         }
+    }
+
+    private static void WarmChecksThenServices()
+    {
+        AppSettings.WarmChecks();
+        Produce(s_Services!, null, static () => ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath));
     }
 
     // First what opening the preference store uses for the first time (the crypto library's digest, the JSON

@@ -110,6 +110,16 @@ public sealed partial class AppSettings
         return settings;
     }
 
+    /// <summary>Runs what <see cref="Check"/> uses for the first time (its patterns, the address parser) on values
+    /// that are thrown away, so that a start-up worker can load it while the settings file is still being read.</summary>
+    public static void WarmChecks()
+    {
+        _ = Hex32().IsMatch("0123456789abcdef0123456789abcdef");
+        _ = Hex16().IsMatch("0123456789abcdef");
+        _ = AccessCode().IsMatch("abc123456");
+        _ = WebAddress.TryParseHttp("https://example.invalid/spreadsheets/d/", out _);
+    }
+
     private static void Require(string file, string field, string? value, Regex form, string problem)
     {
         if (value is null) throw Missing(file, field);
