@@ -16,7 +16,9 @@ namespace DropStack;
 /// the same error there when a file is bad.</summary>
 internal static class StartupWarmer
 {
-    private static TaskCompletionSource<int>? s_Msaa;
+    // Boxed: a completion source of a value type is compiled at run time, and the main thread would pay for loading the
+    // compiler at its first line; one of a reference type is precompiled.
+    private static TaskCompletionSource<object>? s_Msaa;
     private static TaskCompletionSource<AppSettings>? s_Settings;
     private static TaskCompletionSource<List<Level>>? s_Levels;
     private static TaskCompletionSource<ServicesConfig>? s_Services;
@@ -43,7 +45,7 @@ internal static class StartupWarmer
 
     /// <summary>The settings asset's multisampling field peeked at by the worker before it reads the whole file (or
     /// now, without one): see <see cref="AppSettings.PeekMsaa"/>.</summary>
-    public static int MsaaSetting() => s_Msaa is { } msaa ? msaa.Task.GetAwaiter().GetResult() : AppSettings.PeekMsaa(AppSettings.DefaultPath);
+    public static int MsaaSetting() => s_Msaa is { } msaa ? (int)msaa.Task.GetAwaiter().GetResult() : AppSettings.PeekMsaa(AppSettings.DefaultPath);
 
     /// <summary>The settings asset read by the worker (or now, without one), or the error reading it gave.</summary>
     public static AppSettings Settings() =>
