@@ -1,23 +1,12 @@
 namespace Vexo.Engine;
 
 /// <summary>A filled rectangle on a canvas, the size of its node's <see cref="RectTransform"/>.</summary>
-public sealed class Image : Component
+public sealed class Image : CanvasVisual
 {
-    private Colour m_Colour = Colour.white;
-    private bool m_IsRaycastTarget = true;
     private float m_CornerRadius;
 
-    /// <summary>Fill colour; opaque white by default. A button targeting this image multiplies its tint in.</summary>
-    public Colour Colour
-    {
-        get => m_Colour;
-        set
-        {
-            if (m_Colour == value) return;
-            m_Colour = value;
-            MarkUiDrawChanged();
-        }
-    }
+    /// <summary>An opaque white image that catches the pointer.</summary>
+    public Image() : base(Colour.white, true) { }
 
     /// <summary>Corner radius in canvas units; 0 (the default) gives square corners. Negative values count as 0.</summary>
     public float CornerRadius
@@ -29,18 +18,6 @@ public sealed class Image : Component
             if (radius == m_CornerRadius) return;
             m_CornerRadius = radius;
             MarkUiDrawChanged();
-        }
-    }
-
-    /// <summary>Whether the image catches the pointer (and so blocks controls under it); true by default.</summary>
-    public bool RaycastTarget
-    {
-        get => m_IsRaycastTarget;
-        set
-        {
-            if (m_IsRaycastTarget == value) return;
-            m_IsRaycastTarget = value;
-            MarkUiLayoutChanged();
         }
     }
 

@@ -4,15 +4,16 @@ using System.Text;
 namespace Vexo.Engine;
 
 /// <summary>A text on a canvas, laid out inside its node's <see cref="RectTransform"/>.</summary>
-public sealed class Text : Component
+public sealed class Text : CanvasVisual
 {
     private bool m_IsClipping;
     private bool m_IsWrapping = true;
     private TextAlign m_Alignment = TextAlign.TopLeft;
-    private Colour m_Colour = Colour.black;
-    private bool m_IsRaycastTarget;
     private string m_Value = "";
     private float m_FontSize = 24f;
+
+    /// <summary>A black text that lets the pointer through.</summary>
+    public Text() : base(Colour.black, false) { }
 
     // Characters set with SetChars: a text that ticks (a countdown, a counter) is rewritten in place instead of
     // making a string per change. m_IsBuffered says the buffer, not m_Value, holds the current text.
@@ -100,18 +101,6 @@ public sealed class Text : Component
         }
     }
 
-    /// <summary>Text colour; opaque black by default.</summary>
-    public Colour Colour
-    {
-        get => m_Colour;
-        set
-        {
-            if (m_Colour == value) return;
-            m_Colour = value;
-            MarkUiDrawChanged();
-        }
-    }
-
     /// <summary>Placement inside the rectangle; top left by default.</summary>
     public TextAlign Alignment
     {
@@ -145,18 +134,6 @@ public sealed class Text : Component
             if (m_IsClipping == value) return;
             m_IsClipping = value;
             MarkUiDrawChanged();
-        }
-    }
-
-    /// <summary>Whether the text catches the pointer; false by default, so labels never block the controls below.</summary>
-    public bool RaycastTarget
-    {
-        get => m_IsRaycastTarget;
-        set
-        {
-            if (m_IsRaycastTarget == value) return;
-            m_IsRaycastTarget = value;
-            MarkUiLayoutChanged();
         }
     }
 }
