@@ -60,6 +60,38 @@ public sealed partial class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>Copies the string under the key into <paramref name="buffer"/> (grown to fit) without making a string;
+    /// false, with <paramref name="length"/> 0, when the key is absent or holds another type.</summary>
+    public bool TryCopyString(string key, ref char[] buffer, out int length)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        lock (m_Lock)
+        {
+            if (!m_Values.TryGetValue(key, out PreferenceValue v) || v.kind != PreferenceKind.String)
+            {
+                length = 0;
+                return false;
+            }
+            ReadOnlySpan<char> text = v.Text;
+            if (buffer.Length < text.Length) buffer = new char[Math.Max(text.Length, 2 * buffer.Length)];
+            text.CopyTo(buffer);
+            length = text.Length;
+            return true;
+        }
+    }
+
+    /// <summary>Makes room for <paramref name="keys"/> more keys, so storing them, and saving the store with them,
+    /// allocates nothing later.</summary>
+    public void Reserve(int keys)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(keys);
+        lock (m_Lock)
+        {
+            int room = m_Values.EnsureCapacity(m_Values.Count + keys);
+            if (m_SortedKeys.Length < room) m_SortedKeys = new string[room];
+        }
+    }
+
     /// <summary>Stores an integer, replacing any earlier value of the key whatever its type.</summary>
     public void SetInt(string key, int value) => Set(key, new PreferenceValue(PreferenceKind.Int, value, 0f, null));
 

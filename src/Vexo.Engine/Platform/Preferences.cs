@@ -32,6 +32,12 @@ public static class Preferences
     /// <summary>Whether any value is stored under the key.</summary>
     public static bool HasKey(string key) => s_Store.HasKey(key);
 
+    /// <summary>Copies the string under the key into <paramref name="buffer"/> without making a string.</summary>
+    public static bool TryCopyString(string key, ref char[] buffer, out int length) => s_Store.TryCopyString(key, ref buffer, out length);
+
+    /// <summary>Makes room for <paramref name="keys"/> more keys.</summary>
+    public static void Reserve(int keys) => s_Store.Reserve(keys);
+
     /// <summary>Removes the key.</summary>
     public static void DeleteKey(string key) => s_Store.DeleteKey(key);
 

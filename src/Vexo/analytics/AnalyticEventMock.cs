@@ -29,6 +29,15 @@ public class AnalyticEventMock : IAnalyticEvent
     public void SetUserProperty(string name, string property) =>
         Log.Info("AnalyticMock SetUserProperty: " + name + "; " + property);
 
+    /// <summary>As a text property with the number's decimal text; no text is made while info is filtered out.</summary>
+    public void SetUserProperty(string name, int property)
+    {
+        if (Log.IsEnabled(LogLevel.Info)) SetUserProperty(name, property.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>False: the map is written to the log during the call.</summary>
+    public bool KeepsParams => false;
+
     private static string ToJson(Dictionary<string, object>? param)
     {
         try

@@ -47,4 +47,12 @@ public class FBAnalyticEvent : IAnalyticEvent
     public void SetUserProperty(string name, string property)
     {
     }
+
+    /// <summary>Does nothing, as for a text property.</summary>
+    public void SetUserProperty(string name, int property)
+    {
+    }
+
+    /// <summary>True while the SDK is not initialised: the report is then held back, map and all.</summary>
+    public bool KeepsParams => !FacebookSdkStandIn.IsInitialized;
 }

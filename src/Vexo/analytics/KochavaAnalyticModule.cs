@@ -55,4 +55,12 @@ public class KochavaAnalyticModule : IAnalyticEvent
     public void SetUserProperty(string name, string property)
     {
     }
+
+    /// <inheritdoc/>
+    public void SetUserProperty(string name, int property)
+    {
+    }
+
+    /// <summary>False: reports are not even read.</summary>
+    public bool KeepsParams => false;
 }

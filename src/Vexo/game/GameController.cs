@@ -9,7 +9,7 @@ namespace Vexo;
 
 /// <summary>Runs the drop-and-stack loop: brings each piece in at the spawn point, turns the player's drag into
 /// movement, drops the piece on release, waits for it to settle, and wins after the last one.</summary>
-public class GameController : _BaseBehaviour, IController, IEventListener, IEventAwake, IEventStart, IEventUpdate
+public partial class GameController : _BaseBehaviour, IController, IEventListener, IEventAwake, IEventStart, IEventUpdate
 {
     /// <summary>Where each piece grows in.</summary>
     public static readonly Vector3 spawnPoint = new(0f, 1.25f, 0f);
@@ -213,21 +213,67 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
     }
 
     // The level-start report, sent at every new game: "play_level", "play_level_first_time" with the "Level" user
-    // property when the tracked level was not reported before, and "play_level_{n}" for milestone levels.
+    // property when the tracked level was not reported before, and "play_level_{n}" for milestone levels. The typed
+    // reports read the shared records when sent, so one of each serves every level.
     private void PushPlayLevelEvent()
     {
         ServicesController? services = Services;
         if (services is null) return;
+        PrepareMilestones(services);
         PlayerSecret player = PlayerData;
         int level = player.levelTracking;
-        services.PushEvent(new PlayLevel());
+        services.PushEvent(s_PlayLevel);
         if (player.levelFirstTime != level)
         {
             player.levelFirstTime = level;
-            services.PushEvent(new PlayLevelFirstTime());
-            services.SetUserProperty("Level", level.ToString(CultureInfo.InvariantCulture));
+            services.PushEvent(s_PlayLevelFirstTime);
+            services.SetUserProperty("Level", level);
         }
-        if (IsMilestoneLevel(level)) services.PushEvent(string.Format(CultureInfo.InvariantCulture, "play_level_{0}", level), 1f, null);
+        if (IsMilestoneLevel(level)) services.PushEvent(MilestoneEventName(level), 1f, null);
+    }
+
+    private static readonly PlayLevel s_PlayLevel = new();
+    private static readonly PlayLevelFirstTime s_PlayLevelFirstTime = new();
+    private static Dictionary<int, string>? s_MilestoneNames;
+    private static List<string>? s_MilestoneNameList;
+    private bool m_HasPreparedMilestones;
+
+    /// <summary>"play_level_{n}" for a milestone level. Every positive milestone's name (there are 83) is made at the
+    /// first call, so a player reaching a new milestone makes no string.</summary>
+    public static string MilestoneEventName(int level)
+    {
+        EnsureMilestoneNames();
+        if (s_MilestoneNames!.TryGetValue(level, out string? name)) return name;
+        name = string.Format(CultureInfo.InvariantCulture, "play_level_{0}", level);
+        s_MilestoneNames[level] = name;
+        return name;
+    }
+
+    private static void EnsureMilestoneNames()
+    {
+        if (s_MilestoneNames is not null) return;
+        Dictionary<int, string> names = new();
+        List<string> list = new();
+        for (long step = 1; step <= int.MaxValue; step *= 10)
+        {
+            for (long milestone = step; milestone < step * 10 && milestone <= int.MaxValue; milestone += step)
+            {
+                string name = string.Format(CultureInfo.InvariantCulture, "play_level_{0}", milestone);
+                names.Add((int)milestone, name);
+                list.Add(name);
+            }
+        }
+        s_MilestoneNameList = list;
+        s_MilestoneNames = names;
+    }
+
+    // The counts of the milestone reports get their store keys, and the store its room, before the first is sent.
+    private void PrepareMilestones(ServicesController services)
+    {
+        if (m_HasPreparedMilestones) return;
+        m_HasPreparedMilestones = true;
+        EnsureMilestoneNames();
+        services.PrepareEventCounts(s_MilestoneNameList!);
     }
 
     private void ResetAll()
@@ -242,20 +288,12 @@ public class GameController : _BaseBehaviour, IController, IEventListener, IEven
         for (int i = 0; i < m_ListObj.Count; i++) m_ListObj[i].OnReset();
     }
 
-    // The automatic new game 2 s after a win, unless the player started one already (Next, Retry, a loss): that
-    // level is the player's new attempt, which a second reset would throw away.
-    private System.Collections.IEnumerator IENewGameAfterWin(int newGameAtWin)
-    {
-        yield return new WaitSeconds(WIN_NEW_GAME_DELAY);
-        if (m_NewGameCount == newGameAtWin) EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
-    }
-
     private void OnGameOver(bool isWin)
     {
         if (isWin)
         {
             for (int i = 0; i < m_PsWin.Count; i++) m_PsWin[i].Play();
-            StartCoroutine(IENewGameAfterWin(m_NewGameCount));
+            RunCoroutine(IENewGameAfterWin(m_NewGameCount));
         }
         else
         {

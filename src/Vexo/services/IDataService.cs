@@ -43,4 +43,10 @@ public interface IDataService
 
     /// <summary>Whether a value is stored under the key.</summary>
     bool HasKey(string key);
+
+    /// <summary>A hint that about <paramref name="keys"/> new keys may be stored while playing: a store that can,
+    /// makes room for them now. Stores nothing.</summary>
+    void Reserve(int keys)
+    {
+    }
 }

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vexo.TrackingEvent;
 
 /// <summary>A level ended. Reports "game_over" with "level", "time" (whole seconds the level took) and "isWin".</summary>
@@ -9,12 +7,11 @@ public class GameOver : Level
     public override string Name => "game_over";
 
     /// <inheritdoc/>
-    public override Dictionary<string, object> GetParams()
+    protected override void AddParams(ReportParams param)
     {
-        Dictionary<string, object> param = base.GetParams();
+        base.AddParams(param);
         Vexo.Game game = DataGame;
-        param["time"] = game.TimeFinishLevel;
-        param["isWin"] = game.IsWin;
-        return param;
+        param.Set("time", game.TimeFinishLevel);
+        param.Set("isWin", game.IsWin);
     }
 }

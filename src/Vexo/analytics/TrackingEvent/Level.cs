@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vexo.TrackingEvent;
 
 /// <summary>A report about a level: adds "level", the player record's tracked level number.</summary>
@@ -9,10 +7,9 @@ public abstract class Level : Game
     public override string Name => "LEVEL";
 
     /// <inheritdoc/>
-    public override Dictionary<string, object> GetParams()
+    protected override void AddParams(ReportParams param)
     {
-        Dictionary<string, object> param = base.GetParams();
-        param["level"] = DataPlayer.levelTracking;
-        return param;
+        base.AddParams(param);
+        param.Set("level", DataPlayer.levelTracking);
     }
 }

@@ -16,6 +16,9 @@ public class PrefsModule : IDataService
     public void SetInt(string key, int value) => Preferences.SetInt(key, value);
 
     /// <inheritdoc/>
+    public void Reserve(int keys) => Preferences.Reserve(keys);
+
+    /// <inheritdoc/>
     public void SetBool(string key, bool value) => Preferences.SetInt(key, value ? 1 : 0);
 
     /// <inheritdoc/>

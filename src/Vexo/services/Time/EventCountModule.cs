@@ -30,6 +30,16 @@ public class EventCountModule
         return key;
     }
 
+    /// <summary>Makes the store keys of <paramref name="eventIDs"/> now and asks the store for room for them, so the
+    /// first report of each counts without allocating. Stores nothing.</summary>
+    public void PrepareKeys(IReadOnlyList<string> eventIDs)
+    {
+        ArgumentNullException.ThrowIfNull(eventIDs);
+        m_Keys.EnsureCapacity(m_Keys.Count + eventIDs.Count);
+        for (int i = 0; i < eventIDs.Count; i++) GetSaveKey(eventIDs[i]);
+        m_Data.Reserve(eventIDs.Count);
+    }
+
     /// <summary>The stored count, 0 when absent.</summary>
     public int GetCount(string? eventID) => m_Data.GetInt(GetSaveKey(eventID), 0);
 
