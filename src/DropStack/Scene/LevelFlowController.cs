@@ -75,7 +75,7 @@ public sealed class LevelFlowController : _BaseBehaviour, IController, IEventLis
     private void Load(int index)
     {
         Level level = m_Levels[index];
-        Log.Info($"level {index + 1} of {m_Levels.Count}: {level.Name}");
+        if (Log.IsEnabled(LogLevel.Info)) Log.Info($"level {index + 1} of {m_Levels.Count}: {level.Name}");
         EngineObject.DestroyImmediate(m_WorldRoot);
         WorldBuilder.World world = WorldBuilder.Build(level);
         m_WorldRoot = world.Camera.Node.Root;

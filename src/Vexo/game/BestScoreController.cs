@@ -45,7 +45,7 @@ public class BestScoreController : _BaseBehaviour, IController, IEventListener, 
             if (score is null) return;
             if (score.SetNewBestHighScore(m_LevelPlayed, LeaderboardId))
             {
-                Log.Info($"new best score on {LeaderboardId}: level {m_LevelPlayed}");
+                if (Log.IsEnabled(LogLevel.Info)) Log.Info($"new best score on {LeaderboardId}: level {m_LevelPlayed}");
                 score.SubmitBestHighScore(LeaderboardId, null);
             }
             ShowBest();

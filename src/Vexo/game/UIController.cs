@@ -23,7 +23,7 @@ public class UIController : _BaseBehaviour, IController, IEventListener, IEventA
         {
             UIGroup ui = UI;
             ui.ShowScreenByGameState();
-            if (ui.textHello is not null) ui.textHello.Value = Greeting(CurrentLevel());
+            if (ui.textHello is not null) Greet(ui.textHello, CurrentLevel());
         }
         else if (gameEvent == EventList.GamePlay.LEVEL_WIN || gameEvent == EventList.GamePlay.LEVEL_LOSE)
         {
@@ -57,19 +57,13 @@ public class UIController : _BaseBehaviour, IController, IEventListener, IEventA
         button.OnClick.AddListener(() => action?.Invoke());
     }
 
-    // The last greeting made: every new game greets again, mostly on the same level, so the text is built only when
-    // the level changes.
-    private int m_GreetedLevel = int.MinValue;
-    private string m_Greeting = "";
-
-    private string Greeting(int level)
+    // Every new game greets again: the text goes into the label's own buffer, so a new level makes no string.
+    private static void Greet(Text label, int level)
     {
-        if (level != m_GreetedLevel)
-        {
-            m_GreetedLevel = level;
-            m_Greeting = GREETING + level.ToString(CultureInfo.InvariantCulture);
-        }
-        return m_Greeting;
+        Span<char> text = stackalloc char[GREETING.Length + 11];
+        GREETING.CopyTo(text);
+        level.TryFormat(text[GREETING.Length..], out int written, default, CultureInfo.InvariantCulture);
+        label.SetChars(text[..(GREETING.Length + written)]);
     }
 
     private static int CurrentLevel() => PlayerData.level;
