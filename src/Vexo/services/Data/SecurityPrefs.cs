@@ -30,6 +30,8 @@ public static class SecurityPrefs
 
     private const int DERIVATION_ITERATIONS = 1000;
     private const int HASH_BYTES = 32;
+    // One AES block, which is also the most PKCS#7 padding adds.
+    private const int BLOCK_BYTES = 16;
     private static readonly Dictionary<string, string> s_KeyHashes = new(StringComparer.Ordinal);
 
     // The settings the key material was derived from; other settings (a test's) derive afresh.
@@ -46,6 +48,21 @@ public static class SecurityPrefs
 
     [ThreadStatic]
     private static char[]? s_Base64;
+
+    [ThreadStatic]
+    private static char[]? s_Stored;
+
+    // The block cipher alone (ECB, no padding), kept per thread with the key it was made from: the chaining and the
+    // padding of CBC with PKCS#7 are done here, into the kept buffers, because the library's one-shot calls make a
+    // cipher context per call. The stored bytes are those of AES-256-CBC with PKCS#7.
+    [ThreadStatic]
+    private static ICryptoTransform? s_BlockEncryptor;
+
+    [ThreadStatic]
+    private static ICryptoTransform? s_BlockDecryptor;
+
+    [ThreadStatic]
+    private static Aes? s_BlocksFrom;
 
     /// <summary>Stores an integer as its decimal text.</summary>
     public static void SetInt(string key, int value) => SetFormatted(key, value, CultureInfo.InvariantCulture);
@@ -137,7 +154,7 @@ public static class SecurityPrefs
     public static void SetSecurityValue(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        byte[] plain = Buffer(ref s_Plain, Encoding.UTF8.GetMaxByteCount(value.Length) + HASH_BYTES);
+        byte[] plain = Buffer(ref s_Plain, Encoding.UTF8.GetMaxByteCount(value.Length) + HASH_BYTES + BLOCK_BYTES);
         StoreEnciphered(key, Encoding.UTF8.GetBytes(value, plain));
     }
 
@@ -146,7 +163,7 @@ public static class SecurityPrefs
     /// store as characters.</summary>
     public static void SetSecurityValue(string key, ReadOnlySpan<byte> utf8)
     {
-        byte[] plain = Buffer(ref s_Plain, utf8.Length + HASH_BYTES);
+        byte[] plain = Buffer(ref s_Plain, utf8.Length + HASH_BYTES + BLOCK_BYTES);
         utf8.CopyTo(plain);
         StoreEnciphered(key, utf8.Length);
     }
@@ -161,13 +178,67 @@ public static class SecurityPrefs
         MD5.HashData(plain.AsSpan(0, length), digest);
         WriteHexLower(digest, plain.AsSpan(length, HASH_BYTES));
         int plainLength = length + HASH_BYTES;
-        int blockBytes = blockSize / 8;
-        byte[] cipher = Buffer(ref s_CipherBytes, (plainLength / blockBytes + 1) * blockBytes);
-        if (!Cipher().TryEncryptCbc(plain.AsSpan(0, plainLength), _iv, cipher, out int cipherLength, PaddingMode.PKCS7))
-            throw new CryptographicException("the enciphered value did not fit its buffer");
+        int cipherLength = (plainLength / BLOCK_BYTES + 1) * BLOCK_BYTES;
+        byte[] cipher = Buffer(ref s_CipherBytes, cipherLength);
+        EncryptCbc(plain, plainLength, cipher);
         char[] text = Buffer(ref s_Base64, (cipherLength + 2) / 3 * 4);
         Convert.TryToBase64Chars(cipher.AsSpan(0, cipherLength), text, out int textLength);
         Preferences.SetChars(hashedKey, text.AsSpan(0, textLength));
+    }
+
+    // CBC with PKCS#7 over the first plainLength bytes of plain (which must have room for a block of padding, and
+    // are overwritten), into cipher.
+    private static void EncryptCbc(byte[] plain, int plainLength, byte[] cipher)
+    {
+        int padded = (plainLength / BLOCK_BYTES + 1) * BLOCK_BYTES;
+        if (plain.Length < padded) throw new CryptographicException("the value's buffer has no room for its padding");
+        ICryptoTransform encryptor = BlockCipher(true);
+        plain.AsSpan(plainLength, padded - plainLength).Fill((byte)(padded - plainLength));
+        ReadOnlySpan<byte> previous = _iv;
+        for (int at = 0; at < padded; at += BLOCK_BYTES)
+        {
+            for (int i = 0; i < BLOCK_BYTES; i++) plain[at + i] ^= previous[i];
+            encryptor.TransformBlock(plain, at, BLOCK_BYTES, cipher, at);
+            previous = cipher.AsSpan(at, BLOCK_BYTES);
+        }
+    }
+
+    // The plain length of a CBC cipher text with PKCS#7 padding, deciphered into plain; -1 when it is not one.
+    private static int DecryptCbc(byte[] cipher, int cipherLength, byte[] plain)
+    {
+        if (cipherLength == 0 || cipherLength % BLOCK_BYTES != 0 || plain.Length < cipherLength) return -1;
+        if (BlockCipher(false).TransformBlock(cipher, 0, cipherLength, plain, 0) != cipherLength) return -1;
+        for (int at = cipherLength - BLOCK_BYTES; at >= 0; at -= BLOCK_BYTES)
+        {
+            ReadOnlySpan<byte> previous = at == 0 ? _iv : cipher.AsSpan(at - BLOCK_BYTES, BLOCK_BYTES);
+            for (int i = 0; i < BLOCK_BYTES; i++) plain[at + i] ^= previous[i];
+        }
+        int pad = plain[cipherLength - 1];
+        if (pad < 1 || pad > BLOCK_BYTES) return -1;
+        for (int i = cipherLength - pad; i < cipherLength; i++)
+        {
+            if (plain[i] != pad) return -1;
+        }
+        return cipherLength - pad;
+    }
+
+    private static ICryptoTransform BlockCipher(bool isEncryptor)
+    {
+        Aes keyed = Cipher();
+        if (!ReferenceEquals(s_BlocksFrom, keyed))
+        {
+            s_BlockEncryptor?.Dispose();
+            s_BlockDecryptor?.Dispose();
+            using Aes blocks = Aes.Create();
+            blocks.KeySize = keySize;
+            blocks.Key = _keys;
+            blocks.Mode = CipherMode.ECB;
+            blocks.Padding = PaddingMode.None;
+            s_BlockEncryptor = blocks.CreateEncryptor();
+            s_BlockDecryptor = blocks.CreateDecryptor();
+            s_BlocksFrom = keyed;
+        }
+        return isEncryptor ? s_BlockEncryptor! : s_BlockDecryptor!;
     }
 
     private static T[] Buffer<T>(ref T[]? buffer, int size)
@@ -187,20 +258,13 @@ public static class SecurityPrefs
     // -1 when it reads as empty (missing, edited, not Base64, not decipherable).
     private static int ReadValue(string key)
     {
-        string stored = Preferences.GetString(HashKey(key), "");
-        if (stored.Length == 0) return -1;
-        byte[] cipher = Buffer(ref s_CipherBytes, stored.Length);
-        byte[] plain = Buffer(ref s_Plain, stored.Length);
-        if (!Convert.TryFromBase64String(stored, cipher, out int cipherLength)) return -1;
-        int length;
-        try
-        {
-            if (!Cipher().TryDecryptCbc(cipher.AsSpan(0, cipherLength), _iv, plain, out length, PaddingMode.PKCS7)) return -1;
-        }
-        catch (CryptographicException)
-        {
-            return -1;
-        }
+        // The stored text is copied out, not made into a string: a value rewritten while playing is read back at once.
+        s_Stored ??= new char[256];
+        if (!Preferences.TryCopyString(HashKey(key), ref s_Stored, out int storedLength) || storedLength == 0) return -1;
+        byte[] cipher = Buffer(ref s_CipherBytes, storedLength);
+        byte[] plain = Buffer(ref s_Plain, storedLength);
+        if (!Convert.TryFromBase64Chars(s_Stored.AsSpan(0, storedLength), cipher, out int cipherLength)) return -1;
+        int length = DecryptCbc(cipher, cipherLength, plain);
         if (length < _hashLen) return -1;
         ReadOnlySpan<byte> value = plain.AsSpan(0, length - HASH_BYTES);
         Span<byte> digest = stackalloc byte[16];
@@ -213,7 +277,7 @@ public static class SecurityPrefs
     // A number's text goes to the cipher as bytes, without a string (scores and counters stored while playing).
     private static void SetFormatted<T>(string key, T value, IFormatProvider culture) where T : IUtf8SpanFormattable
     {
-        byte[] plain = Buffer(ref s_Plain, 64 + HASH_BYTES);
+        byte[] plain = Buffer(ref s_Plain, 64 + HASH_BYTES + BLOCK_BYTES);
         value.TryFormat(plain, out int written, default, culture);
         StoreEnciphered(key, written);
     }
