@@ -1,5 +1,8 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
+using System.Text;
+using System.Text.Json;
 using Vexo.Engine;
 using Xunit;
 
@@ -70,5 +73,63 @@ public class JsonModuleTests
         LogEntry entry = Assert.Single(log.entries, e => e.Level == LogLevel.Warning);
         Assert.Contains("PlayerSecret", entry.Message, StringComparison.Ordinal);
         Assert.DoesNotContain("secret-value", entry.Message, StringComparison.Ordinal);
+    }
+    // The serializer's own writing and reading of the mission map: the module's options without the map's converter.
+    private static JsonSerializerOptions SerializerOwnOptions()
+    {
+        JsonSerializerOptions options = new(FullJsonModule.Options);
+        options.Converters.Clear();
+        return options;
+    }
+
+    public static IEnumerable<object[]> MissionMaps()
+    {
+        yield return [new Dictionary<string, MissionData>()];
+        yield return [new Dictionary<string, MissionData>
+        {
+            ["drop_pieces"] = new("drop_pieces") { Value = 12 },
+            ["win_levels"] = new("win_levels") { Value = 3, IsClaimed = true, IsDone = true },
+            ["k\u00e9y \"<+>&'"] = new() { Value = -7 },
+            ["gone"] = null!,
+        }];
+    }
+
+    [Theory]
+    [MemberData(nameof(MissionMaps))]
+    public void MissionMap_IsWrittenAsTheSerializerWritesIt_AsTextAndAsBytes(Dictionary<string, MissionData> map)
+    {
+        string expected = JsonSerializer.Serialize(map, SerializerOwnOptions());
+        Assert.Equal(expected, m_Json.ToJson(map));
+        ArrayBufferWriter<byte> bytes = new();
+        m_Json.WriteJson(map, bytes);
+        Assert.Equal(expected, Encoding.UTF8.GetString(bytes.WrittenSpan));
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"a\":{\"KeyName\":\"a\",\"Value\":4,\"IsClaimed\":true,\"IsDone\":false},\"b\":null}")]
+    [InlineData("{\"a\":{\"Value\":1},\"a\":{\"Value\":2,\"unknown\":[1]}}")]
+    [InlineData("{\"\\u00e9\":{}}")]
+    [InlineData("null")]
+    [InlineData("[1]")]
+    [InlineData("{\"a\":5}")]
+    [InlineData("{\"a\":{\"Value\":\"x\"}}")]
+    [InlineData("{\"a\":{}")]
+    public void MissionMap_ReadsAsTheSerializerReadsIt(string text)
+    {
+        using HeadlessHost host = HeadlessHost.Run(() => { });
+        JsonSerializerOptions own = SerializerOwnOptions();
+        string? expected;
+        try
+        {
+            Dictionary<string, MissionData>? read = JsonSerializer.Deserialize<Dictionary<string, MissionData>>(text, own);
+            expected = read is null ? null : JsonSerializer.Serialize(read, own);
+        }
+        catch (JsonException)
+        {
+            expected = null;
+        }
+        Dictionary<string, MissionData>? ours = m_Json.FromJson<Dictionary<string, MissionData>>(text);
+        Assert.Equal(expected, ours is null ? null : JsonSerializer.Serialize(ours, own));
     }
 }

@@ -62,6 +62,7 @@ public class FullJsonModule : IJsonService
             WriteIndented = false,
             TypeInfoResolver = resolver,
         };
+        created.Converters.Add(new MissionMapJsonConverter());
         created.MakeReadOnly();
         return created;
     }
