@@ -98,10 +98,30 @@ public sealed partial class PreferenceStore
                 writer.WriteString(FLOAT_TAG, value.floatValue.ToString(CultureInfo.InvariantCulture));
                 break;
             default:
-                writer.WriteString(STRING_TAG, value.Text);
+                WriteText(writer, value.Text);
                 break;
         }
         writer.WriteEndObject();
+    }
+
+    // Long text goes to the writer in short segments, each escaped on the stack: a whole long value that needs escapes
+    // (enciphered Base64 has '+') was escaped in a buffer of the shared pool, which allocated whenever the pool had
+    // none of that size at hand. The bytes written are the same.
+    private const int TEXT_SEGMENT = 16;
+
+    private static void WriteText(Utf8JsonWriter writer, ReadOnlySpan<char> text)
+    {
+        if (text.Length <= TEXT_SEGMENT)
+        {
+            writer.WriteString(STRING_TAG, text);
+            return;
+        }
+        writer.WritePropertyName(STRING_TAG);
+        for (int at = 0; at < text.Length; at += TEXT_SEGMENT)
+        {
+            int length = Math.Min(TEXT_SEGMENT, text.Length - at);
+            writer.WriteStringValueSegment(text.Slice(at, length), at + length == text.Length);
+        }
     }
 
     private static string Checksum(ReadOnlySpan<byte> bytes) => CHECKSUM_PREFIX + Convert.ToHexStringLower(SHA256.HashData(bytes));

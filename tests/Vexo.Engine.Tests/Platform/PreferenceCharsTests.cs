@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Text.Json;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;
@@ -71,5 +72,57 @@ public sealed class PreferenceCharsTests
         Assert.Contains("\"int\": 5", saved);
         Assert.Contains("\"rec-04\"", File.ReadAllText(path + DurableFile.BACKUP_SUFFIX));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+    }
+    public static TheoryData<string> LongTexts()
+    {
+        TheoryData<string> texts = new()
+        {
+            "Zm9v+YmFy/YmF6+cXV4/" + new string('A', 300) + "==",
+            "quotes \" and \\ backslashes, <tags> & 'marks' `ticks` +plus\n\t\u0001 ü ✓ end",
+        };
+        // A pair of surrogates at every place around the writer's segments, so one is cut in two somewhere.
+        for (int at = 10; at < 40; at++) texts.Add(new string('x', at) + "😀" + new string('y', 20));
+        return texts;
+    }
+
+    [Theory]
+    [MemberData(nameof(LongTexts))]
+    public void LongText_IsWrittenAsTheSerializerEscapesIt_AndReadsBack(string text)
+    {
+        using TempFolder folder = new();
+        using (new HeadlessHost(new HeadlessOptions { dataFolder = folder.Path }))
+        {
+            Preferences.SetString("text", text);
+            Preferences.SetChars("chars", text.AsSpan());
+            Assert.True(Preferences.Save());
+        }
+        string saved = File.ReadAllText(folder.File("preferences.json"));
+        // Both entries hold the text escaped as the serializer escapes a string, byte for byte.
+        string value = "\"string\": " + JsonSerializer.Serialize(text);
+        int first = saved.IndexOf(value, StringComparison.Ordinal);
+        Assert.True(first >= 0, $"the saved file does not hold {value}:\n{saved}");
+        Assert.True(saved.IndexOf(value, first + value.Length, StringComparison.Ordinal) > first, "only one entry holds the text as the serializer writes it");
+        using (new HeadlessHost(new HeadlessOptions { dataFolder = folder.Path }))
+        {
+            Assert.Equal(text, Preferences.GetString("text"));
+            Assert.Equal(text, Preferences.GetString("chars"));
+        }
+    }
+
+    [Fact]
+    public void TryCopyString_CopiesEitherForm_GrowsTheBuffer_AndRefusesOtherTypes()
+    {
+        using HeadlessHost host = new(new HeadlessOptions());
+        Preferences.SetString("text", "a string value");
+        Preferences.SetChars("chars", "characters longer than the buffer".AsSpan());
+        Preferences.SetInt("number", 3);
+        char[] buffer = new char[4];
+        Assert.True(Preferences.TryCopyString("text", ref buffer, out int length));
+        Assert.Equal("a string value", new string(buffer, 0, length));
+        Assert.True(Preferences.TryCopyString("chars", ref buffer, out length));
+        Assert.Equal("characters longer than the buffer", new string(buffer, 0, length));
+        Assert.False(Preferences.TryCopyString("number", ref buffer, out length));
+        Assert.Equal(0, length);
+        Assert.False(Preferences.TryCopyString("absent", ref buffer, out length));
     }
 }
