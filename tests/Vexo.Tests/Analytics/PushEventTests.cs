@@ -236,4 +236,30 @@ public sealed class PushEventTests
     [InlineData(-5, false)]
     [InlineData(-10, false)]
     public void MilestoneLevels(int level, bool isMilestone) => Assert.Equal(isMilestone, GameController.IsMilestoneLevel(level));
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    [InlineData(40)]
+    [InlineData(2_000_000_000)]
+    [InlineData(0)]
+    [InlineData(45)]
+    public void MilestoneNames_AreThePlayLevelPatternWithTheNumber(int level) =>
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "play_level_{0}", level), GameController.MilestoneEventName(level));
+
+    [Fact]
+    public void PreparedCounts_StoreNothing_UntilTheirReportsAreSent()
+    {
+        ServicesScene.Built built = new();
+        using HeadlessHost host = StartDevice(built);
+        ServicesController hub = built.hub!;
+        int keys = Preferences.Store.Count;
+
+        hub.PrepareEventCounts(["prepared_1", "prepared_2"]);
+
+        Assert.Equal(keys, Preferences.Store.Count);
+        Assert.False(Preferences.HasKey(EventCountModule.COUNT_PREFIX + "prepared_1"));
+        hub.PushEvent("prepared_2", 1f, null);
+        Assert.Equal(1, Preferences.GetInt(EventCountModule.COUNT_PREFIX + "prepared_2", 0));
+        Assert.Equal(0, hub.EventCount.GetCount("prepared_1"));
+    }
 }

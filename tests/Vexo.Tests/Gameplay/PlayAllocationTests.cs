@@ -7,11 +7,11 @@ using Xunit;
 
 namespace Vexo.Tests.Gameplay;
 
-/// <summary>Once warm, the frames of a player's round between its ends allocate nothing on the main thread: the
-/// pieces growing in with the missions countdown ticking, the drag, the drop (the missions progress text) and the
-/// settling. Each stage is measured on its own so a failure names the stage that allocated. The level's ends (the
-/// loss, the win and the new games they start) still allocate a little: each analytics report is a new parameter map
-/// with boxed numbers, which the sinks may keep while their SDK starts, and the cipher's one-shot call.</summary>
+/// <summary>Once warm, a player's whole round allocates nothing on the main thread: the pieces growing in with the
+/// missions countdown ticking, the drag, the drop (the missions progress text), the settling, and the level's ends
+/// (the loss, the win, the new games they start, with their analytics reports, the missions and best score stored
+/// enciphered and the preference file saved). Each stage is measured on its own so a failure names the stage that
+/// allocated.</summary>
 public sealed class PlayAllocationTests
 {
     private const int GROW_FRAMES = 60;
@@ -21,7 +21,7 @@ public sealed class PlayAllocationTests
     private const string LEVEL_END = "level end: ";
 
     [Fact]
-    public void PlayedRound_OnceWarm_AllocatesNothingBetweenTheLevelsEnds()
+    public void PlayedRound_OnceWarm_AllocatesNothing_EndsIncluded()
     {
         using GameHarness game = new(GameHarness.Boxes(2), new HeadlessOptions { isDevelopment = false });
         Log.Filter = LogLevel.Warning;
@@ -39,7 +39,7 @@ public sealed class PlayAllocationTests
         Round(game, stages);
 
         Assert.Equal(1, game.recorder.Count(EventList.GamePlay.LEVEL_WIN));
-        string allocated = string.Join(", ", stages.Where(s => s.Value != 0 && !s.Key.StartsWith(LEVEL_END, StringComparison.Ordinal)).Select(s => $"{s.Key} {s.Value} B"));
+        string allocated = string.Join(", ", stages.Where(s => s.Value != 0).Select(s => $"{s.Key} {s.Value} B"));
         Assert.True(allocated.Length == 0, $"allocated while playing: {allocated}");
     }
 

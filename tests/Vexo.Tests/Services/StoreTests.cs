@@ -199,6 +199,36 @@ public class StoreTests : IDisposable
         Assert.False(store.HasKey("k"));
     }
 
+    // Value lengths on both sides of the cipher's block boundaries (the checksum adds 32 bytes), and text beyond ASCII.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(31)]
+    [InlineData(32)]
+    [InlineData(33)]
+    [InlineData(300)]
+    public void SecureValue_IsTheLibrarysCbcText_AndEntriesItEnciphersReadBack(int length)
+    {
+        IDataService store = Store(Kind.Secure);
+        string hashed = SecurityPrefs.HashKey("k");
+        foreach (string value in new[] { new string('v', length), "ü✓" + new string('w', length) })
+        {
+            string reference = SecurityPrefs.Encrypt(value + SecurityPrefs.MakeHash(value));
+            // An empty value reads as absent.
+            string read = value.Length == 0 ? "default" : value;
+
+            store.SetString("k", value);
+            Assert.Equal(reference, Preferences.GetString(hashed, ""));
+            Assert.Equal(read, store.GetString("k", "default"));
+
+            Preferences.SetString(hashed, reference);
+            Assert.Equal(read, store.GetString("k", "default"));
+        }
+    }
+
     [Fact]
     public void CipherClass_LongsRoundTrip_AndDeleteKeyRemovesOnlyTheSecureEntry()
     {
