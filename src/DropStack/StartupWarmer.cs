@@ -8,26 +8,22 @@ using Vexo;
 
 namespace DropStack;
 
-/// <summary>Start-up work done on worker threads while the main thread parses the command line and opens the
-/// window: the settings asset is read and checked on one worker, every level on a second and the services
-/// configuration on a third at the same time, then what the boot is about to use for the first time is loaded (the
-/// system's crypto library that the secure store uses, the JSON metadata of the stored records), so that loading overlaps the rest
-/// of the start instead of following it. The main thread takes each result at the point it always read it, and gets
+/// <summary>Start-up work of a headless run, done on worker threads while the main thread makes the host: the settings
+/// asset is read and checked on one worker, every level on a second and the services configuration on a
+/// third at the same time, then what the boot is about to use for the first time is loaded (the system's crypto
+/// library that the secure store uses, the JSON metadata of the stored records), so that loading overlaps the rest of
+/// the start instead of following it. The main thread takes each result at the point it always read it, and gets
 /// the same error there when a file is bad.</summary>
 internal static class StartupWarmer
 {
-    // Boxed: a completion source of a value type is compiled at run time, and the main thread would pay for loading the
-    // compiler at its first line; one of a reference type is precompiled.
-    private static TaskCompletionSource<object>? s_Msaa;
     private static TaskCompletionSource<AppSettings>? s_Settings;
     private static TaskCompletionSource<List<Level>>? s_Levels;
     private static TaskCompletionSource<ServicesConfig>? s_Services;
 
-    /// <summary>Starts the workers; call it first thing in <c>Main</c>.</summary>
+    /// <summary>Starts the workers (once); without them each result is read where it is taken.</summary>
     public static void Begin()
     {
         if (s_Settings is not null) return;
-        s_Msaa = new(TaskCreationOptions.RunContinuationsAsynchronously);
         s_Settings = new(TaskCreationOptions.RunContinuationsAsynchronously);
         s_Levels = new(TaskCreationOptions.RunContinuationsAsynchronously);
         s_Services = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -43,10 +39,6 @@ internal static class StartupWarmer
         Vexo.Engine.PhysicsWorld.PrepareAhead();
     }
 
-    /// <summary>The settings asset's multisampling field peeked at by the worker before it reads the whole file (or
-    /// now, without one): see <see cref="AppSettings.PeekMsaa"/>.</summary>
-    public static int MsaaSetting() => s_Msaa is { } msaa ? (int)msaa.Task.GetAwaiter().GetResult() : AppSettings.PeekMsaa(AppSettings.DefaultPath);
-
     /// <summary>The settings asset read by the worker (or now, without one), or the error reading it gave.</summary>
     public static AppSettings Settings() =>
         s_Settings is { } settings ? settings.Task.GetAwaiter().GetResult() : AppSettings.Load(AppSettings.DefaultPath);
@@ -60,8 +52,6 @@ internal static class StartupWarmer
 
     private static void Warm()
     {
-        // First the one field a window needs before it is asked for (this also loads the JSON reader for what follows).
-        s_Msaa!.SetResult(AppSettings.PeekMsaa(AppSettings.DefaultPath));
         // Handed over as soon as it is read; a failure is handed over as it is (the start stops there with the file
         // and the field at fault), and the warming after it is skipped.
         Exception? failed = Produce(s_Settings!, null, static () => AppSettings.Load(AppSettings.DefaultPath));
