@@ -16,7 +16,8 @@ trap cleanup EXIT
 
 # The three are published alike, as the game ships: with their runtime, as one precompiled image each.
 echo "publishing (Release, linux-x64, self-contained, one ReadyToRun image each) ..."
-same=(-c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -nologo -v q)
+same=(-c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true
+  -p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3 -nologo -v q)
 dotnet publish "$root/src/DropStack" "${same[@]}" -o "$work/game" >/dev/null
 dotnet publish "$root/bench/Startup/BareWindow" "${same[@]}" -o "$work/bare" >/dev/null
 dotnet publish "$root/bench/Startup/Hello" "${same[@]}" -o "$work/hello" >/dev/null

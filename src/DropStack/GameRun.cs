@@ -23,7 +23,9 @@ public static class GameRun
             Console.Error.WriteLine($"the data folder {settings.dataFolder} cannot be created: {ex.Message}");
             return ExitCodes.BAD_ARGUMENTS;
         }
-        // Headless, nothing hides the boot: the start-up workers read the assets while the host is made.
+        // Headless, nothing hides the boot: the start-up workers read the assets while the host is made (once the
+        // command line is parsed: started sooner, they slowed the parsing more than they gained). A window start has
+        // none: its boot runs while the window opens.
         if (settings.isHeadless) StartupWarmer.Begin();
         try
         {

@@ -1,5 +1,3 @@
-using System;
-
 namespace DropStack;
 
 /// <summary>Entry point: parses the command line and picks a host.</summary>
@@ -8,9 +6,6 @@ public static class Program
     /// <summary>Runs the game (or a headless run) and returns the exit code.</summary>
     public static int Main(string[] args)
     {
-        // Headless, nothing hides the boot, so its workers start first thing. A window start has none: its boot runs
-        // while the window opens (GameRun), and they would slow the main thread's way to the window.
-        if (Array.IndexOf(args, "--headless") >= 0) StartupWarmer.Begin();
         // The common command lines start without loading the full parser; everything else goes through it.
         if (FastCommandLine.TryParse(args, out RunSettings settings)) return GameRun.Run(settings);
         return ParseInFull(args);

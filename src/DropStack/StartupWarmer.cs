@@ -28,12 +28,13 @@ internal static class StartupWarmer
         s_Levels = new(TaskCreationOptions.RunContinuationsAsynchronously);
         s_Services = new(TaskCreationOptions.RunContinuationsAsynchronously);
         new Thread(Warm) { IsBackground = true, Name = "start-up warmer" }.Start();
-        // The levels on a second worker: the main thread takes them right after the settings, and reading both in
-        // turn kept it waiting. A bad settings file still stops the start first: the main thread takes it first.
-        new Thread(WarmStoreThenLevels) { IsBackground = true, Name = "start-up levels" }.Start();
-        // The settings' checks (patterns, the address parser) are loaded while the first worker still reads the file,
-        // then the services configuration is read. A bad settings file still stops the start first, as for the levels.
-        new Thread(WarmChecksThenServices) { IsBackground = true, Name = "start-up services" }.Start();
+        // The levels on a worker of their own: the main thread takes them right after the settings, and they take the
+        // longest to read (more workers for them only slowed every thread). A bad settings file still stops the start first: the main thread takes it first.
+        new Thread(ReadLevels) { IsBackground = true, Name = "start-up levels" }.Start();
+        // What opening the preference store uses for the first time and the settings' checks (patterns, the address
+        // parser) are loaded while the first worker still reads the file, then the services configuration is read.
+        // A bad settings file still stops the start first, as for the levels.
+        new Thread(WarmStoreAndChecksThenServices) { IsBackground = true, Name = "start-up services" }.Start();
         // The scene's first collider would otherwise make the physics world (the solver's code and its contact pool)
         // in the middle of the scene's building.
         Vexo.Engine.PhysicsWorld.PrepareAhead();
@@ -74,15 +75,9 @@ internal static class StartupWarmer
         }
     }
 
-    private static void WarmChecksThenServices()
-    {
-        AppSettings.WarmChecks();
-        Produce(s_Services!, null, static () => ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath));
-    }
-
-    // First what opening the preference store uses for the first time (the crypto library's digest, the JSON
-    // document reader), which the main thread reaches a few milliseconds from now; then the levels, needed after it.
-    private static void WarmStoreThenLevels()
+    // What the main thread reaches a few milliseconds from now, opening the preference store (the crypto library's
+    // digest, the JSON document reader), then the settings' checks, then the services configuration.
+    private static void WarmStoreAndChecksThenServices()
     {
         try
         {
@@ -95,8 +90,11 @@ internal static class StartupWarmer
         {
             // Warming is only a head start: whatever fails here fails again, and is reported, where it is used.
         }
-        Produce(s_Levels!, null, static () => GameScenes.LoadLevels(LevelLoader.DefaultFolder));
+        AppSettings.WarmChecks();
+        Produce(s_Services!, null, static () => ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath));
     }
+
+    private static void ReadLevels() => Produce(s_Levels!, null, static () => GameScenes.LoadLevels(LevelLoader.DefaultFolder));
 
     private static Exception? Produce<T>(TaskCompletionSource<T> result, Exception? earlier, Func<T> read)
     {
