@@ -14,10 +14,13 @@ cleanup() {
 }
 trap cleanup EXIT
 
-echo "publishing (Release; the game ReadyToRun) ..."
-dotnet publish "$root/src/DropStack" -c Release -r linux-x64 --self-contained false -o "$work/game" -nologo -v q >/dev/null
-dotnet publish "$root/bench/Startup/BareWindow" -c Release -o "$work/bare" -nologo -v q >/dev/null
-dotnet publish "$root/bench/Startup/Hello" -c Release -o "$work/hello" -nologo -v q >/dev/null
+# The three are published alike, as the game ships: with their runtime, as one precompiled image each.
+echo "publishing (Release, linux-x64, self-contained, one ReadyToRun image each) ..."
+same=(-c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true
+  -p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3 -nologo -v q)
+dotnet publish "$root/src/DropStack" "${same[@]}" -o "$work/game" >/dev/null
+dotnet publish "$root/bench/Startup/BareWindow" "${same[@]}" -o "$work/bare" >/dev/null
+dotnet publish "$root/bench/Startup/Hello" "${same[@]}" -o "$work/hello" >/dev/null
 
 # A display of our own, so every window case meets the same server.
 if command -v Xvfb >/dev/null 2>&1; then
@@ -40,10 +43,10 @@ work, runs = sys.argv[1], int(sys.argv[2])
 mark = "first frame presented"
 data = os.path.join(work, "data")
 cases = {
-    "game window": ["dotnet", f"{work}/game/DropStack.dll", "--frames", "1", "--first-frame-mark", "--data-dir", data],
-    "bare window": ["dotnet", f"{work}/bare/BareWindow.dll", "540", "960"],
-    "game headless": ["dotnet", f"{work}/game/DropStack.dll", "--headless", "--frames", "1", "--first-frame-mark", "--data-dir", data],
-    "hello world": ["dotnet", f"{work}/hello/Hello.dll"],
+    "game window": [f"{work}/game/DropStack", "--frames", "1", "--first-frame-mark", "--data-dir", data],
+    "bare window": [f"{work}/bare/BareWindow", "540", "960"],
+    "game headless": [f"{work}/game/DropStack", "--headless", "--frames", "1", "--first-frame-mark", "--data-dir", data],
+    "hello world": [f"{work}/hello/Hello"],
 }
 
 def once(command):

@@ -23,6 +23,10 @@ public static class GameRun
             Console.Error.WriteLine($"the data folder {settings.dataFolder} cannot be created: {ex.Message}");
             return ExitCodes.BAD_ARGUMENTS;
         }
+        // Headless, nothing hides the boot: the start-up workers read the assets while the host is made (once the
+        // command line is parsed: started sooner, they slowed the parsing more than they gained). A window start has
+        // none: its boot runs while the window opens.
+        if (settings.isHeadless) StartupWarmer.Begin();
         try
         {
             // A missing or malformed settings file stops the start with the file and the field at fault, before a
@@ -36,10 +40,8 @@ public static class GameRun
         }
     }
 
-    // The settings asset read by the start-up worker; throws its AssetException when the file is missing or bad.
-    private static void TakeSettings(RunSettings settings)
+    private static void UseSettings(RunSettings settings, AppSettings loaded)
     {
-        AppSettings loaded = StartupWarmer.Settings();
         TimeOptions.Apply(settings, loaded);
         AppSettings.Use(loaded);
     }
@@ -49,7 +51,8 @@ public static class GameRun
         // As in a window: the loop is made while the start-up worker still reads the settings asset, and a bad asset
         // stops the start before anything is built or saved.
         using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment });
-        TakeSettings(settings);
+        // The settings asset read by the start-up worker; throws its AssetException when the file is missing or bad.
+        UseSettings(settings, StartupWarmer.Settings());
         if (settings.frames is not int count || count < 0)
         {
             Console.Error.WriteLine("--headless needs --frames N (N >= 0)");
@@ -87,19 +90,19 @@ public static class GameRun
             height = settings.windowSize?.Item2 ?? 960,
             isFirstFrameMarked = settings.isFirstFrameMarked,
         };
-        // The font is found and rasterised on its own thread from here on, not only once the window is asked for.
-        RaylibUi.BeginLoading();
-        // The window is asked for first: its multisampling needs only the settings' one field, which the start-up
-        // worker peeks at before it reads and checks the whole file; the boot thread takes it before making the loop
-        // (log file, preference store), applies it and boots the scene while the window opens. A bad asset stops the
-        // start there with its message, the window closed at once, no loop made and nothing saved.
-        options.msaa = settings.msaa ?? StartupWarmer.MsaaSetting();
+        // The window is asked for first: its multisampling needs only the settings' one field, peeked at here. While
+        // the window opens, the boot thread reads and checks the whole file before making the loop (log file,
+        // preference store), applies it, reads the levels and the services and boots the scene: alone, since the
+        // window's opening is longer, and start-up workers beside it would slow the window's own. A bad asset stops
+        // the start there with its message, the window closed at once, no loop made and nothing saved.
+        options.msaa = settings.msaa ?? AppSettings.PeekMsaa(AppSettings.DefaultPath);
+        AppSettings? loaded = null;
         using RaylibHost host = new(options, loop =>
         {
-            TakeSettings(settings);
+            UseSettings(settings, loaded!);
             Audio.IsMuted = settings.isMuted;
             GameScenes.Register(loop);
-        }, static () => StartupWarmer.Settings());
+        }, () => loaded = AppSettings.Load(AppSettings.DefaultPath));
         return host.Run(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
     }
 }

@@ -6,7 +6,6 @@ public static class Program
     /// <summary>Runs the game (or a headless run) and returns the exit code.</summary>
     public static int Main(string[] args)
     {
-        StartupWarmer.Begin();
         // The common command lines start without loading the full parser; everything else goes through it.
         if (FastCommandLine.TryParse(args, out RunSettings settings)) return GameRun.Run(settings);
         return ParseInFull(args);

@@ -8,44 +8,37 @@ using Vexo;
 
 namespace DropStack;
 
-/// <summary>Start-up work done on worker threads while the main thread parses the command line and opens the
-/// window: the settings asset is read and checked on one worker, every level on a second and the services
-/// configuration on a third at the same time, then what the boot is about to use for the first time is loaded (the
-/// system's crypto library that the secure store uses, the JSON metadata of the stored records), so that loading overlaps the rest
-/// of the start instead of following it. The main thread takes each result at the point it always read it, and gets
+/// <summary>Start-up work of a headless run, done on worker threads while the main thread makes the host: the settings
+/// asset is read and checked on one worker, every level on a second and the services configuration on a
+/// third at the same time, then what the boot is about to use for the first time is loaded (the system's crypto
+/// library that the secure store uses, the JSON metadata of the stored records), so that loading overlaps the rest of
+/// the start instead of following it. The main thread takes each result at the point it always read it, and gets
 /// the same error there when a file is bad.</summary>
 internal static class StartupWarmer
 {
-    // Boxed: a completion source of a value type is compiled at run time, and the main thread would pay for loading the
-    // compiler at its first line; one of a reference type is precompiled.
-    private static TaskCompletionSource<object>? s_Msaa;
     private static TaskCompletionSource<AppSettings>? s_Settings;
     private static TaskCompletionSource<List<Level>>? s_Levels;
     private static TaskCompletionSource<ServicesConfig>? s_Services;
 
-    /// <summary>Starts the workers; call it first thing in <c>Main</c>.</summary>
+    /// <summary>Starts the workers (once); without them each result is read where it is taken.</summary>
     public static void Begin()
     {
         if (s_Settings is not null) return;
-        s_Msaa = new(TaskCreationOptions.RunContinuationsAsynchronously);
         s_Settings = new(TaskCreationOptions.RunContinuationsAsynchronously);
         s_Levels = new(TaskCreationOptions.RunContinuationsAsynchronously);
         s_Services = new(TaskCreationOptions.RunContinuationsAsynchronously);
         new Thread(Warm) { IsBackground = true, Name = "start-up warmer" }.Start();
-        // The levels on a second worker: the main thread takes them right after the settings, and reading both in
-        // turn kept it waiting. A bad settings file still stops the start first: the main thread takes it first.
-        new Thread(WarmStoreThenLevels) { IsBackground = true, Name = "start-up levels" }.Start();
-        // The settings' checks (patterns, the address parser) are loaded while the first worker still reads the file,
-        // then the services configuration is read. A bad settings file still stops the start first, as for the levels.
-        new Thread(WarmChecksThenServices) { IsBackground = true, Name = "start-up services" }.Start();
+        // The levels on a worker of their own: the main thread takes them right after the settings, and they take the
+        // longest to read (more workers for them only slowed every thread). A bad settings file still stops the start first: the main thread takes it first.
+        new Thread(ReadLevels) { IsBackground = true, Name = "start-up levels" }.Start();
+        // What opening the preference store uses for the first time and the settings' checks (patterns, the address
+        // parser) are loaded while the first worker still reads the file, then the services configuration is read.
+        // A bad settings file still stops the start first, as for the levels.
+        new Thread(WarmStoreAndChecksThenServices) { IsBackground = true, Name = "start-up services" }.Start();
         // The scene's first collider would otherwise make the physics world (the solver's code and its contact pool)
         // in the middle of the scene's building.
         Vexo.Engine.PhysicsWorld.PrepareAhead();
     }
-
-    /// <summary>The settings asset's multisampling field peeked at by the worker before it reads the whole file (or
-    /// now, without one): see <see cref="AppSettings.PeekMsaa"/>.</summary>
-    public static int MsaaSetting() => s_Msaa is { } msaa ? (int)msaa.Task.GetAwaiter().GetResult() : AppSettings.PeekMsaa(AppSettings.DefaultPath);
 
     /// <summary>The settings asset read by the worker (or now, without one), or the error reading it gave.</summary>
     public static AppSettings Settings() =>
@@ -60,8 +53,6 @@ internal static class StartupWarmer
 
     private static void Warm()
     {
-        // First the one field a window needs before it is asked for (this also loads the JSON reader for what follows).
-        s_Msaa!.SetResult(AppSettings.PeekMsaa(AppSettings.DefaultPath));
         // Handed over as soon as it is read; a failure is handed over as it is (the start stops there with the file
         // and the field at fault), and the warming after it is skipped.
         Exception? failed = Produce(s_Settings!, null, static () => AppSettings.Load(AppSettings.DefaultPath));
@@ -84,15 +75,9 @@ internal static class StartupWarmer
         }
     }
 
-    private static void WarmChecksThenServices()
-    {
-        AppSettings.WarmChecks();
-        Produce(s_Services!, null, static () => ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath));
-    }
-
-    // First what opening the preference store uses for the first time (the crypto library's digest, the JSON
-    // document reader), which the main thread reaches a few milliseconds from now; then the levels, needed after it.
-    private static void WarmStoreThenLevels()
+    // What the main thread reaches a few milliseconds from now, opening the preference store (the crypto library's
+    // digest, the JSON document reader), then the settings' checks, then the services configuration.
+    private static void WarmStoreAndChecksThenServices()
     {
         try
         {
@@ -105,8 +90,11 @@ internal static class StartupWarmer
         {
             // Warming is only a head start: whatever fails here fails again, and is reported, where it is used.
         }
-        Produce(s_Levels!, null, static () => GameScenes.LoadLevels(LevelLoader.DefaultFolder));
+        AppSettings.WarmChecks();
+        Produce(s_Services!, null, static () => ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath));
     }
+
+    private static void ReadLevels() => Produce(s_Levels!, null, static () => GameScenes.LoadLevels(LevelLoader.DefaultFolder));
 
     private static Exception? Produce<T>(TaskCompletionSource<T> result, Exception? earlier, Func<T> read)
     {

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Threading;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -15,6 +16,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     private readonly Dictionary<SoundClip, Voices> m_Sounds = new();
     private bool m_IsOpen;
     private bool m_HasTried;
+    private Thread? m_Opening;
 
     private sealed class Voices
     {
@@ -25,8 +27,24 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>Opens the audio device; a missing device is one log line, never a failure.</summary>
     public void Open()
     {
+        BeginOpening();
+        AwaitOpening();
+    }
+
+    /// <summary>Starts opening the audio device on a worker (it takes a few milliseconds that the first frame need not
+    /// wait for); the first sound played, or <see cref="Dispose"/>, waits for it to finish. Call once the window is
+    /// open: the device's libraries are not loaded alongside the window's.</summary>
+    public void BeginOpening()
+    {
         if (m_HasTried) return;
         m_HasTried = true;
+        Thread opening = new(OpenDevice) { IsBackground = true, Name = "audio device" };
+        m_Opening = opening;
+        opening.Start();
+    }
+
+    private void OpenDevice()
+    {
         if (OperatingSystem.IsLinux()) AlsaQuiet.Install();
         // The library warns of a missing device in its own words; the one line below says it for the game.
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
@@ -37,9 +55,17 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         else Log.Info("audio device opened");
     }
 
+    private void AwaitOpening()
+    {
+        if (m_Opening is not { } opening) return;
+        opening.Join();
+        m_Opening = null;
+    }
+
     /// <inheritdoc/>
     public void Play(SoundClip clip, float volume)
     {
+        AwaitOpening();
         if (!m_IsOpen) return;
         if (!m_Sounds.TryGetValue(clip, out Voices? voices))
         {
@@ -78,6 +104,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>Frees the sounds and closes the device.</summary>
     public void Dispose()
     {
+        AwaitOpening();
         if (!m_IsOpen) return;
         foreach (Voices voices in m_Sounds.Values)
         {

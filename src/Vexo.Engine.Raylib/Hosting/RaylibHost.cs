@@ -28,6 +28,7 @@ public sealed class RaylibHost : IDisposable
     private readonly Action<GameLoop>? m_Prepare;
     private readonly Action? m_BeforeLoop;
     private GameLoop? m_Loop;
+    private Action? m_ReportRenderer;
     private int m_AppliedFrameRate = int.MinValue;
     private bool m_IsDisposed;
 
@@ -87,8 +88,6 @@ public sealed class RaylibHost : IDisposable
         // once the settings are read): checked again here.
         if (m_Options.msaa is not (Multisampling.AUTOMATIC or 0 or 4))
             throw new InvalidOperationException($"multisampling is -1 (automatic), 0 or 4 (got {m_Options.msaa})");
-        // The font's glyphs are rasterised on a worker while the window opens, which takes as long.
-        RaylibUi.BeginLoading();
         bool isMultisampled = Multisampling.Choose(m_Options.msaa, m_Options.dataFolder, out string msaaReason);
         // Always-run keeps the library from parking the thread inside its event poll while minimised: the loop must
         // see the minimise to pause, and keep answering signals.
@@ -104,6 +103,10 @@ public sealed class RaylibHost : IDisposable
             {
                 Rl.SetTraceLogLevel(TraceLogLevel.Warning);
                 Rl.SetConfigFlags(isMultisampled ? flags | ConfigFlags.Msaa4xHint : flags);
+                // The font's glyphs are rasterised, and the toolkit's button functions found, on workers while the
+                // window opens, which takes longer; started earlier, they would slow the way to the window.
+                RaylibUi.BeginLoading();
+                MouseButtonQueue.BeginPreparing();
                 Rl.InitWindow(m_Options.width, m_Options.height, m_Options.title);
                 isOpen = Rl.IsWindowReady();
             }
@@ -118,18 +121,19 @@ public sealed class RaylibHost : IDisposable
             // Escape belongs to the game and its tools, not to the window.
             Rl.SetExitKey(KeyboardKey.Null);
             Log.Info($"window opened at {Rl.GetScreenWidth()} x {Rl.GetScreenHeight()}");
-            Multisampling.Report(isMultisampled, msaaReason, m_Options.dataFolder);
+            m_Audio.BeginOpening();
             RaylibUi.Initialise();
             MouseButtonQueue.Install();
-            m_Audio.Open();
             renderer = new RaylibRenderer();
             Loop.Renderer = renderer;
+            m_ReportRenderer = () => Multisampling.Report(isMultisampled, msaaReason, m_Options.dataFolder);
             return RunFrames(signals);
         }
         finally
         {
             // Quit callbacks run once, whatever ended the loop; then the UI and GPU resources go before the window.
             // A loop whose making failed (or was never reached) has nothing to quit.
+            if (isOpen) ReportRenderer();
             if (m_Loop is not null)
             {
                 m_Loop.Quit();
@@ -151,6 +155,15 @@ public sealed class RaylibHost : IDisposable
         m_Loop = MakeLoop();
         m_Prepare!(m_Loop);
         return m_Loop;
+    }
+
+    // The renderer is recorded and the multisampling choice logged once the first frame is shown, or as the run ends
+    // before one: the next start needs them, the first frame does not.
+    private void ReportRenderer()
+    {
+        Action? report = m_ReportRenderer;
+        m_ReportRenderer = null;
+        report?.Invoke();
     }
 
     private int RunFrames(QuitSignals signals)
@@ -193,6 +206,7 @@ public sealed class RaylibHost : IDisposable
             if (isLastFrame && m_Options.screenshotPath is string path) result = SaveScreenshot(path);
             Rl.EndDrawing();
             if (framesRun == 1 && m_Options.isFirstFrameMarked) Console.WriteLine(FIRST_FRAME_MARK);
+            if (framesRun == 1) ReportRenderer();
             if (isLastFrame) return result;
             if (App.IsQuitRequested || Loop.HasQuit)
             {

@@ -4,6 +4,8 @@ using System.IO;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
+using System.Threading;
+using System.Threading.Tasks;
 
 namespace Vexo.Engine.Raylib;
 
@@ -24,14 +26,44 @@ internal static unsafe class MouseButtonQueue
     private static bool s_WentDown;
     private static bool s_WentUp;
     private static bool s_IsInstalled;
+    private static Task<Toolkit?>? s_Preparing;
 
     /// <summary>True once the queue sees every button change.</summary>
     public static bool IsInstalled => s_IsInstalled;
+
+    /// <summary>Starts finding the toolkit's functions in the library file on a worker (reading and searching the
+    /// file takes a few milliseconds), so that <see cref="Install"/>, once the window is open, only hooks them up.
+    /// Optional: without it Install does it all.</summary>
+    public static void BeginPreparing()
+    {
+        if (s_Preparing is not null || s_IsInstalled || !OperatingSystem.IsLinux()) return;
+        TaskCompletionSource<Toolkit?> preparing = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        s_Preparing = preparing.Task;
+        new Thread(() => preparing.SetResult(FindToolkit())) { IsBackground = true, Name = "quick clicks" }.Start();
+    }
 
     /// <summary>Puts the queue in front of the library's button callback; call once the window is open.</summary>
     public static void Install()
     {
         if (s_IsInstalled || !OperatingSystem.IsLinux()) return;
+        BeginPreparing();
+        Toolkit? toolkit = s_Preparing!.GetAwaiter().GetResult();
+        s_Preparing = null;
+        if (toolkit is not { } found) return;
+        IntPtr window = found.getContext();
+        if (window == IntPtr.Zero)
+        {
+            Log.Info("quick clicks: no window is current, presses are read once a frame");
+            return;
+        }
+        delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnButton;
+        s_Previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)found.setCallback(window, (IntPtr)ours);
+        s_IsInstalled = true;
+    }
+
+    // The two toolkit functions, found where the library was loaded; null (with one log line) when they cannot be.
+    private static Toolkit? FindToolkit()
+    {
         try
         {
             string? path = LoadedLibraryPath("libraylib.so");
@@ -39,7 +71,7 @@ internal static unsafe class MouseButtonQueue
             if (path is null || !NativeLibrary.TryGetExport(handle, "InitWindow", out IntPtr initWindow))
             {
                 Log.Info("quick clicks: the window library was not found, presses are read once a frame");
-                return;
+                return null;
             }
             byte[] image = File.ReadAllBytes(path);
             if (!TryFindSymbol(image, "InitWindow", out ulong initValue)
@@ -47,26 +79,25 @@ internal static unsafe class MouseButtonQueue
                 || !TryFindSymbol(image, "glfwSetMouseButtonCallback", out ulong setValue))
             {
                 Log.Info("quick clicks: the window library carries no symbol table, presses are read once a frame");
-                return;
+                return null;
             }
             // Where the library was loaded, from one function whose address the loader tells us.
             long bias = (long)initWindow - (long)initValue;
-            var getContext = (delegate* unmanaged[Cdecl]<IntPtr>)(IntPtr)(bias + (long)contextValue);
-            var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(IntPtr)(bias + (long)setValue);
-            IntPtr window = getContext();
-            if (window == IntPtr.Zero)
-            {
-                Log.Info("quick clicks: no window is current, presses are read once a frame");
-                return;
-            }
-            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnButton;
-            s_Previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)setCallback(window, (IntPtr)ours);
-            s_IsInstalled = true;
+            return new Toolkit(
+                (delegate* unmanaged[Cdecl]<IntPtr>)(IntPtr)(bias + (long)contextValue),
+                (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(IntPtr)(bias + (long)setValue));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or BadImageFormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
         {
             Log.Info($"quick clicks: {ex.Message}; presses are read once a frame");
+            return null;
         }
+    }
+
+    private sealed class Toolkit(delegate* unmanaged[Cdecl]<IntPtr> getContext, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> setCallback)
+    {
+        public readonly delegate* unmanaged[Cdecl]<IntPtr> getContext = getContext;
+        public readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> setCallback = setCallback;
     }
 
     /// <summary>Takes the presses and releases seen since the last call.</summary>

@@ -145,7 +145,12 @@ public sealed partial class GameLoop
         m_HasBooted = true;
         ReadScreen();
         LoadNow(buildIndex);
+        StartFrameClock();
     }
+
+    // The first frame's time runs from the end of the boot: building the scene (and a window's opening alongside)
+    // is not play time, and counted as such the first frame would fast-forward the game by it.
+    private void StartFrameClock() => m_LastReal = m_Clock.RealSeconds;
 
     /// <summary>Boots scene <paramref name="buildIndex"/> as <see cref="Boot"/> does, but on a worker thread that is
     /// the loop's main thread meanwhile, while the calling thread runs <paramref name="alongside"/> (a window host
@@ -161,6 +166,7 @@ public sealed partial class GameLoop
             MainThread.MoveToCurrentThread();
             Boot(buildIndex);
         }, alongside);
+        StartFrameClock();
     }
 
     /// <summary>As <see cref="BootAlongside(int, Action)"/>, but the loop itself is made on the boot thread too, by
@@ -178,7 +184,9 @@ public sealed partial class GameLoop
             made = make();
             made.Boot(buildIndex);
         }, alongside);
-        return made!;
+        GameLoop booted = made!;
+        booted.StartFrameClock();
+        return booted;
     }
 
     private static void RunAlongside(Action boot, Action alongside)

@@ -109,4 +109,49 @@ public sealed class BootAlongsideTests
         Assert.True(ran);
         Assert.True(MainThread.IsMainThread);
     }
+
+    // Building the scene (and opening a window beside it) is not play time: the first frame's time runs from the end
+    // of the boot, not from the loop's making, or the first frame would fast-forward the game by the whole boot.
+    [Theory]
+    [InlineData("boot")]
+    [InlineData("alongside")]
+    [InlineData("made alongside")]
+    public void FirstFrame_CountsItsTimeFromTheEndOfTheBoot(string mode)
+    {
+        HeadlessHost? host = mode == "made alongside" ? null : new HeadlessHost();
+        int fixedSteps = 0;
+        void Build(HeadlessHost h) => h.AddScene(0, () =>
+        {
+            new Node("counter").AddComponent<FixedCounter>().onStep = () => fixedSteps++;
+            h.Clock.Advance(2.0);
+        });
+        if (host is not null) Build(host);
+        switch (mode)
+        {
+            case "boot": host!.Loop.Boot(0); break;
+            case "alongside": host!.Loop.BootAlongside(0, () => host.Clock.Advance(1.0)); break;
+            default:
+                GameLoop.BootAlongside(() =>
+                {
+                    host = new HeadlessHost();
+                    Build(host);
+                    return host.Loop;
+                }, 0, () => { });
+                break;
+        }
+        using HeadlessHost made = host!;
+
+        made.Step(1);
+
+        Assert.True(GameTime.DeltaTime < 0.05f, $"the first frame took {GameTime.DeltaTime} s");
+        Assert.Equal(0, fixedSteps);
+        Assert.True(GameTime.RealSinceStart >= 2.0, "real time since the start still counts the boot");
+    }
+
+    private sealed class FixedCounter : Behaviour
+    {
+        public Action? onStep;
+
+        protected override void FixedUpdate() => onStep?.Invoke();
+    }
 }

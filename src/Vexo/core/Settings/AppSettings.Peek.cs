@@ -6,19 +6,33 @@ namespace Vexo;
 
 public sealed partial class AppSettings
 {
-    private static readonly JsonReaderOptions s_PeekOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
-
     /// <summary>The <see cref="msaa"/> field of the settings file at <paramref name="path"/>, read alone and without
     /// checking the rest, so that a window can be asked for while the whole file is still being read and checked.
     /// -1 (automatic) when the file cannot be read, is not JSON or has no whole-number field: such a file fails the
     /// full read, which still stops the start. A good file gives what the full read gives (the last of repeated fields).</summary>
     public static int PeekMsaa(string path)
     {
+        byte[] file;
         try
         {
-            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
-            if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
-            Utf8JsonReader reader = new(bytes, s_PeekOptions);
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return -1;
+        }
+        ReadOnlySpan<byte> bytes = file;
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        // A plain file is read without loading the JSON library, which costs the window several milliseconds.
+        if (TopLevelField.TryFindInt(bytes, "msaa"u8, out int? msaa)) return msaa ?? -1;
+        return PeekWithReader(bytes);
+    }
+
+    private static int PeekWithReader(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            Utf8JsonReader reader = new(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return -1;
             int found = -1;
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
@@ -30,7 +44,7 @@ public sealed partial class AppSettings
             }
             return found;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException)
         {
             return -1;
         }

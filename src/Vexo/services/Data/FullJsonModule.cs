@@ -54,8 +54,8 @@ public class FullJsonModule : IJsonService
 
     private static JsonSerializerOptions CreateOptions()
     {
-        DefaultJsonTypeInfoResolver resolver = new();
-        resolver.Modifiers.Add(KeepStoredFieldsOnly);
+        // The framework's records from generated metadata, everything else by reflection; both keep fields only.
+        IJsonTypeInfoResolver resolver = JsonTypeInfoResolver.Combine(RecordsJson.Default, new DefaultJsonTypeInfoResolver()).WithAddedModifier(KeepStoredFieldsOnly);
         JsonSerializerOptions created = new()
         {
             IncludeFields = true,
