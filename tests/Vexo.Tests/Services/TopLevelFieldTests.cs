@@ -1,6 +1,5 @@
 using System;
 using System.Text;
-using System.Text.Json;
 using Xunit;
 
 namespace Vexo.Tests.Services;
@@ -65,26 +64,5 @@ public class TopLevelFieldTests
         Assert.True(TopLevelField.TryFindInt(bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes[3..] : bytes, "msaa"u8, out _));
     }
 
-    // What the full read of the settings takes the field to be: the library's reader over the same options.
-    private static int ReadWithLibrary(byte[] bytes)
-    {
-        try
-        {
-            Utf8JsonReader reader = new(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return -1;
-            int found = -1;
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-            {
-                bool isMsaa = reader.ValueTextEquals("msaa"u8);
-                reader.Read();
-                if (isMsaa) found = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value) ? value : -1;
-                else reader.Skip();
-            }
-            return found;
-        }
-        catch (JsonException)
-        {
-            return -1;
-        }
-    }
+    private static int ReadWithLibrary(byte[] bytes) => AppSettings.PeekMsaaWithReader(bytes);
 }

@@ -25,10 +25,11 @@ public sealed partial class AppSettings
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         // A plain file is read without loading the JSON library, which costs the window several milliseconds.
         if (TopLevelField.TryFindInt(bytes, "msaa"u8, out int? msaa)) return msaa ?? -1;
-        return PeekWithReader(bytes);
+        return PeekMsaaWithReader(bytes);
     }
 
-    private static int PeekWithReader(ReadOnlySpan<byte> bytes)
+    // The library's reading of the field, for text the small reader leaves undecided.
+    internal static int PeekMsaaWithReader(ReadOnlySpan<byte> bytes)
     {
         try
         {
