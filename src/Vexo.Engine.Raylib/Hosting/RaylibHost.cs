@@ -103,10 +103,8 @@ public sealed class RaylibHost : IDisposable
             {
                 Rl.SetTraceLogLevel(TraceLogLevel.Warning);
                 Rl.SetConfigFlags(isMultisampled ? flags | ConfigFlags.Msaa4xHint : flags);
-                // The font's glyphs are rasterised, and the toolkit's button functions found, on workers while the
-                // window opens, which takes longer; started earlier, they would slow the way to the window.
-                RaylibUi.BeginLoading();
-                MouseButtonQueue.BeginPreparing();
+                // A host that makes its loop while the window opens starts these from the boot thread instead.
+                if (m_Prepare is null) StartWindowWorkers();
                 Rl.InitWindow(m_Options.width, m_Options.height, m_Options.title);
                 isOpen = Rl.IsWindowReady();
             }
@@ -149,8 +147,18 @@ public sealed class RaylibHost : IDisposable
 
     // On the boot thread: the loop is kept as soon as it exists, so that a preparation that throws still leaves it to
     // be quit and let go.
+    // The font's glyphs are rasterised, and the toolkit's button functions found, on workers while the window opens,
+    // which takes longer; started earlier, they would slow the main thread's way to the window, and started from it
+    // the threads' making would too.
+    private static void StartWindowWorkers()
+    {
+        RaylibUi.BeginLoading();
+        MouseButtonQueue.BeginPreparing();
+    }
+
     private GameLoop MakeAndPrepare()
     {
+        StartWindowWorkers();
         m_BeforeLoop?.Invoke();
         m_Loop = MakeLoop();
         m_Prepare!(m_Loop);
