@@ -26,7 +26,7 @@ internal static unsafe class MouseButtonQueue
     private static bool s_WentDown;
     private static bool s_WentUp;
     private static bool s_IsInstalled;
-    private static Task<Toolkit?>? s_Preparing;
+    private static Task<Toolkit>? s_Preparing;
 
     /// <summary>True once the queue sees every button change.</summary>
     public static bool IsInstalled => s_IsInstalled;
@@ -37,7 +37,7 @@ internal static unsafe class MouseButtonQueue
     public static void BeginPreparing()
     {
         if (s_Preparing is not null || s_IsInstalled || !OperatingSystem.IsLinux()) return;
-        TaskCompletionSource<Toolkit?> preparing = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        TaskCompletionSource<Toolkit> preparing = new(TaskCreationOptions.RunContinuationsAsynchronously);
         s_Preparing = preparing.Task;
         new Thread(() => preparing.SetResult(FindToolkit())) { IsBackground = true, Name = "quick clicks" }.Start();
     }
@@ -47,9 +47,14 @@ internal static unsafe class MouseButtonQueue
     {
         if (s_IsInstalled || !OperatingSystem.IsLinux()) return;
         BeginPreparing();
-        Toolkit? toolkit = s_Preparing!.GetAwaiter().GetResult();
+        Toolkit found = s_Preparing!.GetAwaiter().GetResult();
         s_Preparing = null;
-        if (toolkit is not { } found) return;
+        // Said here, not by the worker: a start that stops before its window opens says nothing of quick clicks.
+        if (found.problem is not null)
+        {
+            Log.Info(found.problem);
+            return;
+        }
         IntPtr window = found.getContext();
         if (window == IntPtr.Zero)
         {
@@ -61,8 +66,8 @@ internal static unsafe class MouseButtonQueue
         s_IsInstalled = true;
     }
 
-    // The two toolkit functions, found where the library was loaded; null (with one log line) when they cannot be.
-    private static Toolkit? FindToolkit()
+    // The two toolkit functions, found where the library was loaded, or why they cannot be.
+    private static Toolkit FindToolkit()
     {
         try
         {
@@ -70,16 +75,14 @@ internal static unsafe class MouseButtonQueue
             IntPtr handle = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
             if (path is null || !NativeLibrary.TryGetExport(handle, "InitWindow", out IntPtr initWindow))
             {
-                Log.Info("quick clicks: the window library was not found, presses are read once a frame");
-                return null;
+                return Toolkit.Missing("quick clicks: the window library was not found, presses are read once a frame");
             }
             byte[] image = File.ReadAllBytes(path);
             if (!TryFindSymbol(image, "InitWindow", out ulong initValue)
                 || !TryFindSymbol(image, "glfwGetCurrentContext", out ulong contextValue)
                 || !TryFindSymbol(image, "glfwSetMouseButtonCallback", out ulong setValue))
             {
-                Log.Info("quick clicks: the window library carries no symbol table, presses are read once a frame");
-                return null;
+                return Toolkit.Missing("quick clicks: the window library carries no symbol table, presses are read once a frame");
             }
             // Where the library was loaded, from one function whose address the loader tells us.
             long bias = (long)initWindow - (long)initValue;
@@ -89,15 +92,17 @@ internal static unsafe class MouseButtonQueue
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or BadImageFormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
         {
-            Log.Info($"quick clicks: {ex.Message}; presses are read once a frame");
-            return null;
+            return Toolkit.Missing($"quick clicks: {ex.Message}; presses are read once a frame");
         }
     }
 
-    private sealed class Toolkit(delegate* unmanaged[Cdecl]<IntPtr> getContext, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> setCallback)
+    private sealed class Toolkit(delegate* unmanaged[Cdecl]<IntPtr> getContext, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> setCallback, string? problem = null)
     {
         public readonly delegate* unmanaged[Cdecl]<IntPtr> getContext = getContext;
         public readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> setCallback = setCallback;
+        public readonly string? problem = problem;
+
+        public static Toolkit Missing(string problem) => new(null, null, problem);
     }
 
     /// <summary>Takes the presses and releases seen since the last call.</summary>
