@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -14,6 +15,7 @@ internal sealed class CommandPainter
 
     private readonly UiFont m_Font;
     private readonly List<TextLine> m_Lines = new();
+    private byte[] m_Utf8 = new byte[256];
     private bool m_IsClipping;
     private RectF m_Clip;
 
@@ -90,17 +92,20 @@ internal sealed class CommandPainter
         for (int l = 0; l < m_Lines.Count; l++, y += lineHeight)
         {
             TextLine line = m_Lines[l];
+            if (line.End <= line.Start) continue;
             float x = MathF.Round(r.x + horizontal * (r.width - line.Width));
-            float top = MathF.Round(y);
-            for (int i = line.Start; i < line.End; i++)
-            {
-                char c = text[i];
-                int codepoint = c;
-                if (char.IsHighSurrogate(c) && i + 1 < line.End && char.IsLowSurrogate(text[i + 1])) codepoint = char.ConvertToUtf32(c, text[++i]);
-                if (codepoint != ' ') m_Font.DrawGlyph(codepoint, new Vector2(x, top), size, colour);
-                x += m_Font.Advance(codepoint, size);
-            }
+            m_Font.DrawLine(Utf8Line(text[line.Start..line.End]), new Vector2(x, MathF.Round(y)), size, colour);
         }
+    }
+
+    // A line as zero-ended UTF-8 in a buffer kept between frames, for the library to draw in one call.
+    private ReadOnlySpan<byte> Utf8Line(ReadOnlySpan<char> line)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (m_Utf8.Length < most) m_Utf8 = new byte[Math.Max(most, m_Utf8.Length * 2)];
+        int length = Encoding.UTF8.GetBytes(line, m_Utf8);
+        m_Utf8[length] = 0;
+        return m_Utf8.AsSpan(0, length + 1);
     }
 
     private static float Vertical(TextAlign a) => a switch

@@ -146,9 +146,16 @@ internal sealed unsafe class UiFont : IGlyphAdvances, IDisposable
         return new Vector2(MathF.Max(longest, current), lines * FixedTextMeasurer.LINE_HEIGHT_EM * fontSize);
     }
 
-    /// <summary>Draws one glyph with its line box's top-left corner at <paramref name="position"/>.</summary>
-    public void DrawGlyph(int codepoint, Vector2 position, float fontSize, Color tint) =>
-        Rl.DrawTextCodepoint(m_Font, codepoint, position, fontSize, tint);
+    /// <summary>Draws one line of zero-ended UTF-8 text with its line box's top-left corner at
+    /// <paramref name="position"/>, in one call: the library places each glyph by the advances <see cref="Advance"/>
+    /// gives, and draws neither spaces nor tabs.</summary>
+    public void DrawLine(ReadOnlySpan<byte> utf8, Vector2 position, float fontSize, Color tint)
+    {
+        fixed (byte* text = utf8)
+        {
+            Rl.DrawTextEx(m_Font, (sbyte*)text, position, fontSize, 0f, tint);
+        }
+    }
 
     private int IndexOf(int codepoint)
     {
