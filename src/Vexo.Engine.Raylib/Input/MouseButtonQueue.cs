@@ -71,8 +71,9 @@ internal static unsafe class MouseButtonQueue
     {
         try
         {
-            string? path = LoadedLibraryPath("libraylib.so");
+            // Loaded first: on a worker this may run before the window's first call has loaded the library.
             IntPtr handle = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
+            string? path = LoadedLibraryPath("libraylib.so");
             if (path is null || !NativeLibrary.TryGetExport(handle, "InitWindow", out IntPtr initWindow))
             {
                 return Toolkit.Missing("quick clicks: the window library was not found, presses are read once a frame");
