@@ -29,7 +29,8 @@ internal static class StartupWarmer
         s_Services = new(TaskCreationOptions.RunContinuationsAsynchronously);
         new Thread(Warm) { IsBackground = true, Name = "start-up warmer" }.Start();
         // The levels on a worker of their own: the main thread takes them right after the settings, and they take the
-        // longest to read (more workers for them only slowed every thread). A bad settings file still stops the start first: the main thread takes it first.
+        // longest to read (more workers for them only slowed every thread). A bad settings file still stops the start
+        // first: the main thread takes it first.
         new Thread(ReadLevels) { IsBackground = true, Name = "start-up levels" }.Start();
         // What opening the preference store uses for the first time and the settings' checks (patterns, the address
         // parser) are loaded while the first worker still reads the file, then the services configuration is read.

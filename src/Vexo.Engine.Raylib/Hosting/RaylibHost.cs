@@ -145,8 +145,6 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    // On the boot thread: the loop is kept as soon as it exists, so that a preparation that throws still leaves it to
-    // be quit and let go.
     // The font's glyphs are rasterised, and the toolkit's button functions found, on workers while the window opens,
     // which takes longer; started earlier, they would slow the main thread's way to the window, and started from it
     // the threads' making would too.
@@ -156,6 +154,8 @@ public sealed class RaylibHost : IDisposable
         MouseButtonQueue.BeginPreparing();
     }
 
+    // On the boot thread: the loop is kept as soon as it exists, so that a preparation that throws still leaves it to
+    // be quit and let go.
     private GameLoop MakeAndPrepare()
     {
         StartWindowWorkers();
