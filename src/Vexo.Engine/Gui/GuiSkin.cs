@@ -28,6 +28,9 @@ public sealed class GuiSkin
     /// <summary>Width of the vertical scroll bar in pixels (14 by default).</summary>
     public float verticalScrollbarWidth = 14f;
 
+    /// <summary>Fill behind the selected part of a focused edit field's text.</summary>
+    public Colour textSelectionColour = new(0.24f, 0.42f, 0.78f, 0.7f);
+
     /// <summary>A skin in dark greys with white text.</summary>
     public static GuiSkin CreateDefault()
     {

@@ -9,14 +9,14 @@ public sealed partial class GuiSystem
     private GuiControlId m_Focus;
     private bool m_HasFocus;
     private int m_Caret;
+    // The selection's other end: the selection runs between it and the caret, and is empty when they meet.
+    private int m_Anchor;
     private bool m_WasFocusSeen;
     private bool m_WasPressOnFocus;
 
-    // The caret's measured offset, kept until the text, the caret or the font size changes.
-    private string? m_CaretText;
-    private int m_CaretIndex = -1;
-    private int m_CaretFontSize;
-    private float m_CaretX;
+    // The measured offsets of the caret and the anchor, each kept until the text, its index or the font size changes.
+    private TextOffset m_CaretOffset = new() { index = -1 };
+    private TextOffset m_AnchorOffset = new() { index = -1 };
 
     // The shown form of a secret, made again only when its length or mask changes.
     private string m_Masked = "";
@@ -30,12 +30,16 @@ public sealed partial class GuiSystem
 
     /// <summary>A one-line edit field showing <paramref name="text"/>; returns the edited text (the same string when
     /// nothing changed). A press on it gives it keyboard focus with the caret at the end; a press anywhere else takes
-    /// the focus away. While focused it takes typed characters, Backspace, Delete, Left, Right, Home, End and
-    /// Ctrl+V (paste from the clipboard; line breaks and other control characters are dropped).</summary>
+    /// the focus away. While focused it takes typed characters, Backspace, Delete, Left, Right, Home, End, Ctrl+A
+    /// (select all), Ctrl+C and Ctrl+X (copy and cut the selection to the clipboard) and Ctrl+V (paste from the
+    /// clipboard; line breaks and other control characters are dropped). Typing or pasting replaces the selection,
+    /// Backspace and Delete remove it, Shift with Left, Right, Home or End extends it, and those keys alone drop it.
+    /// A press on the focused field drops the selection too.</summary>
     public string TextField(RectF rect, string text, GuiStyle? style = null) => EditField(rect, text, style, '\0');
 
     /// <summary>A one-line edit field for a secret: it edits as <see cref="TextField"/> does but shows every
-    /// character as <paramref name="mask"/>, so what is typed is never drawn.</summary>
+    /// character as <paramref name="mask"/>, so what is typed is never drawn. Ctrl+C and Ctrl+X do nothing here, so
+    /// the secret never reaches the clipboard.</summary>
     public string PasswordField(RectF rect, string text, char mask = '*', GuiStyle? style = null) =>
         EditField(rect, text, style, mask == '\0' ? '*' : mask);
 
@@ -56,13 +60,14 @@ public sealed partial class GuiSystem
                 m_HasFocus = true;
                 m_Caret = text.Length;
             }
+            m_Anchor = m_Caret;
         }
         bool isFocused = m_HasFocus && m_Focus == id;
         if (isFocused)
         {
             m_WasFocusSeen = true;
             if (m_WentDown && isOver) m_WasPressOnFocus = true;
-            text = Edit(text);
+            text = Edit(text, mask != '\0');
         }
         DrawField(screen, style, mask == '\0' ? text : Masked(text.Length, mask), isOver && (!m_HasActive || IsActive(id)), isFocused);
         return text;
@@ -90,65 +95,6 @@ public sealed partial class GuiSystem
         if (m_HasFocus && (!m_WasFocusSeen || (m_WentDown && !m_WasPressOnFocus))) m_HasFocus = false;
     }
 
-    private string Edit(string text)
-    {
-        int caret = Math.Clamp(m_Caret, 0, text.Length);
-        bool isCtrl = PlayerInput.IsKeyHeld(Key.LeftControl) || PlayerInput.IsKeyHeld(Key.RightControl);
-        bool isPaste = isCtrl && PlayerInput.KeyWentDown(Key.V);
-        if (isPaste) text = Insert(text, ref caret, PlayerInput.Clipboard.GetText());
-        // The V of Ctrl+V may arrive as a typed character too; a paste frame takes no typing.
-        else if (PlayerInput.TypedText.Length > 0) text = Insert(text, ref caret, PlayerInput.TypedText);
-        if (PlayerInput.KeyWentDown(Key.Backspace) && caret > 0)
-        {
-            int start = StepBack(text, caret);
-            text = text.Remove(start, caret - start);
-            caret = start;
-        }
-        if (PlayerInput.KeyWentDown(Key.Delete) && caret < text.Length) text = text.Remove(caret, StepForward(text, caret) - caret);
-        if (PlayerInput.KeyWentDown(Key.Left) && caret > 0) caret = StepBack(text, caret);
-        if (PlayerInput.KeyWentDown(Key.Right) && caret < text.Length) caret = StepForward(text, caret);
-        if (PlayerInput.KeyWentDown(Key.Home)) caret = 0;
-        if (PlayerInput.KeyWentDown(Key.End)) caret = text.Length;
-        m_Caret = caret;
-        return text;
-    }
-
-    private static string Insert(string text, ref int caret, string? added)
-    {
-        if (string.IsNullOrEmpty(added)) return text;
-        string clean = IsPrintable(added) ? added : Printable(added);
-        if (clean.Length == 0) return text;
-        text = text.Insert(caret, clean);
-        caret += clean.Length;
-        return text;
-    }
-
-    private static bool IsPrintable(string s)
-    {
-        foreach (char c in s)
-        {
-            if (char.IsControl(c)) return false;
-        }
-        return true;
-    }
-
-    private static string Printable(string s)
-    {
-        System.Text.StringBuilder sb = new(s.Length);
-        foreach (char c in s)
-        {
-            if (!char.IsControl(c)) sb.Append(c);
-        }
-        return sb.ToString();
-    }
-
-    // Surrogate pairs move and delete as one character.
-    private static int StepBack(string text, int caret) =>
-        caret >= 2 && char.IsLowSurrogate(text[caret - 1]) && char.IsHighSurrogate(text[caret - 2]) ? caret - 2 : caret - 1;
-
-    private static int StepForward(string text, int caret) =>
-        caret + 1 < text.Length && char.IsHighSurrogate(text[caret]) && char.IsLowSurrogate(text[caret + 1]) ? caret + 2 : caret + 1;
-
     private void DrawField(RectF screen, GuiStyle style, string text, bool isHover, bool isFocused)
     {
         GuiStyleState state = StateFor(style, isHover, false, isFocused);
@@ -156,11 +102,22 @@ public sealed partial class GuiSystem
         RectF inner = Inset(screen, style.padding);
         float scroll = 0f;
         float caretX = 0f;
+        float h = MathF.Min(inner.height, style.EffectiveFontSize * 1.2f);
+        float top = inner.y + (inner.height - h) * 0.5f;
         if (isFocused)
         {
-            caretX = CaretOffset(text, style.EffectiveFontSize);
+            int fontSize = style.EffectiveFontSize;
+            caretX = OffsetOf(ref m_CaretOffset, text, m_Caret, fontSize);
             // Keep the caret in view: a text longer than the field slides left.
             scroll = MathF.Max(0f, caretX + CARET_WIDTH - inner.width);
+            int anchor = Math.Clamp(m_Anchor, 0, text.Length);
+            if (anchor != Math.Clamp(m_Caret, 0, text.Length))
+            {
+                float anchorX = OffsetOf(ref m_AnchorOffset, text, anchor, fontSize);
+                float left = inner.x + MathF.Min(caretX, anchorX) - scroll;
+                RectF selection = new RectF(left, top, MathF.Abs(caretX - anchorX), h).Intersect(screen);
+                AddFill(selection, m_Skin.textSelectionColour, 0f);
+            }
         }
         if (text.Length > 0)
         {
@@ -169,8 +126,7 @@ public sealed partial class GuiSystem
         }
         if (isFocused)
         {
-            float h = MathF.Min(inner.height, style.EffectiveFontSize * 1.2f);
-            RectF caret = new(inner.x + caretX - scroll, inner.y + (inner.height - h) * 0.5f, CARET_WIDTH, h);
+            RectF caret = new(inner.x + caretX - scroll, top, CARET_WIDTH, h);
             AddFill(caret, state.textColour, 0f);
         }
     }
@@ -194,14 +150,23 @@ public sealed partial class GuiSystem
         m_Target.Add(DrawCommand.Label(rect, text, style.EffectiveFontSize, colour, alignment, false, clip));
     }
 
-    private float CaretOffset(string text, int fontSize)
+    private static float OffsetOf(ref TextOffset cache, string text, int index, int fontSize)
     {
-        int caret = Math.Clamp(m_Caret, 0, text.Length);
-        if (ReferenceEquals(text, m_CaretText) && caret == m_CaretIndex && fontSize == m_CaretFontSize) return m_CaretX;
-        m_CaretText = text;
-        m_CaretIndex = caret;
-        m_CaretFontSize = fontSize;
-        m_CaretX = caret == 0 ? 0f : caret == text.Length ? TextMeasure.Measure(text, fontSize).X : TextMeasure.Measure(text[..caret], fontSize).X;
-        return m_CaretX;
+        index = Math.Clamp(index, 0, text.Length);
+        if (ReferenceEquals(text, cache.text) && index == cache.index && fontSize == cache.fontSize) return cache.x;
+        cache.text = text;
+        cache.index = index;
+        cache.fontSize = fontSize;
+        cache.x = index == 0 ? 0f : index == text.Length ? TextMeasure.Measure(text, fontSize).X : TextMeasure.Measure(text[..index], fontSize).X;
+        return cache.x;
+    }
+
+    // Where an index of a field's shown text lies from the text's left edge, measured once per change.
+    private struct TextOffset
+    {
+        public string? text;
+        public int index;
+        public int fontSize;
+        public float x;
     }
 }
