@@ -9,8 +9,8 @@ public sealed partial class GuiSystem
     {
         int caret = Math.Clamp(m_Caret, 0, text.Length);
         int anchor = Math.Clamp(m_Anchor, 0, text.Length);
-        bool isCtrl = PlayerInput.IsKeyHeld(Key.LeftControl) || PlayerInput.IsKeyHeld(Key.RightControl);
-        bool isShift = PlayerInput.IsKeyHeld(Key.LeftShift) || PlayerInput.IsKeyHeld(Key.RightShift);
+        bool isCtrl = IsModifierDown(Key.LeftControl) || IsModifierDown(Key.RightControl);
+        bool isShift = IsModifierDown(Key.LeftShift) || IsModifierDown(Key.RightShift);
         bool isShortcut = false;
         if (isCtrl && PlayerInput.KeyWentDown(Key.A))
         {
@@ -66,6 +66,10 @@ public sealed partial class GuiSystem
         m_Anchor = anchor;
         return text;
     }
+
+    // A quick chord (Control and A both pressed and let go between two polls) leaves the modifier pressed in this
+    // frame but no longer held.
+    private static bool IsModifierDown(Key key) => PlayerInput.IsKeyHeld(key) || PlayerInput.KeyWentDown(key);
 
     private static void MoveCaret(int to, bool isExtending, ref int caret, ref int anchor)
     {

@@ -18,11 +18,15 @@ public sealed class TextFieldSelectionTests
 
     /// <summary>Steps run on a focused field holding "hello" (caret at the end) with "XY" on the clipboard; one
     /// frame per step. "Ctrl+A" holds Control and taps A (typing an "a" in the same frame, as some windows report
-    /// the letter too), "Shift+Left" likewise, "type:abc" types, "click" clicks the field again.</summary>
+    /// the letter too), "Shift+Left" likewise; "quick:Ctrl+A" presses and lets go of both within the frame, as a
+    /// fast chord between two polls of a window arrives; "type:abc" types, "click" clicks the field again.</summary>
     public static TheoryData<string[], string, int, string, string> Sequences => new()
     {
         // steps, text, caret, selected text (as drawn), clipboard afterwards
         { new[] { "Ctrl+A" }, "hello", 5, "hello", "XY" },
+        { new[] { "quick:Ctrl+A" }, "hello", 5, "hello", "XY" },
+        { new[] { "quick:Ctrl+A", "quick:Ctrl+X" }, "", 0, NONE, "hello" },
+        { new[] { "quick:Shift+Left", "quick:Shift+Left" }, "hello", 3, "lo", "XY" },
         { new[] { "Ctrl+A", "type:w" }, "w", 1, NONE, "XY" },
         { new[] { "Ctrl+A", "Ctrl+V" }, "XY", 2, NONE, "XY" },
         { new[] { "Ctrl+A", "Backspace" }, "", 0, NONE, "XY" },
@@ -136,14 +140,22 @@ public sealed class TextFieldSelectionTests
             host.Step();
             return;
         }
-        string[] parts = step.Split('+');
+        bool isQuick = step.StartsWith("quick:", StringComparison.Ordinal);
+        string[] parts = (isQuick ? step["quick:".Length..] : step).Split('+');
         Key key = Enum.Parse<Key>(parts[^1]);
         Key[] modifiers = parts[..^1].Select(m => m == "Ctrl" ? Key.LeftControl : Key.LeftShift).ToArray();
-        foreach (Key modifier in modifiers) host.Input.HoldKey(modifier);
+        foreach (Key modifier in modifiers)
+        {
+            if (isQuick) host.Input.TapKey(modifier);
+            else host.Input.HoldKey(modifier);
+        }
         host.Input.TapKey(key);
         if (modifiers.Contains(Key.LeftControl)) host.Input.Type(key.ToString().ToLowerInvariant());
         host.Step();
-        foreach (Key modifier in modifiers) host.Input.ReleaseKey(modifier);
+        if (!isQuick)
+        {
+            foreach (Key modifier in modifiers) host.Input.ReleaseKey(modifier);
+        }
     }
 
     private static int CaretIndex(HeadlessHost host)
