@@ -6,9 +6,10 @@ using Vexo.Engine;
 
 namespace DropStack;
 
-/// <summary>Keeps a card off the stack in a landscape window: beside the stack and its platform, on the side with
-/// more room, vertically centred, and scaled down when that side is narrower than the card (never below
-/// <see cref="MIN_SCREEN_SCALE"/> pixels per canvas unit, so its lines stay readable). In a portrait window the card keeps the place it was built with.</summary>
+/// <summary>Keeps a card off the stack in a landscape window: beside the stack and its platform, in the middle of
+/// the side with more room, and scaled down when that side is narrower than the card (never below
+/// <see cref="MIN_SCREEN_SCALE"/> pixels per canvas unit, so its lines stay readable). In a portrait window the
+/// card keeps the place it was built with.</summary>
 public sealed class CardBesideStack : Behaviour
 {
     /// <summary>Pixels per canvas unit the card is never shrunk below: the canvas's own scale on the smallest
@@ -39,10 +40,6 @@ public sealed class CardBesideStack : Behaviour
     private Node? m_Platform;
     private IReadOnlyList<BaseComponent> m_Pieces = [];
     private RigidBody?[] m_Bodies = [];
-
-    /// <summary>Whether the card was last placed beside the stack on its right (else its left); meaningful in a
-    /// landscape window only.</summary>
-    public bool IsOnRight { get; private set; }
 
     /// <summary>Takes over <paramref name="card"/>, whose pin (made for a portrait window) is kept for portrait;
     /// <paramref name="overhang"/> is how far, in canvas units, something on the card reaches above its top edge.</summary>
@@ -82,13 +79,18 @@ public sealed class CardBesideStack : Behaviour
         (float left, float right) = StackSpan(width);
         float leftRoom = left - 2f * margin;
         float rightRoom = width - right - 2f * margin;
-        IsOnRight = rightRoom >= leftRoom;
+        // The right unless the left is plainly roomier: a stack in the middle would otherwise send the card to
+        // either side by a pixel's difference from one window size to the next.
+        bool isOnRight = rightRoom + margin >= leftRoom;
         Vector2 size = m_Card.SizeDelta;
         float fit = MathF.Min(MathF.Max(leftRoom, rightRoom) / (size.X * scale), (height - 2f * margin) / ((size.Y + m_Overhang) * scale));
         float cardScale = Math.Clamp(fit, MathF.Min(1f, MIN_SCREEN_SCALE / scale), 1f);
-        float side = IsOnRight ? 1f : 0f;
-        // Centred with what reaches above it, which the scale about the pivot shrinks with the card.
-        m_Card.Pin(new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(IsOnRight ? -MARGIN : MARGIN, -m_Overhang * 0.5f * cardScale), size);
+        // In the middle of the room on its side, and centred on the screen's height with what reaches above it;
+        // the scale about the pivot (the card's middle) keeps both. A card too wide for its room even at the
+        // smallest scale keeps to the screen and overlaps the stack's edge rather than leave the screen.
+        float half = size.X * scale * cardScale * 0.5f + margin;
+        float middle = isOnRight ? MathF.Min((right + width) * 0.5f, width - half) : MathF.Max(left * 0.5f, half);
+        m_Card.Pin(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(middle / scale, -m_Overhang * 0.5f * cardScale), size);
         Vector3 current = m_Card.Node.LocalScale;
         if (current.X != cardScale || current.Y != cardScale) m_Card.Node.LocalScale = new Vector3(cardScale, cardScale, 1f);
         m_IsMoved = true;
