@@ -186,6 +186,12 @@ public sealed class ScreenLayoutTests
         RectF body = Descendants(card).First(n => n.Name == "Body").GetComponent<RectTransform>()!.ScreenRect;
         float bodyPixels = 44f * body.height / 120f;
         Assert.True(bodyPixels >= 14f, $"the card's body text is {bodyPixels} pixels high on {width} x {height}");
+        // Moved and shrunk, the card's button still takes the player's tap.
+        bool isClicked = false;
+        Button next = game.Ui.screenLevelWin!.btnNext!;
+        next.OnClick.AddListener(() => isClicked = true);
+        game.Tap(next);
+        Assert.True(isClicked, $"a tap on Next at {next.GetComponent<RectTransform>()!.ScreenRect} did not press it on {width} x {height}");
     }
 
     // A portrait window keeps the card where it always was, also after the window was landscape while it showed.
