@@ -54,7 +54,6 @@ public sealed class PreferenceSaveFailureTests
         Assert.True(Preferences.Save());
         int logged = Log.Memory.Snapshot().Count();
 
-        List<string> lines = [];
         for (int run = 1; run <= 2; run++)
         {
             DurableFile.s_FailSync = p => p.EndsWith(DurableFile.TEMPORARY_SUFFIX);
@@ -74,7 +73,7 @@ public sealed class PreferenceSaveFailureTests
             Assert.True(Preferences.Save());
         }
 
-        foreach (LogEntry e in Log.Memory.Snapshot().Skip(logged)) lines.Add($"{e.Level}: {e.Message}");
+        List<string> lines = Log.Memory.Snapshot().Skip(logged).Select(e => $"{e.Level}: {e.Message}").ToList();
         Assert.Equal(4, lines.Count);
         for (int run = 0; run < 2; run++)
         {
