@@ -38,7 +38,7 @@ public sealed class PreferenceSaveFailureTests
         Assert.True(long.Parse(size.Groups[1].Value) > PreferenceStore.MAX_FILE_BYTES, error.Message);
         Assert.Contains(PreferenceStore.MAX_FILE_BYTES.ToString(), error.Message);
 
-        // Once the value is gone, the rest is saved and loads at the next start.
+        // Once the value is gone, the rest is saved.
         Preferences.DeleteKey("huge");
         Assert.True(Preferences.Save());
         Assert.Contains("\"int\": 2", File.ReadAllText(path));
