@@ -93,6 +93,80 @@ public sealed class ImportSheetCommandTests
         AssertMissionsImported(run, asset);
     }
 
+    // The shipped missions exactly: an import of this sheet changes nothing.
+    private const string SAME_MISSIONS_CSV =
+        "Key Name,Condition Value (pieces),Is Can Skip,Reward Earn (coins),Skip Cost\r\n" +
+        "drop_pieces,20,,50,0\r\n" +
+        "win_levels,2,,100,0\r\n" +
+        "win_no_restart,1,,150,0\r\n";
+
+    // The shipped asset written in the given form, as an editor on another system may have saved it.
+    private static byte[] WriteInForm(string asset, string lineBreak, bool hasByteOrderMark)
+    {
+        byte[] text = Encoding.UTF8.GetBytes(File.ReadAllText(ShippedServices).ReplaceLineEndings(lineBreak));
+        byte[] bytes = hasByteOrderMark ? [.. Encoding.UTF8.Preamble, .. text] : text;
+        File.WriteAllBytes(asset, bytes);
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData("\n", false, false)]
+    [InlineData("\n", true, false)]
+    [InlineData("\r\n", false, false)]
+    [InlineData("\r\n", true, false)]
+    [InlineData("\n", false, true)]
+    [InlineData("\n", true, true)]
+    [InlineData("\r\n", false, true)]
+    [InlineData("\r\n", true, true)]
+    public async Task Import_KeepsTheFilesLineBreaksAndByteOrderMark_AndLeavesAnUnchangedFileAlone(string lineBreak, bool hasByteOrderMark, bool isChanged)
+    {
+        using LoopbackServer server = new(ctx => Answer(ctx, 200, isChanged ? MISSIONS_CSV : SAME_MISSIONS_CSV));
+        using TempFolder folder = new();
+        string asset = CopyServices(folder);
+        byte[] before = WriteInForm(asset, lineBreak, hasByteOrderMark);
+        DateTime written = File.GetLastWriteTimeUtc(asset);
+        GameProcess.Outcome run = await GameProcess.RunAsync("import-sheet", server.Url("/spreadsheets/d/DOC/edit"), asset,
+            "--sheet-base-url", server.Url("/spreadsheets/d/"));
+        Assert.True(run.exitCode == 0, run.errors);
+        Assert.Equal(Directory.GetFiles(ShippedAssets).Length, Directory.GetFiles(folder.Path).Length);
+        byte[] after = File.ReadAllBytes(asset);
+        if (!isChanged)
+        {
+            Assert.Contains($"imported 3 rows into the daily missions of the services configuration in {asset}: change count 0; {asset} is unchanged", run.output);
+            Assert.Equal(before, after);
+            Assert.Equal(written, File.GetLastWriteTimeUtc(asset));
+            return;
+        }
+        Assert.Contains("change count 2", run.output);
+        Assert.DoesNotContain("is unchanged", run.output);
+        Assert.Equal(["drop_pieces", "win_levels", "stack_tall"], ServicesConfigAsset.Load(asset).dailyMissionConfigs!.Select(m => m.KeyName));
+        Assert.Equal(hasByteOrderMark, after.AsSpan().StartsWith(Encoding.UTF8.Preamble));
+        // Decoded with the mark kept as a character, so the comparison covers it too.
+        string oldText = Encoding.UTF8.GetString(before);
+        string newText = Encoding.UTF8.GetString(after);
+        Assert.Equal(WithoutMissions(oldText), WithoutMissions(newText));
+        Assert.NotEqual(oldText, newText);
+        // Every line break, the new list's included, is the file's own.
+        Assert.Equal(newText, newText.ReplaceLineEndings(lineBreak));
+    }
+
+    [Fact]
+    public async Task AssetThatIsNotUtf8_IsRefusedAndLeftByteForByte()
+    {
+        using TempFolder folder = new();
+        string asset = CopyServices(folder);
+        string sheet = folder.File("missions.csv");
+        File.WriteAllText(sheet, MISSIONS_CSV);
+        // A stray Latin-1 byte in a text the game reads with a replacement character: writing that back would change it.
+        byte[] before = Encoding.UTF8.GetBytes(File.ReadAllText(ShippedServices).Replace("\"DtaAppId\": \"\"", "\"DtaAppId\": \"caf?\"", StringComparison.Ordinal));
+        before[Array.IndexOf(before, (byte)'?')] = 0xE9;
+        File.WriteAllBytes(asset, before);
+        GameProcess.Outcome run = await GameProcess.RunAsync("import-sheet", sheet, asset);
+        Assert.Equal(ExitCodes.IMPORT_FAILED, run.exitCode);
+        Assert.Contains("asset file is not UTF-8 text", run.errors);
+        Assert.Equal(before, File.ReadAllBytes(asset));
+    }
+
     [Theory]
     [InlineData(404, "no such sheet", "Error downloading: HTTP 404")]
     [InlineData(200, "KeyName,ConditionValue\nwin,many", "row 2, column 2 (\"ConditionValue\" into ConditionValue): 'many' is not a whole number")]

@@ -56,11 +56,13 @@ public static class GameScene
         gamePlay.mainCamera = world.Camera;
         ScreensBuilder.Screens screens = ScreensBuilder.Build(sceneRoot, level.Name);
         UIGroup ui = screens.Group;
-        // Every world, the first and each later level's, splashes with the notice and is framed clear of the texts.
+        // Every world, the first and each later level's, splashes with the notice, is framed clear of the texts and
+        // keeps the won card off its stack.
         void Wire(WorldBuilder.World built)
         {
             built.Splash.Set(built.Spray, screens.Splash);
             built.Rig.KeepClear(screens.Group.canvasScaler!, ScreensBuilder.TopBand, ScreensBuilder.BottomBand, screens.Missions);
+            screens.WonCard.Follow(built.Camera, built.Platform, built.Pieces);
         }
         Wire(world);
         pause.SetCard(screens.Pause);

@@ -33,7 +33,7 @@ public static class ScreensBuilder
     private static readonly Colour s_Plate = new(0.93f, 0.96f, 1f, 0.88f);
 
     /// <summary>What the builder made beyond the UI group's own references.</summary>
-    public sealed record Screens(UIGroup Group, FadingNotice Splash, PauseCard Pause, Text Notice, RectTransform Missions);
+    public sealed record Screens(UIGroup Group, FadingNotice Splash, PauseCard Pause, Text Notice, RectTransform Missions, CardBesideStack WonCard);
 
     /// <summary>The band at the top kept for the buttons and the greeting, in canvas units; in development mode the
     /// greeting bobs down by <see cref="TestController.BOB_DISTANCE"/>, and the band takes that in.</summary>
@@ -71,7 +71,11 @@ public static class ScreensBuilder
         MissionsCard missions = MissionsCardBuilder.Build(inGame.Node, TOP_ROW + GREETING_HEIGHT + 20f + (App.IsDevelopment ? TestController.BOB_DISTANCE : 0f));
         ScreenLevelWin won = Screen<ScreenLevelWin>(uiNode, "Screen Level Win");
         won.btnNext = Card(won.Node, "Level complete!", "Every piece stands.", "Next", s_Go);
-        BestScoreLabelBuilder.Build(won.btnNext.Node.Parent!);
+        Node wonCard = won.btnNext.Node.Parent!;
+        BestScoreLabelBuilder.Build(wonCard);
+        // In a landscape window the card's place high on the screen is over the stack: it moves beside it there.
+        CardBesideStack beside = won.Node.AddComponent<CardBesideStack>();
+        beside.SetCard(wonCard.GetComponent<RectTransform>()!, scaler, BestScoreLabelBuilder.OVERHANG);
         ScreenLevelLose lost = Screen<ScreenLevelLose>(uiNode, "Screen Level Lose");
         lost.btnRetry = Card(lost.Node, "Splash!", "A piece fell into the water.", "Retry", s_Accent);
         group.screenInGame = inGame;
@@ -88,7 +92,7 @@ public static class ScreensBuilder
         UiFactory.Panel(banner, new Colour(0f, 0f, 0f, 0.35f));
         // Always shown: the strip reserves the banner's place, and the ads controller sizes it.
         group.bottomAds = banner;
-        return new Screens(group, splash, pause, noticeText, missions.GetComponent<RectTransform>()!);
+        return new Screens(group, splash, pause, noticeText, missions.GetComponent<RectTransform>()!, beside);
     }
 
     private static ScreenInGame BuildInGame(Node uiNode, string levelName, UIGroup group, out Button pause)
@@ -176,7 +180,7 @@ public static class ScreensBuilder
     private static Button Card(Node screen, string heading, string body, string action, Colour colour)
     {
         UiFactory.Panel(UiFactory.Stretched("Dim", screen), s_Dim);
-        // High on the screen, so the stack the player built stays in view below it.
+        // High on the screen, so in a portrait window the stack the player built stays in view below it.
         RectTransform card = UiFactory.Rect("Card", screen, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(820f, 560f));
         UiFactory.Panel(card, s_Card, 48f);
         RectTransform head = UiFactory.Rect("Heading", card.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(760f, 120f));

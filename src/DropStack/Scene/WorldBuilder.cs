@@ -19,7 +19,7 @@ public static class WorldBuilder
 
     /// <summary>Built world parts the game's controllers are given.</summary>
     public sealed record World(Camera Camera, List<BaseComponent> Pieces, List<ParticleEmitter> WinEffects, Node Water, WaterSplash Splash,
-        ParticleEmitter Spray, DropShadow Shadow, CameraRig Rig);
+        ParticleEmitter Spray, DropShadow Shadow, CameraRig Rig, Node Platform);
 
     /// <summary>Creates the world of <paramref name="level"/> under a new root node.</summary>
     public static World Build(Level level)
@@ -78,7 +78,7 @@ public static class WorldBuilder
             pieces.Add(piece);
         }
         rig.Frame(level, pieces, dragMin, dragMax);
-        return new World(camera, pieces, effects, water, splash, spray, shadow, rig);
+        return new World(camera, pieces, effects, water, splash, spray, shadow, rig, slab);
     }
 
     private static Node Static(Node parent, string name, Vector3 position, Vector3 size, string colour)

@@ -4,7 +4,6 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.IO;
 using System.Linq;
-using System.Text;
 using System.Text.Json;
 using System.Threading;
 using _VexoModules;
@@ -99,7 +98,13 @@ public static class ImportSheetCommand
             errors.WriteLine($"import-sheet: {import.Into.GetType().Name} has no public list field to import into; {assetPath} is unchanged");
             return ExitCodes.IMPORT_FAILED;
         }
-        byte[] bytes = new UTF8Encoding(false).GetBytes(import.ToText());
+        if (changes == 0)
+        {
+            // Nothing to import: the file keeps its bytes, the list's own layout included.
+            output.WriteLine($"imported {rowCount} rows into {target.Description} in {assetPath}: change count 0; {assetPath} is unchanged");
+            return ExitCodes.OK;
+        }
+        byte[] bytes = import.ToBytes();
         string? refusal = CheckLoads(target, assetPath, bytes);
         if (refusal is not null)
         {

@@ -10,8 +10,9 @@ namespace DropStack;
 public static class JsonFieldSplice
 {
     /// <summary>The text with <paramref name="field"/>'s value replaced by <paramref name="valueJson"/>, indented to
-    /// the field's own line; a field the object lacks is added at its end (the text is then written anew). Throws a
-    /// <see cref="JsonException"/> when the text is not a JSON object.</summary>
+    /// the field's own line and broken into lines by the text's own line break (CRLF or LF); a field the object lacks
+    /// is added at its end (the text is then written anew). Throws a <see cref="JsonException"/> when the text is not
+    /// a JSON object.</summary>
     public static string Replace(string text, string field, string valueJson)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(text);
@@ -29,11 +30,20 @@ public static class JsonFieldSplice
             string before = Encoding.UTF8.GetString(bytes, 0, start);
             string after = Encoding.UTF8.GetString(bytes, end, bytes.Length - end);
             string indent = Indent(Encoding.UTF8.GetString(bytes, 0, nameStart));
-            return before + valueJson.ReplaceLineEndings("\n" + indent) + after;
+            return before + valueJson.ReplaceLineEndings(LineBreak(text) + indent) + after;
         }
         JsonObject root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!.AsObject();
         root[field] = JsonNode.Parse(valueJson);
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        // Written JSON holds line breaks only between tokens (strings escape theirs), so all of them may be replaced.
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }).ReplaceLineEndings(LineBreak(text));
+    }
+
+    /// <summary>The line break <paramref name="text"/> uses, as its first line ends: CRLF or LF (LF for a single
+    /// line).</summary>
+    public static string LineBreak(string text)
+    {
+        int lineFeed = text.IndexOf('\n');
+        return lineFeed > 0 && text[lineFeed - 1] == '\r' ? "\r\n" : "\n";
     }
 
     // The white space from the start of the field's line up to its name.

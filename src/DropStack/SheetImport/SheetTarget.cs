@@ -57,41 +57,30 @@ public abstract class SheetTarget
 
         public override SheetImport Open(string path)
         {
-            string text = ReadText(path);
+            AssetText file = AssetText.Read(path);
             SheetRows<TItem> view = new() { rows = m_Read(m_Load(path))?.ToList() };
-            return new SheetImport(view, () => JsonFieldSplice.Replace(text, m_Field, JsonAssets.ToText(view.rows?.ToArray())));
+            return new SheetImport(view, () => file.Encode(JsonFieldSplice.Replace(file.Text, m_Field, JsonAssets.ToText(view.rows?.ToArray()))));
         }
 
         public override void Check(string path) => m_Load(path);
-
-        private static string ReadText(string path)
-        {
-            try
-            {
-                return File.ReadAllText(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                throw new AssetException(path, $"{path}: asset file could not be read: {ex.Message}", inner: ex);
-            }
-        }
     }
 }
 
-/// <summary>One import in progress: the object the rows go into, and the asset's new text once they are in.</summary>
+/// <summary>One import in progress: the object the rows go into, and the asset file's new bytes once they are in.</summary>
 public sealed class SheetImport
 {
-    private readonly Func<string> m_ToText;
+    private readonly Func<byte[]> m_ToBytes;
 
-    internal SheetImport(object into, Func<string> toText)
+    internal SheetImport(object into, Func<byte[]> toBytes)
     {
         Into = into;
-        m_ToText = toText;
+        m_ToBytes = toBytes;
     }
 
     /// <summary>The object whose first list field receives the rows.</summary>
     public object Into { get; }
 
-    /// <summary>The whole asset as the JSON text its file is to hold, imported list included.</summary>
-    public string ToText() => m_ToText();
+    /// <summary>The whole asset as its file is to hold it, imported list included, in the file's own encoding (a
+    /// byte order mark kept when it had one).</summary>
+    public byte[] ToBytes() => m_ToBytes();
 }

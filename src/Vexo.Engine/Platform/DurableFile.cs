@@ -17,6 +17,9 @@ public static class DurableFile
     // Tests make a flush of the named file or folder fail here, as a dying disk would; null in a running game.
     internal static Func<string, bool>? s_FailSync;
 
+    // Tests make the backup's hard link to the named file fail here, as a folder that refuses hard links would.
+    internal static Func<string, bool>? s_FailLink;
+
     /// <summary>Writes <paramref name="bytes"/> as the whole new content of <paramref name="path"/>. With
     /// <paramref name="keepBackup"/> the content it replaces stays as "path.bak". Throws the underlying
     /// <see cref="IOException"/> (or access error) on failure; the old content is then untouched.</summary>
@@ -68,9 +71,14 @@ public static class DurableFile
         if (!File.Exists(fullPath)) return;
         string backup = fullPath + BACKUP_SUFFIX;
         string staged = $"{backup}.{Guid.NewGuid():N}{TEMPORARY_SUFFIX}";
+        bool isCopy = false;
         try
         {
-            if (!UnixFile.IsAvailable || UnixFile.Link(fullPath, staged) != 0) File.Copy(fullPath, staged);
+            if (!UnixFile.IsAvailable || s_FailLink?.Invoke(fullPath) == true || UnixFile.Link(fullPath, staged) != 0)
+            {
+                isCopy = true;
+                CopyFlushed(fullPath, staged);
+            }
             File.Move(staged, backup, overwrite: true);
         }
         catch
@@ -78,6 +86,15 @@ public static class DurableFile
             TryDelete(staged);
             throw;
         }
+        // A copy is new data: on the disk, under its name, before the file it copies is replaced.
+        if (isCopy) SyncFolder(Path.GetDirectoryName(fullPath)!);
+    }
+
+    private static void CopyFlushed(string from, string to)
+    {
+        File.Copy(from, to);
+        using FileStream stream = new(to, FileMode.Open, FileAccess.Write, FileShare.None);
+        Sync(stream, to);
     }
 
     private static void Sync(FileStream stream, string path)

@@ -14,6 +14,7 @@ namespace Vexo.Engine;
 internal sealed class DurableFileTarget
 {
     private const int O_EXCL = 0x80;
+    private const int EPERM = 1;
     private const int ENOENT = 2;
     private const int CREATE_MODE = 0x1B6; // 0666 before the umask, as the base library creates files
     private const int RANDOM_BYTES = 16;
@@ -91,18 +92,46 @@ internal sealed class DurableFileTarget
     private void KeepBackup()
     {
         NameAfresh(m_Staged, m_StagedName);
-        if (Native.Link(m_PathBytes, m_Staged) != 0)
-        {
-            int error = Marshal.GetLastPInvokeError();
-            if (error == ENOENT) return;
-            // A folder that refuses hard links: a copy, as the general path makes.
-            File.Copy(m_Path, StagedPath());
-        }
+        int linkError = LinkOld();
+        if (linkError == ENOENT) return;
+        // A folder that refuses hard links: a copy, as the general path makes.
+        if (linkError != 0) CopyOld();
         if (Native.Rename(m_Staged, m_BackupBytes) != 0)
         {
             int error = Marshal.GetLastPInvokeError();
             Native.Unlink(m_Staged);
             throw Failure("could not rename", StagedPath(), error, $"to {m_Path}{DurableFile.BACKUP_SUFFIX}");
+        }
+        // A copy is new data: on the disk, under its name, before the file it copies is replaced.
+        if (linkError != 0) SyncFolder();
+    }
+
+    // 0, or the error number of link(2); a link refused by a test is undone after it is made, so that a missing
+    // file still says ENOENT.
+    private int LinkOld()
+    {
+        if (Native.Link(m_PathBytes, m_Staged) != 0) return Marshal.GetLastPInvokeError();
+        if (DurableFile.s_FailLink is not { } refuse || !refuse(m_Path)) return 0;
+        Native.Unlink(m_Staged);
+        return EPERM;
+    }
+
+    private void CopyOld()
+    {
+        try
+        {
+            File.Copy(m_Path, StagedPath());
+            if (DurableFile.s_FailSync is { } fail && fail(StagedPath())) throw new IOException($"could not flush {StagedPath()} to the disk: input/output error");
+            int fd = Native.Open(m_Staged, UnixFile.O_RDONLY | UnixFile.O_CLOEXEC, 0);
+            if (fd < 0) throw Failure("could not open", StagedPath(), Marshal.GetLastPInvokeError(), "to flush it");
+            int error = UnixFile.Fsync(fd);
+            UnixFile.Close(fd);
+            if (error != 0) throw Failure("could not flush", StagedPath(), error, "to the disk");
+        }
+        catch
+        {
+            Native.Unlink(m_Staged);
+            throw;
         }
     }
 

@@ -30,6 +30,11 @@ public sealed partial class PreferenceStore
     private readonly ArrayBufferWriter<byte> m_FileBytes = new(4096);
     private DurableFileTarget? m_Target;
 
+    // What the saves since the last good one failed on, and how many there were: a full disk fails every save, and
+    // is said once, then once more when a save gets through again.
+    private SaveFailure m_Failing;
+    private int m_FailedSaves;
+
     /// <summary>True when this run saves nothing: the file could not be read or is of a newer format, or another
     /// instance owns the data folder. <see cref="ReadOnlyReason"/> says which; it was logged once.</summary>
     public bool IsReadOnly => m_IsReadOnly;
@@ -39,7 +44,9 @@ public sealed partial class PreferenceStore
 
     /// <summary>Writes every value to the backing file (a memory-only store does nothing). The write is atomic and
     /// durable: a crash leaves the previous file or the new one, and the state it replaces stays as "file.bak".
-    /// Returns false when it failed (an error is logged) or the store is read-only (said once when it opened).</summary>
+    /// A file larger than a start reads (<see cref="MAX_FILE_BYTES"/>) is not written. Returns false when it failed
+    /// (an error is logged when saves start failing, an info line when one succeeds again) or the store is read-only
+    /// (said once when it opened).</summary>
     public bool Save()
     {
         if (m_FilePath is null) return true;
@@ -50,18 +57,30 @@ public sealed partial class PreferenceStore
         {
             m_FileBytes.ResetWrittenCount();
             lock (m_Lock) WriteFile(m_FileBytes);
+            // The next start would refuse a file this big and lose every value, so the previous one is kept.
+            if (m_FileBytes.WrittenCount > MAX_FILE_BYTES)
+            {
+                Failed(SaveFailure.TooLarge, $"the file would be {m_FileBytes.WrittenCount} bytes, over the cap of {MAX_FILE_BYTES} bytes a start reads; the previous file is kept and the values stay in memory");
+                return false;
+            }
             try
             {
                 if (m_Target is null || m_Target.FilePath != m_TargetPath) m_Target = new DurableFileTarget(m_TargetPath!);
                 MemoryMarshal.TryGetArray(m_FileBytes.WrittenMemory, out ArraySegment<byte> written);
                 m_Target.Write(written.Array!, written.Count);
-                return true;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"preferences could not be saved to {m_TargetPath}: {ex.Message}");
+                Failed(SaveFailure.Write, ex.Message);
                 return false;
             }
+            if (m_Failing != SaveFailure.None)
+            {
+                Log.Info($"preferences saved to {m_TargetPath} again, after {m_FailedSaves} failed saves");
+                m_Failing = SaveFailure.None;
+                m_FailedSaves = 0;
+            }
+            return true;
         }
     }
 
@@ -74,6 +93,15 @@ public sealed partial class PreferenceStore
             m_FileLock?.Dispose();
             m_FileLock = null;
         }
+    }
+
+    // Said when the saves start failing, or fail for another reason than the ones before; not at every save.
+    private void Failed(SaveFailure failure, string problem)
+    {
+        m_FailedSaves++;
+        if (failure == m_Failing) return;
+        m_Failing = failure;
+        Log.Error($"preferences could not be saved to {m_TargetPath}: {problem} (saves failing for this reason are not logged again until one succeeds)");
     }
 
     private void Open(string path)
@@ -194,5 +222,12 @@ public sealed partial class PreferenceStore
             }
         }
         return null;
+    }
+
+    private enum SaveFailure : byte
+    {
+        None,
+        TooLarge,
+        Write,
     }
 }

@@ -38,6 +38,9 @@ internal sealed class GameHarness : IDisposable
     public static readonly Vector2 pressPoint = new(270f, 480f);
 
     public readonly HeadlessHost host;
+
+    /// <summary>Where <see cref="Drag"/> presses; <see cref="pressPoint"/> unless a test on another screen size moves it.</summary>
+    public Vector2 pressAt = pressPoint;
     public readonly EventRecorder recorder;
 
     public GameHarness(Level level, HeadlessOptions? options = null, Action? beforeScene = null, bool isConsentGiven = true)
@@ -132,15 +135,15 @@ internal sealed class GameHarness : IDisposable
         if (!Game.isCanDrag) throw new InvalidOperationException("the piece never became draggable");
     }
 
-    /// <summary>Presses at the screen centre, moves through <paramref name="path"/> one point a frame (offsets from
+    /// <summary>Presses at <see cref="pressAt"/>, moves through <paramref name="path"/> one point a frame (offsets from
     /// the press), and optionally releases.</summary>
     public void Drag(bool release, params Vector2[] path)
     {
-        host.Input.Press(pressPoint);
+        host.Input.Press(pressAt);
         Step();
         foreach (Vector2 offset in path)
         {
-            host.Input.Move(pressPoint + offset);
+            host.Input.Move(pressAt + offset);
             Step();
         }
         if (!release) return;

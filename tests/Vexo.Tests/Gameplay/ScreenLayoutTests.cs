@@ -158,6 +158,112 @@ public sealed class ScreenLayoutTests
         AssertApartAndOnScreen(controls, width, height);
     }
 
+    // Portrait windows, where the card sits high over the stack, and landscape ones down to a small laptop window,
+    // where it moves beside it.
+    public static TheoryData<int, int, bool> WonSizes => new()
+    {
+        { 960, 540, false }, { 1280, 720, false }, { 1920, 1080, false }, { 1920, 720, false }, { 1024, 900, false }, { 800, 760, false }, { 700, 690, false },
+        { 960, 540, true }, { 1280, 720, true },
+    };
+
+    // The first level is played to its win as a player would; then the card, its Best tag and the stack must all be
+    // in view, none over another, and the card's body text must stay readable.
+    [Theory]
+    [MemberData(nameof(WonSizes))]
+    public void WonCard_AtEverySize_LeavesTheStackInView(int width, int height, bool isDevelopment)
+    {
+        using GameHarness game = WinFirstLevel(width, height, isDevelopment);
+        Node card = game.Ui.screenLevelWin!.Node.Children.First(c => c.Name == "Card");
+        RectF stack = StackScreenRect(game);
+        Assert.True(stack.x >= 0f && stack.y >= 0f && stack.XMax <= width && stack.YMax <= height, $"the stack at {stack} is not all on the {width} x {height} screen");
+        foreach (string name in new[] { "Card", "Best Score" })
+        {
+            RectF rect = Descendants(card).First(n => n.Name == name).GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.x >= 0f && rect.y >= 0f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f, $"{name} at {rect} is cut off on {width} x {height}");
+            Assert.False(Overlaps(rect, stack), $"{name} at {rect} covers the stack at {stack} on {width} x {height}");
+        }
+        // The body line is 44 units high in a 120-unit box: its size on screen follows the box's.
+        RectF body = Descendants(card).First(n => n.Name == "Body").GetComponent<RectTransform>()!.ScreenRect;
+        float bodyPixels = 44f * body.height / 120f;
+        Assert.True(bodyPixels >= 14f, $"the card's body text is {bodyPixels} pixels high on {width} x {height}");
+        // Moved and shrunk, the card's button still takes the player's tap.
+        bool isClicked = false;
+        Button next = game.Ui.screenLevelWin!.btnNext!;
+        next.OnClick.AddListener(() => isClicked = true);
+        game.Tap(next);
+        Assert.True(isClicked, $"a tap on Next at {next.GetComponent<RectTransform>()!.ScreenRect} did not press it on {width} x {height}");
+    }
+
+    // A portrait window keeps the card where it always was, also after the window was landscape while it showed.
+    [Fact]
+    public void WonCard_InPortrait_KeepsItsPlace_AfterALandscapeWindow()
+    {
+        RectF portrait;
+        using (GameHarness first = WinFirstLevel(540, 960, false))
+            portrait = first.Ui.screenLevelWin!.Node.Children.First(c => c.Name == "Card").GetComponent<RectTransform>()!.ScreenRect;
+        // High on the screen and centred, over the stack's place below it.
+        Assert.Equal(270f, portrait.x + portrait.width * 0.5f, 1f);
+        Assert.True(portrait.YMax > 960f * 0.8f, $"the portrait card at {portrait} is not high on the screen");
+
+        using GameHarness game = WinFirstLevel(1280, 720, false);
+        RectTransform card = game.Ui.screenLevelWin!.Node.Children.First(c => c.Name == "Card").GetComponent<RectTransform>()!;
+        RectF landscape = card.ScreenRect;
+        ScreenInfo.Set(540, 960, ScreenInfo.Dpi);
+        game.Step(2);
+        Assert.NotEqual(landscape, card.ScreenRect);
+        Assert.Equal(portrait, card.ScreenRect);
+    }
+
+    private static GameHarness WinFirstLevel(int width, int height, bool isDevelopment)
+    {
+        Level level = GameHarness.LevelFromAssets(1);
+        GameHarness game = new(level, new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        // The middle of the screen is the play area's at every size.
+        game.pressAt = new Vector2(width * 0.5f, height * 0.5f);
+        try
+        {
+            for (int i = 0; i < level.Pieces.Count; i++)
+            {
+                game.WaitUntilDraggable(240);
+                ShippedLevelTests.DropAt(game, level.Solution[i]);
+                game.StepUntil(() => game.Game.currentObj is null || game.Game.gameState != GameState.Playing, 1500, $"piece {i + 1} settling");
+            }
+            game.StepUntil(() => game.Ui.screenLevelWin!.Node.ActiveInHierarchy, 600, "the won screen");
+            // Through its fade, and the camera's ease to the final stack.
+            game.StepSeconds(1.2f);
+            Assert.True(game.Ui.screenLevelWin!.Node.ActiveInHierarchy, "the won screen closed by itself");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    // Where the dropped pieces are drawn: every corner of every part (unit shapes scaled to size) on the screen.
+    private static RectF StackScreenRect(GameHarness game)
+    {
+        Vector2 min = new(float.MaxValue);
+        Vector2 max = new(float.MinValue);
+        foreach (BaseComponent piece in game.Controller.Pieces)
+        {
+            foreach (Node part in piece.Node.Children)
+            {
+                for (int corner = 0; corner < 8; corner++)
+                {
+                    Vector3 local = new((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+                    Vector3 screen = Camera.Main!.WorldToScreen(part.TransformPoint(local));
+                    Assert.True(screen.Z > 0f, $"{part.Name} of {piece.Node.Name} is behind the camera");
+                    min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
+                    max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
+                }
+            }
+        }
+        Assert.True(min.X <= max.X, "no piece was found");
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void Footprint_AtTheDragRangesCorners_StaysOnScreen(int width, int height, bool isDevelopment)
