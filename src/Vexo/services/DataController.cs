@@ -74,9 +74,12 @@ public class DataController : _BaseBehaviour, IController, IEventListener, IEven
         m_PlayerSecret = PlayerData;
         m_PlayerSecret.lastVersion = App.Version;
         Log.Info("version " + App.Version);
+        if (Log.IsEnabled(LogLevel.Info)) Log.Info($"player record loaded: level {m_PlayerSecret.level}, gold {m_PlayerSecret.gold}");
     }
 
-    private void SaveData()
+    /// <summary>Writes the player record to the secure store and flushes the store to disk, so everything set in it
+    /// so far (the missions, the best score) is on disk too; nothing while a cheat reset is under way.</summary>
+    public void SaveData()
     {
         // A cheat reset has cleared the stored record and quits: writing the old one back would undo it.
         if ((m_GameData ?? Game).isDebugReset) return;
