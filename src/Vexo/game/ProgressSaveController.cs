@@ -29,7 +29,7 @@ public sealed class ProgressSaveController : _BaseBehaviour, IController, IEvent
         if (gameEvent != EventList.GamePlay.LEVEL_WIN && gameEvent != EventList.GamePlay.LEVEL_LOSE) return;
         DataController? data = Controllers.Get<DataController>();
         if (data is null) return;
-        data.SaveData();
+        data.SaveProgress();
         if (Log.IsEnabled(LogLevel.Info)) Log.Info($"progress saved at the level's end: level {PlayerData.level}");
     }
 }
