@@ -186,6 +186,6 @@ public static partial class LevelLoader
 
     private static float Radians(float degrees) => degrees * (MathF.PI / 180f);
 
-    [GeneratedRegex("^#[0-9A-Fa-f]{6}$")]
+    [GeneratedRegex(@"\A#[0-9A-Fa-f]{6}\z")]
     private static partial Regex HexColour();
 }

@@ -53,6 +53,11 @@ public class SettingsTests
     [InlineData("cheatAccessCode", "ABC123456")]
     [InlineData("sheetExportBaseUrl", "https://sheets.example/")]
     [InlineData("bestScoreLeaderboardId", "")]
+    // A form matches the whole text: a value that is right but for a line break after it is wrong.
+    [InlineData("secureKeyPassPhrase", "b813e832bb593c12dd54e168db93e17e\n")]
+    [InlineData("secureCipherPassPhrase", "0123456789abcdef0123456789abcdef\n")]
+    [InlineData("secureSalt", "0011223344556677\n")]
+    [InlineData("cheatAccessCode", "abc123456\n")]
     public void MalformedField_IsNamed_AndItsValueIsNotShown(string field, string value)
     {
         AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(With(field, value), "settings.json"));
