@@ -82,6 +82,12 @@ public static class JsonAssets
         {
             long? line = ex.LineNumber + 1;
             string field = string.IsNullOrEmpty(ex.Path) ? "$" : ex.Path;
+            if (IsUnknownField(ex) && field.StartsWith("$.", StringComparison.Ordinal))
+            {
+                // A context that refuses unknown fields: said in the author's words, without the program's types.
+                field = field[2..];
+                throw new AssetException(nameForErrors, $"{nameForErrors}: line {line}, field '{field}': is not a field of this asset", field, line, ex);
+            }
             throw new AssetException(nameForErrors, $"{nameForErrors}: line {line}, field {field}: {Reason(ex)}", field, line, ex);
         }
         catch (NotSupportedException ex)
@@ -100,6 +106,9 @@ public static class JsonAssets
         created.MakeReadOnly(populateMissingResolver: true);
         return created;
     }
+
+    private static bool IsUnknownField(JsonException ex) =>
+        ex.Message.StartsWith("The JSON property '", StringComparison.Ordinal) && ex.Message.Contains(" could not be mapped to any ", StringComparison.Ordinal);
 
     // The serializer appends "Path: … | LineNumber: … | BytePositionInLine: …", which the message already gives
     // in a friendlier form.

@@ -79,6 +79,14 @@ public class SettingsTests
     }
 
     [Fact]
+    public void FieldTheSettingsDoNotHave_IsNamed()
+    {
+        AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(With("timeServerURL", "https://time.example/"), "settings.json"));
+        Assert.Contains("field 'timeServerURL': is not a field", error.Message, StringComparison.Ordinal);
+        Assert.Equal("timeServerURL", error.FieldPath);
+    }
+
+    [Fact]
     public void MissingFile_IsNamed()
     {
         string path = Path.Combine(Path.GetTempPath(), "vexo-none-" + Guid.NewGuid().ToString("N"), "settings.json");
@@ -133,11 +141,13 @@ public class SettingsTests
         try
         {
             string path = Path.Combine(folder, "settings.json");
-            // A nested field of the same name and a comment must not mislead it.
             string text = With("msaa", value is int v ? JsonValue.Create(v) : null).TrimStart();
-            text = "{ /* msaa: 4 */ \"nested\": { \"msaa\": 0, \"list\": [{ \"msaa\": 4 }] }, " + text[1..];
-            File.WriteAllText(path, text, new System.Text.UTF8Encoding(true));
-            Assert.Equal(AppSettings.Load(path).msaa, AppSettings.PeekMsaa(path));
+            File.WriteAllText(path, "{ /* msaa: 4 */ " + text[1..], new System.Text.UTF8Encoding(true));
+            int read = AppSettings.Load(path).msaa;
+            // A nested field of the same name and a comment must not mislead it. The full read refuses a field the
+            // settings do not have, but the window's peek comes first and must still find the right value.
+            File.WriteAllText(path, "{ /* msaa: 4 */ \"nested\": { \"msaa\": 0, \"list\": [{ \"msaa\": 4 }] }, " + text[1..], new System.Text.UTF8Encoding(true));
+            Assert.Equal(read, AppSettings.PeekMsaa(path));
         }
         finally
         {
