@@ -21,7 +21,7 @@ public static class LevelSchema
         [typeof(PartAsset)] = ["size"],
     };
 
-    /// <summary>Throws an <see cref="Vexo.Engine.AssetException"/> naming <paramref name="file"/> and the field at fault.</summary>
+    /// <summary>Throws an <see cref="Vexo.Engine.Storage.AssetException"/> naming <paramref name="file"/> and the field at fault.</summary>
     public static void Check(string text, string file)
     {
         JsonDocument document;
