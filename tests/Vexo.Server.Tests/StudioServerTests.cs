@@ -2,9 +2,10 @@ using System;
 using System.Net;
 using System.Net.Http;
 using System.Threading.Tasks;
+using Vexo.Tests.Server;
 using Xunit;
 
-namespace Vexo.Tests.Server;
+namespace Vexo.Server.Tests;
 
 public class StudioServerTests
 {

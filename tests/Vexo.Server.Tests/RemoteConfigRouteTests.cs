@@ -5,9 +5,10 @@ using System.Net.Http;
 using System.Threading.Tasks;
 using Vexo.Engine.Tests.Platform;
 using Vexo.Server;
+using Vexo.Tests.Server;
 using Xunit;
 
-namespace Vexo.Tests.Server;
+namespace Vexo.Server.Tests;
 
 public sealed class RemoteConfigRouteTests
 {
