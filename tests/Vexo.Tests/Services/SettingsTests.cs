@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using System.Text.Json.Nodes;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace Vexo.Tests.Services;

@@ -1,7 +1,8 @@
 using System;
 using System.IO;
 using System.Text.RegularExpressions;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
+using Vexo.Engine.Web;
 
 namespace Vexo;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 
 namespace Vexo;
 
