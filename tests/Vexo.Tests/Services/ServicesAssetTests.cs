@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using System.Linq;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 using Vexo.Engine.Tests.Platform;
 using Xunit;
 
