@@ -18,7 +18,7 @@ public static class GameProcess
     {
         Directory.CreateDirectory(dataFolder);
         // Disposed, so its hold on the folder goes: a game started later must be able to save there.
-        using Vexo.Engine.PreferenceStore store = new(Path.Combine(dataFolder, "preferences.json"));
+        using Vexo.Engine.Storage.PreferenceStore store = new(Path.Combine(dataFolder, "preferences.json"));
         store.SetInt(Vexo.ConsentMock.IS_ACCEPT_CONSENT, 1);
         store.Save();
     }

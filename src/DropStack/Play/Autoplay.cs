@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
 
 namespace DropStack;
 

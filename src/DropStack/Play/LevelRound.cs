@@ -1,6 +1,7 @@
 using System;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 
 namespace DropStack;
 

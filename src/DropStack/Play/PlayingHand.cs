@@ -1,7 +1,8 @@
 using System;
 using System.Numerics;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 
 namespace DropStack;
 
