@@ -61,6 +61,7 @@ public static class GameCommand
             return GameRun.Run(settings);
         });
         root.Subcommands.Add(ImportSheetCommand.Build());
+        root.Subcommands.Add(CurveCommand.Build());
         return root;
     }
 
