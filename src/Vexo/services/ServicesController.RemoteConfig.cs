@@ -120,5 +120,11 @@ public partial class ServicesController
             problem = $"not JSON (line {ex.LineNumber + 1})";
             return null;
         }
+        catch (InvalidOperationException ex)
+        {
+            // Valid to the reader, but a name or value is not text: a lone surrogate escape such as "\ud800".
+            problem = $"a key or value is not valid text ({ex.Message})";
+            return null;
+        }
     }
 }

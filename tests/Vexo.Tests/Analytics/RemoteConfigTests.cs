@@ -92,6 +92,8 @@ public sealed class RemoteConfigTests
     [InlineData(200, "{\"a\": \"1\", \"a\": \"2\"}", "the key 'a' comes twice")]
     [InlineData(503, "down", "HTTP 503")]
     [InlineData(200, null, "larger than")]
+    [InlineData(200, "{\"a\": \"\\ud800\"}", "a key or value is not valid text")]
+    [InlineData(200, "{\"\\udc00\": \"1\"}", "a key or value is not valid text")]
     public void BadAnswer_KeepsTheLastGoodOneWithALogLine(int status, string? body, string problem)
     {
         using TempFolder folder = new();
