@@ -78,6 +78,12 @@ public partial class ServicesController
             Log.Warning($"remote configuration from {url} failed: {request.Error}; the last good answer is kept");
             yield break;
         }
+        if (request.IsTextDamaged)
+        {
+            // Kept with replacement characters, a value would differ from what the service holds without a word.
+            Log.Warning($"remote configuration from {url} is not usable: the answer is not valid text in its charset (UTF-8 unless it says otherwise); the last good answer is kept");
+            yield break;
+        }
         Dictionary<string, string>? values = ParseRemoteValues(request.Text, out string? problem);
         if (values is null)
         {
