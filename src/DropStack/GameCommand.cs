@@ -4,8 +4,6 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.IO;
 using Vexo;
-using Vexo.Engine;
-using Vexo.Engine.Raylib;
 
 namespace DropStack;
 

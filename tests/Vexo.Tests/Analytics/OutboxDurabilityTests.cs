@@ -3,7 +3,9 @@ using System.IO;
 using System.Linq;
 using System.Text;
 using System.Text.Json;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace Vexo.Tests.Analytics;

@@ -3,7 +3,8 @@ using System.Buffers;
 using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Storage;
 
 namespace Vexo;
 

@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using System.Text.Json;
 using Microsoft.Win32.SafeHandles;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
 
 namespace Vexo;
 

@@ -5,7 +5,9 @@ using System.Globalization;
 using System.IO;
 using System.Text.Json;
 using System.Threading;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Storage;
 
 namespace Vexo;
 
