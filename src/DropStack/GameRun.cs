@@ -1,8 +1,10 @@
 using System;
 using System.IO;
 using Vexo;
-using Vexo.Engine;
-using Vexo.Engine.Raylib;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Raylib.Hosting;
+using Vexo.Engine.Sounds;
+using Vexo.Engine.Storage;
 
 namespace DropStack;
 
@@ -74,13 +76,19 @@ public static class GameRun
             Console.WriteLine(RaylibHost.FIRST_FRAME_MARK);
             count--;
         }
-        host.Step(count);
+        if (settings.autoplayWins > 0) Autoplay.Run(host, settings.autoplayWins, count);
+        else host.Step(count);
         host.Quit();
         return ExitCodes.OK;
     }
 
     private static int RunWindowed(RunSettings settings)
     {
+        if (settings.autoplayWins > 0)
+        {
+            Console.Error.WriteLine("--autoplay needs --headless: the hand plays on the headless host's pointer");
+            return ExitCodes.BAD_ARGUMENTS;
+        }
         if (settings.screenshot is not null && settings.frames is not > 0)
         {
             Console.Error.WriteLine("--screenshot needs --frames N (N >= 1): the picture is taken after frame N");
