@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using Vexo;
 using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 using Vexo.Engine.Raylib.Hosting;
 using Vexo.Engine.Sounds;
 using Vexo.Engine.Storage;
