@@ -1,8 +1,10 @@
 using System;
 using System.IO;
 using Vexo;
-using Vexo.Engine;
-using Vexo.Engine.Raylib;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Raylib.Hosting;
+using Vexo.Engine.Sounds;
+using Vexo.Engine.Storage;
 
 namespace DropStack;
 

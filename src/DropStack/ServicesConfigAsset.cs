@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 
 namespace DropStack;
 
@@ -36,7 +36,21 @@ public static class ServicesConfigAsset
             }
         }
         CheckMissions(config.dailyMissionConfigs, file);
+        CheckWaterfall(config.EcpmAds, "EcpmAds", file);
+        CheckWaterfall(config.EcpmAdsWaterfall, "EcpmAdsWaterfall", file);
         return config;
+    }
+
+    // The waterfall compares prices: every entry must be there, with a price that is a number.
+    private static void CheckWaterfall(EcpmAdConfig[]? entries, string field, string file)
+    {
+        if (entries is null) return;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            string at = $"{field}[{i}]";
+            if (entries[i] is not EcpmAdConfig entry) throw new AssetException(file, $"{file}: field '{at}': is empty", at);
+            if (!double.IsFinite(entry.Ecpm) || entry.Ecpm < 0) throw new AssetException(file, $"{file}: field '{at}.Ecpm': must be a price of 0 or more", at + ".Ecpm");
+        }
     }
 
     // Each mission needs a key of its own, a goal of at least 1 and no negative reward or price.

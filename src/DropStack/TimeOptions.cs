@@ -1,6 +1,6 @@
 using System;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Web;
 
 namespace DropStack;
 

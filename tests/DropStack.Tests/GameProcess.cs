@@ -17,7 +17,7 @@ public static class GameProcess
     public static void AcceptConsent(string dataFolder)
     {
         Directory.CreateDirectory(dataFolder);
-        Vexo.Engine.PreferenceStore store = new(Path.Combine(dataFolder, "preferences.json"));
+        Vexo.Engine.Storage.PreferenceStore store = new(Path.Combine(dataFolder, "preferences.json"));
         store.SetInt(Vexo.ConsentMock.IS_ACCEPT_CONSENT, 1);
         store.Save();
     }

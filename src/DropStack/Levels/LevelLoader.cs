@@ -4,7 +4,9 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Storage;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 
@@ -149,7 +151,7 @@ public static partial class LevelLoader
     private static Colour Colour(string? text, string file, string field)
     {
         if (text is null || !HexColour().IsMatch(text)) throw LevelError.At(file, field, $"'{text}' is not a colour written #RRGGBB");
-        return Vexo.Engine.Colour.FromHex(text);
+        return Vexo.Engine.Maths.Colour.FromHex(text);
     }
 
     private static Vector3 Vector(float[]? values, string file, string field, float limit)
@@ -186,6 +188,6 @@ public static partial class LevelLoader
 
     private static float Radians(float degrees) => degrees * (MathF.PI / 180f);
 
-    [GeneratedRegex("^#[0-9A-Fa-f]{6}$")]
+    [GeneratedRegex(@"\A#[0-9A-Fa-f]{6}\z")]
     private static partial Regex HexColour();
 }

@@ -17,7 +17,7 @@ public static class LevelSchema
     // The shapes of each root's records, built once per root.
     private static readonly ConcurrentDictionary<Type, Dictionary<Type, LevelRecordShape>> s_Trees = new();
 
-    /// <summary>Checks a level; throws an <see cref="Vexo.Engine.AssetException"/> naming <paramref name="file"/> and
+    /// <summary>Checks a level; throws an <see cref="Vexo.Engine.Storage.AssetException"/> naming <paramref name="file"/> and
     /// the field at fault.</summary>
     public static void Check(string text, string file) => Check(text, file, typeof(LevelAsset));
 

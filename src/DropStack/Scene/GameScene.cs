@@ -1,6 +1,8 @@
 using System.Collections.Generic;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 using _VexoModules;
 
 namespace DropStack;

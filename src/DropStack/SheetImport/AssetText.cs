@@ -1,7 +1,8 @@
 using System;
 using System.IO;
 using System.Text;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 

@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using System.Linq;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 
 namespace DropStack;
 

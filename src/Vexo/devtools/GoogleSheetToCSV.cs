@@ -2,7 +2,9 @@ using System;
 using System.Collections;
 using System.Collections.Generic;
 using System.Linq;
-using Vexo.Engine;
+using Vexo.Engine.Routines;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Web;
 
 namespace _VexoModules;
 

@@ -5,9 +5,11 @@ using System.Globalization;
 using System.IO;
 using System.Reflection;
 using System.Text.Json;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Storage;
 using _VexoModules;
 using Vexo;
-using Vexo.Engine;
 
 /// <summary>Writes parsed sheet rows into the first list field of a configuration asset (one row, one element; each
 /// column fills the element field its heading names) and counts how many elements changed. Downloads and local files

@@ -1,8 +1,13 @@
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Input;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Rendering;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 using _VexoModules;
-using Vexo.Engine;
 using Vexo.TrackingEvent;
 
 namespace Vexo;

@@ -3,7 +3,7 @@ using System.IO;
 using System.Linq;
 using System.Text.Json;
 using System.Threading;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
 using Xunit;
 
 namespace Vexo.Tests.Analytics;

@@ -2,8 +2,9 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 using _VexoModules;
-using Vexo.Engine;
 using Vexo.Tests.Core;
 using Xunit;
 

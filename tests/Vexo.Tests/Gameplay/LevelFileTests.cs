@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;
@@ -52,6 +52,7 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("\"shape\": \"box\"", "\"shape\": \"cone\"", "pieces[0].shape", "is not one of box")]
     [InlineData("\"#F2A541\"", "\"#F2A541FF\"", "pieces[0].colour", "#RRGGBB")]
     [InlineData("\"#F2A541\"", "\"orange\"", "pieces[0].colour", "#RRGGBB")]
+    [InlineData("\"#F2A541\"", "\"#F2A541\\n\"", "pieces[0].colour", "#RRGGBB")]
     [InlineData("\"position\": [0, 0.1, 2.65]", "\"position\": [0, 0.1, 99]", "pieces[0].position", "beyond 20")]
     [InlineData("\"size\": [1, 0.3, 1] }", "\"size\": [1, 0.3, 1], \"tilt\": 45 }", "platform.tilt", "beyond 20")]
     [InlineData("\"pieces\": [", "\"solution\": [[0, 0], [0, 0]], \"pieces\": [", "solution", "one per piece")]

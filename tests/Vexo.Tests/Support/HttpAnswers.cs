@@ -3,7 +3,8 @@ using System.Collections.Generic;
 using System.Net;
 using System.Text;
 using System.Threading.Tasks;
-using Vexo.Engine;
+using Vexo.Engine.Ui;
+using Vexo.Engine.Web;
 
 namespace Vexo.Tests.Support;
 

@@ -6,7 +6,8 @@ using System.IO;
 using System.Text;
 using System.Text.Json;
 using System.Threading;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 
 namespace Vexo;
 
