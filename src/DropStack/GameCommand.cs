@@ -33,6 +33,7 @@ public static class GameCommand
                 Flag("--first-frame-mark", "Print \"first frame presented\" once the first frame is shown (start-up measurements)", s => s.isFirstFrameMarked = true),
                 Value("--time-server", "URL", "Time service address (https, or http on this machine), replacing the setting", TimeOptions.ReadServer),
                 Value("--time-check", "TYPE", "Which clock decides time checks: offline, online or mix (stored)", TimeOptions.ReadCheck),
+                Value("--autoplay", "N", "Headless: the game plays its levels' own solutions at a player's pace until N are won", ReadAutoplay),
             },
             Commands = { ImportSheetCommand.Build() },
         };
@@ -61,6 +62,7 @@ public static class GameCommand
         if (settings.isHeadless && settings.screenshot is not null)
             return "--screenshot takes a picture of the window, and --headless has none: give one or the other";
         if (settings.isHeadless && settings.frames is null) return "--headless needs --frames N (N >= 0)";
+        if (settings.autoplayWins > 0 && !settings.isHeadless) return "--autoplay needs --headless: the hand plays on the headless host's pointer";
         if (settings.screenshot is not null && settings.frames is not > 0)
             return "--screenshot needs --frames N (N >= 1): the picture is taken after frame N";
         if (settings.dataFolder.Length == 0) settings.dataFolder = DataFolders.Default();
@@ -77,6 +79,13 @@ public static class GameCommand
     {
         if (!TryParseFrames(text, out int count)) return $"--frames needs a whole number of frames, 0 or more (got '{text}')";
         settings.frames = count;
+        return null;
+    }
+
+    private static string? ReadAutoplay(RunSettings settings, string text)
+    {
+        if (!TryParseFrames(text, out int wins)) return $"--autoplay needs a whole number of levels to win, 0 or more (got '{text}')";
+        settings.autoplayWins = wins;
         return null;
     }
 

@@ -65,7 +65,8 @@ public static class GameRun
             Console.WriteLine(RaylibHost.FIRST_FRAME_MARK);
             count--;
         }
-        host.Step(count);
+        if (settings.autoplayWins > 0) Autoplay.Run(host, settings.autoplayWins, count);
+        else host.Step(count);
         host.Quit();
         return ExitCodes.OK;
     }

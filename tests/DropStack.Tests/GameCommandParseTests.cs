@@ -28,7 +28,7 @@ public sealed class GameCommandParseTests
     [Theory]
     [InlineData(new string[0], null, null)]
     [InlineData(new[] { "--headless", "--frames", "0" }, 0, null)]
-    [InlineData(new[] { "--headless", "--frames=3", "--data-dir=d" }, 3, "d")]
+    [InlineData(new[] { "--headless", "--frames=3", "--data-dir=d", "--autoplay", "2" }, 3, "d")]
     [InlineData(new[] { "--data-dir", "-d", "--frames", "1" }, 1, "-d")]
     public void PlainForms_AreRead(string[] args, int? frames, string? dataFolder)
     {
@@ -55,6 +55,8 @@ public sealed class GameCommandParseTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames")]
     [InlineData(new[] { "--screenshot", "shot.png", "--frames", "0" }, "--screenshot needs --frames N (N >= 1)")]
     [InlineData(new[] { "--headless", "--screenshot", "shot.png", "--frames", "3" }, "--headless has none")]
+    [InlineData(new[] { "--autoplay", "2" }, "--autoplay needs --headless")]
+    [InlineData(new[] { "--headless", "--frames", "9", "--autoplay", "x" }, "--autoplay needs a whole number of levels")]
     public void BadCommandLine_IsRefusedWithItsReason(string[] args, string message)
     {
         CommandLineParse<RunSettings> parsed = GameCommand.Build().Parse(args);

@@ -11,4 +11,7 @@ public sealed class ImportSheetArguments
 
     /// <summary>The spreadsheet service's export base address replacing the setting; null keeps the setting.</summary>
     public string? baseUrl;
+
+    /// <summary>Accept a sheet with headings and no rows, which empties the list.</summary>
+    public bool allowEmpty;
 }

@@ -150,6 +150,25 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains("line 2", error.Message);
     }
 
+    // Something at a level's path that is not a plain file of a sane size: refused at once with the file's name, where
+    // a FIFO used to hang the start and a link to /dev/zero to run out of memory.
+    [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("device", "not a regular file")]
+    [InlineData("too large", "too large")]
+    public void NotAPlainFileOrTooLarge_IsAnErrorNamingTheFile(string kind, string problem)
+    {
+        string folder = Path.Combine(m_Root, "assets", "levels");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "level01.json");
+        if (kind == "fifo") Assert.Equal(0, Vexo.Engine.Tests.Platform.UnixFifo.Make(path, 0x1B6));
+        else if (kind == "device") File.CreateSymbolicLink(path, "/dev/zero");
+        else File.WriteAllText(path, VALID + new string(' ', (int)LevelLoader.MAX_FILE_BYTES));
+        AssetException error = Assert.Throws<AssetException>(() => LevelLoader.Load(path));
+        Assert.StartsWith("assets/levels/level01.json: ", error.Message);
+        Assert.Contains(problem, error.Message);
+    }
+
     private Level Load(string text)
     {
         string folder = Path.Combine(m_Root, "assets", "levels");
