@@ -53,6 +53,8 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("\"#F2A541\"", "\"#F2A541FF\"", "pieces[0].colour", "#RRGGBB")]
     [InlineData("\"#F2A541\"", "\"orange\"", "pieces[0].colour", "#RRGGBB")]
     [InlineData("\"#F2A541\"", "\"#F2A541\\n\"", "pieces[0].colour", "#RRGGBB")]
+    [InlineData("\"#F2A541\"", "\"\\ud800\"", "$.pieces[0].colour", "not valid text")]
+    [InlineData("\"mass\": 1", "\"\\udc00\": 1", "$", "not valid text")]
     [InlineData("\"position\": [0, 0.1, 2.65]", "\"position\": [0, 0.1, 99]", "pieces[0].position", "beyond 20")]
     [InlineData("\"size\": [1, 0.3, 1] }", "\"size\": [1, 0.3, 1], \"tilt\": 45 }", "platform.tilt", "beyond 20")]
     [InlineData("\"pieces\": [", "\"solution\": [[0, 0], [0, 0]], \"pieces\": [", "solution", "one per piece")]
