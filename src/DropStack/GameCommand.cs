@@ -17,7 +17,7 @@ public static class GameCommand
         CommandLineCommand<RunSettings> root = new("DropStack", "DropStack: drop the pieces, stack them, keep them on the platform.",
             () => new RunSettings(), GameRun.Run)
         {
-            HasVersion = true,
+            Version = GameVersion.Text,
             Check = Check,
             Options =
             {

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Reflection;
 using System.Text;
 
 namespace DropStack;
@@ -52,8 +51,8 @@ public sealed class CommandLineCommand<T> : ICommandLineCommand
     /// <summary>The program's name, written before the usage lines; the sub-commands' names follow it.</summary>
     public string ProgramName { get; init; } = "DropStack";
 
-    /// <summary>Whether <c>--version</c> prints the program's version (the root command).</summary>
-    public bool HasVersion { get; init; }
+    /// <summary>The version <c>--version</c> prints; null when the command has no <c>--version</c> (a sub-command).</summary>
+    public string? Version { get; init; }
 
     /// <inheritdoc/>
     public string Usage
@@ -93,7 +92,7 @@ public sealed class CommandLineCommand<T> : ICommandLineCommand
                 isHelp = true;
                 continue;
             }
-            if (HasVersion && token == VERSION)
+            if (Version is not null && token == VERSION)
             {
                 isVersion = true;
                 continue;
@@ -152,7 +151,7 @@ public sealed class CommandLineCommand<T> : ICommandLineCommand
         }
         if (parsed.IsVersion)
         {
-            output.WriteLine(Version());
+            output.WriteLine(Version);
             return ExitCodes.OK;
         }
         return m_Run(parsed.Settings);
@@ -166,7 +165,7 @@ public sealed class CommandLineCommand<T> : ICommandLineCommand
         List<(string left, string right)> options = new();
         foreach (CommandLineOption<T> option in Options) options.Add((option.ValueName is null ? option.Name : $"{option.Name} {option.ValueName}", option.Description));
         options.Add(("-h, --help", "Show this help"));
-        if (HasVersion) options.Add((VERSION, "Show the version"));
+        if (Version is not null) options.Add((VERSION, "Show the version"));
         List<(string left, string right)> commands = new();
         foreach (ICommandLineCommand command in Commands) commands.Add((command.Usage, command.Description));
 
@@ -194,7 +193,4 @@ public sealed class CommandLineCommand<T> : ICommandLineCommand
     private static bool IsOptionLike(string token) => token.StartsWith("--", StringComparison.Ordinal) || Array.IndexOf(s_HelpNames, token) >= 0;
 
     private static CommandLineParse<T> Refuse(T settings, string error) => new(settings, error, false, false);
-
-    private static string Version() =>
-        typeof(ICommandLineCommand).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 }
