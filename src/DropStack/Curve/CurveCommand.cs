@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
@@ -24,18 +23,30 @@ public static class CurveCommand
     private const string ROW_MARK = "curve-row\t";
 
     /// <summary>The <c>curve</c> command.</summary>
-    public static Command Build()
-    {
-        Option<int> rounds = new("--rounds") { Description = "Random rounds per level", DefaultValueFactory = _ => 200 };
-        Option<int> seed = new("--seed") { Description = "Seed of the random release points", DefaultValueFactory = _ => 1 };
-        Option<int> jobs = new("--jobs") { Description = $"Processes playing at once, 1 to {MAX_JOBS}", DefaultValueFactory = _ => MAX_JOBS };
-        Option<string?> only = new("--only") { Description = "Play only these level numbers, such as 3,5 (the workers' share)", HelpName = "N,N" };
-        Option<DirectoryInfo?> levels = new("--levels") { Description = "Folder of level files; the shipped levels when absent" };
-        Command command = new("curve", "Measure the difficulty curve: random win rate and a careful solution for every level") { rounds, seed, jobs, only, levels };
-        command.SetAction(result => Run(result.GetValue(rounds), result.GetValue(seed), result.GetValue(jobs), result.GetValue(only),
-            result.GetValue(levels)?.FullName, Console.Out, Console.Error));
-        return command;
-    }
+    public static CommandLineCommand<CurveArguments> Build() =>
+        new("curve", "Measure the difficulty curve: random win rate and a careful solution for every level", () => new CurveArguments(),
+            a => Run(a.rounds, a.seed, a.jobs, a.only, a.levelsFolder, Console.Out, Console.Error))
+        {
+            Options =
+            {
+                CommandLineOption<CurveArguments>.Value("--rounds", "N", "Random rounds per level (200)", (a, t) => Whole(t, "--rounds", out a.rounds)),
+                CommandLineOption<CurveArguments>.Value("--seed", "N", "Seed of the random release points (1)", (a, t) => Whole(t, "--seed", out a.seed)),
+                CommandLineOption<CurveArguments>.Value("--jobs", "N", $"Processes playing at once, 1 to {MAX_JOBS} ({MAX_JOBS})", (a, t) => Whole(t, "--jobs", out a.jobs)),
+                CommandLineOption<CurveArguments>.Value("--only", "N,N", "Play only these level numbers (a worker's share)", (a, t) =>
+                {
+                    a.only = t;
+                    return null;
+                }),
+                CommandLineOption<CurveArguments>.Value("--levels", "DIR", "Folder of level files; the shipped levels when absent", (a, t) =>
+                {
+                    a.levelsFolder = Path.GetFullPath(t);
+                    return null;
+                }),
+            },
+        };
+
+    private static string? Whole(string text, string option, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) ? null : $"{option} needs a whole number (got '{text}')";
 
     /// <summary>Runs the measurement and prints the table to <paramref name="output"/>; returns an exit code.</summary>
     public static int Run(int rounds, int seed, int jobs, string? only, string? levelsFolder, TextWriter output, TextWriter errors)
