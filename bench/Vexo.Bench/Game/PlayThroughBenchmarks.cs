@@ -3,7 +3,11 @@ using System.Collections.Generic;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Storage;
 
 namespace Vexo.Bench.Game;
 

@@ -17,7 +17,7 @@ public static class LevelSchema
     // The shapes of each root's records, built once per root.
     private static readonly ConcurrentDictionary<Type, Dictionary<Type, LevelRecordShape>> s_Trees = new();
 
-    /// <summary>Checks a level; throws an <see cref="Vexo.Engine.AssetException"/> naming <paramref name="file"/> and
+    /// <summary>Checks a level; throws an <see cref="Vexo.Engine.Storage.AssetException"/> naming <paramref name="file"/> and
     /// the field at fault.</summary>
     public static void Check(string text, string file) => Check(text, file, typeof(LevelAsset));
 
@@ -37,7 +37,15 @@ public static class LevelSchema
         }
         using (document)
         {
-            CheckObject(document.RootElement, root, shapes, "", file);
+            try
+            {
+                CheckObject(document.RootElement, root, shapes, "", file);
+            }
+            catch (InvalidOperationException ex) when (ex.Source?.StartsWith("System.Text.Json", StringComparison.Ordinal) == true)
+            {
+                // The reader takes a lone surrogate escape ("\ud800") for JSON, but it cannot become text.
+                throw LevelError.At(file, "$", "holds a name or text that is not valid text (a lone surrogate escape such as \\ud800)");
+            }
         }
     }
 

@@ -1,7 +1,8 @@
 using System.Collections.Generic;
 using System.Numerics;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

@@ -4,7 +4,12 @@ using System.IO;
 using System.Linq;
 using System.Numerics;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Storage;
+using Vexo.Engine.Time;
+using Vexo.Engine.Ui;
 
 namespace Vexo.Tests.Gameplay;
 

@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;
