@@ -55,6 +55,24 @@ public sealed class LevelOutcomeTests
         Assert.True(piece.GetComponent<RigidBody>()!.IsKinematic);
     }
 
+    // The restart puts the fallen piece back on the shelf at once: a copy of it flashes where it went in, then goes.
+    [Fact]
+    public void PieceInTheWater_IsMarkedWhereItWentIn_ForAMoment()
+    {
+        using GameHarness game = new(GameHarness.Boxes(2));
+        game.WaitUntilDraggable();
+        BaseComponent piece = game.Current;
+        game.Drag(true, new Vector2(0f, 400f));
+        game.StepUntil(() => game.recorder.Count(EventList.GamePlay.LEVEL_LOSE) > 0, 300, "the loss");
+
+        FallenMark mark = Scenes.FindFirst<FallenMark>()!;
+        Assert.True(mark.IsShowing);
+        Assert.Same(piece, mark.LastFallen);
+        Assert.InRange(mark.LastPoint.Z, 0.8f, 1.6f);
+        game.StepSeconds(FallenMark.SECONDS + 0.1f);
+        Assert.False(mark.IsShowing);
+    }
+
     // A toppling stack can put two pieces into the water in one physics step: that is one loss, one restart and one
     // level-start report.
     [Fact]
