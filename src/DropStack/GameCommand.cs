@@ -37,9 +37,11 @@ public static class GameCommand
         Option<bool> demo = new("--demo") { Description = "Show the engine's demo scene (drawing, UI and GUI) instead of the game" };
         Option<string?> timeServer = new("--time-server") { Description = "Time service address (https, or http on this machine), replacing the setting", HelpName = "URL", CustomParser = TimeOptions.ParseServer };
         Option<TimeCheckType?> timeCheck = new("--time-check") { Description = "Which clock decides time checks: offline, online or mix (stored)", HelpName = "TYPE", CustomParser = TimeOptions.ParseCheck };
+        Option<int?> level = new("--level") { Description = "Development: play level N at once, without the title (a replay: the player's level is kept)", HelpName = "N", CustomParser = ParseLevel };
+        Option<FrontScreen> show = new("--show") { Description = "Open on a screen, for pictures: title, levels, settings, play or won", HelpName = "SCREEN", CustomParser = ParseScreen };
         RootCommand root = new("DropStack: drop the pieces, stack them, keep them on the platform.")
         {
-            headless, frames, dataDir, editor, screenshot, demo, mute, size, msaa, mark, timeServer, timeCheck,
+            headless, frames, dataDir, editor, screenshot, demo, mute, size, msaa, mark, timeServer, timeCheck, level, show,
         };
         root.SetAction(result =>
         {
@@ -57,6 +59,8 @@ public static class GameCommand
                 isFirstFrameMarked = result.GetValue(mark),
                 timeServerUrl = result.GetValue(timeServer),
                 timeCheckType = result.GetValue(timeCheck),
+                startLevel = result.GetValue(level),
+                showScreen = result.GetValue(show),
             };
             return GameRun.Run(settings);
         });
@@ -79,6 +83,22 @@ public static class GameCommand
         if (FastCommandLine.TryParseSize(text, out (int, int) size)) return size;
         result.AddError($"--size needs WIDTHxHEIGHT in pixels, each from 200 to 8192 (got '{text}')");
         return null;
+    }
+
+    private static int? ParseLevel(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (FastCommandLine.TryParseFrames(text, out int number) && number >= 1) return number;
+        result.AddError($"--level needs a level number, 1 or more (got '{text}')");
+        return null;
+    }
+
+    private static FrontScreen ParseScreen(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (text is "title" or "levels" or "settings" or "play" or "won" && Enum.TryParse(text, true, out FrontScreen screen)) return screen;
+        result.AddError($"--show takes title, levels, settings, play or won (got '{text}')");
+        return FrontScreen.None;
     }
 
     private static int? ParseMsaa(ArgumentResult result)

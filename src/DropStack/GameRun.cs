@@ -38,6 +38,11 @@ public static class GameRun
             Console.Error.WriteLine($"cannot start: {ex.Message}");
             return ExitCodes.BAD_ASSET;
         }
+        catch (ArgumentOutOfRangeException ex) when (ex.ParamName == "frontDoor")
+        {
+            Console.Error.WriteLine($"cannot start: --level {ex.ActualValue} is not a level ({ex.Message.Split(" (")[0]})");
+            return ExitCodes.BAD_ARGUMENTS;
+        }
     }
 
     private static void UseSettings(RunSettings settings, AppSettings loaded)
@@ -58,8 +63,9 @@ public static class GameRun
             Console.Error.WriteLine("--headless needs --frames N (N >= 0)");
             return ExitCodes.BAD_ARGUMENTS;
         }
-        Audio.IsMuted = settings.isMuted;
-        GameScenes.Register(host.Loop);
+        PlayerSettings.ApplySound(settings.isMuted);
+        // Headless, there is no title: straight into play.
+        GameScenes.Register(host.Loop, null, new FrontDoorOptions { startLevel = settings.startLevel, screen = settings.showScreen });
         host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
         if (count > 0 && settings.isFirstFrameMarked)
         {
@@ -71,6 +77,15 @@ public static class GameRun
         host.Quit();
         return ExitCodes.OK;
     }
+
+    // A player's window opens on the title; a start level, or a screen of play, goes straight in.
+    private static FrontDoorOptions FrontDoorFor(RunSettings settings) => new()
+    {
+        isTitleShown = settings.startLevel is null && settings.showScreen is not (FrontScreen.Play or FrontScreen.Won),
+        startLevel = settings.startLevel,
+        screen = settings.showScreen,
+        isWindowKept = settings.windowSize is null && settings.screenshot is null,
+    };
 
     private static int RunWindowed(RunSettings settings)
     {
@@ -100,8 +115,8 @@ public static class GameRun
         using RaylibHost host = new(options, loop =>
         {
             UseSettings(settings, loaded!);
-            Audio.IsMuted = settings.isMuted;
-            GameScenes.Register(loop);
+            PlayerSettings.ApplySound(settings.isMuted);
+            GameScenes.Register(loop, null, FrontDoorFor(settings));
         }, () => loaded = AppSettings.Load(AppSettings.DefaultPath));
         return host.Run(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
     }

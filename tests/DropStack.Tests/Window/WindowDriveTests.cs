@@ -40,7 +40,7 @@ public sealed class WindowDriveTests
         GameProcess.AcceptConsent(data);
         try
         {
-            GameProcess.Outcome run = await GameProcess.RunAsync(hand, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--editor", "--data-dir", data);
+            GameProcess.Outcome run = await GameProcess.RunAsync(hand, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--editor", "--show", "play", "--data-dir", data);
             Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
             return File.ReadAllLines(Path.Combine(data, "log.txt"));
         }

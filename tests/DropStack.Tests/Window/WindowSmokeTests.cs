@@ -18,7 +18,7 @@ public sealed class WindowSmokeTests
         try
         {
             string shot = Path.Combine(folder, "shot.png");
-            GameProcess.Outcome run = await GameProcess.RunAsync("--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(folder, "data"));
+            GameProcess.Outcome run = await GameProcess.RunAsync("--screenshot", shot, "--frames", "30", "--show", "play", "--data-dir", Path.Combine(folder, "data"));
 
             Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
             (int width, int height, uint[] pixels) = PngPixels.Read(shot);
@@ -48,7 +48,7 @@ public sealed class WindowSmokeTests
             string shot = Path.Combine(folder, "shot.png");
             string data = Path.Combine(folder, "data");
             GameProcess.AcceptConsent(data);
-            GameProcess.Outcome run = await GameProcess.RunAsync("--size", $"{width}x{height}", "--screenshot", shot, "--frames", "40",
+            GameProcess.Outcome run = await GameProcess.RunAsync("--size", $"{width}x{height}", "--screenshot", shot, "--frames", "40", "--show", "play",
                 "--data-dir", data);
             Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
             (int w, int h, uint[] pixels) = PngPixels.Read(shot);
