@@ -1,4 +1,4 @@
-using Vexo.Engine.Raylib;
+using Vexo.Engine.Raylib.Hosting;
 
 namespace DropStack;
 

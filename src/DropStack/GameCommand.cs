@@ -4,8 +4,6 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.IO;
 using Vexo;
-using Vexo.Engine;
-using Vexo.Engine.Raylib;
 
 namespace DropStack;
 
@@ -37,11 +35,12 @@ public static class GameCommand
         Option<bool> demo = new("--demo") { Description = "Show the engine's demo scene (drawing, UI and GUI) instead of the game" };
         Option<string?> timeServer = new("--time-server") { Description = "Time service address (https, or http on this machine), replacing the setting", HelpName = "URL", CustomParser = TimeOptions.ParseServer };
         Option<TimeCheckType?> timeCheck = new("--time-check") { Description = "Which clock decides time checks: offline, online or mix (stored)", HelpName = "TYPE", CustomParser = TimeOptions.ParseCheck };
+        Option<int?> autoplay = new("--autoplay") { Description = "Headless: the game plays its levels' own solutions at a player's pace until N are won", HelpName = "N", CustomParser = ParseFrames };
         Option<int?> level = new("--level") { Description = "Development: play level N at once, without the title (a replay: the player's level is kept)", HelpName = "N", CustomParser = ParseLevel };
         Option<FrontScreen> show = new("--show") { Description = "Open on a screen, for pictures: title, levels, settings, play or won", HelpName = "SCREEN", CustomParser = ParseScreen };
         RootCommand root = new("DropStack: drop the pieces, stack them, keep them on the platform.")
         {
-            headless, frames, dataDir, editor, screenshot, demo, mute, size, msaa, mark, timeServer, timeCheck, level, show,
+            headless, frames, dataDir, editor, screenshot, demo, mute, size, msaa, mark, timeServer, timeCheck, autoplay, level, show,
         };
         root.SetAction(result =>
         {
@@ -59,6 +58,7 @@ public static class GameCommand
                 isFirstFrameMarked = result.GetValue(mark),
                 timeServerUrl = result.GetValue(timeServer),
                 timeCheckType = result.GetValue(timeCheck),
+                autoplayWins = result.GetValue(autoplay) ?? 0,
                 startLevel = result.GetValue(level),
                 showScreen = result.GetValue(show),
             };

@@ -1,5 +1,5 @@
 using System.Text.Json.Serialization;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 
 namespace DropStack;
 

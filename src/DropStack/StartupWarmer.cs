@@ -38,7 +38,7 @@ internal static class StartupWarmer
         new Thread(WarmStoreAndChecksThenServices) { IsBackground = true, Name = "start-up services" }.Start();
         // The scene's first collider would otherwise make the physics world (the solver's code and its contact pool)
         // in the middle of the scene's building.
-        Vexo.Engine.PhysicsWorld.PrepareAhead();
+        Vexo.Engine.Physics.PhysicsWorld.PrepareAhead();
     }
 
     /// <summary>The settings asset read by the worker (or now, without one), or the error reading it gave.</summary>

@@ -1,7 +1,7 @@
 using System;
 using System.CommandLine.Parsing;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Web;
 
 namespace DropStack;
 

@@ -9,6 +9,6 @@ public static class HealthEndpoints
     /// <summary>Maps the health route onto the application.</summary>
     public static void Map(WebApplication app)
     {
-        app.MapGet("/health", () => Results.Text("ok", "text/plain"));
+        app.MapMethods("/health", StudioServer.GetAndHead, () => Results.Text("ok", "text/plain"));
     }
 }

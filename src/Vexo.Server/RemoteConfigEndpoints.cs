@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -18,13 +19,19 @@ public static class RemoteConfigEndpoints
     /// <summary>The argument (configuration key) naming the file.</summary>
     public const string FILE_ARGUMENT = "remote-config";
 
+    /// <summary>The largest file served: the game refuses a bigger answer.</summary>
+    public const int MAX_BYTES = 1024 * 1024;
+
+    private static readonly byte[] s_ByteOrderMark = [0xEF, 0xBB, 0xBF];
+    private static readonly UTF8Encoding s_StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>Reads the file named in the configuration, if any, and maps the route. A file that cannot be read or is
     /// not an object of texts stops the start with an <see cref="InvalidDataException"/> naming the file and the key.</summary>
     public static void Map(WebApplication app)
     {
         string? path = app.Configuration[FILE_ARGUMENT];
         string? body = string.IsNullOrEmpty(path) ? null : Read(path);
-        app.MapGet(CONFIG_PATH, () => body is null
+        app.MapMethods(CONFIG_PATH, StudioServer.GetAndHead, () => body is null
             ? Results.Text("no remote configuration file was given (--remote-config FILE)", "text/plain", statusCode: StatusCodes.Status404NotFound)
             : Results.Text(body, "application/json"));
     }
@@ -35,11 +42,19 @@ public static class RemoteConfigEndpoints
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Read as the game reads what it is served: a regular file of at most 1 MiB, strict UTF-8.
+            byte[] bytes = RegularFileReader.Read(path, MAX_BYTES);
+            ReadOnlySpan<byte> span = bytes;
+            if (span.StartsWith(s_ByteOrderMark)) span = span[s_ByteOrderMark.Length..];
+            text = s_StrictUtf8.GetString(span);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new InvalidDataException($"remote configuration {path}: cannot be read: {ex.Message}", ex);
+        }
+        catch (DecoderFallbackException ex)
+        {
+            throw new InvalidDataException($"remote configuration {path}: not UTF-8 text: {ex.Message}", ex);
         }
         Dictionary<string, string> values = new(StringComparer.Ordinal);
         try
@@ -58,6 +73,11 @@ public static class RemoteConfigEndpoints
         catch (JsonException ex)
         {
             throw new InvalidDataException($"remote configuration {path}: not JSON (line {ex.LineNumber + 1}): {ex.Message}", ex);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A lone surrogate escape ("\ud800") parses but names no character.
+            throw new InvalidDataException($"remote configuration {path}: a text holds an escape that is no character (a lone surrogate): {ex.Message}", ex);
         }
         return JsonSerializer.Serialize(values);
     }

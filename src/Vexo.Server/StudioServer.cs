@@ -1,5 +1,6 @@
 using System;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -8,6 +9,9 @@ namespace Vexo.Server;
 /// <summary>Builds the studio's web service: one place that wires every endpoint group, for the entry point and for tests.</summary>
 public static class StudioServer
 {
+    /// <summary>The methods a read-only route answers: a HEAD gets the GET's status and headers without the body.</summary>
+    public static string[] GetAndHead { get; } = ["GET", "HEAD"];
+
     /// <summary>
     /// Builds the service from command-line style arguments ("--urls http://127.0.0.1:0" binds a free port; read the
     /// bound address from <c>app.Urls</c> after <c>StartAsync</c>; "--remote-config FILE" names the remote configuration).
@@ -18,6 +22,7 @@ public static class StudioServer
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(args);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Services.AddSingleton(clock ?? TimeProvider.System);
+        builder.WebHost.ConfigureKestrel(options => ServerLimits.Apply(options, builder.Configuration));
         WebApplication app = builder.Build();
         HealthEndpoints.Map(app);
         TimeEndpoints.Map(app);

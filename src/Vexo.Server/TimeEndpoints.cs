@@ -14,7 +14,7 @@ public static class TimeEndpoints
     /// <summary>Maps the time route onto the application.</summary>
     public static void Map(WebApplication app)
     {
-        app.MapGet(TIME_PATH, (TimeProvider clock) =>
+        app.MapMethods(TIME_PATH, StudioServer.GetAndHead, (TimeProvider clock) =>
             Results.Text(clock.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture), "text/plain"));
     }
 }

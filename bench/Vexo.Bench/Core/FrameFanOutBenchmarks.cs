@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
 
 namespace Vexo.Bench.Core;
 

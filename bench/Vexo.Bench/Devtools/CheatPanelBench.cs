@@ -1,9 +1,11 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 using _VexoModules;
 using BenchmarkDotNet.Attributes;
 using Vexo.Bench.Ui;
-using Vexo.Engine;
 
 namespace Vexo.Bench.Devtools;
 

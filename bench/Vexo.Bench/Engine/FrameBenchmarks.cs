@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 
 namespace Vexo.Bench.Engine;
 

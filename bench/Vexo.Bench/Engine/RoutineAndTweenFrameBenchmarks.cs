@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Routines;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Tweening;
 
 namespace Vexo.Bench.Engine;
 

@@ -3,7 +3,11 @@ using System.IO;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Physics;
+using Vexo.Engine.Storage;
+using Vexo.Engine.Time;
 
 namespace Vexo.Bench.Game;
 

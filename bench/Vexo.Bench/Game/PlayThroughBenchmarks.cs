@@ -3,7 +3,11 @@ using System.Collections.Generic;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Storage;
 
 namespace Vexo.Bench.Game;
 
@@ -52,10 +56,9 @@ public class PlayThroughBenchmarks
         List<Piece> pieces = new();
         for (int i = 0; i < PIECES; i++)
         {
-            pieces.Add(new Piece(PieceShape.Box, new Vector3(0.5f, 0.2f, 0.5f), 1f, Colour.white,
-                new Vector3(-0.8f + 0.55f * i, 0.1f, 2.65f), Quaternion.Identity, []));
+            pieces.Add(new Piece { Shape = PieceShape.Box, Size = new Vector3(0.5f, 0.2f, 0.5f), Position = new Vector3(-0.8f + 0.55f * i, 0.1f, 2.65f) });
         }
-        Level level = new("Round", new Vector3(1.4f, 0.3f, 1.4f), pieces);
+        Level level = new() { Name = "Round", PlatformSize = new Vector3(1.4f, 0.3f, 1.4f), Pieces = pieces };
         m_Host = new HeadlessHost(new HeadlessOptions { isDevelopment = false });
         RoundCounter? counter = null;
         // A player who accepted the consent screen on an earlier run: without it the game never starts.

@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Jitter2;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Physics;
+using Vexo.Engine.SceneGraph;
 
 namespace Vexo.Bench.Physics;
 

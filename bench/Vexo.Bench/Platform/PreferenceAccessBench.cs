@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using BenchmarkDotNet.Attributes;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 
 namespace Vexo.Bench.Platform;
 

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
 
 namespace Vexo.Bench.Services;
 

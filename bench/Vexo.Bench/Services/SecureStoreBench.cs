@@ -2,7 +2,7 @@ using System;
 using System.Security.Cryptography;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
 
 namespace Vexo.Bench.Services;
 

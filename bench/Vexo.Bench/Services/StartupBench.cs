@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
 
 namespace Vexo.Bench.Services;
 

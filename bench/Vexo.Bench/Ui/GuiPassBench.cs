@@ -1,6 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Vexo.Engine;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
 
 namespace Vexo.Bench.Ui;
 

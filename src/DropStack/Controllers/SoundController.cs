@@ -1,5 +1,9 @@
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Input;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Sounds;
 
 namespace DropStack;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
 
 namespace DropStack;
 

@@ -1,4 +1,6 @@
-using Vexo.Engine;
+using Vexo.Engine.Rendering;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
 
 namespace DropStack;
 

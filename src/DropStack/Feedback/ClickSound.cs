@@ -1,4 +1,7 @@
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Sounds;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 

@@ -1,4 +1,6 @@
-using Vexo.Engine;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 

@@ -1,6 +1,8 @@
 using System;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Physics;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Sounds;
 
 namespace DropStack;
 

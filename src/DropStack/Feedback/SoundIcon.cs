@@ -1,5 +1,9 @@
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Sounds;
+using Vexo.Engine.Time;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 

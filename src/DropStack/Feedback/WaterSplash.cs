@@ -1,5 +1,8 @@
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Physics;
+using Vexo.Engine.Rendering;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Sounds;
 
 namespace DropStack;
 

@@ -3,7 +3,12 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Sounds;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 

@@ -1,7 +1,9 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 

@@ -1,7 +1,9 @@
 using System;
 using System.Globalization;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Input;
+using Vexo.Engine.Storage;
 
 namespace DropStack;
 

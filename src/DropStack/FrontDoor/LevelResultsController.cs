@@ -1,5 +1,6 @@
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
 
 namespace DropStack;
 

@@ -1,7 +1,10 @@
 using System;
 using System.Globalization;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Sounds;
+using Vexo.Engine.Storage;
 
 namespace DropStack;
 

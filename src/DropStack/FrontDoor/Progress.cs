@@ -1,5 +1,5 @@
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
 
 namespace DropStack;
 

@@ -1,4 +1,4 @@
-using Vexo.Engine;
+using Vexo.Engine.SceneGraph;
 
 namespace DropStack;
 

@@ -4,7 +4,9 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Storage;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 
@@ -33,6 +35,9 @@ public static partial class LevelLoader
     /// <summary>How far the platform may lean, in degrees either way.</summary>
     public const float MAX_TILT = 20f;
 
+    /// <summary>The largest level file read, in bytes: far above what 200 pieces take.</summary>
+    public const long MAX_FILE_BYTES = 1024 * 1024;
+
     private static readonly string[] s_ShapeNames = Enum.GetNames<PieceShape>();
 
     /// <summary>Folder of the level assets next to the program.</summary>
@@ -56,7 +61,8 @@ public static partial class LevelLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Only a regular file within the cap: a FIFO would hang the start and /dev/zero would never end.
+            text = RegularFile.ReadAllText(path, MAX_FILE_BYTES);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -103,7 +109,7 @@ public static partial class LevelLoader
             for (int i = 0; i < asset.solution.Length; i++) solution.Add(Pair(asset.solution[i], file, $"solution[{i}]", MAX_SIZE));
         }
         string name = string.IsNullOrWhiteSpace(asset.name) ? Path.GetFileNameWithoutExtension(file) : asset.name;
-        return new Level(name, platformSize, pieces, offset, platform.tilt, solution);
+        return new Level { Name = name, PlatformSize = platformSize, Pieces = pieces, PlatformOffset = offset, PlatformTilt = platform.tilt, Solution = solution };
     }
 
     private static Piece CheckPiece(PieceAsset? p, string file, string field)
@@ -133,7 +139,7 @@ public static partial class LevelLoader
             size = SizeVector(p.size, file, field + ".size");
             if (shape == PieceShape.Capsule && size.Y < size.X) throw LevelError.At(file, field + ".size", "a capsule's height must be at least its diameter");
         }
-        return new Piece(shape, size, p.mass, colour, position, rotation, parts);
+        return new Piece { Shape = shape, Size = size, Mass = p.mass, Colour = colour, Position = position, Rotation = rotation, Parts = parts };
     }
 
     // Names only: the reader would take "1" for the second shape, which no author means.
@@ -149,7 +155,7 @@ public static partial class LevelLoader
     private static Colour Colour(string? text, string file, string field)
     {
         if (text is null || !HexColour().IsMatch(text)) throw LevelError.At(file, field, $"'{text}' is not a colour written #RRGGBB");
-        return Vexo.Engine.Colour.FromHex(text);
+        return Vexo.Engine.Maths.Colour.FromHex(text);
     }
 
     private static Vector3 Vector(float[]? values, string file, string field, float limit)
@@ -186,6 +192,6 @@ public static partial class LevelLoader
 
     private static float Radians(float degrees) => degrees * (MathF.PI / 180f);
 
-    [GeneratedRegex("^#[0-9A-Fa-f]{6}$")]
+    [GeneratedRegex(@"\A#[0-9A-Fa-f]{6}\z")]
     private static partial Regex HexColour();
 }

@@ -2,7 +2,13 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Physics;
+using Vexo.Engine.Rendering;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 

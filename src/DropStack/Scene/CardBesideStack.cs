@@ -2,7 +2,11 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Physics;
+using Vexo.Engine.Rendering;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 

@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 

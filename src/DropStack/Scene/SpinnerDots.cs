@@ -1,6 +1,8 @@
 using System;
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 
 namespace DropStack;
 

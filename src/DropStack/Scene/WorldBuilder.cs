@@ -2,7 +2,10 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Physics;
+using Vexo.Engine.Rendering;
+using Vexo.Engine.SceneGraph;
 
 namespace DropStack;
 

@@ -1,7 +1,7 @@
 using System;
 using System.Runtime.InteropServices;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Hosting;
 
 /// <summary>The OpenGL renderer string of the current context ("llvmpipe (LLVM 15.0.6, 256 bits)", "NVIDIA GeForce
 /// ..."), and whether it names a software rasteriser.</summary>

@@ -1,4 +1,6 @@
-namespace Vexo.Engine.Raylib;
+using Vexo.Engine.Logging;
+
+namespace Vexo.Engine.Raylib.Hosting;
 
 /// <summary>Whether the window asks for 4x multisampling. It must be asked for before the window opens, while the
 /// renderer is known only once it has: so the automatic choice follows the renderer recorded at the last start (4x on

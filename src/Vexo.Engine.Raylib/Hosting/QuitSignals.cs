@@ -2,7 +2,7 @@ using System;
 using System.Runtime.InteropServices;
 using System.Threading;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Hosting;
 
 /// <summary>Turns SIGINT and SIGTERM into a quit request that the window loop sees at the start of its next frame,
 /// instead of the process dying with unsaved data. The handlers run on another thread; they only set a flag.</summary>

@@ -1,9 +1,16 @@
 using System;
 using System.IO;
 using Raylib_cs;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Raylib.Input;
+using Vexo.Engine.Raylib.Rendering;
+using Vexo.Engine.Raylib.Sounds;
+using Vexo.Engine.Raylib.Ui;
+using Vexo.Engine.Time;
 using Rl = Raylib_cs.Raylib;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Hosting;
 
 /// <summary>Runs the engine loop in a desktop window: the same <see cref="GameLoop"/> as the headless host, with the
 /// real clock, the real mouse and keyboard, the window's size as the screen, and the 3D world, canvases and GUI drawn

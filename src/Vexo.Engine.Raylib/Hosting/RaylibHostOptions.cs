@@ -1,4 +1,6 @@
-namespace Vexo.Engine.Raylib;
+using Vexo.Engine.Logging;
+
+namespace Vexo.Engine.Raylib.Hosting;
 
 /// <summary>Settings of the window host; the defaults open the game's portrait window and play until it is closed.</summary>
 public sealed class RaylibHostOptions

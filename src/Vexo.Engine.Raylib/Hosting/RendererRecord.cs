@@ -1,8 +1,10 @@
 using System;
 using System.IO;
 using System.Text;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Storage;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Hosting;
 
 /// <summary>The GL renderer seen at the last start, kept in a small file of the data folder so that the automatic
 /// multisampling choice can be made before the loop (and its preference store) exists, and the window asked for

@@ -1,8 +1,10 @@
 using System;
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 using Rl = Raylib_cs.Raylib;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Hosting;
 
 /// <summary>The open window's mode and place, through the window library. The size and place a full-screen switch
 /// leaves are those of the window before it, so going back restores them.</summary>

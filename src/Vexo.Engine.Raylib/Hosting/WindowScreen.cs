@@ -1,6 +1,8 @@
 using Rl = Raylib_cs.Raylib;
 
-namespace Vexo.Engine.Raylib;
+using Vexo.Engine.Hosting;
+
+namespace Vexo.Engine.Raylib.Hosting;
 
 /// <summary>The window's client area as the engine's screen; nothing to report until the host says the window is
 /// open (the scene boots on another thread while it opens, and must not read the library's state meanwhile).</summary>

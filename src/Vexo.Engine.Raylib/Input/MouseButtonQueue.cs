@@ -6,8 +6,9 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Threading;
 using System.Threading.Tasks;
+using Vexo.Engine.Logging;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Input;
 
 /// <summary>Keeps the left button's presses and releases between two frames, as the window library keeps key presses:
 /// the library itself reports only whether the button is down at each poll, so a quick click whose press and release

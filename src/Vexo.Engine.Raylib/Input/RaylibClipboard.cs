@@ -1,6 +1,8 @@
 using Rl = Raylib_cs.Raylib;
 
-namespace Vexo.Engine.Raylib;
+using Vexo.Engine.Input;
+
+namespace Vexo.Engine.Raylib.Input;
 
 /// <summary>The desktop clipboard, through the window.</summary>
 public sealed class RaylibClipboard : IClipboard

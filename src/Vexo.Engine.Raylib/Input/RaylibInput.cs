@@ -1,9 +1,10 @@
 using System;
 using System.Text;
 using Raylib_cs;
+using Vexo.Engine.Input;
 using Rl = Raylib_cs.Raylib;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Input;
 
 /// <summary>Reads the real mouse and keyboard once per frame: the left button and the mouse position act as the first
 /// finger, the wheel, typed characters and every key the engine knows.</summary>

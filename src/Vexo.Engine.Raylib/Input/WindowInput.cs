@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Vexo.Engine.Input;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Input;
 
 /// <summary>The pure rules that turn what the window reports into the engine's input: positions flipped to the
 /// bottom-left origin, and the engine's keys matched to the window library's.</summary>

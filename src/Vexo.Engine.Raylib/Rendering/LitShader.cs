@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Vexo.Engine.Logging;
 using Rl = Raylib_cs.Raylib;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Rendering;
 
 /// <summary>Our GLSL 330 shader for solids: one directional light (diffuse, Lambert) plus an ambient term, times the
 /// surface colour. Normals go through the inverse transpose of the model matrix, so non-uniform scales light right.</summary>

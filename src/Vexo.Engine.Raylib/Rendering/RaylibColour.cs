@@ -1,7 +1,8 @@
 using System;
 using Raylib_cs;
+using Vexo.Engine.Maths;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Rendering;
 
 /// <summary>Engine colours as the drawing library's 8-bit colours, for the world and the UI alike.</summary>
 internal static class RaylibColour

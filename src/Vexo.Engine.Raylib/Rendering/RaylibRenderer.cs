@@ -2,9 +2,14 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Raylib_cs;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Raylib.Ui;
+using Vexo.Engine.Rendering;
+using Vexo.Engine.SceneGraph;
 using Rl = Raylib_cs.Raylib;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Rendering;
 
 /// <summary>Draws a frame in the window: the main camera's clear colour, every shape renderer on an active node lit
 /// by the first light, the particles as billboards, then the UI canvases and the GUI commands. Create it after the

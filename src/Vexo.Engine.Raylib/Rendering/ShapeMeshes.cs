@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Rendering;
 
 /// <summary>One unit mesh per primitive, uploaded once, each with the offset that centres it on its node (the
 /// library builds some meshes from their base, so the offset is read from each mesh's bounds, not assumed).</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Rendering;
 
 /// <summary>The one place that knows the engine's world is left-handed and the drawing library's is right-handed:
 /// everything handed to the library has its z mirrored. Poses are conjugated by the mirror, so rotations stay proper

@@ -3,9 +3,13 @@ using System.Collections.Generic;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Raylib.Rendering;
+using Vexo.Engine.TextMetrics;
+using Vexo.Engine.Ui;
 using Rl = Raylib_cs.Raylib;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Ui;
 
 /// <summary>Paints recorded draw commands in order: fills (rounded where asked), texts laid out with the UI font,
 /// and clip rectangles through the scissor. It decides nothing about what to draw.</summary>

@@ -2,7 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Ui;
 
 /// <summary>Finds DejaVu Sans on this machine: the usual font folders first, then fontconfig.</summary>
 internal static class FontLocator

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Vexo.Engine.TextMetrics;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Ui;
 
 /// <summary>Measures text with the real font's advances, so GUI layouts match what is drawn; by the fixed rule while no
 /// font is loaded (before the window opens, after it closes), so nothing ever measures with a freed font.</summary>

@@ -1,8 +1,13 @@
 using System;
 using System.Threading;
 using System.Threading.Tasks;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.TextMetrics;
+using Vexo.Engine.Ui;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Ui;
 
 /// <summary>The backend's side of the retained UI and the GUI: fonts, text metrics and drawing. The window host
 /// calls these at fixed points: <see cref="Initialise"/> after the window opens, the two draws after the 3D world

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Ui;
 
 /// <summary>Advance widths of a font's glyphs.</summary>
 internal interface IGlyphAdvances

@@ -3,9 +3,12 @@ using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using Raylib_cs;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Rendering;
+using Vexo.Engine.TextMetrics;
 using Rl = Raylib_cs.Raylib;
 
-namespace Vexo.Engine.Raylib;
+namespace Vexo.Engine.Raylib.Ui;
 
 /// <summary>The font the UI and GUI draw with: a TrueType font rasterised once at a large size (or Raylib's
 /// built-in font), with its advances copied into managed tables so measuring never calls native code.</summary>

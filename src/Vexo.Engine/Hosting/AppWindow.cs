@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Hosting;
 
 /// <summary>The desktop window of the running host, when it has one: the headless host has none, and then every
 /// call here does nothing.</summary>

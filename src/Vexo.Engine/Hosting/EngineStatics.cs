@@ -1,7 +1,11 @@
 using System;
 using System.Collections.Generic;
+using Vexo.Engine.Input;
+using Vexo.Engine.Sounds;
+using Vexo.Engine.TextMetrics;
+using Vexo.Engine.Time;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Hosting;
 
 /// <summary>Resets every process-wide static of the engine and of code registered with it, so each test host starts
 /// from a clean process state.</summary>

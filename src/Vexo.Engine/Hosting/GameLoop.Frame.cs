@@ -1,8 +1,13 @@
 using System;
 using System.Collections.Generic;
 using System.Runtime.InteropServices;
+using Vexo.Engine.Input;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Storage;
+using Vexo.Engine.Time;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Hosting;
 
 public sealed partial class GameLoop
 {

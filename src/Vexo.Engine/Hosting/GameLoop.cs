@@ -3,8 +3,17 @@ using System.Collections.Generic;
 using System.IO;
 using System.Runtime.ExceptionServices;
 using System.Threading;
+using Vexo.Engine.Input;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Routines;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Sounds;
+using Vexo.Engine.Storage;
+using Vexo.Engine.TextMetrics;
+using Vexo.Engine.Time;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Hosting;
 
 /// <summary>The engine's frame loop and world: scenes, behaviours, routines and the systems hosts plug in. One loop
 /// runs per process at a time; hosts create it and call <see cref="RunFrame"/>.</summary>

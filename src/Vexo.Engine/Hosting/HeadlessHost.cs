@@ -1,7 +1,8 @@
 using System;
 using System.IO;
+using Vexo.Engine.Time;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Hosting;
 
 /// <summary>Runs the engine loop without a window: a virtual screen, a manual clock stepped a fixed amount per
 /// frame, scripted input, and text measured by a fixed rule. Tests and tools drive frames with <see cref="Step"/>.</summary>

@@ -1,6 +1,7 @@
 using System;
+using Vexo.Engine.Logging;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Hosting;
 
 /// <summary>Settings of a headless host; the defaults match the game's portrait window.</summary>
 public sealed class HeadlessOptions

@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Hosting;
 
 /// <summary>An engine system told about the end of each frame, after the deferred destroys and any scene load.</summary>
 public interface IEndOfFrameSystem

@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Hosting;
 
 /// <summary>An engine system stepped after every fixed step's <c>FixedUpdate</c> calls (physics).</summary>
 public interface IFixedStepSystem

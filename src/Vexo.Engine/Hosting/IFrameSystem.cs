@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Hosting;
 
 /// <summary>An engine system ticked once per frame after routines and before <c>LateUpdate</c> (tweens, particles).</summary>
 public interface IFrameSystem

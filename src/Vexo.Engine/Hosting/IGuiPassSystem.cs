@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Hosting;
 
 /// <summary>An engine system wrapped around the frame's <c>OnGui</c> calls (the immediate-mode GUI).</summary>
 public interface IGuiPassSystem

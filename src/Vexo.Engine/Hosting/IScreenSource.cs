@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Hosting;
 
 /// <summary>Reports the screen's size to the loop: the window's client area. The loop reads it when it is created,
 /// when it boots and at the start of every frame, and is the only writer of <see cref="ScreenInfo"/>.</summary>

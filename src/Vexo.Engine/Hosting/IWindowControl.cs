@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Hosting;
 
 /// <summary>What a host with a desktop window lets a game change about it: full screen or a window, and the
 /// window's size and place on the desktop. Called on the main thread only.</summary>

@@ -1,4 +1,10 @@
-namespace Vexo.Engine;
+using Vexo.Engine.Input;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Sounds;
+using Vexo.Engine.TextMetrics;
+using Vexo.Engine.Time;
+
+namespace Vexo.Engine.Hosting;
 
 /// <summary>What a host hands the loop when it creates it.</summary>
 public sealed class LoopOptions

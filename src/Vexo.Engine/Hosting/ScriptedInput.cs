@@ -1,7 +1,9 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Vexo.Engine.Input;
+using Vexo.Engine.Ui;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Hosting;
 
 /// <summary>Input for the headless host: presses, moves, releases, typing, keys and wheel at given frames, or at
 /// the next frame. Positions are game pixels (origin bottom left, y up).</summary>

@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Input;
 
 /// <summary>The platform clipboard, for paste into text fields.</summary>
 public interface IClipboard

@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Input;
 
 /// <summary>Feeds one frame of input to the loop: the window's devices, or a scripted test.</summary>
 public interface IInputSource

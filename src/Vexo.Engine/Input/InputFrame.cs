@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Input;
 
 /// <summary>What an input source saw for one frame. One instance is reused frame after frame; sources overwrite it.</summary>
 public sealed class InputFrame

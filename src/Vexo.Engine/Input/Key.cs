@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Input;
 
 /// <summary>Keyboard keys the engine reports.</summary>
 public enum Key

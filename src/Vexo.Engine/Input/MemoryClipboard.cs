@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Input;
 
 /// <summary>A clipboard held in memory, for the headless host.</summary>
 public sealed class MemoryClipboard : IClipboard

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Input;
 
 /// <summary>The player's input for the current frame. Pointer positions are game pixels with the origin at the bottom
 /// left, y up; the mouse acts as the first finger.</summary>

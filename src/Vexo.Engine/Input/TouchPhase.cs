@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Input;
 
 /// <summary>Where a finger is in its press.</summary>
 public enum TouchPhase

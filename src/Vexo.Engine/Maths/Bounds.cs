@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Maths;
 
 /// <summary>An axis-aligned box in world space, given by its centre and size.</summary>
 public struct Bounds : System.IEquatable<Bounds>

@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Maths;
 
 /// <summary>An RGBA colour with components from 0 to 1.</summary>
 public struct Colour : System.IEquatable<Colour>

@@ -1,7 +1,8 @@
 using System;
 using System.Threading;
+using Vexo.Engine.Time;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Maths;
 
 /// <summary>The engine's global random generator: seeded from the engine clock when a loop starts, reseedable for
 /// reproducible runs. Float ranges include both ends; integer ranges exclude the upper end. Main thread only.</summary>

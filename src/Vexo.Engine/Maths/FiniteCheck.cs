@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Maths;
 
 /// <summary>The argument checks that keep NaN and infinities out of poses, velocities and forces, where one bad
 /// value would spread through the whole simulation.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Maths;
 
 /// <summary>An axis-aligned rectangle: position of its minimum corner and its size.</summary>
 public struct RectF : System.IEquatable<RectF>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 /// <summary>A box collision shape, centred on <see cref="Solid.Center"/>.</summary>
 public sealed class BoxSolid : Solid

@@ -2,7 +2,7 @@ using System;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 /// <summary>A capsule collision shape along the node's local y axis: a cylinder with a half sphere at each end, 2
 /// high from tip to tip by default. The radius follows the larger of the x and z scales, the height the y scale; a

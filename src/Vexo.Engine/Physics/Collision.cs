@@ -1,6 +1,7 @@
 using System.Numerics;
+using Vexo.Engine.SceneGraph;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 /// <summary>A new contact, as <c>OnCollisionEnter</c> receives it: the other node, its layer, and a contact point. A
 /// value, so reporting a contact allocates nothing.</summary>

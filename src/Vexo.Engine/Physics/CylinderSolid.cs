@@ -2,7 +2,7 @@ using System;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 /// <summary>A cylinder collision shape along the node's local y axis, 1 high by default. The radius follows the
 /// larger of the x and z scales, the height the y scale.</summary>

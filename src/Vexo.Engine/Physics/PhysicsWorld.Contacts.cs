@@ -4,9 +4,11 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -2,9 +2,10 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Vexo.Engine.SceneGraph;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

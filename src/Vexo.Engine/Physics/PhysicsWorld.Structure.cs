@@ -1,7 +1,8 @@
 using Jitter2.Dynamics;
+using Vexo.Engine.SceneGraph;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -6,9 +6,12 @@ using System.Threading.Tasks;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 /// <summary>The physics of one loop: a deterministic, single-threaded rigid-body world stepped once per fixed step,
 /// after the <c>FixedUpdate</c> calls. It is created when the first <see cref="RigidBody"/> or <see cref="Solid"/>

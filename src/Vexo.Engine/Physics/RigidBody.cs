@@ -1,9 +1,11 @@
 using System;
 using System.Numerics;
 using Jitter2.LinearMath;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 /// <summary>Makes its node a simulated body: dynamic (falls, is pushed) or kinematic (holds its pose and moves only
 /// when code moves the node or sets a velocity). Its collision shape is every <see cref="Solid"/> on the node and on

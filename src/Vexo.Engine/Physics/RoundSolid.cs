@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 /// <summary>Base of the round collision shapes (sphere, capsule, cylinder): the radius they share.</summary>
 public abstract class RoundSolid : Solid

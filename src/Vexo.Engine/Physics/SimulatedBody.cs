@@ -1,9 +1,10 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Jitter2.LinearMath;
+using Vexo.Engine.SceneGraph;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 /// <summary>One body in the solver and the node it stands for: a node with a <see cref="RigidBody"/>, or a node whose
 /// solids have no body above them (static). Collisions are reported between these nodes.</summary>

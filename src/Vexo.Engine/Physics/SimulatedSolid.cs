@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 /// <summary>What the physics world keeps for one <see cref="Solid"/>: the simulated body carrying it, its shape there,
 /// and where it sat when the shape was last fitted. Owned and written by the world only; the solid shows authors

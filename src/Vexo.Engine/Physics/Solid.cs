@@ -1,8 +1,10 @@
 using System;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 /// <summary>Base of the collision shapes. Sizes are in the node's local units and follow the node's world scale, so a
 /// node tweened from scale 0 to 1 collides at its current size. A solid belongs to the nearest <see cref="RigidBody"/>

@@ -2,7 +2,7 @@ using System;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 /// <summary>A sphere collision shape. Under a non-uniform scale it takes the largest axis, staying a sphere.</summary>
 public sealed class SphereSolid : RoundSolid

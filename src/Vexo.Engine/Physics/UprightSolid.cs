@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Physics;
 
 /// <summary>Base of the round shapes that stand along the node's local y axis (capsule, cylinder): the radius
 /// follows the larger of the x and z scales, the height the y scale.</summary>

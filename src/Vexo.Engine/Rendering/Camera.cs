@@ -1,7 +1,10 @@
 using System;
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Rendering;
 
 /// <summary>A perspective view of the world from its node: it looks along the node's forward axis (local +z) with the
 /// node's local +y as up. The first camera on an active node draws the frame and is <see cref="Main"/>. Screen points

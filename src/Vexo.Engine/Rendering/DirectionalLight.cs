@@ -1,6 +1,8 @@
 using System.Numerics;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Rendering;
 
 /// <summary>Light from far away (the sun): it shines along its node's forward axis (local +z), so its direction comes
 /// from the node's rotation. The first light on an active node lights the scene; without one the renderer uses a

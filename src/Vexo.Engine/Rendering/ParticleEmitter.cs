@@ -1,7 +1,9 @@
 using System;
 using System.Numerics;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Rendering;
 
 /// <summary>Bursts of short-lived particles drawn as camera-facing billboards. <see cref="Play"/> emits
 /// <see cref="Count"/> particles at the node's world position, flying out within <see cref="Spread"/> degrees of the

@@ -1,6 +1,8 @@
 using System.Collections.Generic;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Rendering;
 
 /// <summary>What a loop has to draw: every camera, light, shape renderer and particle emitter, in the order they were
 /// attached. Components register themselves; the renderer reads these lists each frame without searching the scene.

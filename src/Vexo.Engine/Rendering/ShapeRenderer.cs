@@ -1,4 +1,7 @@
-namespace Vexo.Engine;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+
+namespace Vexo.Engine.Rendering;
 
 /// <summary>Draws one lit primitive solid at its node's pose. Its size follows the node's world scale: a box of scale
 /// (2, 1, 3) is 2 wide, 1 tall and 3 deep; a capsule takes its diameter from x and its total height from y.</summary>

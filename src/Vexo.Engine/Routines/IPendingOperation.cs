@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Routines;
 
 /// <summary>Something a routine can yield to wait for, such as a web request: it resumes once <see cref="IsDone"/>.</summary>
 public interface IPendingOperation

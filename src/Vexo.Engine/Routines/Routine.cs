@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Collections.Generic;
+using Vexo.Engine.SceneGraph;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Routines;
 
 /// <summary>Handle of a running routine; stop it through its owner or <see cref="Stop"/>.</summary>
 public sealed class Routine : IPendingOperation

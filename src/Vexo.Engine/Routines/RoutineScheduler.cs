@@ -1,8 +1,11 @@
 using System;
 using System.Collections;
 using System.Collections.Generic;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Routines;
 
 /// <summary>Runs every routine once per frame in start order, after <c>Update</c>. Resuming allocates nothing.</summary>
 internal sealed class RoutineScheduler

@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Routines;
 
 /// <summary>Yield inside a routine to resume at the end of the current frame, after drawing.</summary>
 public sealed class WaitEndOfFrame

@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Routines;
 
 /// <summary>Yield inside a routine to wait N seconds of real time, whatever the time scale. Reusable: each yield
 /// starts the wait afresh.</summary>

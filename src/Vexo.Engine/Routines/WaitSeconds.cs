@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Routines;
 
 /// <summary>Yield inside a routine to wait N seconds of scaled game time (frozen while the time scale is 0).
 /// The wait is measured from the moment it is yielded, so one instance can be cached and yielded again.</summary>

@@ -1,6 +1,6 @@
 using System;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Time;
 
 /// <summary>The device's date-time, read through the running engine's injected clock.</summary>
 public static class DeviceClock

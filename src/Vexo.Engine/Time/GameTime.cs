@@ -1,4 +1,6 @@
-namespace Vexo.Engine;
+using Vexo.Engine.Hosting;
+
+namespace Vexo.Engine.Time;
 
 /// <summary>Frame time as the running loop measured it. Scaled values stop while <see cref="TimeScale"/> is 0.</summary>
 public static class GameTime

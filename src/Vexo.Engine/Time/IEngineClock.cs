@@ -1,6 +1,6 @@
 using System;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Time;
 
 /// <summary>The one source of time for the engine: real seconds since the clock started, and the device's date-time.
 /// Hosts inject it; nothing outside the engine reads the system clock.</summary>

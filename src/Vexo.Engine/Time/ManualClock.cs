@@ -1,6 +1,6 @@
 using System;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Time;
 
 /// <summary>A clock that moves only when told: the headless host advances it one fixed step per frame, and a test
 /// can jump it forward by days.</summary>

@@ -1,7 +1,7 @@
 using System;
 using System.Diagnostics;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Time;
 
 /// <summary>The real machine clock, used by the window host. The only code that reads the system time.</summary>
 public sealed class SystemClock : IEngineClock

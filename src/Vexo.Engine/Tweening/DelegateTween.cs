@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Tweening;
 
 /// <summary>A value tween over a getter and a setter (closures made by the caller).</summary>
 internal sealed class DelegateTween<T, TMath> : ValueTween<T, TMath>

@@ -1,6 +1,6 @@
 using System;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Tweening;
 
 /// <summary>Evaluates the <see cref="Easing"/> curves. Every curve maps 0 to 0 and 1 to 1 exactly.</summary>
 public static class Eases

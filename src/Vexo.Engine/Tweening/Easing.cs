@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Tweening;
 
 /// <summary>The curve a tween follows from its start value (progress 0) to its end value (progress 1).</summary>
 public enum Easing

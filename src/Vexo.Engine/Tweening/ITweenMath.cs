@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Tweening;
 
 /// <summary>Interpolation of one kind of tweened value; a struct type argument, so the calls inline.</summary>
 internal interface ITweenMath<T>

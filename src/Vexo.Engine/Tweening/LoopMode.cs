@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Tweening;
 
 /// <summary>How a looping tween starts its next pass.</summary>
 public enum LoopMode

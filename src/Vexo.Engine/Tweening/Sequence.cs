@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Tweening;
 
 /// <summary>A group of tweens on one timeline: <see cref="Join"/> runs a member from the sequence's start,
 /// <see cref="Append"/> after everything added so far. The sequence completes when its last member ends; looping,

@@ -1,4 +1,6 @@
-namespace Vexo.Engine;
+using Vexo.Engine.SceneGraph;
+
+namespace Vexo.Engine.Tweening;
 
 /// <summary>A value tween over a target and accessors that take it, so static lambdas serve and nothing is captured.</summary>
 internal sealed class TargetTween<TTarget, T, TMath> : ValueTween<T, TMath>

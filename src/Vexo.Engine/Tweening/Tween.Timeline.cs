@@ -1,6 +1,8 @@
 using System;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Time;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Tweening;
 
 public abstract partial class Tween
 {

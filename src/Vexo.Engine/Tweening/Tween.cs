@@ -1,6 +1,7 @@
 using System;
+using Vexo.Engine.SceneGraph;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Tweening;
 
 /// <summary>Handle of a running tween or sequence, made through <see cref="Tweens"/>. The setters return the handle
 /// so calls chain; a handle stays valid after the tween ends (it then reports <see cref="IsActive"/> false and

@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Tweening;
 
 /// <summary>Free tweens of one kind, reused by the next tween of that kind made on the same loop.</summary>
 internal sealed class TweenPool

@@ -1,7 +1,10 @@
 using System;
 using System.Collections.Generic;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Time;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Tweening;
 
 /// <summary>The loop's tween runner: advances every running tween once per frame, after routines and before
 /// <c>LateUpdate</c>. One per loop, made on first use through <see cref="GameLoop.GetSystem{T}"/>.</summary>

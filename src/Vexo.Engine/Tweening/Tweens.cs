@@ -1,8 +1,10 @@
 using System;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Tweening;
 
 /// <summary>Starts and stops tweens on the running loop. A tween moves a value from where it stands when it first
 /// advances (the frame after it was made) to an end value over some seconds of scaled time, then runs its completion;

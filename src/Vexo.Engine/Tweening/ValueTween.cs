@@ -1,4 +1,6 @@
-namespace Vexo.Engine;
+using Vexo.Engine.SceneGraph;
+
+namespace Vexo.Engine.Tweening;
 
 /// <summary>A tween of one value from where it stands when the tween first moves to a fixed end value.</summary>
 internal abstract class ValueTween<T, TMath> : Tween

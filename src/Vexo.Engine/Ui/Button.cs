@@ -1,4 +1,7 @@
-namespace Vexo.Engine;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+
+namespace Vexo.Engine.Ui;
 
 /// <summary>A clickable control: a press and a release on it raise <see cref="OnClick"/>. Its target image shows
 /// the state through a tint. It needs a graphic that catches the pointer (an image on its node or below it).</summary>

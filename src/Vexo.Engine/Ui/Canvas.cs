@@ -1,6 +1,8 @@
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Ui;
 
 /// <summary>A screen overlay: the node's subtree is drawn over the 3D world, in hierarchy order (later children on
 /// top), and canvases themselves are drawn in hierarchy order. The canvas fills the screen; its node's local scale

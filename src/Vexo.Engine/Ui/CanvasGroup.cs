@@ -1,4 +1,6 @@
-namespace Vexo.Engine;
+using Vexo.Engine.SceneGraph;
+
+namespace Vexo.Engine.Ui;
 
 /// <summary>Settings for a whole subtree of a canvas: an alpha that multiplies down through nested groups, and
 /// whether the controls below take input at all.</summary>

@@ -1,7 +1,9 @@
 using System;
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Ui;
 
 /// <summary>How a <see cref="CanvasScaler"/> picks the canvas's scale.</summary>
 public enum CanvasScaleMode

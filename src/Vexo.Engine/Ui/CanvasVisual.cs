@@ -1,4 +1,7 @@
-namespace Vexo.Engine;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+
+namespace Vexo.Engine.Ui;
 
 /// <summary>What an <see cref="Image"/> and a <see cref="Text"/> share on a canvas: a colour and whether it catches
 /// the pointer. Each change marks the canvas, so an unchanged canvas can reuse its record.</summary>

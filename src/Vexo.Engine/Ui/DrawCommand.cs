@@ -1,7 +1,8 @@
 using System;
 using System.Runtime.InteropServices;
+using Vexo.Engine.Maths;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Ui;
 
 /// <summary>What a draw command paints.</summary>
 public enum DrawCommandKind

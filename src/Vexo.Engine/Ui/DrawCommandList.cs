@@ -2,7 +2,7 @@ using System;
 using System.Collections;
 using System.Collections.Generic;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Ui;
 
 /// <summary>A reusable, growing list of draw commands: cleared and refilled every frame without allocating once it
 /// has reached the frame's size.</summary>

@@ -1,4 +1,6 @@
-namespace Vexo.Engine;
+using Vexo.Engine.SceneGraph;
+
+namespace Vexo.Engine.Ui;
 
 /// <summary>Routes the pointer to the canvases' buttons: each frame, in its update, it finds the top-most control
 /// under the pointer, tracks hover and press, and raises a button's click when a press and its release both fall

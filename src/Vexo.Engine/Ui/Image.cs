@@ -1,4 +1,6 @@
-namespace Vexo.Engine;
+using Vexo.Engine.Maths;
+
+namespace Vexo.Engine.Ui;
 
 /// <summary>A filled rectangle on a canvas, the size of its node's <see cref="RectTransform"/>.</summary>
 public sealed class Image : CanvasVisual

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Ui;
 
 /// <summary>The rectangle of a node on a canvas, laid out in its parent's rectangle. Anchors (0 to 1 of the parent)
 /// pin or stretch it; the pivot (0 to 1 of itself) is the point placed at the anchored position, measured from the

@@ -1,7 +1,8 @@
 using System;
 using System.Text;
+using Vexo.Engine.Maths;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Ui;
 
 /// <summary>A text on a canvas, laid out inside its node's <see cref="RectTransform"/>.</summary>
 public sealed class Text : CanvasVisual

@@ -1,4 +1,4 @@
-namespace Vexo.Engine;
+namespace Vexo.Engine.Ui;
 
 /// <summary>Where text sits inside its rectangle: vertical position first, then horizontal.</summary>
 public enum TextAlign

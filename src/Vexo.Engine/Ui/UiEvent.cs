@@ -1,6 +1,6 @@
 using System;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Ui;
 
 /// <summary>A list of parameterless listeners, run in the order they were added. Listeners may add or remove
 /// listeners while it runs; the change applies from the next run.</summary>

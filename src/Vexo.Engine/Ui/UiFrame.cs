@@ -1,6 +1,8 @@
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Ui;
 
 /// <summary>A laid-out rectangle: its size in canvas units, and how its own units map to screen pixels (bottom-left
 /// origin, y up): screen = origin + scale * local, with local (0, 0) at the rectangle's minimum corner.</summary>

@@ -1,7 +1,11 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Input;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Ui;
 
 public sealed partial class UiSystem
 {

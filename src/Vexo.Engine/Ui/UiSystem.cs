@@ -1,8 +1,11 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Ui;
 
 /// <summary>The retained UI of one loop: each frame, in the layout phase after the late updates, it lays out every
 /// canvas and records what to draw as a flat list of commands; the event system asks it which button lies under the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Vexo.Engine.Tweening;
 
-namespace Vexo.Engine;
+namespace Vexo.Engine.Ui;
 
 /// <summary>Tweens of the retained UI, on top of the generic tweens: a canvas group's alpha and a rectangle's
 /// anchored position. Each is tied to its component, so it stops quietly once the component is destroyed.</summary>

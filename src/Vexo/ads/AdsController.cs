@@ -1,7 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Routines;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 
 namespace Vexo;
 

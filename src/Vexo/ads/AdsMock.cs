@@ -1,5 +1,5 @@
 using System;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
 
 namespace Vexo;
 

@@ -2,7 +2,8 @@ using System;
 using System.Collections;
 using System.Collections.Generic;
 using System.Globalization;
-using Vexo.Engine;
+using Vexo.Engine.Routines;
+using Vexo.Engine.SceneGraph;
 
 namespace Vexo;
 

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
 using _VexoModules;
-using Vexo.Engine;
 
 namespace Vexo;
 

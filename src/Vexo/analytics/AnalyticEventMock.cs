@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 using System.Text.Json;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
 
 namespace Vexo;
 

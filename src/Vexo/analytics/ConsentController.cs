@@ -1,6 +1,9 @@
 using System;
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
+using Vexo.Engine.Ui;
 
 namespace Vexo;
 

@@ -2,7 +2,10 @@ using System;
 using System.Collections;
 using System.Collections.Generic;
 using System.Text.Json;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Web;
 
 namespace Vexo;
 
@@ -168,6 +171,12 @@ public partial class UserLocationIP : IUserLocation
             catch (JsonException ex)
             {
                 problem = $"the answer is not JSON ({ex.Message})";
+                return null;
+            }
+            catch (InvalidOperationException ex)
+            {
+                // Valid to the reader, but a name or value is not text: a lone surrogate escape such as "\ud800".
+                problem = $"the answer holds a key or value that is not valid text ({ex.Message})";
                 return null;
             }
         }

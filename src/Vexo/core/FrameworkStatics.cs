@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
+using Vexo.Engine.Hosting;
 using _VexoModules;
-using Vexo.Engine;
 
 namespace Vexo;
 

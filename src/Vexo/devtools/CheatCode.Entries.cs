@@ -1,5 +1,8 @@
 using System.Globalization;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Storage;
+using Vexo.Engine.Time;
 
 namespace _VexoModules;
 

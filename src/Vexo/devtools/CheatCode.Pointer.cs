@@ -1,5 +1,8 @@
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Input;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Time;
 
 namespace _VexoModules;
 

@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Reflection;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
 
 namespace _VexoModules;
 

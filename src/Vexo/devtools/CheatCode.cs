@@ -1,7 +1,11 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Input;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 
 namespace _VexoModules;
 

@@ -1,3 +1,5 @@
+using Vexo.Engine.Ui;
+
 namespace _VexoModules;
 
 /// <summary>How a cheat panel entry is drawn.</summary>

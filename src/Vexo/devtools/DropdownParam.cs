@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
 
 namespace _VexoModules;
 

@@ -1,7 +1,12 @@
 using System;
 using System.Globalization;
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
+using Vexo.Engine.Ui;
 
 namespace _VexoModules;
 

@@ -5,9 +5,11 @@ using System.Globalization;
 using System.IO;
 using System.Reflection;
 using System.Text.Json;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Storage;
 using _VexoModules;
 using Vexo;
-using Vexo.Engine;
 
 /// <summary>Writes parsed sheet rows into the first list field of a configuration asset (one row, one element; each
 /// column fills the element field its heading names) and counts how many elements changed. Downloads and local files
@@ -52,7 +54,7 @@ public static class GoogleSheetUtility
         string text;
         try
         {
-            text = File.ReadAllText(localUrl);
+            text = RegularFile.ReadAllText(localUrl, GoogleSheetToCSV.MAX_SHEET_BYTES);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException && onError is not null)
         {
@@ -191,8 +193,9 @@ public static class GoogleSheetUtility
         if (type == typeof(float))
         {
             at.Field.SetValue(element, cell.Length == 0 ? 0f
-                : float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out float number) ? number
-                : throw new SheetImportException($"{at}: {Quote(cell)} is not a number"));
+                : float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out float number) && float.IsFinite(number) ? number
+                // "NaN", "Infinity" and numbers past the float's range ("1e39") parse, but no asset can hold them.
+                : throw new SheetImportException($"{at}: {Quote(cell)} is not a finite number"));
         }
         else if (type == typeof(int))
         {

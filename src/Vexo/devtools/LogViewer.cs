@@ -3,7 +3,12 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Text;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Storage;
+using Vexo.Engine.Time;
+using Vexo.Engine.Ui;
 
 namespace _VexoModules;
 

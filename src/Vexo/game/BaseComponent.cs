@@ -1,5 +1,7 @@
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Physics;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Tweening;
 
 namespace Vexo;
 
@@ -28,6 +30,10 @@ public class BaseComponent : _BaseBehaviour
 
     /// <summary>The drag rectangle's far-right corner (world x, world z); 0.5 and 1.5 by default.</summary>
     public Vector2 dragMax = new(DRAG_LIMIT_X, DRAG_LIMIT_Z);
+
+    /// <summary>Where this piece grows in and hovers while it is dragged; the game's spawn point unless its level
+    /// gives another (a higher hover over a tall stack, a start off the middle).</summary>
+    public Vector3 spawnPoint = GameController.spawnPoint;
 
     private Vector3 m_OriginPos;
     private Vector3 m_OriginScale;

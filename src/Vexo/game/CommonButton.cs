@@ -1,4 +1,4 @@
-using Vexo.Engine;
+using Vexo.Engine.Ui;
 
 namespace Vexo;
 

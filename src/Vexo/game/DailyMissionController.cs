@@ -1,4 +1,6 @@
-using Vexo.Engine;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 
 namespace Vexo;
 

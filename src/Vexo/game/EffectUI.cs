@@ -1,5 +1,7 @@
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Tweening;
+using Vexo.Engine.Ui;
 
 namespace Vexo;
 

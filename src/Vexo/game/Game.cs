@@ -1,5 +1,5 @@
 using System;
-using Vexo.Engine;
+using Vexo.Engine.Time;
 
 namespace Vexo;
 

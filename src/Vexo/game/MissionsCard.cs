@@ -3,7 +3,8 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Vexo.Engine;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 
 namespace Vexo;
 

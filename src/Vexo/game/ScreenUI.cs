@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Vexo.Engine.SceneGraph;
 
 namespace Vexo;
 

@@ -1,4 +1,8 @@
-using Vexo.Engine;
+using Vexo.Engine.Input;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Tweening;
+using Vexo.Engine.Ui;
 
 namespace Vexo;
 

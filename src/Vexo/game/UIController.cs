@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
-using Vexo.Engine;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 
 namespace Vexo;
 

@@ -1,3 +1,5 @@
+using Vexo.Engine.Logging;
+
 namespace Vexo;
 
 /// <summary>A debug log a game may route its messages to.</summary>

@@ -1,6 +1,6 @@
 using System;
 using System.Globalization;
-using Vexo.Engine;
+using Vexo.Engine.Time;
 
 namespace Vexo;
 

@@ -1,5 +1,8 @@
 using System;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Time;
+using Vexo.Engine.Ui;
 
 namespace Vexo;
 

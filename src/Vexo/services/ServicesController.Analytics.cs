@@ -1,5 +1,5 @@
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
 using Vexo.TrackingEvent;
 
 namespace Vexo;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
 
 namespace Vexo;
 

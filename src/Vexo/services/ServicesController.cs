@@ -1,5 +1,6 @@
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.Routines;
+using Vexo.Engine.SceneGraph;
 
 namespace Vexo;
 

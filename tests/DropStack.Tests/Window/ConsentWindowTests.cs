@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace DropStack.Tests.Window;

@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using System.Linq;
 using System.Threading.Tasks;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace DropStack.Tests.Window;

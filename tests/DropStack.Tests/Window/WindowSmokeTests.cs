@@ -57,7 +57,7 @@ public sealed class WindowSmokeTests
             // The canvas scales its 1080 x 1920 layout by the geometric mean of the two ratios.
             float scale = MathF.Sqrt(width / 1080f * (height / 1920f));
             int y = (int)(80f * scale);
-            AssertNear(0x5C677D, pixels[y * w + (int)(42f * scale)], "the pause button at the top left");
+            AssertNear(0x3A86FF, pixels[y * w + (int)(42f * scale)], "the pause button at the top left");
             AssertNear(0x2B2D42, pixels[y * w + (int)((ScreensBuilder.RESTART_LEFT + 12f) * scale)], "the restart button beside it");
         }
         finally

@@ -1,7 +1,8 @@
 using System;
 using System.IO;
 using System.Text;
-using Vexo.Engine.Raylib;
+using Vexo.Engine.Raylib.Hosting;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Backend;

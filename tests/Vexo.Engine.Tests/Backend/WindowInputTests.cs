@@ -1,7 +1,8 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Raylib_cs;
-using Vexo.Engine.Raylib;
+using Vexo.Engine.Input;
+using Vexo.Engine.Raylib.Input;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Backend;

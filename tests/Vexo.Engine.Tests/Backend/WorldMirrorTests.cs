@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vexo.Engine.Raylib;
+using Vexo.Engine.Raylib.Rendering;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Backend;

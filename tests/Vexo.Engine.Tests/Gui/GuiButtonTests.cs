@@ -1,6 +1,10 @@
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
 using Vexo.Engine.Tests.Support;
+using Vexo.Engine.Time;
+using Vexo.Engine.Ui;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Gui;
@@ -16,7 +20,7 @@ public sealed class GuiButtonTests
         List<int> trueFrames = new();
         using HeadlessHost host = GuiScript.Host(() =>
         {
-            if (Vexo.Engine.Gui.Button(new RectF(10f, 10f, 100f, 40f), "ok")) trueFrames.Add(GameTime.FrameCount);
+            if (Vexo.Engine.DebugGui.Gui.Button(new RectF(10f, 10f, 100f, 40f), "ok")) trueFrames.Add(GameTime.FrameCount);
         });
         host.Step();
         PointerScript.Click(host, PointerScript.FromGui(downX, downY), PointerScript.FromGui(upX, upY));
@@ -32,10 +36,10 @@ public sealed class GuiButtonTests
     {
         using HeadlessHost host = GuiScript.Host(() =>
         {
-            Vexo.Engine.Gui.BackgroundTint = new Colour(1f, 1f, 1f, 0f);
-            Vexo.Engine.Gui.Button(new RectF(0f, 0f, 100f, 40f), "");
-            Vexo.Engine.Gui.BackgroundTint = Colour.white;
-            Vexo.Engine.Gui.Button(new RectF(0f, 50f, 100f, 40f), "go");
+            Vexo.Engine.DebugGui.Gui.BackgroundTint = new Colour(1f, 1f, 1f, 0f);
+            Vexo.Engine.DebugGui.Gui.Button(new RectF(0f, 0f, 100f, 40f), "");
+            Vexo.Engine.DebugGui.Gui.BackgroundTint = Colour.white;
+            Vexo.Engine.DebugGui.Gui.Button(new RectF(0f, 50f, 100f, 40f), "go");
         });
         host.Step();
 

@@ -1,4 +1,6 @@
-using Vexo.Engine;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Gui;

@@ -1,7 +1,10 @@
 using System.Linq;
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
 using Vexo.Engine.Tests.Support;
+using Vexo.Engine.Ui;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Gui;
@@ -19,13 +22,13 @@ public sealed class ScrollViewTests
 
         public HeadlessHost Start() => GuiScript.Host(() =>
         {
-            scroll = Vexo.Engine.Gui.BeginScrollView(s_View, scroll, s_Content);
+            scroll = Vexo.Engine.DebugGui.Gui.BeginScrollView(s_View, scroll, s_Content);
             for (int i = 0; i < 3; i++)
             {
                 float y = i switch { 0 => 0f, 1 => 150f, _ => 400f };
-                if (Vexo.Engine.Gui.Button(new RectF(0f, y, 150f, 100f), "b" + i)) clicks++;
+                if (Vexo.Engine.DebugGui.Gui.Button(new RectF(0f, y, 150f, 100f), "b" + i)) clicks++;
             }
-            Vexo.Engine.Gui.EndScrollView();
+            Vexo.Engine.DebugGui.Gui.EndScrollView();
         });
     }
 
@@ -37,7 +40,7 @@ public sealed class ScrollViewTests
         host.Step();
 
         DrawCommand[] commands = GuiSystem.Of(host.Loop).Commands.ToArray();
-        float barWidth = Vexo.Engine.Gui.Skin.verticalScrollbarWidth;
+        float barWidth = Vexo.Engine.DebugGui.Gui.Skin.verticalScrollbarWidth;
         RectF visible = new(0f, 100f, 200f - barWidth, 200f);
         Assert.DoesNotContain(commands, c => c.Text == "b2");
         DrawCommand[] fills = commands.Where(c => c.Kind == DrawCommandKind.Rect && c.Rect.width == 150f).ToArray();
@@ -81,7 +84,7 @@ public sealed class ScrollViewTests
         Assert.Equal(0f, panel.scroll.Y);
 
         // Dragging the thumb to the bottom of the track shows the end of the content.
-        float barX = 200f - Vexo.Engine.Gui.Skin.verticalScrollbarWidth * 0.5f;
+        float barX = 200f - Vexo.Engine.DebugGui.Gui.Skin.verticalScrollbarWidth * 0.5f;
         PointerScript.DragGui(host, new Vector2(barX, 110f), new Vector2(0f, 300f));
         Assert.Equal(800f, panel.scroll.Y);
     }

@@ -1,7 +1,11 @@
 using System;
 using System.Linq;
-using Vexo.Engine;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Input;
+using Vexo.Engine.Maths;
 using Vexo.Engine.Tests.Support;
+using Vexo.Engine.Ui;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Gui;
@@ -59,7 +63,7 @@ public sealed class TextFieldSelectionTests
     public void KeySequence_LeavesTextCaretSelectionAndClipboard(string[] steps, string text, int caret, string selected, string clipboard)
     {
         string value = "hello";
-        using HeadlessHost host = GuiScript.Host(() => value = Vexo.Engine.Gui.TextField(s_Field, value));
+        using HeadlessHost host = GuiScript.Host(() => value = Vexo.Engine.DebugGui.Gui.TextField(s_Field, value));
         PlayerInput.Clipboard.SetText("XY");
         PointerScript.ClickGui(host, 50f, 20f);
         foreach (string step in steps) Run(host, step);
@@ -74,7 +78,7 @@ public sealed class TextFieldSelectionTests
     public void PasswordField_SelectsAndReplaces_ButNeverCopiesOrCutsTheSecret()
     {
         string value = "secret";
-        using HeadlessHost host = GuiScript.Host(() => value = Vexo.Engine.Gui.PasswordField(s_Field, value));
+        using HeadlessHost host = GuiScript.Host(() => value = Vexo.Engine.DebugGui.Gui.PasswordField(s_Field, value));
         PlayerInput.Clipboard.SetText("XY");
         PointerScript.ClickGui(host, 50f, 20f);
 
@@ -94,7 +98,7 @@ public sealed class TextFieldSelectionTests
     public void Selection_OfATextLongerThanTheField_IsDrawnInsideTheField()
     {
         string value = new('w', 40);
-        using HeadlessHost host = GuiScript.Host(() => value = Vexo.Engine.Gui.TextField(s_Field, value));
+        using HeadlessHost host = GuiScript.Host(() => value = Vexo.Engine.DebugGui.Gui.TextField(s_Field, value));
         PointerScript.ClickGui(host, 50f, 20f);
         Run(host, "Ctrl+A");
 
@@ -114,8 +118,8 @@ public sealed class TextFieldSelectionTests
         string other = "other";
         using HeadlessHost host = GuiScript.Host(() =>
         {
-            value = Vexo.Engine.Gui.TextField(s_Field, value);
-            other = Vexo.Engine.Gui.TextField(new RectF(10f, 60f, 200f, 30f), other);
+            value = Vexo.Engine.DebugGui.Gui.TextField(s_Field, value);
+            other = Vexo.Engine.DebugGui.Gui.TextField(new RectF(10f, 60f, 200f, 30f), other);
         });
         PointerScript.ClickGui(host, 50f, 20f);
         Run(host, "Shift+Left");

@@ -1,6 +1,10 @@
 using System.Linq;
-using Vexo.Engine;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Input;
+using Vexo.Engine.Maths;
 using Vexo.Engine.Tests.Support;
+using Vexo.Engine.Ui;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Gui;
@@ -10,7 +14,7 @@ public sealed class TextFieldTests
     private static readonly RectF s_Field = new(10f, 10f, 200f, 30f);
 
     private static HeadlessHost Field(System.Func<string> read, System.Action<string> write) =>
-        GuiScript.Host(() => write(Vexo.Engine.Gui.TextField(s_Field, read())));
+        GuiScript.Host(() => write(Vexo.Engine.DebugGui.Gui.TextField(s_Field, read())));
 
     [Fact]
     public void TextField_FocusedByClick_TakesTypingAndBackspace_LosesFocusOnClickElsewhere()
@@ -22,7 +26,7 @@ public sealed class TextFieldTests
         Assert.Equal("", text);
 
         PointerScript.ClickGui(host, 50f, 20f);
-        Assert.True(Vexo.Engine.Gui.HasKeyboardFocus);
+        Assert.True(Vexo.Engine.DebugGui.Gui.HasKeyboardFocus);
         host.Input.Type("abc");
         host.Step();
         host.Input.TapKey(Key.Backspace);
@@ -30,7 +34,7 @@ public sealed class TextFieldTests
         Assert.Equal("ab", text);
 
         PointerScript.ClickGui(host, 400f, 400f);
-        Assert.False(Vexo.Engine.Gui.HasKeyboardFocus);
+        Assert.False(Vexo.Engine.DebugGui.Gui.HasKeyboardFocus);
         host.Input.Type("z");
         host.Step();
         Assert.Equal("ab", text);
@@ -80,7 +84,7 @@ public sealed class TextFieldTests
     public void PasswordField_EditsLikeATextField_ButDrawsOnlyTheMask()
     {
         string text = "";
-        using HeadlessHost host = GuiScript.Host(() => text = Vexo.Engine.Gui.PasswordField(s_Field, text));
+        using HeadlessHost host = GuiScript.Host(() => text = Vexo.Engine.DebugGui.Gui.PasswordField(s_Field, text));
         PointerScript.ClickGui(host, 50f, 20f);
         host.Input.Type("abc1");
         host.Step();

@@ -1,7 +1,10 @@
 using System.Collections.Generic;
 using System.Linq;
-using Vexo.Engine;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
 using Vexo.Engine.Tests.Support;
+using Vexo.Engine.Ui;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Gui;
@@ -14,12 +17,12 @@ public sealed class WindowTests
         List<string> clicks = new();
         using HeadlessHost host = GuiScript.Host(() =>
         {
-            if (Vexo.Engine.Gui.Button(new RectF(0f, 0f, 300f, 300f), "under")) clicks.Add("under");
-            Vexo.Engine.Gui.Window(7, new RectF(50f, 50f, 200f, 200f), id =>
+            if (Vexo.Engine.DebugGui.Gui.Button(new RectF(0f, 0f, 300f, 300f), "under")) clicks.Add("under");
+            Vexo.Engine.DebugGui.Gui.Window(7, new RectF(50f, 50f, 200f, 200f), id =>
             {
-                if (Vexo.Engine.Gui.Button(new RectF(10f, 10f, 100f, 50f), "inside")) clicks.Add($"inside {id}");
+                if (Vexo.Engine.DebugGui.Gui.Button(new RectF(10f, 10f, 100f, 50f), "inside")) clicks.Add($"inside {id}");
             }, "tools");
-            Vexo.Engine.Gui.Label(new RectF(0f, 400f, 100f, 20f), "after");
+            Vexo.Engine.DebugGui.Gui.Label(new RectF(0f, 400f, 100f, 20f), "after");
         });
         host.Step();
 

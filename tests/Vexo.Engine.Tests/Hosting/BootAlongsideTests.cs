@@ -1,4 +1,7 @@
 using System;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Hosting;

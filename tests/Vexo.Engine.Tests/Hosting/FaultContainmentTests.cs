@@ -3,7 +3,13 @@ using System.Collections;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Physics;
+using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Tests.Scene;
+using Vexo.Engine.Time;
+using Vexo.Engine.Tweening;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Hosting;

@@ -1,3 +1,5 @@
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Time;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Hosting;

@@ -1,5 +1,9 @@
 using System.Collections.Generic;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Storage;
 using Vexo.Engine.Tests.Scene;
+using Vexo.Engine.Time;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Hosting;

@@ -1,5 +1,8 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Physics;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Hosting;

@@ -1,5 +1,6 @@
 using System.Linq;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Maths;

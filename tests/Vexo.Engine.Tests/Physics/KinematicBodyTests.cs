@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 using static Vexo.Engine.Tests.Physics.PhysicsScene;
 

@@ -1,6 +1,10 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Physics;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
 using Xunit;
 using static Vexo.Engine.Tests.Physics.PhysicsScene;
 

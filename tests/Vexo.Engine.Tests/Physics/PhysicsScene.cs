@@ -1,6 +1,10 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Physics;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Physics;

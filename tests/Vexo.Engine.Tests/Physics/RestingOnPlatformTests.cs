@@ -1,5 +1,8 @@
 using System;
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Physics;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 using static Vexo.Engine.Tests.Physics.PhysicsScene;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Physics;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 using static Vexo.Engine.Tests.Physics.PhysicsScene;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Physics;
 using Xunit;
 using static Vexo.Engine.Tests.Physics.PhysicsScene;
 

@@ -1,4 +1,6 @@
 using System.IO;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

@@ -1,5 +1,7 @@
 using System;
 using System.Linq;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

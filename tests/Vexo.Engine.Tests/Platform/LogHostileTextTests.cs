@@ -2,6 +2,9 @@ using System;
 using System.IO;
 using System.Linq;
 using System.Text.RegularExpressions;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Time;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

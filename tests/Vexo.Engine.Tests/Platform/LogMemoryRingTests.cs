@@ -2,6 +2,8 @@ using System;
 using System.Linq;
 using System.Runtime.CompilerServices;
 using System.Threading.Tasks;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Threading;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

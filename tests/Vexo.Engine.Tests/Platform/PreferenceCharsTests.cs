@@ -1,6 +1,8 @@
 using System;
 using System.IO;
 using System.Text.Json;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

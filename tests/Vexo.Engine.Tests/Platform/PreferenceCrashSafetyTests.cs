@@ -3,6 +3,8 @@ using System.Diagnostics;
 using System.IO;
 using System.Text;
 using System.Threading.Tasks;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

@@ -1,6 +1,9 @@
 using System;
 using System.IO;
 using System.Linq;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

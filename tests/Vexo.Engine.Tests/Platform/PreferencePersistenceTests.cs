@@ -1,5 +1,7 @@
 using System;
 using System.IO;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

@@ -1,6 +1,8 @@
 using System;
 using System.Diagnostics;
 using System.Text;
+using Vexo.Engine.Input;
+using Vexo.Engine.Storage;
 
 namespace Vexo.Engine.Tests.Platform;
 

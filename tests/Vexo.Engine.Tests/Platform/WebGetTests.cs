@@ -4,6 +4,10 @@ using System.Net;
 using System.Text;
 using System.Threading;
 using System.Threading.Tasks;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
+using Vexo.Engine.Web;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Rendering;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Rendering;

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Collections.Generic;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Routines;
+using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Tests.Scene;
+using Vexo.Engine.Time;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Routines;

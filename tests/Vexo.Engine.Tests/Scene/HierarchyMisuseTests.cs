@@ -1,6 +1,8 @@
 using System;
 using System.Collections;
 using System.Collections.Generic;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Scene;

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Collections.Generic;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Scene;

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Scene;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Vexo.Engine.SceneGraph;
 
 namespace Vexo.Engine.Tests.Scene;
 

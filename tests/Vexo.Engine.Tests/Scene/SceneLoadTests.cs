@@ -1,5 +1,8 @@
 using System.Collections.Generic;
 using System.Linq;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Scene;

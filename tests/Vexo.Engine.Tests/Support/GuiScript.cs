@@ -1,5 +1,6 @@
 using System;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 
 namespace Vexo.Engine.Tests.Support;
 

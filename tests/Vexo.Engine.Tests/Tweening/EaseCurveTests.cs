@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Tweening;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Tweening;

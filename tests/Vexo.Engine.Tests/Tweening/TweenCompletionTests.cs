@@ -1,4 +1,8 @@
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
+using Vexo.Engine.Tweening;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Tweening;

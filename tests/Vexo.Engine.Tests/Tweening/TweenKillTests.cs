@@ -1,3 +1,7 @@
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
+using Vexo.Engine.Tweening;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Tweening;

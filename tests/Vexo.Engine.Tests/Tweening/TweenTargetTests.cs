@@ -1,4 +1,8 @@
 using System.Linq;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Tweening;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Tweening;

@@ -2,7 +2,10 @@ using System;
 using System.Linq;
 using System.Numerics;
 using System.Text;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Tests.Support;
+using Vexo.Engine.Ui;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Ui;

@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
-using Vexo.Engine.Raylib;
+using Vexo.Engine.Raylib.Ui;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Ui;

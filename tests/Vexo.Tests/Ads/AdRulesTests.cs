@@ -1,6 +1,8 @@
 using System.Collections.Generic;
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
 using Vexo.Tests.Analytics;
 using Vexo.Tests.Services;
 using Xunit;

@@ -1,6 +1,9 @@
 using System.Linq;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Time;
+using Vexo.Engine.Ui;
 using Vexo.Tests.Gameplay;
 using Xunit;
 

@@ -1,6 +1,9 @@
 using System.Collections.Generic;
 using System.Linq;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
 using Xunit;
 
 namespace Vexo.Tests.Ads;
@@ -28,7 +31,7 @@ public sealed class WaterfallTests
             module = new EcpmAdsModule(runner!, fallback, this.entries.Cast<IAdsService>().ToList());
         }
 
-        public string[] Log() => Engine.Log.Memory.Snapshot().Select(e => e.Message).Where(m => m.StartsWith("INTERSTITIAL") || m.StartsWith("REWARD")).ToArray();
+        public string[] Log() => Engine.Logging.Log.Memory.Snapshot().Select(e => e.Message).Where(m => m.StartsWith("INTERSTITIAL") || m.StartsWith("REWARD")).ToArray();
 
         public void Dispose() => host.Dispose();
     }

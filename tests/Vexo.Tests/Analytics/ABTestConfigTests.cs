@@ -1,4 +1,5 @@
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 using Vexo.Tests.Core;
 using Xunit;
 

@@ -1,9 +1,10 @@
 using System.IO;
 using System.Linq;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Storage;
 using Vexo.Engine.Tests.Platform;
 using _VexoModules;
 using DropStack;
-using Vexo.Engine;
 using Vexo.Tests.Devtools;
 using Vexo.Tests.Services;
 using Xunit;

@@ -1,6 +1,9 @@
 using System.Collections.Generic;
 using System.Linq;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Storage;
 using Vexo.Tests.Core;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using System;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 
 namespace Vexo.Tests.Core;

@@ -1,6 +1,6 @@
 using System;
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
 using Xunit;
 
 namespace Vexo.Tests.Core;

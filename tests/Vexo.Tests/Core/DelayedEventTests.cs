@@ -1,5 +1,7 @@
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
 using Xunit;
 
 namespace Vexo.Tests.Core;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 
 namespace Vexo.Tests.Core;

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Time;
 using Xunit;
 
 namespace Vexo.Tests.Core;

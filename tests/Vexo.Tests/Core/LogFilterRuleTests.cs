@@ -1,5 +1,8 @@
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Storage;
 using _VexoModules;
-using Vexo.Engine;
 using Xunit;
 
 namespace Vexo.Tests.Core;

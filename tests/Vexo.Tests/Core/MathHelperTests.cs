@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
 using Xunit;
 
 namespace Vexo.Tests.Core;

@@ -1,7 +1,8 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
 using Xunit;
 
 namespace Vexo.Tests.Core;

@@ -1,5 +1,8 @@
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Rendering;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 
 namespace Vexo.Tests.Core;

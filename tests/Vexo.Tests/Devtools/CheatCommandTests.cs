@@ -1,7 +1,8 @@
 using System.Linq;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 using Vexo.Engine.Tests.Platform;
 using _VexoModules;
-using Vexo.Engine;
 using Vexo.Tests.Services;
 using Xunit;
 
@@ -130,7 +131,7 @@ public sealed class CheatCommandTests
         CheatCode panel = scene.panel;
         scene.Press(CheatCodeController.TOGGLE_NO_ADS);
         panel.SetCheatCodeState(ShowCheatCodeState.Hide);
-        Vexo.Engine.Scenes.Load(0);
+        Vexo.Engine.SceneGraph.Scenes.Load(0);
         scene.host.Step(2);
         Assert.Same(panel, ModuleController.cheatCode);
         Assert.Equal(1, panel.Entries.Count(e => e.buttonText.StartsWith("NoAds", System.StringComparison.Ordinal) || e.buttonText == CheatCodeController.TOGGLE_NO_ADS));

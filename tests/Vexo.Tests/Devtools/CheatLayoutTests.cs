@@ -1,8 +1,11 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Input;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Ui;
 using _VexoModules;
-using Vexo.Engine;
 using Xunit;
 
 namespace Vexo.Tests.Devtools;

@@ -1,5 +1,8 @@
+using Vexo.Engine.Input;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Storage;
+using Vexo.Engine.Time;
 using _VexoModules;
-using Vexo.Engine;
 using Xunit;
 
 namespace Vexo.Tests.Devtools;

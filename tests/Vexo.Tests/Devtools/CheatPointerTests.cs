@@ -1,6 +1,5 @@
 using System.Numerics;
 using _VexoModules;
-using Vexo.Engine;
 using Vexo.Tests.Gameplay;
 using Xunit;
 

@@ -66,10 +66,10 @@ public sealed class CheatPromptTests
         h.CornerTaps(8);
         h.host.Step();
         // The field: a quarter of the width in, 50 down, half the width wide, 300 tall.
-        Vexo.Engine.DrawCommand[] fills = h.Commands.Where(c => c.Kind == Vexo.Engine.DrawCommandKind.Rect).ToArray();
-        Assert.Contains(fills, c => c.Rect == new Vexo.Engine.RectF(270f, 50f, 540f, 300f));
+        Vexo.Engine.Ui.DrawCommand[] fills = h.Commands.Where(c => c.Kind == Vexo.Engine.Ui.DrawCommandKind.Rect).ToArray();
+        Assert.Contains(fills, c => c.Rect == new Vexo.Engine.Maths.RectF(270f, 50f, 540f, 300f));
         // Send: auto width (4 characters of 20 px, 12 px padding, 50 margin), centred, at 350 + 40.
-        Assert.Equal(new Vexo.Engine.RectF(1080 / 2 - 71f, 390f, 142f, 80f), h.ControlOf("Send", 6f));
+        Assert.Equal(new Vexo.Engine.Maths.RectF(1080 / 2 - 71f, 390f, 142f, 80f), h.ControlOf("Send", 6f));
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class CheatPromptTests
         using PanelHarness h = new(isDevelopment: false);
         Assert.False(h.panel.SetAccessCode("ab1234567"));
         Assert.False(h.panel.SetAccessCode("ABC123456"));
-        Assert.True(h.log.Has(Vexo.Engine.LogLevel.Error, "the cheat access code is refused"));
+        Assert.True(h.log.Has(Vexo.Engine.Logging.LogLevel.Error, "the cheat access code is refused"));
         Assert.DoesNotContain(h.log.entries, e => e.Message.Contains("ab1234567", System.StringComparison.Ordinal));
         h.CornerTaps(8);
         h.ClickGui(h.W / 2f, 100f);

@@ -1,6 +1,7 @@
 using System.Linq;
+using Vexo.Engine.Input;
+using Vexo.Engine.Logging;
 using _VexoModules;
-using Vexo.Engine;
 using Xunit;
 
 namespace Vexo.Tests.Devtools;

@@ -1,8 +1,11 @@
 using System;
 using System.Linq;
 using System.Numerics;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 using _VexoModules;
-using Vexo.Engine;
 using Vexo.Tests.Core;
 using Vexo.Tests.Services;
 

@@ -1,7 +1,7 @@
 using System.IO;
 using System.Linq;
+using Vexo.Engine.Logging;
 using _VexoModules;
-using Vexo.Engine;
 using Xunit;
 
 namespace Vexo.Tests.Devtools;

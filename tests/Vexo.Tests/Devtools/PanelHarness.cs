@@ -2,8 +2,12 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 using _VexoModules;
-using Vexo.Engine;
 using Vexo.Tests.Core;
 
 namespace Vexo.Tests.Devtools;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
 
 namespace Vexo.Tests.Devtools;
 

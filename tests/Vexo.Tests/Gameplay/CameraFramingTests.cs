@@ -1,7 +1,8 @@
 using System.Collections.Generic;
 using System.Numerics;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;
@@ -16,10 +17,9 @@ public sealed class CameraFramingTests
         List<Piece> pieces = new();
         for (int i = 0; i < 3; i++)
         {
-            pieces.Add(new Piece(PieceShape.Box, new Vector3(0.6f, 0.3f, 0.6f), 1f, Colour.white,
-                new Vector3(-0.8f + 0.6f * i, 0.15f, 2.65f), Quaternion.Identity, []));
+            pieces.Add(new Piece { Shape = PieceShape.Box, Size = new Vector3(0.6f, 0.3f, 0.6f), Position = new Vector3(-0.8f + 0.6f * i, 0.15f, 2.65f) });
         }
-        using GameHarness game = new(new Level("Tall", new Vector3(1.2f, 0.3f, 1.2f), pieces));
+        using GameHarness game = new(new Level { Name = "Tall", PlatformSize = new Vector3(1.2f, 0.3f, 1.2f), Pieces = pieces });
         game.Step(3);
         CameraRig rig = Scenes.FindFirst<CameraRig>()!;
         Vector3 start = rig.Node.Position;

@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Storage;
 using Vexo.Tests.Support;
 using Xunit;
 

@@ -1,8 +1,9 @@
 using System;
 using System.Linq;
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
 using Vexo.Engine.Tests.Platform;
+using Vexo.Engine.Ui;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

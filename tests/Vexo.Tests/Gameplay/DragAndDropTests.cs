@@ -1,6 +1,5 @@
 using DropStack;
 using System.Numerics;
-using Vexo.Engine;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

@@ -1,7 +1,8 @@
 using System.Collections.Generic;
 using System.Linq;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Ui;
 using Vexo.Tests.Analytics;
 using Xunit;
 

@@ -3,7 +3,11 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Sounds;
+using Vexo.Engine.Storage;
+using Vexo.Engine.Ui;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;
@@ -54,7 +58,7 @@ public sealed class FrontDoorTests
     private static List<Level> Levels(int count) => Enumerable.Range(1, count).Select(i =>
     {
         Level boxes = GameHarness.Boxes(1);
-        return new Level("Boxes " + i, boxes.PlatformSize, boxes.Pieces);
+        return new Level { Name = "Boxes " + i, PlatformSize = boxes.PlatformSize, Pieces = boxes.Pieces };
     }).ToList();
 
     [Fact]

@@ -4,7 +4,12 @@ using System.IO;
 using System.Linq;
 using System.Numerics;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Storage;
+using Vexo.Engine.Time;
+using Vexo.Engine.Ui;
 
 namespace Vexo.Tests.Gameplay;
 
@@ -108,10 +113,9 @@ internal sealed class GameHarness : IDisposable
         List<Piece> pieces = new();
         for (int i = 0; i < count; i++)
         {
-            pieces.Add(new Piece(PieceShape.Box, new Vector3(0.5f, 0.2f, 0.5f), 1f, Colour.white,
-                new Vector3(-0.8f + 0.55f * i, 0.1f, 2.65f), Quaternion.Identity, []));
+            pieces.Add(new Piece { Shape = PieceShape.Box, Size = new Vector3(0.5f, 0.2f, 0.5f), Position = new Vector3(-0.8f + 0.55f * i, 0.1f, 2.65f) });
         }
-        return new Level("Boxes", new Vector3(platform, 0.3f, platform), pieces);
+        return new Level { Name = "Boxes", PlatformSize = new Vector3(platform, 0.3f, platform), Pieces = pieces };
     }
 
     public Vexo.Game Game => Pool.Get<Vexo.Game>();

@@ -1,7 +1,7 @@
 using System.Linq;
 using System.Numerics;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.SceneGraph;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

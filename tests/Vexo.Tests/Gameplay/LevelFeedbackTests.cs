@@ -1,7 +1,10 @@
 using System.Linq;
 using System.Numerics;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Input;
+using Vexo.Engine.Rendering;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Sounds;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;
@@ -37,6 +37,7 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("\"mass\": 1, ", "", "pieces[0].mass", "is missing")]
     [InlineData("\"size\": [0.5, 0.2, 0.5], ", "", "pieces[0].size", "is missing")]
     [InlineData("\"platform\": { \"size\": [1, 0.3, 1] }, ", "", "platform", "is missing")]
+    [InlineData("\"shape\": \"box\"", "\"shape\": \"Compound\"", "pieces[0].parts", "is missing")]
     // Kinds of value.
     [InlineData("\"mass\": 1", "\"mass\": \"heavy\"", "pieces[0].mass", "needs a number")]
     [InlineData("\"size\": [0.5, 0.2, 0.5]", "\"size\": 0.5", "pieces[0].size", "needs a list")]
@@ -51,6 +52,9 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("\"shape\": \"box\"", "\"shape\": \"cone\"", "pieces[0].shape", "is not one of box")]
     [InlineData("\"#F2A541\"", "\"#F2A541FF\"", "pieces[0].colour", "#RRGGBB")]
     [InlineData("\"#F2A541\"", "\"orange\"", "pieces[0].colour", "#RRGGBB")]
+    [InlineData("\"#F2A541\"", "\"#F2A541\\n\"", "pieces[0].colour", "#RRGGBB")]
+    [InlineData("\"#F2A541\"", "\"\\ud800\"", "$.pieces[0].colour", "not valid text")]
+    [InlineData("\"mass\": 1", "\"\\udc00\": 1", "$", "not valid text")]
     [InlineData("\"position\": [0, 0.1, 2.65]", "\"position\": [0, 0.1, 99]", "pieces[0].position", "beyond 20")]
     [InlineData("\"size\": [1, 0.3, 1] }", "\"size\": [1, 0.3, 1], \"tilt\": 45 }", "platform.tilt", "beyond 20")]
     [InlineData("\"pieces\": [", "\"solution\": [[0, 0], [0, 0]], \"pieces\": [", "solution", "one per piece")]
@@ -63,6 +67,72 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains(problem, error.Message);
         Assert.DoesNotContain("System.", error.Message);
         Assert.DoesNotContain("DropStack.", error.Message);
+    }
+
+    [Fact]
+    public void CompoundPiece_NeedsPartsInsteadOfASize()
+    {
+        string compound = VALID.Replace("\"shape\": \"box\", \"size\": [0.5, 0.2, 0.5]", "\"shape\": \"compound\", \"parts\": [{ \"size\": [0.5, 0.2, 0.5] }]");
+        Assert.Equal(PieceShape.Compound, Assert.Single(Load(compound).Pieces).Shape);
+    }
+
+    // A record of the test's own, holding a field of every kind a level record may declare; only its shape is read.
+#pragma warning disable CS0649
+    [LevelRecord("a test record")]
+    private sealed class KindsRecord
+    {
+        [RequiredField] public int count;
+        public bool flag;
+        public double weight;
+        public PieceShape shape;
+        public int[][] grid = [];
+        public KindsPart[] parts = [];
+    }
+#pragma warning restore CS0649
+
+    [LevelRecord("a test part")]
+    private sealed class KindsPart
+    {
+        [RequiredField] public string label = "";
+    }
+
+    [LevelRecord("a record that holds what no file can give")]
+    private sealed class UnreadableRecord
+    {
+        public System.Collections.Generic.Dictionary<string, float> table = new();
+    }
+
+    [Theory]
+    [InlineData("{ \"count\": 1.5 }", "count", "needs a whole number")]
+    [InlineData("{ \"count\": \"3\" }", "count", "needs a whole number")]
+    [InlineData("{ \"count\": 3000000000 }", "count", "needs a whole number")]
+    [InlineData("{ \"flag\": true }", "count", "is missing")]
+    [InlineData("{ \"count\": 1, \"flag\": 1 }", "flag", "needs true or false")]
+    [InlineData("{ \"count\": 1, \"weight\": \"x\" }", "weight", "needs a number")]
+    [InlineData("{ \"count\": 1, \"shape\": 1 }", "shape", "needs text in quotes, one of box, sphere")]
+    [InlineData("{ \"count\": 1, \"shape\": \"cone\" }", "shape", "'cone' is not one of box, sphere")]
+    [InlineData("{ \"count\": 1, \"grid\": [[1, 2], [3, true]] }", "grid[1][1]", "needs a whole number")]
+    [InlineData("{ \"count\": 1, \"parts\": [{ \"label\": \"a\" }, {}] }", "parts[1].label", "is missing")]
+    [InlineData("{ \"count\": 1, \"parts\": [{ \"lable\": \"a\" }] }", "parts[0].lable", "is not a field of a test part (did you mean 'label'?)")]
+    public void FieldOfEveryKind_IsChecked(string text, string field, string problem)
+    {
+        AssetException error = Assert.Throws<AssetException>(() => LevelSchema.Check(text, "assets/levels/kinds.json", typeof(KindsRecord)));
+        Assert.Equal(field, error.FieldPath);
+        Assert.Contains(problem, error.Message);
+    }
+
+    [Fact]
+    public void FieldOfEveryKind_PassesWhenRight()
+    {
+        LevelSchema.Check("{ \"count\": -2, \"flag\": false, \"weight\": 0.5, \"shape\": \"Sphere\", \"grid\": [[1], []], \"parts\": [{ \"label\": \"a\" }] }",
+            "assets/levels/kinds.json", typeof(KindsRecord));
+    }
+
+    [Fact]
+    public void FieldOfAKindNoFileCanGive_IsAProgrammingErrorNamingIt()
+    {
+        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => LevelSchema.Check("{}", "assets/levels/x.json", typeof(UnreadableRecord)));
+        Assert.Contains("UnreadableRecord.table", error.Message);
     }
 
     [Fact]
@@ -80,6 +150,25 @@ public sealed class LevelFileTests : IDisposable
         AssetException error = Assert.Throws<AssetException>(() => Load("{ \"name\": \"T\",\n \"pieces\": [ }"));
         Assert.StartsWith("assets/levels/level01.json: ", error.Message);
         Assert.Contains("line 2", error.Message);
+    }
+
+    // Something at a level's path that is not a plain file of a sane size: refused at once with the file's name, where
+    // a FIFO used to hang the start and a link to /dev/zero to run out of memory.
+    [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("device", "not a regular file")]
+    [InlineData("too large", "too large")]
+    public void NotAPlainFileOrTooLarge_IsAnErrorNamingTheFile(string kind, string problem)
+    {
+        string folder = Path.Combine(m_Root, "assets", "levels");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "level01.json");
+        if (kind == "fifo") Assert.Equal(0, Vexo.Engine.Tests.Platform.UnixFifo.Make(path, 0x1B6));
+        else if (kind == "device") File.CreateSymbolicLink(path, "/dev/zero");
+        else File.WriteAllText(path, VALID + new string(' ', (int)LevelLoader.MAX_FILE_BYTES));
+        AssetException error = Assert.Throws<AssetException>(() => LevelLoader.Load(path));
+        Assert.StartsWith("assets/levels/level01.json: ", error.Message);
+        Assert.Contains(problem, error.Message);
     }
 
     private Level Load(string text)

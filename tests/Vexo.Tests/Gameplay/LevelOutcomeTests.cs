@@ -1,6 +1,7 @@
 using System.Linq;
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Physics;
+using Vexo.Engine.Ui;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

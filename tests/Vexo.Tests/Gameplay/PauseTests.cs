@@ -1,6 +1,13 @@
 using System.Numerics;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.DebugGui;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Input;
+using Vexo.Engine.Maths;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Sounds;
+using Vexo.Engine.Time;
+using Vexo.Engine.Ui;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

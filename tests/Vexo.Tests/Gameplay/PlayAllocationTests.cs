@@ -2,7 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;
@@ -13,12 +13,17 @@ public sealed class ReplayTests
     private const ulong PINNED_HASH = 12695831074418169152UL;
 
     // The replay's own level, so tuning the shipped levels never moves the pin.
-    private static Level ReplayLevel() => new("Replay", new Vector3(1.2f, 0.3f, 1.2f),
-    [
-        new Piece(PieceShape.Box, new Vector3(0.9f, 0.2f, 0.9f), 2f, Colour.white, new Vector3(-0.7f, 0.1f, 2.65f), Quaternion.Identity, []),
-        new Piece(PieceShape.Cylinder, new Vector3(0.5f, 0.3f, 0.5f), 1f, Colour.white, new Vector3(0f, 0.15f, 2.65f), Quaternion.Identity, []),
-        new Piece(PieceShape.Box, new Vector3(0.4f, 0.3f, 0.4f), 0.7f, Colour.white, new Vector3(0.7f, 0.15f, 2.65f), Quaternion.Identity, []),
-    ]);
+    private static Level ReplayLevel() => new()
+    {
+        Name = "Replay",
+        PlatformSize = new Vector3(1.2f, 0.3f, 1.2f),
+        Pieces =
+        [
+            new Piece { Shape = PieceShape.Box, Size = new Vector3(0.9f, 0.2f, 0.9f), Mass = 2f, Position = new Vector3(-0.7f, 0.1f, 2.65f) },
+            new Piece { Shape = PieceShape.Cylinder, Size = new Vector3(0.5f, 0.3f, 0.5f), Position = new Vector3(0f, 0.15f, 2.65f) },
+            new Piece { Shape = PieceShape.Box, Size = new Vector3(0.4f, 0.3f, 0.4f), Mass = 0.7f, Position = new Vector3(0.7f, 0.15f, 2.65f) },
+        ],
+    };
 
     private static ulong Play()
     {

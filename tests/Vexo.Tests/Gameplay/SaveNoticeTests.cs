@@ -2,7 +2,10 @@ using System;
 using System.IO;
 using System.Linq;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

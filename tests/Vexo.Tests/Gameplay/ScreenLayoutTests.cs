@@ -1,9 +1,14 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Input;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Rendering;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 using _VexoModules;
 using DropStack;
-using Vexo.Engine;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

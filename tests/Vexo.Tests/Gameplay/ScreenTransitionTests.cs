@@ -1,5 +1,6 @@
 using System.Linq;
-using Vexo.Engine;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Ui;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

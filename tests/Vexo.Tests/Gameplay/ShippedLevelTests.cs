@@ -3,7 +3,6 @@ using System.IO;
 using System.Linq;
 using System.Numerics;
 using DropStack;
-using Vexo.Engine;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

@@ -1,5 +1,7 @@
 using System.Linq;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Input;
+using Vexo.Engine.Logging;
 using Xunit;
 
 namespace Vexo.Tests.Gameplay;

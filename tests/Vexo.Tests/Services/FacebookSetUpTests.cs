@@ -3,7 +3,8 @@ using System.IO;
 using System.Linq;
 using System.Text.Json;
 using System.Threading;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 using Vexo.Tests.Core;
 using Xunit;
 

@@ -1,6 +1,9 @@
 using System.Linq;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Storage;
 using Vexo.Engine.Tests.Platform;
+using Vexo.Engine.Time;
 using Xunit;
 
 namespace Vexo.Tests.Services;

@@ -1,7 +1,9 @@
 using System;
 using System.Threading;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Tests.Platform;
+using Vexo.Engine.Time;
 using Vexo.Tests.Server;
 using Xunit;
 

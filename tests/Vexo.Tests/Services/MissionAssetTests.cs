@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 using Vexo.Engine.Tests.Platform;
 using Xunit;
 

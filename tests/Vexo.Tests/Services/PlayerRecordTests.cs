@@ -1,8 +1,11 @@
 using System;
 using System.Globalization;
 using DropStack;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Tests.Platform;
+using Vexo.Engine.Time;
 using Vexo.Tests.Gameplay;
 using Xunit;
 

@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace Vexo.Tests.Services;

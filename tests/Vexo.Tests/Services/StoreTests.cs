@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Storage;
 using Xunit;
 
 namespace Vexo.Tests.Services;

@@ -2,7 +2,9 @@ using System;
 using System.Buffers.Binary;
 using System.IO;
 using System.IO.Compression;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Rendering;
 using Vexo.Engine.Tests.Platform;
 using Xunit;
 

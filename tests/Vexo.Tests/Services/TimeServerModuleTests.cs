@@ -2,8 +2,10 @@ using System;
 using System.Net;
 using System.Text;
 using System.Threading.Tasks;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
 using Vexo.Engine.Tests.Platform;
+using Vexo.Engine.Time;
+using Vexo.Engine.Web;
 using Vexo.Tests.Server;
 using Xunit;
 

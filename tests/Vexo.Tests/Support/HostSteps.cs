@@ -1,6 +1,6 @@
 using System;
 using System.Threading;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
 
 namespace Vexo.Tests.Support;
 

@@ -3,7 +3,8 @@ using System.Collections.Generic;
 using System.Net;
 using System.Text;
 using System.Threading.Tasks;
-using Vexo.Engine;
+using Vexo.Engine.Ui;
+using Vexo.Engine.Web;
 
 namespace Vexo.Tests.Support;
 
@@ -15,6 +16,13 @@ internal static class HttpAnswers
     {
         context.Response.StatusCode = status;
         await context.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes(body));
+    }
+
+    /// <summary>Answers 200 with <paramref name="body"/> as it is, whether it is text or not.</summary>
+    public static async Task Bytes(HttpListenerContext context, byte[] body)
+    {
+        context.Response.StatusCode = 200;
+        await context.Response.OutputStream.WriteAsync(body);
     }
 }
 

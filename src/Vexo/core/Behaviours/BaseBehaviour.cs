@@ -1,6 +1,6 @@
 using System;
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.SceneGraph;
 
 /// <summary>The scripted component base of the framework: cached look-ups of scene objects and components, and a
 /// per-instance cache of created objects. Every cache keeps its first answer, null included, until cleared.</summary>

@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
 using _VexoModules;
-using Vexo.Engine;
 
 namespace Vexo;
 

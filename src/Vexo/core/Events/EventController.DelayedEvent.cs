@@ -1,7 +1,7 @@
 using System;
 using System.Collections;
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.Routines;
 
 namespace Vexo;
 

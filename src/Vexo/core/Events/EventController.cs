@@ -1,5 +1,7 @@
 using System.Collections;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
 
 namespace Vexo;
 

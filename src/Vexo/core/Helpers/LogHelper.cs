@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vexo.Engine.Logging;
 
 namespace Vexo;
 
@@ -12,8 +13,8 @@ public static class LogHelper
     /// <summary>Writes three info lines: the label, "x: " with x, "y: " with y.</summary>
     public static void Log(float x, float y, string label)
     {
-        Engine.Log.Info(label);
-        Engine.Log.Info("x: " + x.ToString(CultureInfo.InvariantCulture));
-        Engine.Log.Info("y: " + y.ToString(CultureInfo.InvariantCulture));
+        Engine.Logging.Log.Info(label);
+        Engine.Logging.Log.Info("x: " + x.ToString(CultureInfo.InvariantCulture));
+        Engine.Logging.Log.Info("y: " + y.ToString(CultureInfo.InvariantCulture));
     }
 }

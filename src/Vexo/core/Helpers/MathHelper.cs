@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
 
 /// <summary>Clamps, component-wise vector arithmetic and weighted index draws with the engine's global generator.</summary>
 public static class MathHelper

@@ -1,6 +1,6 @@
 using System;
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
 
 namespace Vexo;
 

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Maths;
 
 /// <summary>Sampling, weighted choice and shuffling; shuffles use one shared seedable generator.</summary>
 public static class RandomUtils

@@ -1,4 +1,6 @@
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Storage;
 
 namespace _VexoModules;
 

@@ -1,6 +1,6 @@
 using System;
 using System.Collections.Generic;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
 
 /// <summary>The process-wide controller registry, keyed by the exact type named at the call. Entries are replaced at
 /// every scene load as controllers register again, and never removed.</summary>

@@ -1,4 +1,5 @@
-using Vexo.Engine;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Storage;
 
 namespace Vexo;
 

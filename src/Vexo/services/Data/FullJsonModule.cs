@@ -3,7 +3,7 @@ using System.Buffers;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
 
 namespace Vexo;
 

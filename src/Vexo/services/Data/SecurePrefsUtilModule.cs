@@ -1,7 +1,7 @@
 using System;
 using System.Globalization;
 using System.Security.Cryptography;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 
 namespace Vexo;
 

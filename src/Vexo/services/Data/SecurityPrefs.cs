@@ -6,7 +6,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Vexo;
-using Vexo.Engine;
+using Vexo.Engine.Storage;
 
 /// <summary>The cipher of the secure store. A key is stored under the MD5 digest of its text and a derived salt; a
 /// value is stored with its MD5 checksum appended, enciphered with AES-256-CBC (PKCS#7) and Base64-encoded. A value

@@ -2,7 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Text.Json;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Time;
 
 namespace Vexo;
 

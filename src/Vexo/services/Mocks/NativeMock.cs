@@ -1,5 +1,6 @@
 using System;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Rendering;
 
 namespace Vexo;
 

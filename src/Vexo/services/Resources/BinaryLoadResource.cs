@@ -1,4 +1,5 @@
-using Vexo.Engine;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Rendering;
 
 namespace Vexo;
 

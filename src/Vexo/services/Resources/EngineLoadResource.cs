@@ -1,4 +1,6 @@
-using Vexo.Engine;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Rendering;
 
 namespace Vexo;
 

@@ -1,6 +1,6 @@
 using System;
 using System.IO;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
 
 namespace Vexo;
 

@@ -4,7 +4,8 @@ using System.IO;
 using System.Text.Json;
 using System.Threading;
 using System.Threading.Tasks;
-using Vexo.Engine;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Time;
 
 namespace Vexo;
 

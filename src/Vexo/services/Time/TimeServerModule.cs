@@ -1,7 +1,11 @@
 using System;
 using System.Collections;
 using System.Globalization;
-using Vexo.Engine;
+using Vexo.Engine.Logging;
+using Vexo.Engine.Routines;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Time;
+using Vexo.Engine.Web;
 
 namespace Vexo;
 

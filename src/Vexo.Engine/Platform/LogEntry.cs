@@ -1,6 +1,0 @@
-using System;
-
-namespace Vexo.Engine;
-
-/// <summary>One log line as the sinks receive it.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, string? StackTrace, DateTime Time, string? Context);

@@ -1,0 +1,44 @@
+using System;
+using System.IO;
+using Microsoft.Win32.SafeHandles;
+
+namespace Vexo.Engine.Storage;
+
+/// <summary>The lock that makes one process the owner of a data folder's preferences: an exclusive advisory lock
+/// (flock) on a lock file, held while the store is open and released by the system if the process dies.</summary>
+internal sealed class PreferenceFileLock : IDisposable
+{
+    private SafeFileHandle? m_Handle;
+
+    private PreferenceFileLock(SafeFileHandle? handle) => m_Handle = handle;
+
+    /// <summary>Takes the lock of <paramref name="lockPath"/>, or returns null with what stopped it;
+    /// <paramref name="isHeldElsewhere"/> tells that another open file holds it.</summary>
+    public static PreferenceFileLock? TryTake(string lockPath, out string problem, out bool isHeldElsewhere)
+    {
+        problem = "";
+        isHeldElsewhere = false;
+        if (!UnixFile.IsAvailable) return new PreferenceFileLock(null);
+        int fd = UnixFile.OpenNonBlocking(lockPath, UnixFile.O_RDWR | UnixFile.O_CREAT);
+        if (fd < 0)
+        {
+            problem = $"the lock file {lockPath} could not be opened: {UnixFile.Describe(System.Runtime.InteropServices.Marshal.GetLastPInvokeError())}";
+            return null;
+        }
+        SafeFileHandle handle = new(fd, ownsHandle: true);
+        if (UnixFile.TryLockExclusive(fd, out int error)) return new PreferenceFileLock(handle);
+        handle.Dispose();
+        isHeldElsewhere = error == UnixFile.EWOULDBLOCK;
+        problem = error == UnixFile.EWOULDBLOCK
+            ? $"another instance of the game is using the data folder {Path.GetDirectoryName(lockPath)}"
+            : $"the lock file {lockPath} could not be locked: {UnixFile.Describe(error)}";
+        return null;
+    }
+
+    /// <summary>Releases the lock (closing the file releases it).</summary>
+    public void Dispose()
+    {
+        m_Handle?.Dispose();
+        m_Handle = null;
+    }
+}
