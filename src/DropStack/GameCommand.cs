@@ -37,7 +37,7 @@ public static class GameCommand
                 Value("--level", "N", "Development: play level N at once, without the title (a replay: the player's level is kept)", ReadLevel),
                 Value("--show", "SCREEN", "Open on a screen, for pictures: title, levels, settings, play or won", ReadScreen),
             },
-            Commands = { ImportSheetCommand.Build() },
+            Commands = { ImportSheetCommand.Build(), CurveCommand.Build() },
         };
         return root;
     }
