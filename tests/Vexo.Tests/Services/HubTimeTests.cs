@@ -2,9 +2,8 @@ using System;
 using System.Threading;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.Time;
-using Vexo.Tests.Server;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Services;

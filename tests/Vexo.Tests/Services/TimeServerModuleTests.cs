@@ -3,10 +3,9 @@ using System.Net;
 using System.Text;
 using System.Threading.Tasks;
 using Vexo.Engine.Logging;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.Time;
 using Vexo.Engine.Web;
-using Vexo.Tests.Server;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Services;
