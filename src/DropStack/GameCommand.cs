@@ -35,9 +35,10 @@ public static class GameCommand
         Option<bool> demo = new("--demo") { Description = "Show the engine's demo scene (drawing, UI and GUI) instead of the game" };
         Option<string?> timeServer = new("--time-server") { Description = "Time service address (https, or http on this machine), replacing the setting", HelpName = "URL", CustomParser = TimeOptions.ParseServer };
         Option<TimeCheckType?> timeCheck = new("--time-check") { Description = "Which clock decides time checks: offline, online or mix (stored)", HelpName = "TYPE", CustomParser = TimeOptions.ParseCheck };
+        Option<int?> autoplay = new("--autoplay") { Description = "Headless: the game plays its levels' own solutions at a player's pace until N are won", HelpName = "N", CustomParser = ParseFrames };
         RootCommand root = new("DropStack: drop the pieces, stack them, keep them on the platform.")
         {
-            headless, frames, dataDir, editor, screenshot, demo, mute, size, msaa, mark, timeServer, timeCheck,
+            headless, frames, dataDir, editor, screenshot, demo, mute, size, msaa, mark, timeServer, timeCheck, autoplay,
         };
         root.SetAction(result =>
         {
@@ -55,6 +56,7 @@ public static class GameCommand
                 isFirstFrameMarked = result.GetValue(mark),
                 timeServerUrl = result.GetValue(timeServer),
                 timeCheckType = result.GetValue(timeCheck),
+                autoplayWins = result.GetValue(autoplay) ?? 0,
             };
             return GameRun.Run(settings);
         });

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using Vexo;
 using Vexo.Engine.Storage;
@@ -22,9 +23,14 @@ public static class ServicesConfigAsset
     internal static void UseDefault(ServicesConfig config) => s_Default ??= config;
 
     /// <summary>Reads and checks the asset at <paramref name="path"/>.</summary>
-    public static ServicesConfig Load(string path)
+    public static ServicesConfig Load(string path) => Check(JsonAssets.Load(path, Vexo.VexoJson.assets.ServicesConfig), path);
+
+    /// <summary>Reads and checks <paramref name="text"/> as the asset at <paramref name="path"/> would be read: errors
+    /// name that path, and the files it names are looked for beside it.</summary>
+    public static ServicesConfig Parse(string text, string path) => Check(JsonAssets.Parse(text, path, Vexo.VexoJson.assets.ServicesConfig), path);
+
+    private static ServicesConfig Check(ServicesConfig config, string path)
     {
-        ServicesConfig config = JsonAssets.Load(path, Vexo.VexoJson.assets.ServicesConfig);
         string file = Path.GetFileName(path);
         if (config.bundleVersion < 0) throw new AssetException(file, $"{file}: field 'bundleVersion': must be 0 or more", "bundleVersion");
         config.abTestConfigs = [.. config.abTestConfigs ?? [], .. LoadAbTests(config.abTestAssets, Path.GetDirectoryName(Path.GetFullPath(path))!, file)];
@@ -36,23 +42,36 @@ public static class ServicesConfigAsset
             }
         }
         CheckMissions(config.dailyMissionConfigs, file);
+        CheckWaterfall(config.EcpmAds, "EcpmAds", file);
+        CheckWaterfall(config.EcpmAdsWaterfall, "EcpmAdsWaterfall", file);
         return config;
     }
 
-    // Each mission needs a key of its own, a goal of at least 1 and no negative reward or price.
+    // The waterfall compares prices: every entry must be there, with a price that is a number.
+    private static void CheckWaterfall(EcpmAdConfig[]? entries, string field, string file)
+    {
+        if (entries is null) return;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            string at = $"{field}[{i}]";
+            if (entries[i] is not EcpmAdConfig entry) throw new AssetException(file, $"{file}: field '{at}': is empty", at);
+            if (!double.IsFinite(entry.Ecpm) || entry.Ecpm < 0) throw new AssetException(file, $"{file}: field '{at}.Ecpm': must be a price of 0 or more", at + ".Ecpm");
+        }
+    }
+
+    // Each mission needs a key of its own, a goal of at least 1 and no negative reward or price. Keys are looked up in
+    // a map, so a sheet of a hundred thousand missions is checked at once.
     private static void CheckMissions(DailyMissionConfig[]? missions, string file)
     {
         if (missions is null) return;
+        Dictionary<string, int> keys = new(missions.Length, StringComparer.Ordinal);
         for (int i = 0; i < missions.Length; i++)
         {
             string at = $"dailyMissionConfigs[{i}]";
             DailyMissionConfig? mission = missions[i];
             if (mission is null) throw new AssetException(file, $"{file}: field '{at}': is empty", at);
             if (string.IsNullOrWhiteSpace(mission.KeyName)) throw new AssetException(file, $"{file}: field '{at}.KeyName': must not be empty", at + ".KeyName");
-            for (int j = 0; j < i; j++)
-            {
-                if (missions[j]!.KeyName == mission.KeyName) throw new AssetException(file, $"{file}: field '{at}.KeyName': '{mission.KeyName}' is already the key of dailyMissionConfigs[{j}]", at + ".KeyName");
-            }
+            if (!keys.TryAdd(mission.KeyName, i)) throw new AssetException(file, $"{file}: field '{at}.KeyName': '{mission.KeyName}' is already the key of dailyMissionConfigs[{keys[mission.KeyName]}]", at + ".KeyName");
             if (mission.ConditionValue < 1) throw new AssetException(file, $"{file}: field '{at}.ConditionValue': must be 1 or more", at + ".ConditionValue");
             if (mission.RewardEarn < 0) throw new AssetException(file, $"{file}: field '{at}.RewardEarn': must be 0 or more", at + ".RewardEarn");
             if (mission.SkipCost < 0) throw new AssetException(file, $"{file}: field '{at}.SkipCost': must be 0 or more", at + ".SkipCost");

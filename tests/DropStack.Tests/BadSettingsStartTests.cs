@@ -51,6 +51,8 @@ public sealed class BadSettingsStartTests : IDisposable
     [InlineData("remove cheatAccessCode", "settings.json: field 'cheatAccessCode': is missing", true)]
     [InlineData("damage secureCipherPassPhrase", "settings.json: field 'secureCipherPassPhrase': must be", true)]
     [InlineData("damage secureSalt", "settings.json: field 'secureSalt': must be", true)]
+    [InlineData("newline secureSalt", "settings.json: field 'secureSalt': must be", true)]
+    [InlineData("newline cheatAccessCode", "settings.json: field 'cheatAccessCode': must be", true)]
     // In a window the settings are checked on the boot thread before the loop is made, while the window is asked for
     // (this copy has no window library: the settings' error is still the one reported).
     [InlineData("delete file", "settings.json: asset file not found", false)]
@@ -72,6 +74,11 @@ public sealed class BadSettingsStartTests : IDisposable
                 break;
             case "remove":
                 json.Remove(parts[1]);
+                File.WriteAllText(settingsFile, json.ToJsonString());
+                break;
+            case "newline":
+                // Right but for a line break after it: still a bad field.
+                json[parts[1]] = json[parts[1]]!.GetValue<string>() + "\n";
                 File.WriteAllText(settingsFile, json.ToJsonString());
                 break;
             default:

@@ -17,6 +17,13 @@ public static class HttpAnswers
         context.Response.StatusCode = status;
         await context.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes(body));
     }
+
+    /// <summary>Answers 200 with <paramref name="body"/> as it is, whether it is text or not.</summary>
+    public static async Task Bytes(HttpListenerContext context, byte[] body)
+    {
+        context.Response.StatusCode = 200;
+        await context.Response.OutputStream.WriteAsync(body);
+    }
 }
 
 /// <summary>Takes the place of the system browser and notes every address it is asked to open.</summary>

@@ -35,6 +35,9 @@ public static partial class LevelLoader
     /// <summary>How far the platform may lean, in degrees either way.</summary>
     public const float MAX_TILT = 20f;
 
+    /// <summary>The largest level file read, in bytes: far above what 200 pieces take.</summary>
+    public const long MAX_FILE_BYTES = 1024 * 1024;
+
     private static readonly string[] s_ShapeNames = Enum.GetNames<PieceShape>();
 
     /// <summary>Folder of the level assets next to the program.</summary>
@@ -58,7 +61,8 @@ public static partial class LevelLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Only a regular file within the cap: a FIFO would hang the start and /dev/zero would never end.
+            text = RegularFile.ReadAllText(path, MAX_FILE_BYTES);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -188,6 +192,6 @@ public static partial class LevelLoader
 
     private static float Radians(float degrees) => degrees * (MathF.PI / 180f);
 
-    [GeneratedRegex("^#[0-9A-Fa-f]{6}$")]
+    [GeneratedRegex(@"\A#[0-9A-Fa-f]{6}\z")]
     private static partial Regex HexColour();
 }

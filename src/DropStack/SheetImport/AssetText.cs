@@ -14,19 +14,29 @@ internal readonly record struct AssetText(string Text, bool HasByteOrderMark)
     // back would change bytes the import never meant to touch.
     private static readonly UTF8Encoding s_Utf8 = new(false, true);
 
-    /// <summary>Reads the file at <paramref name="path"/>; an <see cref="AssetException"/> when it cannot be read or
-    /// is not UTF-8 text.</summary>
+    /// <summary>Largest asset file read, in bytes.</summary>
+    public const long MAX_FILE_BYTES = 16L * 1024 * 1024;
+
+    /// <summary>Reads the file at <paramref name="path"/>; an <see cref="AssetException"/> when it cannot be read, is
+    /// not a regular file within <see cref="MAX_FILE_BYTES"/>, or is not UTF-8 text.</summary>
     public static AssetText Read(string path)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, MAX_FILE_BYTES);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new AssetException(path, $"{path}: asset file could not be read: {ex.Message}", inner: ex);
         }
+        return Decode(bytes, path);
+    }
+
+    /// <summary>The text of an asset's <paramref name="bytes"/>; an <see cref="AssetException"/> naming
+    /// <paramref name="path"/> when they are not UTF-8 text.</summary>
+    public static AssetText Decode(byte[] bytes, string path)
+    {
         ReadOnlySpan<byte> mark = Encoding.UTF8.Preamble;
         bool hasMark = bytes.AsSpan().StartsWith(mark);
         int start = hasMark ? mark.Length : 0;

@@ -29,14 +29,18 @@ public static class ImportSheetCommand
     {
         Argument<string> sheet = new("sheet") { Description = "A link to the sheet (http or https), or a local .csv file" };
         Argument<string> asset = new("asset") { Description = $"The configuration asset (.json) to import into: {SheetTargets.Names()}" };
+        Option<bool> allowEmpty = new("--allow-empty")
+        {
+            Description = "Accept a sheet with headings and no rows, which empties the list",
+        };
         Option<string?> baseUrl = new("--sheet-base-url")
         {
             Description = "The spreadsheet service's export base address, ending in /spreadsheets/d/, replacing the setting",
             HelpName = "URL",
             CustomParser = ParseBaseUrl,
         };
-        Command command = new("import-sheet", "Import a spreadsheet table into the first list of a configuration asset") { sheet, asset, baseUrl };
-        command.SetAction(result => Run(result.GetValue(sheet)!, result.GetValue(asset)!, result.GetValue(baseUrl), Console.Out, Console.Error));
+        Command command = new("import-sheet", "Import a spreadsheet table into the first list of a configuration asset") { sheet, asset, baseUrl, allowEmpty };
+        command.SetAction(result => Run(result.GetValue(sheet)!, result.GetValue(asset)!, result.GetValue(baseUrl), Console.Out, Console.Error, result.GetValue(allowEmpty)));
         return command;
     }
 
@@ -49,8 +53,10 @@ public static class ImportSheetCommand
     }
 
     /// <summary>Runs the import; <paramref name="baseUrl"/>, when given, replaces the settings' export base address.
-    /// Messages go to <paramref name="output"/> and <paramref name="errors"/>.</summary>
-    public static int Run(string sheet, string assetPath, string? baseUrl, TextWriter output, TextWriter errors)
+    /// Messages go to <paramref name="output"/> and <paramref name="errors"/>. A sheet that fills no element is
+    /// refused unless <paramref name="allowEmpty"/>: it is far more often a sheet without its rows than a wish to
+    /// empty the list.</summary>
+    public static int Run(string sheet, string assetPath, string? baseUrl, TextWriter output, TextWriter errors, bool allowEmpty = false)
     {
         SheetTarget? target = SheetTargets.Find(assetPath);
         if (target is null)
@@ -76,7 +82,7 @@ public static class ImportSheetCommand
         }
         catch (Exception ex) when (ex is AssetException or JsonException)
         {
-            errors.WriteLine($"import-sheet: cannot read the asset: {ex.Message}");
+            errors.WriteLine($"import-sheet: cannot read the asset {assetPath}: {ex.Message}");
             return ExitCodes.IMPORT_FAILED;
         }
         List<List<string>>? rows = isLink ? Download(sheet, baseUrl, errors, out string? failure) : ReadLocal(sheet, out failure);
@@ -99,6 +105,11 @@ public static class ImportSheetCommand
         if (changes is null)
         {
             errors.WriteLine($"import-sheet: {import.Into.GetType().Name} has no public list field to import into; {assetPath} is unchanged");
+            return ExitCodes.IMPORT_FAILED;
+        }
+        if (import.Count == 0 && !allowEmpty)
+        {
+            errors.WriteLine($"import-sheet: the sheet has headings but no rows, which would empty {target.Description}; give --allow-empty to do that; {assetPath} is unchanged");
             return ExitCodes.IMPORT_FAILED;
         }
         if (changes == 0)
@@ -130,35 +141,18 @@ public static class ImportSheetCommand
     }
 
     // The game checks its assets when it reads them; an import it would refuse at start is a failed import. The new
-    // text is read back through the same checks from a scratch copy beside the asset (so files it names resolve as
-    // they will), and the copy's name in a refusal is put back to the asset's.
+    // text is read back through the same checks in memory, as if it lay at the asset's path (so files it names
+    // resolve as they will): no scratch copy is left anywhere by an interrupted import.
     private static string? CheckLoads(SheetTarget target, string assetPath, byte[] bytes)
     {
-        string fullPath = Path.GetFullPath(assetPath);
-        string copy = Path.Combine(Path.GetDirectoryName(fullPath)!, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.check");
         try
         {
-            File.WriteAllBytes(copy, bytes);
-            target.Check(copy);
+            target.Check(bytes, assetPath);
             return null;
         }
         catch (AssetException ex)
         {
-            return ex.Message.Replace(Path.GetFileName(copy), Path.GetFileName(fullPath), StringComparison.Ordinal);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return $"its check copy could not be written beside it: {ex.Message}";
-        }
-        finally
-        {
-            try
-            {
-                File.Delete(copy);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-            }
+            return ex.Message;
         }
     }
 
@@ -167,7 +161,8 @@ public static class ImportSheetCommand
         failure = null;
         try
         {
-            return GoogleSheetToCSV.ParseCSV(File.ReadAllText(path), false);
+            // Capped like a download, and only a regular file: a FIFO would hang the import, /dev/zero never end.
+            return GoogleSheetToCSV.ParseCSV(RegularFile.ReadAllText(path, GoogleSheetToCSV.MAX_SHEET_BYTES), false);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -11,7 +11,7 @@ public static class SheetTargets
         // The services configuration keeps its missions in an array among its other fields: the rows fill that array
         // and the rest of the file stays as it is.
         SheetTarget.Of<ServicesConfig, DailyMissionConfig>("services.json", "the daily missions of the services configuration",
-            ServicesConfigAsset.Load, nameof(ServicesConfig.dailyMissionConfigs), config => config.dailyMissionConfigs),
+            ServicesConfigAsset.Parse, nameof(ServicesConfig.dailyMissionConfigs), config => config.dailyMissionConfigs),
     ];
 
     /// <summary>Every known target.</summary>

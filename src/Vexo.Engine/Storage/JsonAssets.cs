@@ -82,7 +82,16 @@ public static class JsonAssets
         {
             long? line = ex.LineNumber + 1;
             string field = string.IsNullOrEmpty(ex.Path) ? "$" : ex.Path;
-            throw new AssetException(nameForErrors, $"{nameForErrors}: line {line}, field {field}: {Reason(ex)}", field, line, ex);
+            if (IsUnknownField(ex) && field.StartsWith("$.", StringComparison.Ordinal))
+            {
+                // A context that refuses unknown fields: said in the author's words, without the program's types.
+                field = field[2..];
+                throw new AssetException(nameForErrors, $"{nameForErrors}: line {line}, field '{field}': is not a field of this asset", field, line, ex);
+            }
+            // A text the reader cannot decode (a lone surrogate escape such as "\ud800") is said as such, not as a
+            // failed conversion to a program type.
+            string reason = ex.InnerException is InvalidOperationException ? "is not valid text (a lone surrogate escape)" : Reason(ex);
+            throw new AssetException(nameForErrors, $"{nameForErrors}: line {line}, field {field}: {reason}", field, line, ex);
         }
         catch (NotSupportedException ex)
         {
@@ -100,6 +109,9 @@ public static class JsonAssets
         created.MakeReadOnly(populateMissingResolver: true);
         return created;
     }
+
+    private static bool IsUnknownField(JsonException ex) =>
+        ex.Message.StartsWith("The JSON property '", StringComparison.Ordinal) && ex.Message.Contains(" could not be mapped to any ", StringComparison.Ordinal);
 
     // The serializer appends "Path: … | LineNumber: … | BytePositionInLine: …", which the message already gives
     // in a friendlier form.

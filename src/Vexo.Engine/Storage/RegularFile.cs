@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Text;
 using Microsoft.Win32.SafeHandles;
 
 namespace Vexo.Engine.Storage;
@@ -16,14 +17,39 @@ internal enum FileReadOutcome
 
 /// <summary>Reads a whole file only when it is a regular file within a size cap: a FIFO would hang the reader, a
 /// device such as /dev/zero never ends, and a directory is no file at all.</summary>
-internal static class RegularFile
+public static class RegularFile
 {
     private const int ENOENT = 2;
     private const int ENOTDIR = 20;
 
+    /// <summary>The bytes of <paramref name="path"/> when it is a regular file of at most <paramref name="maxBytes"/>;
+    /// otherwise a <see cref="FileNotFoundException"/> (missing) or an <see cref="IOException"/> saying why (not a
+    /// regular file, over the cap, unreadable).</summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return TryRead(path, maxBytes, out byte[] bytes, out string problem) switch
+        {
+            FileReadOutcome.Read => bytes,
+            FileReadOutcome.Missing => throw new FileNotFoundException($"'{path}' does not exist", path),
+            FileReadOutcome.NotRegular => throw new IOException($"'{path}' is not a regular file ({problem})"),
+            FileReadOutcome.TooLarge => throw new IOException($"'{path}' is too large: {problem}"),
+            _ => throw new IOException($"'{path}' could not be read: {problem}"),
+        };
+    }
+
+    /// <summary>The text of <paramref name="path"/> as <see cref="ReadAllBytes"/> reads it, decoded as
+    /// <see cref="File.ReadAllText(string)"/> does: by its byte order mark, else as UTF-8.</summary>
+    public static string ReadAllText(string path, long maxBytes)
+    {
+        byte[] bytes = ReadAllBytes(path, maxBytes);
+        using StreamReader reader = new(new MemoryStream(bytes, false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
     /// <summary>Reads <paramref name="path"/> when it is a regular file of at most <paramref name="maxBytes"/>;
     /// otherwise says why not in <paramref name="problem"/>.</summary>
-    public static FileReadOutcome TryRead(string path, long maxBytes, out byte[] bytes, out string problem)
+    internal static FileReadOutcome TryRead(string path, long maxBytes, out byte[] bytes, out string problem)
     {
         bytes = [];
         problem = "";

@@ -12,6 +12,9 @@ namespace _VexoModules;
 /// into rows of cells. Hosted by the module host; keeps no state between downloads, so several may run at once.</summary>
 public partial class GoogleSheetToCSV : Behaviour
 {
+    /// <summary>Largest sheet read, in bytes: a download's cap, which a local file shares.</summary>
+    public const int MAX_SHEET_BYTES = WebGet.MAX_BODY_BYTES;
+
     /// <summary>Prefix of every error text handed to a download's error callback.</summary>
     public const string DOWNLOAD_ERROR_PREFIX = "Error downloading: ";
 

@@ -54,7 +54,7 @@ public static class GoogleSheetUtility
         string text;
         try
         {
-            text = File.ReadAllText(localUrl);
+            text = RegularFile.ReadAllText(localUrl, GoogleSheetToCSV.MAX_SHEET_BYTES);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException && onError is not null)
         {
@@ -193,8 +193,9 @@ public static class GoogleSheetUtility
         if (type == typeof(float))
         {
             at.Field.SetValue(element, cell.Length == 0 ? 0f
-                : float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out float number) ? number
-                : throw new SheetImportException($"{at}: {Quote(cell)} is not a number"));
+                : float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out float number) && float.IsFinite(number) ? number
+                // "NaN", "Infinity" and numbers past the float's range ("1e39") parse, but no asset can hold them.
+                : throw new SheetImportException($"{at}: {Quote(cell)} is not a finite number"));
         }
         else if (type == typeof(int))
         {

@@ -68,11 +68,11 @@ public class ServicesConfig
     public string GDPR_KEY = "Gdpr";
 #pragma warning restore IDE1006
 
-    // The waterfall's sorted cache: not authored, filled on request.
+    // The waterfall's sorted cache: filled on request unless the asset writes one, which is then used as written.
     private EcpmAdConfig[]? m_EcpmAdsWaterfall;
 
-    /// <summary>The waterfall's sorted cache, null until the waterfall fills it.</summary>
-    [JsonIgnore]
+    /// <summary>The waterfall's sorted cache: the asset's <c>EcpmAdsWaterfall</c> when it holds entries (used in its
+    /// written order), otherwise null until the waterfall fills it.</summary>
     public EcpmAdConfig[]? EcpmAdsWaterfall
     {
         get => m_EcpmAdsWaterfall;

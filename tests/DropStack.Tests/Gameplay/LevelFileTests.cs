@@ -53,6 +53,9 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("\"shape\": \"box\"", "\"shape\": \"cone\"", "pieces[0].shape", "is not one of box")]
     [InlineData("\"#F2A541\"", "\"#F2A541FF\"", "pieces[0].colour", "#RRGGBB")]
     [InlineData("\"#F2A541\"", "\"orange\"", "pieces[0].colour", "#RRGGBB")]
+    [InlineData("\"#F2A541\"", "\"#F2A541\\n\"", "pieces[0].colour", "#RRGGBB")]
+    [InlineData("\"#F2A541\"", "\"\\ud800\"", "$.pieces[0].colour", "not valid text")]
+    [InlineData("\"mass\": 1", "\"\\udc00\": 1", "$", "not valid text")]
     [InlineData("\"position\": [0, 0.1, 2.65]", "\"position\": [0, 0.1, 99]", "pieces[0].position", "beyond 20")]
     [InlineData("\"size\": [1, 0.3, 1] }", "\"size\": [1, 0.3, 1], \"tilt\": 45 }", "platform.tilt", "beyond 20")]
     [InlineData("\"pieces\": [", "\"solution\": [[0, 0], [0, 0]], \"pieces\": [", "solution", "one per piece")]
@@ -148,6 +151,25 @@ public sealed class LevelFileTests : IDisposable
         AssetException error = Assert.Throws<AssetException>(() => Load("{ \"name\": \"T\",\n \"pieces\": [ }"));
         Assert.StartsWith("assets/levels/level01.json: ", error.Message);
         Assert.Contains("line 2", error.Message);
+    }
+
+    // Something at a level's path that is not a plain file of a sane size: refused at once with the file's name, where
+    // a FIFO used to hang the start and a link to /dev/zero to run out of memory.
+    [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("device", "not a regular file")]
+    [InlineData("too large", "too large")]
+    public void NotAPlainFileOrTooLarge_IsAnErrorNamingTheFile(string kind, string problem)
+    {
+        string folder = Path.Combine(m_Root, "assets", "levels");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "level01.json");
+        if (kind == "fifo") Assert.Equal(0, Vexo.TestSupport.UnixFifo.Make(path, 0x1B6));
+        else if (kind == "device") File.CreateSymbolicLink(path, "/dev/zero");
+        else File.WriteAllText(path, VALID + new string(' ', (int)LevelLoader.MAX_FILE_BYTES));
+        AssetException error = Assert.Throws<AssetException>(() => LevelLoader.Load(path));
+        Assert.StartsWith("assets/levels/level01.json: ", error.Message);
+        Assert.Contains(problem, error.Message);
     }
 
     private Level Load(string text)

@@ -81,6 +81,8 @@ public sealed class UserLocationTests
     [InlineData(200, "null", "Error get location info: the answer is a JSON null, not an object")]
     [InlineData(200, "{\"countryCode\":{\"iso\":\"US\"}}", "Error get location info: the answer's 'countryCode' is an object, not a text")]
     [InlineData(200, null, "Error get location info: the response body is larger than")]
+    [InlineData(200, "{\"countryCode\":\"\\ud800\"}", "Error get location info: the answer holds a key or value that is not valid text")]
+    [InlineData(200, "{\"\\ud800x\":\"US\"}", "Error get location info: the answer holds a key or value that is not valid text")]
     public void FailedRequestAfterGoodOne_CallsBackFalseKeepsTheOldAnswerAndSaysWhy(int status, string? body, string logged)
     {
         int requests = 0;

@@ -147,6 +147,10 @@ public sealed class SheetImportTests
     [Theory]
     [InlineData("KeyName,RewardEarn\na,lots", "row 2, column 2 (\"RewardEarn\" into RewardEarn): 'lots' is not a whole number")]
     [InlineData("KeyName,Weight\na,1.5\nb,one", "row 3, column 2")]
+    // Parsed by the number rule but no asset can hold them (the JSON writer used to throw on them).
+    [InlineData("KeyName,Weight\na,NaN", "row 2, column 2 (\"Weight\" into Weight): 'NaN' is not a finite number")]
+    [InlineData("KeyName,Weight\na,-Infinity", "'-Infinity' is not a finite number")]
+    [InlineData("KeyName,Weight\na,1e39", "'1e39' is not a finite number")]
     [InlineData("KeyName,Prize\na,Diamond", "'Diamond' names no member of Prize (Coin, BigGem)")]
     [InlineData("KeyName,Prize\na,1", "'1' names no member of Prize")]
     [InlineData("KeyName,Extra,RewardEarn\na", "row 2, column 3 (\"RewardEarn\" into RewardEarn): the row has only 1 cells")]

@@ -53,6 +53,11 @@ public class SettingsTests
     [InlineData("cheatAccessCode", "ABC123456")]
     [InlineData("sheetExportBaseUrl", "https://sheets.example/")]
     [InlineData("bestScoreLeaderboardId", "")]
+    // A form matches the whole text: a value that is right but for a line break after it is wrong.
+    [InlineData("secureKeyPassPhrase", "b813e832bb593c12dd54e168db93e17e\n")]
+    [InlineData("secureCipherPassPhrase", "0123456789abcdef0123456789abcdef\n")]
+    [InlineData("secureSalt", "0011223344556677\n")]
+    [InlineData("cheatAccessCode", "abc123456\n")]
     public void MalformedField_IsNamed_AndItsValueIsNotShown(string field, string value)
     {
         AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(With(field, value), "settings.json"));
@@ -71,6 +76,23 @@ public class SettingsTests
     {
         AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(With(field, null), "settings.json"));
         Assert.Contains($"field '{field}': is missing", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"\\ud800\": \"x\" }")]
+    [InlineData("{ \"secureSalt\": \"\\udc00\" }")]
+    public void LoneSurrogateEscape_IsAnAssetError(string text)
+    {
+        AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(text, "settings.json"));
+        Assert.StartsWith("settings.json: ", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void FieldTheSettingsDoNotHave_IsNamed()
+    {
+        AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(With("timeServerURL", "https://time.example/"), "settings.json"));
+        Assert.Contains("field 'timeServerURL': is not a field", error.Message, StringComparison.Ordinal);
+        Assert.Equal("timeServerURL", error.FieldPath);
     }
 
     [Fact]
@@ -128,11 +150,13 @@ public class SettingsTests
         try
         {
             string path = Path.Combine(folder, "settings.json");
-            // A nested field of the same name and a comment must not mislead it.
             string text = With("msaa", value is int v ? JsonValue.Create(v) : null).TrimStart();
-            text = "{ /* msaa: 4 */ \"nested\": { \"msaa\": 0, \"list\": [{ \"msaa\": 4 }] }, " + text[1..];
-            File.WriteAllText(path, text, new System.Text.UTF8Encoding(true));
-            Assert.Equal(AppSettings.Load(path).msaa, AppSettings.PeekMsaa(path));
+            File.WriteAllText(path, "{ /* msaa: 4 */ " + text[1..], new System.Text.UTF8Encoding(true));
+            int read = AppSettings.Load(path).msaa;
+            // A nested field of the same name and a comment must not mislead it. The full read refuses a field the
+            // settings do not have, but the window's peek comes first and must still find the right value.
+            File.WriteAllText(path, "{ /* msaa: 4 */ \"nested\": { \"msaa\": 0, \"list\": [{ \"msaa\": 4 }] }, " + text[1..], new System.Text.UTF8Encoding(true));
+            Assert.Equal(read, AppSettings.PeekMsaa(path));
         }
         finally
         {
@@ -146,6 +170,7 @@ public class SettingsTests
     [InlineData("[4]")]
     [InlineData("{ \"msaa\": \"4\" }")]
     [InlineData("{ \"msaa\": 4.5 }")]
+    [InlineData("{ \"\\ud800\": 0, \"msaa\": 4 }")]
     public void PeekedMultisampling_OfABadFile_IsAutomatic(string text)
     {
         string folder = Path.Combine(Path.GetTempPath(), "vexo-peek-" + Guid.NewGuid().ToString("N"));

@@ -147,12 +147,12 @@ public sealed partial class AppSettings
 
     private static Regex HexText(int length) => length == 32 ? Hex32() : Hex16();
 
-    [GeneratedRegex("^[0-9a-f]{32}$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"\A[0-9a-f]{32}\z", RegexOptions.CultureInvariant)]
     private static partial Regex Hex32();
 
-    [GeneratedRegex("^[0-9a-f]{16}$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"\A[0-9a-f]{16}\z", RegexOptions.CultureInvariant)]
     private static partial Regex Hex16();
 
-    [GeneratedRegex("^[a-z]{3}[0-9]{6}$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"\A[a-z]{3}[0-9]{6}\z", RegexOptions.CultureInvariant)]
     private static partial Regex AccessCode();
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Vexo.Engine.Storage;
 
@@ -9,6 +10,14 @@ namespace Vexo;
 [JsonSerializable(typeof(ABTestConfig))]
 internal sealed partial class VexoJson : JsonSerializerContext
 {
-    /// <summary>The context with the engine's asset settings.</summary>
-    public static readonly VexoJson assets = new(JsonAssets.NewOptions());
+    /// <summary>The context with the engine's asset settings, refusing a field the asset does not have: a misspelt
+    /// name would otherwise leave its field at the default without a word.</summary>
+    public static readonly VexoJson assets = new(StrictOptions());
+
+    private static JsonSerializerOptions StrictOptions()
+    {
+        JsonSerializerOptions options = JsonAssets.NewOptions();
+        options.UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow;
+        return options;
+    }
 }
