@@ -107,7 +107,7 @@ public class HubTimeTests
     public void RefusedAnswer_DoesNotSetTheFirstDay(string answer, TimeCheckType checkType)
     {
         ServicesScene.Built built = new();
-        using LoopbackServer stub = new(context => Support.HttpAnswers.Text(context, 200, answer));
+        using LoopbackServer stub = new(context => Vexo.TestSupport.HttpAnswers.Text(context, 200, answer));
         using HeadlessHost host = Start(built, checkType, stub.Url(TimeServerModule.REQUEST_PATH));
         TimeServerModule time = (TimeServerModule)built.hub!.TimeServer();
 
