@@ -10,10 +10,17 @@ namespace Vexo.TestSupport;
 public sealed class RunningStudioServer : IDisposable
 {
     private readonly WebApplication m_App;
+    private readonly string? m_DataFolder;
 
-    /// <summary>Starts the service; <paramref name="args"/> are further command-line arguments ("--remote-config FILE").</summary>
+    /// <summary>Starts the service; <paramref name="args"/> are further command-line arguments ("--remote-config FILE").
+    /// Without "--data-dir" or "--database" its SQLite store goes to a fresh temporary folder, removed on dispose.</summary>
     public RunningStudioServer(TimeProvider? clock = null, params string[] args)
     {
+        if (Array.IndexOf(args, "--data-dir") < 0 && Array.IndexOf(args, "--database") < 0)
+        {
+            m_DataFolder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vexo-server-" + Guid.NewGuid().ToString("N"));
+            args = [.. args, "--data-dir", m_DataFolder];
+        }
         m_App = StudioServer.Build(["--urls", "http://127.0.0.1:0", .. args], clock);
         m_App.StartAsync().GetAwaiter().GetResult();
         BaseUrl = m_App.Urls.First().TrimEnd('/');
@@ -24,11 +31,15 @@ public sealed class RunningStudioServer : IDisposable
 
     public string Url(string path) => BaseUrl + path;
 
+    /// <summary>The running service's parts (its store, its clock).</summary>
+    public IServiceProvider Services => m_App.Services;
+
     public void Dispose()
     {
         Task stop = m_App.StopAsync();
         stop.GetAwaiter().GetResult();
         ((IAsyncDisposable)m_App).DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (m_DataFolder is not null && System.IO.Directory.Exists(m_DataFolder)) System.IO.Directory.Delete(m_DataFolder, true);
     }
 }
 

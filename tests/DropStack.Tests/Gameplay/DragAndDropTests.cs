@@ -96,4 +96,24 @@ public sealed class DragAndDropTests
         game.Drag(false, new Vector2(0f, 100f), new Vector2(0f, 400f));
         Assert.Equal(0.6f + WorldBuilder.DEPTH_DRAG_MARGIN, game.Current.Node.Position.Z, 4);
     }
+
+    // A level's own spawn point and reach: the piece grows in and hovers there, and the drag stops at the reach about
+    // the platform's middle, or at the spawn point when that lies farther out.
+    [Theory]
+    [InlineData(400f, 0f, 0.25f, 0.1f)]
+    [InlineData(-400f, 0f, -0.3f, 0.1f)]
+    [InlineData(0f, 400f, -0.3f, 0.35f)]
+    public void Drag_FromALevelsSpawnPoint_StaysWithinItsReach(float dx, float dy, float x, float z)
+    {
+        Level boxes = GameHarness.Boxes(1);
+        Level level = new() { Name = "Reach", PlatformSize = boxes.PlatformSize, Pieces = boxes.Pieces, Spawn = new Vector3(-0.3f, 1.7f, 0.1f), DragReach = new Vector2(0.25f, 0.35f) };
+        using GameHarness game = new(level);
+        game.WaitUntilDraggable();
+        Assert.Equal(new Vector3(-0.3f, 1.7f, 0.1f), game.Current.Node.Position);
+        game.Drag(false, new Vector2(dx * 0.5f, dy * 0.5f), new Vector2(dx, dy));
+        Vector3 at = game.Current.Node.Position;
+        Assert.Equal(x, at.X, 4);
+        Assert.Equal(z, at.Z, 4);
+        Assert.Equal(1.7f, at.Y, 4);
+    }
 }

@@ -59,6 +59,12 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("\"position\": [0, 0.1, 2.65]", "\"position\": [0, 0.1, 99]", "pieces[0].position", "beyond 20")]
     [InlineData("\"size\": [1, 0.3, 1] }", "\"size\": [1, 0.3, 1], \"tilt\": 45 }", "platform.tilt", "beyond 20")]
     [InlineData("\"pieces\": [", "\"solution\": [[0, 0], [0, 0]], \"pieces\": [", "solution", "one per piece")]
+    // Where pieces hover and how far the drag reaches.
+    [InlineData("\"pieces\": [", "\"spawn\": [0, 0.2, 0], \"pieces\": [", "spawn", "outside 0.5 to 4")]
+    [InlineData("\"pieces\": [", "\"spawn\": [0, 1.25], \"pieces\": [", "spawn", "three numbers")]
+    [InlineData("\"mass\": 1", "\"mass\": 1, \"spawn\": [9, 1.25, 0]", "pieces[0].spawn", "beyond 3")]
+    [InlineData("\"pieces\": [", "\"drag\": [0.3, -0.1], \"pieces\": [", "drag", "below 0")]
+    [InlineData("\"pieces\": [", "\"drag\": [2, 0.5], \"pieces\": [", "drag", "beyond 1.5")]
     public void BadValue_IsAnErrorNamingTheFileAndTheField(string find, string replace, string field, string problem)
     {
         Assert.Contains(find, VALID);
@@ -68,6 +74,16 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains(problem, error.Message);
         Assert.DoesNotContain("System.", error.Message);
         Assert.DoesNotContain("DropStack.", error.Message);
+    }
+
+    [Fact]
+    public void SpawnAndDrag_AreReadForTheLevelAndOnePiece()
+    {
+        Level level = Load(VALID.Replace("\"pieces\": [", "\"spawn\": [0.2, 1.8, -0.1], \"drag\": [0.15, 0.25], \"pieces\": [")
+            .Replace("\"mass\": 1", "\"mass\": 1, \"spawn\": [-0.3, 1.5, 0]"));
+        Assert.Equal(new System.Numerics.Vector3(0.2f, 1.8f, -0.1f), level.Spawn);
+        Assert.Equal(new System.Numerics.Vector2(0.15f, 0.25f), level.DragReach);
+        Assert.Equal(new System.Numerics.Vector3(-0.3f, 1.5f, 0f), level.Pieces[0].Spawn);
     }
 
     [Fact]

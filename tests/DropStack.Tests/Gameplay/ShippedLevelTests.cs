@@ -8,10 +8,14 @@ using Xunit;
 
 namespace DropStack.Tests.Gameplay;
 
-/// <summary>Every shipped level is played headless as a player would: its own solution wins it, and from the third
-/// level on, dropping every piece where it appears loses it (so no level past the first two is won without aiming).</summary>
+/// <summary>Every shipped level is played headless as a player would: its own solution wins it, dropped in a hurry
+/// and at a careful player's pace (each piece held over its release point for a second, seconds between drops, and
+/// the stack still standing when the next game comes), and from the third level on, dropping every piece where it
+/// appears loses it (so no level past the first two is won without aiming).</summary>
 public sealed class ShippedLevelTests
 {
+    private const float MIN_HOVER_CLEARANCE = 0.05f;
+
     public static TheoryData<string> Levels()
     {
         TheoryData<string> data = new();
@@ -45,6 +49,21 @@ public sealed class ShippedLevelTests
             Assert.True(game.recorder.Count(EventList.GamePlay.LEVEL_LOSE) == 0, $"{file}: piece {i + 1} of the solution fell into the water");
         }
         Assert.Equal(1, game.recorder.Count(EventList.GamePlay.LEVEL_WIN));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void ShippedLevel_IsWonByItsSolution_AtACarefulPace_AndStillStandsAtTheNewGame(string file)
+    {
+        Level level = Load(file);
+        using GameHarness game = new(level);
+        PlayingHand hand = new(game.host.Input, game.pressAt, HandPace.careful, (i, _) => level.Solution[i]);
+        LevelRound.Result result = LevelRound.Play(game.host, hand, () => new LevelRound.Counts(game.recorder.Count(EventList.GamePlay.LEVEL_WIN),
+            game.recorder.Count(EventList.GamePlay.LEVEL_LOSE), game.recorder.Count(EventList.GamePlay.NEW_GAME)), 40f * level.Pieces.Count);
+        Assert.True(result.IsClean, $"{file} ({level.Name}) played carefully: {result.Detail}");
+        Assert.Equal(level.Pieces.Count, hand.Drops);
+        // Held over its release point, a piece hangs clear of the stack below it.
+        Assert.True(result.MinClearance >= MIN_HOVER_CLEARANCE, $"{file}: a held piece came within {result.MinClearance:0.000} of the stack");
     }
 
     [Theory]
