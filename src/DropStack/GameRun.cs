@@ -14,9 +14,9 @@ public static class GameRun
 {
     private static string? s_FolderNote;
 
-    /// <summary>Runs what <paramref name="settings"/> ask for and returns the exit code: a data folder that cannot be
-    /// made, or arguments that do not fit together, give <see cref="ExitCodes.BAD_ARGUMENTS"/>; a bad asset
-    /// <see cref="ExitCodes.BAD_ASSET"/> before the game runs.</summary>
+    /// <summary>Runs what <paramref name="settings"/> ask for (checked by <see cref="GameCommand"/>: a headless run has
+    /// its frame count, a screenshot its window and frames) and returns the exit code: a data folder that cannot be
+    /// made gives <see cref="ExitCodes.BAD_ARGUMENTS"/>; a bad asset <see cref="ExitCodes.BAD_ASSET"/> before the game runs.</summary>
     public static int Run(RunSettings settings)
     {
         // With no --data-dir, an earlier build's folder in the old place is found and kept.
@@ -63,11 +63,7 @@ public static class GameRun
         using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment, version = GameVersion.Text });
         // The settings asset read by the start-up worker; throws its AssetException when the file is missing or bad.
         UseSettings(settings, StartupWarmer.Settings());
-        if (settings.frames is not int count || count < 0)
-        {
-            Console.Error.WriteLine("--headless needs --frames N (N >= 0)");
-            return ExitCodes.BAD_ARGUMENTS;
-        }
+        int count = settings.frames ?? 0;
         Audio.IsMuted = settings.isMuted;
         GameScenes.Register(host.Loop);
         host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
@@ -87,16 +83,6 @@ public static class GameRun
 
     private static int RunWindowed(RunSettings settings)
     {
-        if (settings.autoplayWins > 0)
-        {
-            Console.Error.WriteLine("--autoplay needs --headless: the hand plays on the headless host's pointer");
-            return ExitCodes.BAD_ARGUMENTS;
-        }
-        if (settings.screenshot is not null && settings.frames is not > 0)
-        {
-            Console.Error.WriteLine("--screenshot needs --frames N (N >= 1): the picture is taken after frame N");
-            return ExitCodes.BAD_ARGUMENTS;
-        }
         RaylibHostOptions options = new()
         {
             title = "DropStack",
