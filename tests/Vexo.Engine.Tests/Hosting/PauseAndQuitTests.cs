@@ -5,6 +5,7 @@ using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Storage;
 using Vexo.Engine.Tests.Scene;
 using Vexo.Engine.Time;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Hosting;
