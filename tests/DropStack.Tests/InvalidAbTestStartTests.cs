@@ -62,4 +62,26 @@ public sealed class InvalidAbTestStartTests : IDisposable
         PreferenceStore store = new(Path.Combine(data, "preferences.json"));
         Assert.True(store.HasKey(ServicesController.SERVICE_FIRST_TIME));
     }
+
+    // In a window the scene boots while the window opens: the run ends there, before the first frame is shown.
+    [Window.DisplayFact]
+    public async Task InvalidTest_InAWindow_EndsBeforeTheFirstFrame()
+    {
+        string game = GameProcess.CopyBuild(Path.Combine(m_Root, "game"), withWindowLibrary: true);
+        string asset = Path.Combine(m_Root, "game", "assets", "abtests", "inter_interval.json");
+        JsonObject broken = JsonNode.Parse(File.ReadAllText(asset))!.AsObject();
+        broken["ListRandomRatio"] = JsonNode.Parse("[0, 0]");
+        File.WriteAllText(asset, broken.ToJsonString());
+        string data = Path.Combine(m_Root, "data");
+        GameProcess.AcceptConsent(data);
+        byte[] before = File.ReadAllBytes(Path.Combine(data, "preferences.json"));
+
+        GameProcess.Outcome run = await GameProcess.RunBuildAsync(game, "--frames", "60", "--first-frame-mark", "--data-dir", data);
+
+        Assert.True(run.exitCode == ExitCodes.BAD_ASSET, $"exit {run.exitCode}\n{run.errors}");
+        Assert.Contains("AB Sum ratio = 0:inter_interval", run.errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("first frame presented", run.output, StringComparison.Ordinal);
+        Assert.Empty(SentEvents(data));
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(data, "preferences.json")));
+    }
 }
