@@ -73,6 +73,8 @@ public static class GameRun
         // Headless, there is no title: straight into play.
         GameScenes.Register(host.Loop, null, new FrontDoorOptions { startLevel = settings.startLevel, screen = settings.showScreen });
         host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
+        // The boot found the run must not go on (an invalid A/B test, say): it said why, and nothing is saved.
+        if (App.HasFailed) return App.FailureExitCode;
         if (count > 0 && settings.isFirstFrameMarked)
         {
             host.Step(1);
@@ -82,7 +84,7 @@ public static class GameRun
         if (settings.autoplayWins > 0) Autoplay.Run(host, settings.autoplayWins, count);
         else host.Step(count);
         host.Quit();
-        return ExitCodes.OK;
+        return App.HasFailed ? App.FailureExitCode : ExitCodes.OK;
     }
 
     // A player's window opens on the title; a start level, or a screen of play, goes straight in.
