@@ -27,6 +27,10 @@ public partial class LogViewer
     private static readonly Colour s_FieldHover = new(0.24f, 0.24f, 0.28f, 1f);
     private static readonly Colour s_FieldFocused = new(0.22f, 0.27f, 0.36f, 1f);
 
+    /// <summary>Id of the viewer's window; the panel's drop-down lists use the row indices, 0 and up.</summary>
+    public const int WINDOW_ID = -1000;
+
+    private Action<int>? m_DrawWindow;
     private readonly string[] m_LevelLabels = ["Info 0", "Warn 0", "Err 0", "Exc 0"];
     private readonly GuiStyle[] m_RowStyles = new GuiStyle[LEVEL_COUNT];
     private readonly GuiStyle[] m_LevelStyles = new GuiStyle[LEVEL_COUNT];
@@ -44,18 +48,24 @@ public partial class LogViewer
     private bool m_HasTrace;
     private Vector2 m_TraceSize;
 
-    /// <summary>Draws the viewer while it is shown.</summary>
+    /// <summary>Draws the viewer while it is shown, as a window over the whole screen: it takes every press, so
+    /// nothing drawn under it (the panel, should it be open) can be pressed through it.</summary>
     protected override void OnGui()
     {
         if (!m_IsShown) return;
         InitStyles();
         Refresh();
+        m_DrawWindow ??= DrawWindow;
+        Gui.Window(WINDOW_ID, new RectF(0f, 0f, ScreenInfo.Width, ScreenInfo.Height), m_DrawWindow, "", m_BackdropStyle);
+    }
+
+    private void DrawWindow(int id)
+    {
         float w = ScreenInfo.Width;
         float h = ScreenInfo.Height;
         float fs = CheatCode.FontSize;
         float bh = CheatCode.ButtonHeight;
         float gap = MathF.Round(fs * 0.5f);
-        Gui.Box(new RectF(0f, 0f, w, h), "", m_BackdropStyle);
 
         float bw = (w - 5f * gap) / 4f;
         float y = gap;
