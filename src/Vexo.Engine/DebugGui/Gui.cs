@@ -66,6 +66,9 @@ public static class Gui
     /// <summary>Takes keyboard focus away from the focused text field.</summary>
     public static void ClearFocus() => Current.ClearFocus();
 
+    /// <summary>Gives keyboard focus to the next text field drawn in this pass (caret at the end).</summary>
+    public static void FocusNextField() => Pass.FocusNextField();
+
     private static GuiSystem Current
     {
         get

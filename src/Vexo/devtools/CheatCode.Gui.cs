@@ -24,6 +24,7 @@ public partial class CheatCode
 
     private static readonly Colour s_Backdrop = new(0f, 0f, 0f, 0.5f);
     private static readonly Colour s_Cyan = new(0f, 1f, 1f, 1f);
+    private static readonly Colour s_Outline = new(1f, 1f, 1f, 0.9f);
 
     private readonly List<CheatCodeParam> m_Filtered = new();
     private float m_VisibleRight;
@@ -88,8 +89,12 @@ public partial class CheatCode
         float w = ScreenInfo.Width;
         // The field comes before the dismissing area: the first control under a press takes it, and on short
         // screens the field reaches into that area, where a tap meant for the field must not close the prompt.
-        // The code is a secret: the field never draws what is typed.
-        m_PasswordInputEditString = Gui.PasswordField(PromptFieldRect(), m_PasswordInputEditString, '*', m_InputFieldStyle);
+        // The code is a secret: the field never draws what is typed. It holds the keyboard while the prompt is up, so
+        // a tester can type at once; its outline shows where, over whatever the game draws.
+        RectF field = PromptFieldRect();
+        if (!Gui.HasKeyboardFocus) Gui.FocusNextField();
+        m_PasswordInputEditString = Gui.PasswordField(field, m_PasswordInputEditString, '*', m_InputFieldStyle);
+        DrawOutline(field, s_Outline, MathF.Max(1f, MathF.Round(Px(3f))));
         Colour tint = Gui.BackgroundTint;
         Gui.BackgroundTint = new Colour(0f, 0f, 0f, 0f);
         bool isDismissed = GuiButton(new RectF(0f, 0.25f * h, w, 0.75f * h), "");
@@ -257,6 +262,16 @@ public partial class CheatCode
         }
         used = rect;
         return Gui.Button(rect, text, style);
+    }
+
+    /// <summary>A frame of <paramref name="thickness"/> pixels of <paramref name="color"/> just inside
+    /// <paramref name="rect"/>; it takes no input.</summary>
+    private void DrawOutline(RectF rect, Colour color, float thickness)
+    {
+        DrawRect(new RectF(rect.x, rect.y, rect.width, thickness), color);
+        DrawRect(new RectF(rect.x, rect.YMax - thickness, rect.width, thickness), color);
+        DrawRect(new RectF(rect.x, rect.y + thickness, thickness, rect.height - 2f * thickness), color);
+        DrawRect(new RectF(rect.XMax - thickness, rect.y + thickness, thickness, rect.height - 2f * thickness), color);
     }
 
     /// <summary>A box of <paramref name="color"/> over <paramref name="position"/>, drawn with the plain texture
