@@ -184,6 +184,7 @@ public partial class CheatCode : Behaviour
         onCheatCodeStateChange?.Invoke();
         if (m_ShowCheatCodeState == ShowCheatCodeState.Hide)
         {
+            m_Refusal = "";
             ToggleEventSystem(true);
             onCheatCodeClose?.Invoke();
         }
