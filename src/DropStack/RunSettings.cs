@@ -35,6 +35,10 @@ public sealed class RunSettings
     /// <summary>Time service address replacing the settings' one; null keeps it.</summary>
     public string? timeServerUrl;
 
+    /// <summary>Headless: levels the game plays itself, by their own solutions at a careful player's pace, before the
+    /// hand rests; 0 plays none.</summary>
+    public int autoplayWins;
+
     /// <summary>Time check type to use and store; null keeps the stored one.</summary>
     public Vexo.TimeCheckType? timeCheckType;
 }

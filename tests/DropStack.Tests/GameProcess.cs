@@ -17,7 +17,8 @@ public static class GameProcess
     public static void AcceptConsent(string dataFolder)
     {
         Directory.CreateDirectory(dataFolder);
-        Vexo.Engine.Storage.PreferenceStore store = new(Path.Combine(dataFolder, "preferences.json"));
+        // Disposed, so its hold on the folder goes: a game started later must be able to save there.
+        using Vexo.Engine.Storage.PreferenceStore store = new(Path.Combine(dataFolder, "preferences.json"));
         store.SetInt(Vexo.ConsentMock.IS_ACCEPT_CONSENT, 1);
         store.Save();
     }

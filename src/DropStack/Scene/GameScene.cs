@@ -10,8 +10,9 @@ namespace DropStack;
 /// <summary>Composes the game's scene: the event controller with the game's controllers on its children (the data
 /// controller first, so the player record is loaded before anyone reads it; the level flow before the game
 /// controller, so a new game's pieces are in place before it resets; the game controller before the UI controller,
-/// so the state is set before the screens read it; then the ads controller), the persistent container with the services hub under
-/// its services parent, the module host, and the scene root with the groups and the world.</summary>
+/// so the state is set before the screens read it; then the ads controller; the progress saver last), the persistent
+/// container with the services hub under its services parent, the module host, and the scene root with the groups
+/// and the world.</summary>
 public static class GameScene
 {
     /// <summary>Builds the scene for <paramref name="level"/>; a scene builder calls it. The services configuration is
@@ -38,6 +39,8 @@ public static class GameScene
         new Node("SoundController", busNode).AddComponent<SoundController>();
         // A tester's aid (the space key reloads the scene): players do not get it.
         if (App.IsDevelopment) new Node("TestController", busNode).AddComponent<TestController>();
+        // Last: it saves at a level's end once every controller before it has recorded that end.
+        new Node("ProgressSaveController", busNode).AddComponent<ProgressSaveController>();
 
         Node staticNode = new("StaticObjects");
         Node services = new("Services", staticNode);

@@ -12,10 +12,12 @@ internal sealed class PreferenceFileLock : IDisposable
 
     private PreferenceFileLock(SafeFileHandle? handle) => m_Handle = handle;
 
-    /// <summary>Takes the lock of <paramref name="lockPath"/>, or returns null with what stopped it.</summary>
-    public static PreferenceFileLock? TryTake(string lockPath, out string problem)
+    /// <summary>Takes the lock of <paramref name="lockPath"/>, or returns null with what stopped it;
+    /// <paramref name="isHeldElsewhere"/> tells that another open file holds it.</summary>
+    public static PreferenceFileLock? TryTake(string lockPath, out string problem, out bool isHeldElsewhere)
     {
         problem = "";
+        isHeldElsewhere = false;
         if (!UnixFile.IsAvailable) return new PreferenceFileLock(null);
         int fd = UnixFile.OpenNonBlocking(lockPath, UnixFile.O_RDWR | UnixFile.O_CREAT);
         if (fd < 0)
@@ -26,6 +28,7 @@ internal sealed class PreferenceFileLock : IDisposable
         SafeFileHandle handle = new(fd, ownsHandle: true);
         if (UnixFile.TryLockExclusive(fd, out int error)) return new PreferenceFileLock(handle);
         handle.Dispose();
+        isHeldElsewhere = error == UnixFile.EWOULDBLOCK;
         problem = error == UnixFile.EWOULDBLOCK
             ? $"another instance of the game is using the data folder {Path.GetDirectoryName(lockPath)}"
             : $"the lock file {lockPath} could not be locked: {UnixFile.Describe(error)}";

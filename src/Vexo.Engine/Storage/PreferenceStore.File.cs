@@ -25,6 +25,7 @@ public sealed partial class PreferenceStore
     private string? m_TargetPath;
     private string m_ReadOnlyReason = "";
     private bool m_IsReadOnly;
+    private bool m_IsOwnedElsewhere;
     private bool m_IsClosed;
 
     // Reused by every save (under the save lock), so a save from the frame thread allocates nothing once warm.
@@ -42,6 +43,10 @@ public sealed partial class PreferenceStore
 
     /// <summary>Why the store is read-only, in words; empty when it is not.</summary>
     public string ReadOnlyReason => m_ReadOnlyReason;
+
+    /// <summary>True when another process holds this data folder's lock: this run is a read-only copy, and whatever
+    /// it would append beside the owner's files (outboxes) must stay out of them.</summary>
+    public bool IsOwnedElsewhere => m_IsOwnedElsewhere;
 
     /// <summary>Writes every value to the backing file (a memory-only store does nothing). The write is atomic and
     /// durable: a crash leaves the previous file or the new one, and the state it replaces stays as "file.bak".
@@ -119,7 +124,7 @@ public sealed partial class PreferenceStore
         }
         if (!TryResolveLink(fullPath)) return;
         // The lock sits beside the file actually written: two data folders whose links lead to one file share it.
-        m_FileLock = PreferenceFileLock.TryTake(m_TargetPath + LOCK_SUFFIX, out string lockProblem);
+        m_FileLock = PreferenceFileLock.TryTake(m_TargetPath + LOCK_SUFFIX, out string lockProblem, out m_IsOwnedElsewhere);
         if (m_FileLock is null) GoReadOnly(false, $"{lockProblem}; progress is not saved in this run");
         if (!m_IsReadOnly) DurableFile.DeleteLeftovers(m_TargetPath);
         Load(m_TargetPath);

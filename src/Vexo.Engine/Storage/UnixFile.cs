@@ -35,6 +35,10 @@ internal static class UnixFile
     /// <summary>Opens without blocking (a FIFO at the path must not hang the caller); returns -1 and sets the error.</summary>
     public static int OpenNonBlocking(string path, int flags) => Native.Open(path, flags | O_NONBLOCK | O_CLOEXEC, 0x1A4);
 
+    /// <summary>Opens for appending (every write lands at the end of the file as it is then, whoever else appends),
+    /// waiting like any open (a FIFO waits for its reader); returns -1 and sets the error.</summary>
+    public static int OpenAppend(string path) => Native.Open(path, O_RDWR | O_CREAT | O_APPEND | O_CLOEXEC, 0x1A4);
+
     /// <summary>Whether the open file is a regular file, and its size.</summary>
     public static bool TryDescribe(int fd, out bool isRegular, out long size)
     {

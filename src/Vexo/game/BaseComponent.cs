@@ -31,6 +31,10 @@ public class BaseComponent : _BaseBehaviour
     /// <summary>The drag rectangle's far-right corner (world x, world z); 0.5 and 1.5 by default.</summary>
     public Vector2 dragMax = new(DRAG_LIMIT_X, DRAG_LIMIT_Z);
 
+    /// <summary>Where this piece grows in and hovers while it is dragged; the game's spawn point unless its level
+    /// gives another (a higher hover over a tall stack, a start off the middle).</summary>
+    public Vector3 spawnPoint = GameController.spawnPoint;
+
     private Vector3 m_OriginPos;
     private Vector3 m_OriginScale;
     private Vector3 m_TempPos;

@@ -32,7 +32,12 @@ public class BestScoreController : _BaseBehaviour, IController, IEventListener, 
     }
 
     /// <summary>Shows the best so far, so the label is right before the first win of the run.</summary>
-    public void BehaviourStart() => ShowBest();
+    public void BehaviourStart()
+    {
+        ShowBest();
+        if (Log.IsEnabled(LogLevel.Info) && Services?.Score() is IScoreService score)
+            Log.Info($"best score on {LeaderboardId}: {score.GetBestHighScore(LeaderboardId)}");
+    }
 
     /// <summary>Notes the level at its start (the record may move on at a win) and takes a won level as a new best.</summary>
     public void OnEventRaise(string gameEvent, EventParam param)

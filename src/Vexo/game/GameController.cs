@@ -16,7 +16,7 @@ namespace Vexo;
 /// movement, drops the piece on release, waits for it to settle, and wins after the last one.</summary>
 public partial class GameController : _BaseBehaviour, IController, IEventListener, IEventAwake, IEventStart, IEventUpdate
 {
-    /// <summary>Where each piece grows in.</summary>
+    /// <summary>Where a piece grows in unless its level places it elsewhere (<see cref="BaseComponent.spawnPoint"/>).</summary>
     public static readonly Vector3 spawnPoint = new(0f, 1.25f, 0f);
 
     /// <summary>Pixels a press must travel before the piece follows it.</summary>
@@ -134,7 +134,7 @@ public partial class GameController : _BaseBehaviour, IController, IEventListene
         {
             m_IsDroping = false;
             game.currentObj = m_ListObj[m_ObjIndex];
-            game.currentObj.PrepareDrag(spawnPoint);
+            game.currentObj.PrepareDrag(game.currentObj.spawnPoint);
             m_CountDelayCheck = 0f;
             m_ObjIndex += 1;
         }

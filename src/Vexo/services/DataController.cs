@@ -76,9 +76,17 @@ public class DataController : _BaseBehaviour, IController, IEventListener, IEven
         m_PlayerSecret = PlayerData;
         m_PlayerSecret.lastVersion = App.Version;
         Log.Info("version " + App.Version);
+        if (Log.IsEnabled(LogLevel.Info)) Log.Info($"player record loaded: level {m_PlayerSecret.level}, gold {m_PlayerSecret.gold}");
     }
 
-    private void SaveData()
+    /// <summary>Writes the player record to the secure store and flushes the store to disk, so everything set in it
+    /// so far (the missions, the best score) is on disk too; nothing while a cheat reset is under way. The play time
+    /// is stamped at pause and quit only: a level's end, which saves too, allocates nothing.</summary>
+    public void SaveProgress() => SaveData(false);
+
+    private void SaveData() => SaveData(true);
+
+    private void SaveData(bool isPlayTimeStamped)
     {
         // A cheat reset has cleared the stored record and quits: writing the old one back would undo it.
         if ((m_GameData ?? Game).isDebugReset) return;
@@ -88,7 +96,7 @@ public class DataController : _BaseBehaviour, IController, IEventListener, IEven
             Log.Error("DataController: no services hub in the scene; the player record is not saved");
             return;
         }
-        PlayerData.SaveLastPlayTime();
+        if (isPlayTimeStamped) PlayerData.SaveLastPlayTime();
         IDataService store = services.DataSecure();
         store.SetObject(PLAYER_DATA_KEY, PlayerData);
         store.Save();

@@ -8,26 +8,24 @@ using Xunit;
 
 namespace Vexo.Tests.Analytics;
 
-// The hand-off between senders and the outbox's writer thread: batches swapped while the writer formats, lines in the
-// writer's quick format or the general one, side by side.
+// The hand-off between senders and the outbox's writer thread: batches swapped while the writer formats them.
 public sealed class OutboxHandOffTests
 {
     private static readonly System.DateTime s_Time = new(2026, 3, 4, 5, 6, 7, 890, System.DateTimeKind.Utc);
 
     // A burst from one thread keeps coming while the writer is busy with earlier batches (it is never waited for):
-    // every line arrives, in the order sent, with the values it had when it was sent, whichever format wrote it.
+    // every line arrives, in the order sent, with the values it had when it was sent, numbered one after the other.
     [Fact]
     public void BurstWhileTheWriterIsBusy_KeepsEveryLine_InOrder_WithItsValues()
     {
         using HeadlessHost host = new();
         string path = Path.Combine(host.DataFolder, "burst.jsonl");
-        using OutboxWriter writer = new(path, "Test");
+        using OutboxWriter writer = new(path, "Test", rotateBytes: long.MaxValue);
         const int COUNT = 60_000;
         Dictionary<string, object> map = new();
         for (int i = 0; i < COUNT; i++)
         {
-            // The same map refilled, as the hub does; its shape changes now and then, and some reports need the
-            // general writer (a decimal, text with a quote), so both kinds of line interleave.
+            // The same map refilled, as the hub does; its shape changes now and then (a decimal, text with a quote).
             map.Clear();
             map["i"] = i;
             map["even"] = i % 2 == 0;
@@ -54,6 +52,7 @@ public sealed class OutboxHandOffTests
             Assert.Equal(i % 11 == 0 ? "say \"hi\" " + i : null, p.TryGetProperty("note", out JsonElement note) ? note.GetString() : null);
             Assert.Equal(i % 13 == 0 ? i / 4.0 : -1, p.TryGetProperty("ratio", out JsonElement ratio) ? ratio.GetDouble() : -1);
             Assert.Equal("2026-03-04T05:06:07.890Z", line.GetProperty("time").GetString());
+            Assert.Equal(i + 1, line.GetProperty("seq").GetInt64());
         }
     }
 
@@ -89,9 +88,9 @@ public sealed class OutboxHandOffTests
         }
     }
 
-    // The writer's quick format must give the exact text the general JSON writer gives for the same report.
+    // The line's bytes are what readers of the outbox (testers, the collector) rely on; "seq" comes last.
     [Fact]
-    public void PlainReport_IsWrittenExactly_AsTheGeneralWriterWouldWriteIt()
+    public void Report_IsWrittenExactly_WithItsSequenceNumberLast()
     {
         using HeadlessHost host = new();
         string path = Path.Combine(host.DataFolder, "exact.jsonl");
@@ -109,8 +108,8 @@ public sealed class OutboxHandOffTests
         Assert.Equal(
             "{\"time\":\"2026-03-04T05:06:07.890Z\",\"event\":\"game_over\",\"value\":2.5,\"params\":{\"level\":3,\"isWin\":false," +
             "\"mode\":\"classic hard-2.0\",\"big\":1099511627776,\"half\":0.5,\"tenth\":0.10000000149011612,\"neg\":-7,\"negZero\":-0," +
-            "\"huge\":1E+20,\"inf\":\"Infinity\",\"none\":null,\"after\":\"x\"}}",
+            "\"huge\":1E+20,\"inf\":\"Infinity\",\"none\":null,\"after\":\"x\"},\"seq\":1}",
             lines[0]);
-        Assert.Equal("{\"time\":\"2026-03-04T05:06:07.895Z\",\"event\":\"no_params\",\"params\":{}}", lines[1]);
+        Assert.Equal("{\"time\":\"2026-03-04T05:06:07.895Z\",\"event\":\"no_params\",\"params\":{},\"seq\":2}", lines[1]);
     }
 }

@@ -3,19 +3,22 @@ using System.Buffers;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using System.Text;
 using System.Text.Json;
 using System.Threading;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
+using Vexo.Engine.Storage;
 
 namespace Vexo;
 
 /// <summary>Appends reports to a JSON-lines outbox file through one background writer thread, so a report never
 /// waits on the disk. Lines keep the order they were handed in; <see cref="Flush"/> waits until everything handed so
-/// far is on disk. Each line is an object: "time" (UTC, ISO 8601), "event", "value" (when given) and "params".
-/// Names and parameter keys that break the outbox's naming rule are still written, with one warning per event name.
-/// Safe to call from any thread.</summary>
+/// far is on disk. Each line is an object: "time" (UTC, ISO 8601), "event", "value" (when given), "params" and "seq"
+/// (this outbox's line number, one more per line, continued across restarts). The file is opened for appending, a torn
+/// last line (a kill or a full disk mid-write) is set aside before anything is appended, and the file rotates at
+/// <see cref="ROTATE_BYTES"/>, keeping <see cref="KEEP_FILES"/> old ones. A second copy of the game on the same data
+/// folder (whose preferences are read-only) keeps no outbox. Names and parameter keys that break the outbox's naming
+/// rule are still written, with one warning per event name. Safe to call from any thread.</summary>
 public sealed class OutboxWriter : IDisposable
 {
     /// <summary>Shortest name the naming rule accepts.</summary>
@@ -28,9 +31,17 @@ public sealed class OutboxWriter : IDisposable
     /// this long after it was handed in at most, unless a flush asks for it sooner.</summary>
     public const int GATHER_MS = 20;
 
-    // Lines go to the file in chunks this big, straight from the writer's own buffer: fewer, larger writes cost the
-    // machine less while reports keep coming.
-    private const int LINES_CHUNK = 128 * 1024;
+    /// <summary>Size past which the outbox rotates to "name.1", unless told otherwise.</summary>
+    public const long ROTATE_BYTES = 4L * 1024 * 1024;
+
+    /// <summary>Old files kept by rotation ("name.1" the newest to "name.3"), unless told otherwise; the oldest goes.</summary>
+    public const int KEEP_FILES = 3;
+
+    /// <summary>Suffix of the file that keeps torn last lines set aside at a start.</summary>
+    public const string TORN_SUFFIX = ".torn";
+
+    // Whole lines gathered into one write: a line never spans two writes, so a failed write is cut back whole.
+    private const int CHUNK_BYTES = 64 * 1024;
 
     private static readonly Lock s_OpenLock = new();
     private static readonly List<OutboxWriter> s_Open = new();
@@ -41,33 +52,43 @@ public sealed class OutboxWriter : IDisposable
 
     // A plain object: the writer thread waits on it with Monitor.Wait.
     private readonly object m_Lock = new();
-    // Two batches swapped whole between the sender and the writer, so neither holds the lock for more than a few
-    // steps: the sender fills one while the writer formats the other.
-    private OutboxBatch m_Pending = new();
-    private OutboxBatch m_Batch = new();
+    // Two lists swapped whole between the senders and the writer, so neither holds the lock for more than a few steps.
+    private List<OutboxReport> m_Pending = new();
+    private List<OutboxReport> m_Batch = new();
+    private readonly Stack<OutboxReport> m_Free = new();
     private readonly Thread m_Thread;
     private readonly string m_Label;
+    private readonly long m_RotateBytes;
+    private readonly int m_KeepFiles;
     private long m_Handed;
     private long m_Written;
+    private long m_LastSeq;
     private bool m_IsWriterWaiting;
     private bool m_HasWritten;
     private bool m_IsStopping;
     private bool m_IsDurableFlushWanted;
     private FileStream? m_Stream;
+    private long m_Length;
     private Utf8JsonWriter? m_Json;
     private readonly ArrayBufferWriter<byte> m_Line = new(512);
-    private readonly OutboxLineFormat m_Format = new();
+    private readonly ArrayBufferWriter<byte> m_Chunk = new(CHUNK_BYTES + 4096);
     private readonly OutboxNameCheck m_Names;
-    // Lines of the quick format gathered for one write to the file.
-    private readonly ArrayBufferWriter<byte> m_Lines = new(LINES_CHUNK + 4096);
     private bool m_HasOpenFailed;
+    private bool m_HasWriteFailed;
 
     /// <summary>Creates the outbox for <paramref name="path"/> (the file and its folder are created by the writer
-    /// thread on the first line) and starts its writer. <paramref name="label"/> names the outbox in log lines.</summary>
-    public OutboxWriter(string path, string label)
+    /// thread on the first line) and starts its writer. <paramref name="label"/> names the outbox in log lines and,
+    /// in lower case, its sink for the collector. The file rotates past <paramref name="rotateBytes"/>, keeping
+    /// <paramref name="keepFiles"/> old files.</summary>
+    public OutboxWriter(string path, string label, long rotateBytes = ROTATE_BYTES, int keepFiles = KEEP_FILES)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(rotateBytes, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(keepFiles, 1);
         FilePath = Path.GetFullPath(path);
         m_Label = label;
+        Sink = label.ToLowerInvariant();
+        m_RotateBytes = rotateBytes;
+        m_KeepFiles = keepFiles;
         m_Names = new OutboxNameCheck(label);
         m_Thread = new Thread(WriteLoop) { IsBackground = true, Name = "outbox " + label };
         // Started before it is listed: a disposal from another thread may join any listed writer.
@@ -79,19 +100,38 @@ public sealed class OutboxWriter : IDisposable
     /// <summary>The outbox file.</summary>
     public string FilePath { get; }
 
+    /// <summary>The sink's name for the collector ("facebook", "kochava").</summary>
+    public string Sink { get; }
+
+    /// <summary>How many old files rotation keeps.</summary>
+    public int KeepFiles => m_KeepFiles;
+
     /// <summary>Lines handed in so far.</summary>
     public long HandedCount => Interlocked.Read(ref m_Handed);
+
+    /// <summary>The sequence number of the last line written (or given up on); 0 before the first.</summary>
+    public long LastSeq => Interlocked.Read(ref m_LastSeq);
+
+    /// <summary>Called on the writer thread after each batch reached the file (the uploader's wake-up).</summary>
+    internal static Action? s_OnWritten;
+
+    /// <summary>Name of old file <paramref name="number"/> (1 is the newest).</summary>
+    public string RotatedPath(int number) => RotatedPath(FilePath, number);
+
+    /// <summary>Name of old file <paramref name="number"/> of the outbox <paramref name="path"/> ("path.1").</summary>
+    public static string RotatedPath(string path, int number) => path + "." + number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Hands one line to the writer and returns at once. The parameter pairs are copied now, so the caller
     /// may change or reuse its map afterwards; numbers, text, booleans and enumerations are kept as they are, other
     /// values are turned into JSON text here. Ignored after <see cref="Dispose"/>.</summary>
     public void Append(string eventName, double? value, IEnumerable<KeyValuePair<string, object>>? param, DateTime utcTime)
     {
-        // One short hold of the lock: the writer thread only ever holds it to swap batches, never during disk I/O.
         lock (m_Lock)
         {
             if (m_IsStopping) return;
-            m_Pending.Add(eventName, value, utcTime, param);
+            OutboxReport report = m_Free.Count > 0 ? m_Free.Pop() : new OutboxReport();
+            report.Fill(eventName, value, utcTime, param);
+            m_Pending.Add(report);
             m_Handed++;
             // Only an idle writer is woken, once: a burst costs one wake-up, not one per report.
             if (m_IsWriterWaiting)
@@ -132,9 +172,13 @@ public sealed class OutboxWriter : IDisposable
     /// <summary>Flushes every open outbox (pause and quit of the application).</summary>
     public static void FlushAll()
     {
-        OutboxWriter[] open;
-        lock (s_OpenLock) open = s_Open.ToArray();
-        foreach (OutboxWriter writer in open) writer.Flush();
+        foreach (OutboxWriter writer in OpenWriters()) writer.Flush();
+    }
+
+    /// <summary>The outboxes open in this process.</summary>
+    public static OutboxWriter[] OpenWriters()
+    {
+        lock (s_OpenLock) return s_Open.ToArray();
     }
 
     /// <summary>Writes what is waiting, closes the file and stops the writer thread; later lines are ignored.</summary>
@@ -153,9 +197,7 @@ public sealed class OutboxWriter : IDisposable
     /// <summary>Closes every open outbox (a new engine loop starting, or the process ending).</summary>
     internal static void DisposeAll()
     {
-        OutboxWriter[] open;
-        lock (s_OpenLock) open = s_Open.ToArray();
-        foreach (OutboxWriter writer in open) writer.Dispose();
+        foreach (OutboxWriter writer in OpenWriters()) writer.Dispose();
     }
 
     /// <summary>True when <paramref name="name"/> follows the rule the analytics services share: 2 to 40 characters,
@@ -182,9 +224,9 @@ public sealed class OutboxWriter : IDisposable
             {
                 // After a batch the writer lets lines gather for a moment without being woken: waking a thread per
                 // report would cost the sender more than handing the line in. Only an idle writer is woken.
-                if (m_Pending.recordCount == 0 && !m_IsStopping && !m_IsDurableFlushWanted && m_HasWritten) Monitor.Wait(m_Lock, GATHER_MS);
+                if (m_Pending.Count == 0 && !m_IsStopping && !m_IsDurableFlushWanted && m_HasWritten) Monitor.Wait(m_Lock, GATHER_MS);
                 m_HasWritten = false;
-                while (m_Pending.recordCount == 0 && !m_IsStopping && !m_IsDurableFlushWanted)
+                while (m_Pending.Count == 0 && !m_IsStopping && !m_IsDurableFlushWanted)
                 {
                     m_IsWriterWaiting = true;
                     Monitor.Wait(m_Lock);
@@ -203,16 +245,17 @@ public sealed class OutboxWriter : IDisposable
                 // This thread must never take the game down; the batch is lost, and said so.
                 Log.Exception(ex);
             }
-            int written = m_Batch.recordCount;
-            m_Batch.Reset();
+            int written = m_Batch.Count;
             lock (m_Lock)
             {
+                foreach (OutboxReport report in m_Batch) m_Free.Push(report);
+                m_Batch.Clear();
                 m_Written += written;
                 m_HasWritten = written > 0;
                 // A flush asked for while this batch was written waits for the next round, which writes its lines.
-                if (isDurable && m_Pending.recordCount == 0) m_IsDurableFlushWanted = false;
+                if (isDurable && m_Pending.Count == 0) m_IsDurableFlushWanted = false;
                 Monitor.PulseAll(m_Lock);
-                if (isStopping && m_Pending.recordCount == 0)
+                if (isStopping && m_Pending.Count == 0)
                 {
                     m_IsDurableFlushWanted = false;
                     CloseFile();
@@ -220,63 +263,129 @@ public sealed class OutboxWriter : IDisposable
                     return;
                 }
             }
+            if (written > 0) s_OnWritten?.Invoke();
         }
     }
 
     private void WriteBatch(bool isDurable)
     {
-        // Everything the loops use is read into locals first: the sender writes this object's counters at every
-        // report, and reading its fields once per line made the two threads fight over those cache lines.
-        OutboxBatch batch = m_Batch;
-        int count = batch.recordCount;
-        OutboxBatch.Record[] records = batch.records;
-        OutboxBatch.Pair[] pairs = batch.pairs;
-        string[] keys = batch.keys;
-        if (count == 0 && (!isDurable || m_Stream is null)) return;
-        OutboxNameCheck names = m_Names;
-        int first = 0;
-        for (int i = 0; i < count; i++)
-        {
-            names.Check(in records[i], keys);
-            first += records[i].pairCount;
-        }
+        List<OutboxReport> batch = m_Batch;
+        if (batch.Count == 0 && (!isDurable || m_Stream is null)) return;
+        foreach (OutboxReport report in batch) m_Names.Check(report);
         if (!EnsureOpen()) return;
-        OutboxLineFormat format = m_Format;
-        ArrayBufferWriter<byte> lines = m_Lines;
+        ArrayBufferWriter<byte> chunk = m_Chunk;
+        int first = 0;
+        for (int i = 0; i < batch.Count; i++)
+        {
+            // Each line is built whole before it joins the chunk, so a value JSON cannot hold costs that line alone.
+            if (!BuildLine(batch[i], m_LastSeq + 1)) continue;
+            if (chunk.WrittenCount > 0 && chunk.WrittenCount + m_Line.WrittenCount > CHUNK_BYTES)
+            {
+                WriteChunk(i - first);
+                first = i;
+            }
+            chunk.Write(m_Line.WrittenSpan);
+            Interlocked.Increment(ref m_LastSeq);
+        }
+        WriteChunk(batch.Count - first);
+        if (!isDurable || m_Stream is null) return;
         try
         {
-            first = 0;
-            for (int i = 0; i < count; i++)
-            {
-                // Each line is built whole before it reaches the file, so a value JSON cannot hold (a broken
-                // surrogate pair) costs that line alone and never leaves half a line behind.
-                if (format.TryWrite(in records[i], pairs, keys, first, lines))
-                {
-                    if (lines.WrittenCount >= LINES_CHUNK) WriteLines();
-                }
-                else if (BuildLine(in records[i], pairs, keys, first))
-                {
-                    lines.Write(m_Line.WrittenSpan);
-                }
-                first += records[i].pairCount;
-            }
-            WriteLines();
-            if (isDurable) m_Stream!.Flush(flushToDisk: true);
+            m_Stream.Flush(flushToDisk: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"outbox {m_Label}: writing {FilePath} failed: {ex.Message}");
+            Log.Error($"outbox {m_Label}: flushing {FilePath} to the disk failed: {ex.Message}");
         }
+    }
+
+    // One write for whole lines. A write that fails part-way (a full disk) is cut back to where the file ended, so
+    // no torn line stays behind; its lines are lost, and their sequence numbers stay unused, which the collector
+    // counts as dropped.
+    private void WriteChunk(int lines)
+    {
+        if (m_Chunk.WrittenCount == 0) return;
+        ReadOnlySpan<byte> bytes = m_Chunk.WrittenSpan;
+        try
+        {
+            // A rotation that could not open the new file: this batch has nowhere to go.
+            if (m_Stream is null) throw new IOException("the outbox is not open after a rotation");
+            if (m_Stream!.CanSeek && m_Length > 0 && m_Length + bytes.Length > m_RotateBytes) Rotate();
+            FileStream stream = m_Stream!;
+            int allowed = s_WriteLimit?.Invoke(FilePath, bytes.Length) ?? bytes.Length;
+            stream.Write(bytes[..allowed]);
+            if (allowed < bytes.Length) throw new IOException("No space left on device");
+            m_Length += bytes.Length;
+            if (m_HasWriteFailed)
+            {
+                m_HasWriteFailed = false;
+                Log.Warning($"outbox {m_Label}: {FilePath} is written again");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            CutBack();
+            if (!m_HasWriteFailed) Log.Error($"outbox {m_Label}: writing {lines} lines to {FilePath} failed, they are lost: {ex.Message} (said once until a write succeeds)");
+            m_HasWriteFailed = true;
+        }
+        finally
+        {
+            m_Chunk.ResetWrittenCount();
+        }
+    }
+
+    // Tests make a write to the named file stop after the given number of bytes here, as a disk that fills up
+    // mid-write does; null in a running game.
+    internal static Func<string, int, int>? s_WriteLimit;
+
+    private void CutBack()
+    {
+        try
+        {
+            if (m_Stream is { CanSeek: true } stream && stream.Length > m_Length) stream.SetLength(m_Length);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The next start sets a torn end aside.
+            Log.Error($"outbox {m_Label}: {FilePath} could not be cut back after a failed write: {ex.Message}");
+        }
+    }
+
+    private void Rotate()
+    {
+        m_Stream!.Dispose();
+        m_Stream = null;
+        File.Delete(RotatedPath(m_KeepFiles));
+        for (int n = m_KeepFiles - 1; n >= 1; n--)
+        {
+            string from = RotatedPath(n);
+            if (File.Exists(from)) File.Move(from, RotatedPath(n + 1), overwrite: true);
+        }
+        File.Move(FilePath, RotatedPath(1), overwrite: true);
+        m_Stream = AppendFile.Open(FilePath);
+        m_Length = 0;
     }
 
     private bool EnsureOpen()
     {
         if (m_Stream is not null) return true;
         if (m_HasOpenFailed) return false;
+        if (Preferences.Store.IsOwnedElsewhere)
+        {
+            // Its lines would take sequence numbers the owner takes too; the owner's reports are the ones kept.
+            m_HasOpenFailed = true;
+            Log.Warning($"outbox {m_Label}: another instance of the game owns the data folder; this copy's reports are not kept");
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            m_Stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            m_Stream = AppendFile.Open(FilePath);
+            // A pipe or a device has no end to repair and no lines to read back; the cursor still knows the numbers.
+            bool isFile = m_Stream.CanSeek;
+            m_Length = isFile ? OutboxFile.SetTornEndAside(m_Stream, FilePath, m_Label) : 0;
+            long last = Math.Max(isFile ? OutboxFile.LastSeq(this) : 0, OutboxCursor.AckedSeq(Path.GetDirectoryName(FilePath)!, Sink));
+            Interlocked.Exchange(ref m_LastSeq, last);
             m_Json = new Utf8JsonWriter(m_Line, new JsonWriterOptions { Indented = false, SkipValidation = false });
             return true;
         }
@@ -284,12 +393,14 @@ public sealed class OutboxWriter : IDisposable
         {
             // Said once: a read-only data folder must not turn every report into an error line.
             m_HasOpenFailed = true;
+            m_Stream?.Dispose();
+            m_Stream = null;
             Log.Error($"outbox {m_Label}: {FilePath} cannot be opened, reports are not kept: {ex.Message}");
             return false;
         }
     }
 
-    private bool BuildLine(in OutboxBatch.Record entry, OutboxBatch.Pair[] pairs, string[] keys, int firstPair)
+    private bool BuildLine(OutboxReport report, long seq)
     {
         Utf8JsonWriter json = m_Json!;
         m_Line.ResetWrittenCount();
@@ -297,16 +408,15 @@ public sealed class OutboxWriter : IDisposable
         try
         {
             json.WriteStartObject();
-            // Formatted into a stack buffer: allocations on this thread would bring garbage collections, which stop
-            // the main thread too.
             Span<char> time = stackalloc char[32];
-            entry.utcTime.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            report.utcTime.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
             json.WriteString("time", time[..length]);
-            json.WriteString("event", entry.eventName);
-            if (entry.hasValue) WriteNumber(json, "value", entry.value);
+            json.WriteString("event", report.eventName);
+            if (report.value is double value) WriteNumber(json, "value", value);
             json.WriteStartObject("params");
-            for (int i = 0; i < entry.pairCount; i++) WritePair(json, keys[entry.keyStart + i], in pairs[firstPair + i]);
+            foreach (KeyValuePair<string, object?> pair in report.pairs) WriteValue(json, pair.Key ?? "", pair.Value);
             json.WriteEndObject();
+            json.WriteNumber("seq", seq);
             json.WriteEndObject();
             json.Flush();
             m_Line.Write("\n"u8);
@@ -314,23 +424,8 @@ public sealed class OutboxWriter : IDisposable
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or FormatException)
         {
-            Log.Error($"outbox {m_Label}: report '{entry.eventName}' cannot be written as JSON: {ex.Message}");
+            Log.Error($"outbox {m_Label}: report '{report.eventName}' cannot be written as JSON: {ex.Message}");
             return false;
-        }
-    }
-
-    private void WriteLines()
-    {
-        if (m_Lines.WrittenCount == 0) return;
-        // Emptied even when the write fails, so those lines are never written again after later ones.
-        ReadOnlySpan<byte> lines = m_Lines.WrittenSpan;
-        try
-        {
-            m_Stream!.Write(lines);
-        }
-        finally
-        {
-            m_Lines.ResetWrittenCount();
         }
     }
 
@@ -339,19 +434,6 @@ public sealed class OutboxWriter : IDisposable
         // JSON has no NaN or infinity; their text keeps the report readable instead of failing the line.
         if (double.IsFinite(value)) json.WriteNumber(key, value);
         else json.WriteString(key, value.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private static void WritePair(Utf8JsonWriter json, string? key, in OutboxBatch.Pair pair)
-    {
-        key ??= "";
-        switch (pair.Kind)
-        {
-            case OutboxBatch.ValueKind.Boolean: json.WriteBoolean(key, pair.bits != 0); break;
-            case OutboxBatch.ValueKind.Int32:
-            case OutboxBatch.ValueKind.Int64: json.WriteNumber(key, pair.bits); break;
-            case OutboxBatch.ValueKind.Double: WriteNumber(json, key, BitConverter.Int64BitsToDouble(pair.bits)); break;
-            default: WriteValue(json, key, pair.reference); break;
-        }
     }
 
     private static void WriteValue(Utf8JsonWriter json, string key, object? value)
@@ -366,7 +448,7 @@ public sealed class OutboxWriter : IDisposable
             case float f: WriteNumber(json, key, f); break;
             case double d: WriteNumber(json, key, d); break;
             case decimal m: json.WriteNumber(key, m); break;
-            case OutboxBatch.JsonText raw:
+            case OutboxReport.JsonText raw:
                 json.WritePropertyName(key);
                 json.WriteRawValue(raw.text, skipInputValidation: true);
                 break;
@@ -389,8 +471,6 @@ public sealed class OutboxWriter : IDisposable
         m_Json?.Dispose();
         try
         {
-            // A flush that failed (a full disk) leaves bytes in the buffer, and disposing writes them again: the
-            // failure was reported above, so it must not escape this writer's thread and end the process.
             m_Stream?.Dispose();
         }
         catch (IOException)
