@@ -2,7 +2,7 @@ using System.Linq;
 using Vexo.Engine.DebugGui;
 using Vexo.Engine.Ui;
 using Vexo.Engine.Logging;
-using Vexo.Engine.Tests.Platform;
+using Vexo.TestSupport;
 using _VexoModules;
 using Xunit;
 
