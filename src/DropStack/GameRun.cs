@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using Vexo;
 using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 using Vexo.Engine.Raylib.Hosting;
 using Vexo.Engine.Sounds;
 using Vexo.Engine.Storage;
@@ -11,11 +12,16 @@ namespace DropStack;
 /// <summary>Starts the game as the command line asked: headless for a number of frames, or in a window.</summary>
 public static class GameRun
 {
-    /// <summary>Runs what <paramref name="settings"/> ask for and returns the exit code: a data folder that cannot be
-    /// made, or arguments that do not fit together, give <see cref="ExitCodes.BAD_ARGUMENTS"/>; a bad asset
-    /// <see cref="ExitCodes.BAD_ASSET"/> before the game runs.</summary>
+    private static string? s_FolderNote;
+
+    /// <summary>Runs what <paramref name="settings"/> ask for (checked by <see cref="GameCommand"/>: a headless run has
+    /// its frame count, a screenshot its window and frames) and returns the exit code: a data folder that cannot be
+    /// made gives <see cref="ExitCodes.BAD_ARGUMENTS"/>; a bad asset <see cref="ExitCodes.BAD_ASSET"/> before the game runs.</summary>
     public static int Run(RunSettings settings)
     {
+        // With no --data-dir, an earlier build's folder in the old place is found and kept.
+        s_FolderNote = null;
+        if (settings.dataFolder == DataFolders.Default()) settings.dataFolder = DataFolders.SettleDefault(out s_FolderNote);
         try
         {
             Directory.CreateDirectory(settings.dataFolder);
@@ -44,6 +50,8 @@ public static class GameRun
 
     private static void UseSettings(RunSettings settings, AppSettings loaded)
     {
+        Log.Info(GameVersion.StartLine(settings.dataFolder));
+        if (s_FolderNote is not null) Log.Warning(s_FolderNote);
         TimeOptions.Apply(settings, loaded);
         AppSettings.Use(loaded);
     }
@@ -52,17 +60,15 @@ public static class GameRun
     {
         // As in a window: the loop is made while the start-up worker still reads the settings asset, and a bad asset
         // stops the start before anything is built or saved.
-        using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment });
+        using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment, version = GameVersion.Text });
         // The settings asset read by the start-up worker; throws its AssetException when the file is missing or bad.
         UseSettings(settings, StartupWarmer.Settings());
-        if (settings.frames is not int count || count < 0)
-        {
-            Console.Error.WriteLine("--headless needs --frames N (N >= 0)");
-            return ExitCodes.BAD_ARGUMENTS;
-        }
+        int count = settings.frames ?? 0;
         Audio.IsMuted = settings.isMuted;
         GameScenes.Register(host.Loop);
         host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
+        // The boot found the run must not go on (an invalid A/B test, say): it said why, and nothing is saved.
+        if (App.HasFailed) return App.FailureExitCode;
         if (count > 0 && settings.isFirstFrameMarked)
         {
             host.Step(1);
@@ -72,21 +78,11 @@ public static class GameRun
         if (settings.autoplayWins > 0) Autoplay.Run(host, settings.autoplayWins, count);
         else host.Step(count);
         host.Quit();
-        return ExitCodes.OK;
+        return App.HasFailed ? App.FailureExitCode : ExitCodes.OK;
     }
 
     private static int RunWindowed(RunSettings settings)
     {
-        if (settings.autoplayWins > 0)
-        {
-            Console.Error.WriteLine("--autoplay needs --headless: the hand plays on the headless host's pointer");
-            return ExitCodes.BAD_ARGUMENTS;
-        }
-        if (settings.screenshot is not null && settings.frames is not > 0)
-        {
-            Console.Error.WriteLine("--screenshot needs --frames N (N >= 1): the picture is taken after frame N");
-            return ExitCodes.BAD_ARGUMENTS;
-        }
         RaylibHostOptions options = new()
         {
             title = "DropStack",
@@ -97,6 +93,7 @@ public static class GameRun
             width = settings.windowSize?.Item1 ?? 540,
             height = settings.windowSize?.Item2 ?? 960,
             isFirstFrameMarked = settings.isFirstFrameMarked,
+            version = GameVersion.Text,
         };
         // The window is asked for first: its multisampling needs only the settings' one field, peeked at here. While
         // the window opens, the boot thread reads and checks the whole file before making the loop (log file,

@@ -74,6 +74,7 @@ public sealed class GameCommandLineTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames")]
     [InlineData(new[] { "--no-such-option" }, "--no-such-option")]
+    [InlineData(new[] { "--headless", "--screenshot", "shot.png", "--frames", "2" }, "--headless has none")]
     [InlineData(new[] { "--size", "12x" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--msaa", "2" }, "--msaa takes 0 (off) or 4 (4x)")]
     [InlineData(new[] { "--headless", "--frames", "1", "--time-server", "http://time.example.com/helper/get_time_utc" }, "plain http is accepted only for this machine")]
@@ -84,6 +85,28 @@ public sealed class GameCommandLineTests
         GameProcess.Outcome run = await GameProcess.RunAsync(args);
         Assert.Equal(ExitCodes.BAD_ARGUMENTS, run.exitCode);
         Assert.Contains(message, run.errors);
+    }
+
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData("--screenshot", "shot.png")]
+    [InlineData("--headless", "--screenshot", "shot.png", "--frames", "2")]
+    [InlineData("--version", "--bogus")]
+    public async Task RefusedCommandLine_ExitsTwo_BeforeTheDataFolderIsMade(params string[] args)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
+        GameProcess.Outcome run = await GameProcess.RunAsync([.. args, "--data-dir", folder]);
+        Assert.Equal(ExitCodes.BAD_ARGUMENTS, run.exitCode);
+        Assert.False(Directory.Exists(folder), "the refused command line made its data folder");
+        Assert.Contains("--help' lists the options", run.errors);
+    }
+
+    [Fact]
+    public async Task Version_PrintsTheBuildsVersion()
+    {
+        GameProcess.Outcome run = await GameProcess.RunAsync("--version");
+        Assert.Equal(0, run.exitCode);
+        Assert.Matches(@"\A\d+\.\d+\.\d+\S*\s*\z", run.output);
     }
 
     [Fact]

@@ -4,8 +4,8 @@ using System.IO;
 using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
+using Vexo.TestSupport;
 using _VexoModules;
-using Vexo.Engine.Tests.Platform;
 using Xunit;
 
 namespace DropStack.Tests;

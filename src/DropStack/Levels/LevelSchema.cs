@@ -37,7 +37,15 @@ public static class LevelSchema
         }
         using (document)
         {
-            CheckObject(document.RootElement, root, shapes, "", file);
+            try
+            {
+                CheckObject(document.RootElement, root, shapes, "", file);
+            }
+            catch (InvalidOperationException ex) when (ex.Source?.StartsWith("System.Text.Json", StringComparison.Ordinal) == true)
+            {
+                // The reader takes a lone surrogate escape ("\ud800") for JSON, but it cannot become text.
+                throw LevelError.At(file, "$", "holds a name or text that is not valid text (a lone surrogate escape such as \\ud800)");
+            }
         }
     }
 

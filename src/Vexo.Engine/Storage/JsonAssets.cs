@@ -88,7 +88,10 @@ public static class JsonAssets
                 field = field[2..];
                 throw new AssetException(nameForErrors, $"{nameForErrors}: line {line}, field '{field}': is not a field of this asset", field, line, ex);
             }
-            throw new AssetException(nameForErrors, $"{nameForErrors}: line {line}, field {field}: {Reason(ex)}", field, line, ex);
+            // A text the reader cannot decode (a lone surrogate escape such as "\ud800") is said as such, not as a
+            // failed conversion to a program type.
+            string reason = ex.InnerException is InvalidOperationException ? "is not valid text (a lone surrogate escape)" : Reason(ex);
+            throw new AssetException(nameForErrors, $"{nameForErrors}: line {line}, field {field}: {reason}", field, line, ex);
         }
         catch (NotSupportedException ex)
         {

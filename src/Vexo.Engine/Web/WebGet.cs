@@ -11,8 +11,9 @@ namespace Vexo.Engine.Web;
 
 /// <summary>An HTTP GET run in the background; yield it inside a routine to resume once it has finished, then read
 /// <see cref="Result"/>, <see cref="ResponseCode"/>, <see cref="Error"/> and <see cref="Text"/> on the main thread.
-/// Only http and https addresses are fetched, redirects included (at most <see cref="MAX_REDIRECTS"/>); the body is
-/// capped at <see cref="MAX_BODY_BYTES"/> and decoded by the answer's declared charset (UTF-8 when none).</summary>
+/// Only http and https addresses are fetched, redirects included (at most <see cref="MAX_REDIRECTS"/>, a redirect to
+/// plain http only to this machine); the body is capped at <see cref="MAX_BODY_BYTES"/> and decoded by the answer's
+/// declared charset (UTF-8 when none).</summary>
 public sealed class WebGet : IPendingOperation
 {
     /// <summary>Largest body accepted; a larger one is an error, never a cut-off success.</summary>
@@ -37,6 +38,7 @@ public sealed class WebGet : IPendingOperation
     private int m_ResponseCode;
     private string m_Error = "";
     private string m_Text = "";
+    private bool m_IsTextDamaged;
     private volatile bool m_IsDone;
     private volatile bool m_IsAborted;
 
@@ -63,6 +65,10 @@ public sealed class WebGet : IPendingOperation
     /// <summary>The body decoded by its declared charset (UTF-8 when none or unknown); empty until done and when no
     /// body within the cap arrived.</summary>
     public string Text => m_IsDone ? m_Text : "";
+
+    /// <summary>True when the body held bytes that are not text in its charset: <see cref="Text"/> then has
+    /// replacement characters (U+FFFD) in their place, and a reader that needs the exact text refuses it.</summary>
+    public bool IsTextDamaged => m_IsDone && m_IsTextDamaged;
 
     /// <summary>True when the request ended with <see cref="WebResult.Success"/>.</summary>
     public bool IsSuccess => Result == WebResult.Success;
@@ -107,7 +113,8 @@ public sealed class WebGet : IPendingOperation
             using HttpResponseMessage? response = await SendFollowingRedirectsAsync(uri, token).ConfigureAwait(false);
             if (response is null) return;
             code = (int)response.StatusCode;
-            string? body = await ReadCappedAsync(response.Content, token).ConfigureAwait(false);
+            (string? body, bool isDamaged) = await ReadCappedAsync(response.Content, token).ConfigureAwait(false);
+            m_IsTextDamaged = isDamaged;
             bool isOk = response.IsSuccessStatusCode;
             if (body is null)
             {
@@ -152,6 +159,12 @@ public sealed class WebGet : IPendingOperation
                 Finish(WebResult.NetworkError, code, $"refused redirect to '{WebAddress.Shorten(next.AbsoluteUri)}': only http and https addresses are followed", "");
                 return null;
             }
+            // Plain http is for this machine only: a hop elsewhere in the clear could be read or changed on the way.
+            if (checkedNext.Scheme == Uri.UriSchemeHttp && !checkedNext.IsLoopback)
+            {
+                Finish(WebResult.NetworkError, code, $"refused redirect to '{WebAddress.Shorten(next.AbsoluteUri)}': plain http is followed only to this machine (127.0.0.1, localhost); elsewhere only https", "");
+                return null;
+            }
             if (redirects == MAX_REDIRECTS)
             {
                 Finish(WebResult.NetworkError, code, $"more than {MAX_REDIRECTS} redirects", "");
@@ -162,9 +175,9 @@ public sealed class WebGet : IPendingOperation
     }
 
     // Returns null when the body is over the cap; reads at most one byte past it, whatever the server claims.
-    private static async Task<string?> ReadCappedAsync(HttpContent content, CancellationToken token)
+    private static async Task<(string? text, bool isDamaged)> ReadCappedAsync(HttpContent content, CancellationToken token)
     {
-        if (content.Headers.ContentLength is long declared && declared > MAX_BODY_BYTES) return null;
+        if (content.Headers.ContentLength is long declared && declared > MAX_BODY_BYTES) return (null, false);
         await using Stream stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
         byte[] buffer = new byte[Math.Min(MAX_BODY_BYTES + 1, (int)(content.Headers.ContentLength ?? 16 * 1024) + 1)];
         int length = 0;
@@ -172,19 +185,21 @@ public sealed class WebGet : IPendingOperation
         {
             if (length == buffer.Length)
             {
-                if (length > MAX_BODY_BYTES) return null;
+                if (length > MAX_BODY_BYTES) return (null, false);
                 Array.Resize(ref buffer, Math.Min(MAX_BODY_BYTES + 1, buffer.Length * 2));
             }
             int read = await stream.ReadAsync(buffer.AsMemory(length), token).ConfigureAwait(false);
             if (read == 0) break;
             length += read;
         }
-        return length > MAX_BODY_BYTES ? null : Decode(buffer.AsSpan(0, length), content.Headers.ContentType?.CharSet);
+        if (length > MAX_BODY_BYTES) return (null, false);
+        string text = Decode(buffer.AsSpan(0, length), content.Headers.ContentType?.CharSet, out bool isDamaged);
+        return (text, isDamaged);
     }
 
     // By the declared charset, UTF-8 when none or one this runtime does not know; a leading byte order mark of the
-    // encoding is not part of the text. Bytes that do not decode become replacement characters.
-    internal static string Decode(ReadOnlySpan<byte> body, string? charset)
+    // encoding is not part of the text. Bytes that do not decode become replacement characters, and say so.
+    internal static string Decode(ReadOnlySpan<byte> body, string? charset, out bool isDamaged)
     {
         Encoding encoding = Encoding.UTF8;
         string name = charset?.Trim().Trim('"') ?? "";
@@ -202,7 +217,18 @@ public sealed class WebGet : IPendingOperation
         }
         ReadOnlySpan<byte> preamble = encoding.Preamble;
         if (preamble.Length > 0 && body.StartsWith(preamble)) body = body[preamble.Length..];
-        return encoding.GetString(body);
+        isDamaged = false;
+        try
+        {
+            Encoding strict = (Encoding)encoding.Clone();
+            strict.DecoderFallback = DecoderFallback.ExceptionFallback;
+            return strict.GetString(body);
+        }
+        catch (DecoderFallbackException)
+        {
+            isDamaged = true;
+            return encoding.GetString(body);
+        }
     }
 
     private void Finish(WebResult result, int code, string error, string text)

@@ -173,6 +173,12 @@ public partial class UserLocationIP : IUserLocation
                 problem = $"the answer is not JSON ({ex.Message})";
                 return null;
             }
+            catch (InvalidOperationException ex)
+            {
+                // Valid to the reader, but a name or value is not text: a lone surrogate escape such as "\ud800".
+                problem = $"the answer holds a key or value that is not valid text ({ex.Message})";
+                return null;
+            }
         }
 
         private static string KindName(JsonValueKind kind) => kind.ToString().ToLowerInvariant();

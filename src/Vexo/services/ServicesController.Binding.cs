@@ -28,6 +28,7 @@ public partial class ServicesController
         Init();
         if (isInitAllServices) return;
         isInitAllServices = true;
+        if (!AreAbTestsValidToStart()) return;
 
         m_IsNewInstall = DataNormal().GetBool(SERVICE_FIRST_TIME, true);
         if (m_IsNewInstall) DataNormal().SetBool(SERVICE_FIRST_TIME, false);

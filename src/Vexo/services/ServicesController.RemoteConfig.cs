@@ -78,6 +78,12 @@ public partial class ServicesController
             Log.Warning($"remote configuration from {url} failed: {request.Error}; the last good answer is kept");
             yield break;
         }
+        if (request.IsTextDamaged)
+        {
+            // Kept with replacement characters, a value would differ from what the service holds without a word.
+            Log.Warning($"remote configuration from {url} is not usable: the answer is not valid text in its charset (UTF-8 unless it says otherwise); the last good answer is kept");
+            yield break;
+        }
         Dictionary<string, string>? values = ParseRemoteValues(request.Text, out string? problem);
         if (values is null)
         {
@@ -118,6 +124,12 @@ public partial class ServicesController
         catch (JsonException ex)
         {
             problem = $"not JSON (line {ex.LineNumber + 1})";
+            return null;
+        }
+        catch (InvalidOperationException ex)
+        {
+            // Valid to the reader, but a name or value is not text: a lone surrogate escape such as "\ud800".
+            problem = $"a key or value is not valid text ({ex.Message})";
             return null;
         }
     }

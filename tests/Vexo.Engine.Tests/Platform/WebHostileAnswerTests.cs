@@ -7,6 +7,7 @@ using System.Threading.Tasks;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Web;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;
@@ -48,6 +49,9 @@ public sealed class WebHostileAnswerTests
     [InlineData("javascript:alert(1)", 2, "refused redirect")]
     [InlineData("/hop/0", 0, "more than 5 redirects")]
     [InlineData("/final", 5, "more than 5 redirects")]
+    // Plain http is for this machine only, at every hop: refused before anything is sent there.
+    [InlineData("http://time.example.invalid/final", 0, "refused redirect to 'http://time.example.invalid/final': plain http is followed only to this machine")]
+    [InlineData("http://192.0.2.1:{port}/final", 3, "plain http is followed only to this machine")]
     public void Redirect_ElsewhereThanHttpOrEndless_IsANetworkError(string finalLocation, int hops, string error)
     {
         using HeadlessHost host = new();
@@ -98,6 +102,26 @@ public sealed class WebHostileAnswerTests
         WebGet request = Await(WebGet.Start(server.Url("/text"), 10f));
         Assert.Equal(WebResult.Success, request.Result);
         Assert.Equal(expected, request.Text);
+        Assert.False(request.IsTextDamaged);
+    }
+
+    [Theory]
+    [InlineData(null, new byte[] { (byte)'o', 0xFF, (byte)'k' })]
+    [InlineData("utf-8", new byte[] { 0xC3 })]
+    [InlineData("utf-8", new byte[] { 0xED, 0xA0, 0x80 })]
+    public void BytesThatAreNotTextInTheCharset_AreReplaced_AndSaidSo(string? charset, byte[] body)
+    {
+        using HeadlessHost host = new();
+        using LoopbackServer server = new(async ctx =>
+        {
+            ctx.Response.Headers["Content-Type"] = charset is null ? "text/plain" : $"text/plain; charset={charset}";
+            ctx.Response.ContentLength64 = body.Length;
+            await ctx.Response.OutputStream.WriteAsync(body);
+        });
+        WebGet request = Await(WebGet.Start(server.Url("/text"), 10f));
+        Assert.Equal(WebResult.Success, request.Result);
+        Assert.True(request.IsTextDamaged);
+        Assert.Contains('\uFFFD', request.Text);
     }
 
     [Fact]

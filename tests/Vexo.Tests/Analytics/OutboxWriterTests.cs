@@ -5,7 +5,7 @@ using System.Text.Json;
 using System.Threading;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
-using Vexo.Engine.Tests.Platform;
+using Vexo.TestSupport;
 using Vexo.Tests.Services;
 using Xunit;
 

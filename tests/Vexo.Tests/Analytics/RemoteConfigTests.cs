@@ -6,12 +6,10 @@ using System.Threading.Tasks;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Storage;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.Web;
+using Vexo.TestSupport;
 using Vexo.Tests.Core;
-using Vexo.Tests.Server;
 using Vexo.Tests.Services;
-using Vexo.Tests.Support;
 using Xunit;
 
 namespace Vexo.Tests.Analytics;
@@ -92,11 +90,17 @@ public sealed class RemoteConfigTests
     [InlineData(200, "{\"a\": \"1\", \"a\": \"2\"}", "the key 'a' comes twice")]
     [InlineData(503, "down", "HTTP 503")]
     [InlineData(200, null, "larger than")]
+    [InlineData(200, "{\"a\": \"\\ud800\"}", "a key or value is not valid text")]
+    [InlineData(200, "{\"\\udc00\": \"1\"}", "a key or value is not valid text")]
+    // A body of "{\"a\": \"x<0xFF>\"}": bytes that are not UTF-8 must not become a value with a replacement character.
+    [InlineData(200, "not UTF-8", "not valid text in its charset")]
     public void BadAnswer_KeepsTheLastGoodOneWithALogLine(int status, string? body, string problem)
     {
         using TempFolder folder = new();
         FetchThroughTheRealService(folder.Path);
-        using LoopbackServer server = new(ctx => HttpAnswers.Text(ctx, status, body ?? new string(' ', WebGet.MAX_BODY_BYTES) + "{}"));
+        using LoopbackServer server = new(ctx => body == "not UTF-8"
+            ? HttpAnswers.Bytes(ctx, [.. "{\"interstitial_interval\": \"4"u8, 0xFF, .. "\"}"u8])
+            : HttpAnswers.Text(ctx, status, body ?? new string(' ', WebGet.MAX_BODY_BYTES) + "{}"));
         using RemoteAddress address = new(server.Url("/config"));
         LogCapture log = new();
         using HeadlessHost host = StartHub(folder.Path, out ServicesScene.Built built, log: log);

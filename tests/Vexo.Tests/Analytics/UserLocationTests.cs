@@ -6,10 +6,9 @@ using System.Threading.Tasks;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.SceneGraph;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.Web;
+using Vexo.TestSupport;
 using Vexo.Tests.Core;
-using Vexo.Tests.Support;
 using Xunit;
 
 namespace Vexo.Tests.Analytics;
@@ -82,6 +81,8 @@ public sealed class UserLocationTests
     [InlineData(200, "null", "Error get location info: the answer is a JSON null, not an object")]
     [InlineData(200, "{\"countryCode\":{\"iso\":\"US\"}}", "Error get location info: the answer's 'countryCode' is an object, not a text")]
     [InlineData(200, null, "Error get location info: the response body is larger than")]
+    [InlineData(200, "{\"countryCode\":\"\\ud800\"}", "Error get location info: the answer holds a key or value that is not valid text")]
+    [InlineData(200, "{\"\\ud800x\":\"US\"}", "Error get location info: the answer holds a key or value that is not valid text")]
     public void FailedRequestAfterGoodOne_CallsBackFalseKeepsTheOldAnswerAndSaysWhy(int status, string? body, string logged)
     {
         int requests = 0;

@@ -104,6 +104,15 @@ public class SettingsTests
         Assert.Contains($"field '{field}': is missing", error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("{ \"\\ud800\": \"x\" }")]
+    [InlineData("{ \"secureSalt\": \"\\udc00\" }")]
+    public void LoneSurrogateEscape_IsAnAssetError(string text)
+    {
+        AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(text, "settings.json"));
+        Assert.StartsWith("settings.json: ", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void FieldTheSettingsDoNotHave_IsNamed()
     {
@@ -187,6 +196,7 @@ public class SettingsTests
     [InlineData("[4]")]
     [InlineData("{ \"msaa\": \"4\" }")]
     [InlineData("{ \"msaa\": 4.5 }")]
+    [InlineData("{ \"\\ud800\": 0, \"msaa\": 4 }")]
     public void PeekedMultisampling_OfABadFile_IsAutomatic(string text)
     {
         string folder = Path.Combine(Path.GetTempPath(), "vexo-peek-" + Guid.NewGuid().ToString("N"));

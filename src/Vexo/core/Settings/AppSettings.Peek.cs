@@ -45,8 +45,9 @@ public sealed partial class AppSettings
             }
             return found;
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // Not JSON, or a name that is not text (a lone surrogate escape): the full read says what is wrong.
             return -1;
         }
     }
