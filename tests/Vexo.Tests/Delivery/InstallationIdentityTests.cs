@@ -1,8 +1,8 @@
 using System.IO;
 using System.Text.RegularExpressions;
 using Vexo.Engine.Hosting;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Vexo.Tests.Services;
 using Xunit;
 

@@ -8,7 +8,7 @@ using System.Text;
 using System.Text.Json;
 using System.Threading;
 using System.Threading.Tasks;
-using Vexo.Engine.Tests.Platform;
+using Vexo.TestSupport;
 
 namespace Vexo.Tests.Delivery;
 
