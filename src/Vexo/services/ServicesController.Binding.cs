@@ -49,6 +49,7 @@ public partial class ServicesController
         InitAdsAfterGDPR(false);
         for (int i = 0; i < m_ListAnalytics.Count; i++) m_ListAnalytics[i].Init();
         SetUpAbTests();
+        StartDelivery();
     }
 
     // The logging sink in development mode or when the configuration asks for it; the outside services otherwise.
