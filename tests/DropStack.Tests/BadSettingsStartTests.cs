@@ -20,30 +20,11 @@ public sealed class BadSettingsStartTests : IDisposable
         m_Temp.Dispose();
     }
 
-    // The game's own files (assemblies, its run-time files, assets); the test host's files come along, unused.
     private string CopyGame(bool withWindowLibrary = false)
     {
         string game = Path.Combine(m_Temp.Path, "game");
-        Directory.CreateDirectory(game);
-        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory))
-        {
-            string name = Path.GetFileName(file);
-            if (name.EndsWith(".dll", StringComparison.Ordinal) || name.StartsWith("DropStack.", StringComparison.Ordinal)) File.Copy(file, Path.Combine(game, name));
-        }
-        CopyFolder("assets", game);
-        if (withWindowLibrary) CopyFolder("runtimes", game);
+        GameProcess.CopyBuild(game, withWindowLibrary);
         return game;
-    }
-
-    private static void CopyFolder(string name, string game)
-    {
-        string from = Path.Combine(AppContext.BaseDirectory, name);
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(game, name, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Vexo.Engine.Hosting;
+using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Storage;
 using Vexo.Engine.Tests.Scene;
@@ -53,6 +54,42 @@ public sealed class PauseAndQuitTests
         Assert.Equal(new[] { "Quit quitter", "Quit off" }, log.FindAll(e => e.StartsWith("Quit")));
         host.Loop.RunFrame();
         Assert.Equal(3, host.Frame);
+    }
+
+    // A run that must not go on ends where it stands: no frame after the failing one, no pause or quit callback and
+    // no save, so the next start finds the data as this one did.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Fail_EndsTheRunWithoutAnotherFrameCallbackOrSave(int failAtFrame)
+    {
+        List<string> log = new();
+        using TempFolder folder = new();
+        using HeadlessHost host = HeadlessHost.Run(() =>
+        {
+            Probe failing = Probe.On(new Node("failing"), "failing", log);
+            Probe.On(new Node("other"), "other", log);
+            failing.onAwake = _ =>
+            {
+                Preferences.SetInt("touched", 1);
+                if (failAtFrame == 0) App.Fail("the configuration is invalid", 4);
+            };
+            failing.onUpdate = _ =>
+            {
+                if (GameTime.FrameCount == failAtFrame) App.Fail("the configuration is invalid", 4);
+            };
+        }, new HeadlessOptions { dataFolder = folder.Path });
+        host.Step(5);
+        host.Pause(true);
+        host.Quit();
+
+        Assert.True(App.HasFailed);
+        Assert.Equal(4, App.FailureExitCode);
+        Assert.Equal("the configuration is invalid", App.FailureReason);
+        Assert.Equal(failAtFrame, host.Frame);
+        Assert.DoesNotContain(log, e => e.StartsWith("Quit") || e.StartsWith("Pause"));
+        string saved = folder.File("preferences.json");
+        Assert.True(!System.IO.File.Exists(saved) || !new PreferenceStore(saved).HasKey("touched"), "the failed run saved its preferences");
     }
 
     [Fact]

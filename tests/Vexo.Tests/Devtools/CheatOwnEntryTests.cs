@@ -83,6 +83,35 @@ public sealed class CheatOwnEntryTests
         Assert.Equal(isError, h.log.Has(LogLevel.Error, $"Time Scale: '{typed}'"));
     }
 
+    public sealed class Probe
+    {
+        public int count;
+    }
+
+    // A value the panel refuses used to reach only the log, which the tester at the panel does not see.
+    [Theory]
+    [InlineData("2", "Time Scale", "Time Scale: 'fast' is not a time scale")]
+    [InlineData("0", "Probe/count", "Probe/count: 'fast' is not a")]
+    public void RefusedValue_IsShownOnThePanel_UntilTheNextPress(string shown, string entry, string message)
+    {
+        using PanelHarness h = new();
+        h.panel.AddCheatCodeFromObject("Probe", new Probe());
+        h.Open();
+        h.Click(shown);
+        h.host.Input.TapKey(Key.Backspace);
+        h.host.Step();
+        h.Type("fast");
+        h.Click(entry);
+        h.host.Step();
+        Vexo.Engine.Ui.DrawCommand notice = Assert.Single(h.Texts, t => t.Text!.StartsWith(message, System.StringComparison.Ordinal));
+        Assert.True(notice.Rect.YMax <= h.H && notice.Rect.y > h.H * 0.8f);
+        Assert.True(h.log.Has(LogLevel.Error, message));
+
+        h.Click("Show FPS");
+        h.host.Step();
+        Assert.DoesNotContain(h.Texts, t => t.Text!.StartsWith(message, System.StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ApplovinVerboseLog_Pressed_AlternatesTheStoredFlag()
     {

@@ -59,6 +59,9 @@ public class SettingsTests
     [InlineData("secureCipherPassPhrase", "0123456789abcdef0123456789abcdef\n")]
     [InlineData("secureSalt", "0011223344556677\n")]
     [InlineData("cheatAccessCode", "abc123456\n")]
+    // Reports leave the machine in the clear only to this machine's own collector.
+    [InlineData("studioCollectorUrl", "http://collector.vexo-studio.example/")]
+    [InlineData("studioCollectorUrl", "ftp://127.0.0.1/")]
     public void MalformedField_IsNamed_AndItsValueIsNotShown(string field, string value)
     {
         AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(With(field, value), "settings.json"));
@@ -66,6 +69,29 @@ public class SettingsTests
         Assert.Contains($"'{field}'", error.Message, StringComparison.Ordinal);
         Assert.Equal(field, error.FieldPath);
         if (value.Trim().Length > 0) Assert.DoesNotContain(value, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("", "dropstack", null)]
+    [InlineData("https://collector.vexo-studio.example", "dropstack", null)]
+    [InlineData("http://127.0.0.1:5080/", "drop_stack-2", null)]
+    [InlineData("http://localhost:5080", "dropstack", null)]
+    [InlineData("https://collector.vexo-studio.example", "Drop Stack", "studioGameId")]
+    [InlineData("https://collector.vexo-studio.example", "", "studioGameId")]
+    [InlineData("https://collector.vexo-studio.example", null, "studioGameId")]
+    public void Collector_IsHttpsOrThisMachine_WithAGameId(string url, string? gameId, string? faultyField)
+    {
+        JsonObject json = JsonNode.Parse(ShippedText())!.AsObject();
+        json["studioCollectorUrl"] = url;
+        if (gameId is null) json.Remove("studioGameId");
+        else json["studioGameId"] = gameId;
+        if (faultyField is null)
+        {
+            Assert.Equal(url, AppSettings.Parse(json.ToJsonString(), "settings.json").studioCollectorUrl);
+            return;
+        }
+        AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(json.ToJsonString(), "settings.json"));
+        Assert.Equal(faultyField, error.FieldPath);
     }
 
     [Theory]
