@@ -2,6 +2,7 @@ using Vexo.Engine.Input;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Storage;
 using Vexo.Engine.Time;
+using Vexo.TestSupport;
 using _VexoModules;
 using Xunit;
 
@@ -49,24 +50,18 @@ public sealed class CheatOwnEntryTests
     [Fact]
     public void ToggleDebugLog_Choice_IsReadBackByTheModuleHostAtTheNextStart()
     {
-        string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vexo-debuglog-" + System.Guid.NewGuid().ToString("N"));
-        try
+        using TempFolder temp = new();
+        string folder = temp.File("data"); // made by the run, as a first start makes it
+        using (PanelHarness h = new(isDevelopment: false, dataFolder: folder))
         {
-            using (PanelHarness h = new(isDevelopment: false, dataFolder: folder))
-            {
-                h.panel.SetCheatCodeState(ShowCheatCodeState.ShowCheatCode);
-                h.host.Step();
-                h.Click("Toggle Debug Log");
-                h.host.Quit();
-            }
-            using (PanelHarness again = new(isDevelopment: false, dataFolder: folder))
-            {
-                Assert.Equal(LogLevel.Info, Log.Filter);
-            }
+            h.panel.SetCheatCodeState(ShowCheatCodeState.ShowCheatCode);
+            h.host.Step();
+            h.Click("Toggle Debug Log");
+            h.host.Quit();
         }
-        finally
+        using (PanelHarness again = new(isDevelopment: false, dataFolder: folder))
         {
-            System.IO.Directory.Delete(folder, true);
+            Assert.Equal(LogLevel.Info, Log.Filter);
         }
     }
 
