@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text.Json.Nodes;
 using System.Threading.Tasks;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace DropStack.Tests;
@@ -12,16 +13,16 @@ public sealed class BadSettingsStartTests : IDisposable
 {
     private static readonly string[] s_SecretFields = ["secureKeyPassPhrase", "secureCipherPassPhrase", "secureSalt", "facebookClientToken", "cheatAccessCode"];
 
-    private readonly string m_Root = Path.Combine(Path.GetTempPath(), "dropstack-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder m_Temp = new();
 
     public void Dispose()
     {
-        if (Directory.Exists(m_Root)) Directory.Delete(m_Root, true);
+        m_Temp.Dispose();
     }
 
     private string CopyGame(bool withWindowLibrary = false)
     {
-        string game = Path.Combine(m_Root, "game");
+        string game = Path.Combine(m_Temp.Path, "game");
         GameProcess.CopyBuild(game, withWindowLibrary);
         return game;
     }
@@ -68,7 +69,7 @@ public sealed class BadSettingsStartTests : IDisposable
                 File.WriteAllText(settingsFile, json.ToJsonString());
                 break;
         }
-        string data = Path.Combine(m_Root, "data");
+        string data = Path.Combine(m_Temp.Path, "data");
 
         string[] args = isHeadless ? ["--headless", "--frames", "3", "--data-dir", data] : ["--frames", "3", "--data-dir", data];
         GameProcess.Outcome run = await GameProcess.RunBuildAsync(Path.Combine(game, "DropStack.dll"), args);
@@ -96,7 +97,7 @@ public sealed class BadSettingsStartTests : IDisposable
         JsonObject json = JsonNode.Parse(File.ReadAllText(settingsFile))!.AsObject();
         json["secureSalt"] = "Not-Hex-" + json["secureSalt"]!.GetValue<string>();
         File.WriteAllText(settingsFile, json.ToJsonString());
-        string data = Path.Combine(m_Root, "data");
+        string data = Path.Combine(m_Temp.Path, "data");
 
         GameProcess.Outcome run = await GameProcess.RunBuildAsync(Path.Combine(game, "DropStack.dll"), "--frames", "3", "--first-frame-mark", "--data-dir", data);
 

@@ -90,8 +90,8 @@ public sealed class EndOfLevelFlowTests
     public void AfterTheLastLevel_TheFirstComesAgain_AndTheLevelSurvivesARestart()
     {
         List<Level> levels = GameHarness.ShippedLevels();
-        using ServicesDataFolder folder = new();
-        using (GameHarness game = new(levels, new HeadlessOptions { dataFolder = folder.path }))
+        using TempFolder folder = new();
+        using (GameHarness game = new(levels, new HeadlessOptions { dataFolder = folder.Path }))
         {
             game.Step(2);
             game.PlayerData.level = levels.Count;
@@ -104,7 +104,7 @@ public sealed class EndOfLevelFlowTests
             Assert.Equal(levels.Count + 1, game.PlayerData.level);
             game.host.Quit();
         }
-        using (GameHarness again = new(levels, new HeadlessOptions { dataFolder = folder.path }))
+        using (GameHarness again = new(levels, new HeadlessOptions { dataFolder = folder.Path }))
         {
             again.Step();
             Assert.Equal(levels.Count + 1, again.PlayerData.level);
@@ -157,20 +157,4 @@ public sealed class EndOfLevelFlowTests
 
     private static string LevelNameLabel(GameHarness game) =>
         game.Ui.Node.GetComponentsInChildren<Text>(true).Single(t => t.Node.Name == ScreensBuilder.LEVEL_NAME).Value;
-
-    private sealed class ServicesDataFolder : System.IDisposable
-    {
-        public readonly string path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vexo-flow-" + System.Guid.NewGuid().ToString("N"));
-
-        public void Dispose()
-        {
-            try
-            {
-                System.IO.Directory.Delete(path, true);
-            }
-            catch (System.IO.IOException)
-            {
-            }
-        }
-    }
 }

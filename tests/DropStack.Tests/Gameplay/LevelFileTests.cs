@@ -3,6 +3,7 @@ using System.IO;
 using DropStack;
 using Vexo;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace DropStack.Tests.Gameplay;
@@ -14,11 +15,11 @@ public sealed class LevelFileTests : IDisposable
     private const string PIECE = "{ \"shape\": \"box\", \"size\": [0.5, 0.2, 0.5], \"mass\": 1, \"colour\": \"#F2A541\", \"position\": [0, 0.1, 2.65] }";
     private const string VALID = "{ \"name\": \"T\", \"platform\": { \"size\": [1, 0.3, 1] }, \"pieces\": [" + PIECE + "] }";
 
-    private readonly string m_Root = Path.Combine(Path.GetTempPath(), "vexo-levels-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder m_Temp = new();
 
     public void Dispose()
     {
-        if (Directory.Exists(m_Root)) Directory.Delete(m_Root, true);
+        m_Temp.Dispose();
     }
 
     [Fact]
@@ -177,7 +178,7 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("too large", "too large")]
     public void NotAPlainFileOrTooLarge_IsAnErrorNamingTheFile(string kind, string problem)
     {
-        string folder = Path.Combine(m_Root, "assets", "levels");
+        string folder = Path.Combine(m_Temp.Path, "assets", "levels");
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, "level01.json");
         if (kind == "fifo") Assert.Equal(0, Vexo.TestSupport.UnixFifo.Make(path, 0x1B6));
@@ -190,7 +191,7 @@ public sealed class LevelFileTests : IDisposable
 
     private Level Load(string text)
     {
-        string folder = Path.Combine(m_Root, "assets", "levels");
+        string folder = Path.Combine(m_Temp.Path, "assets", "levels");
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, "level01.json");
         File.WriteAllText(path, text);

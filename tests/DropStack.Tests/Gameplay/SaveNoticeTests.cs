@@ -7,6 +7,7 @@ using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace DropStack.Tests.Gameplay;
@@ -14,19 +15,18 @@ namespace DropStack.Tests.Gameplay;
 /// <summary>A run that cannot save still plays, and says so once on screen and once in the log.</summary>
 public sealed class SaveNoticeTests : IDisposable
 {
-    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vexo-readonly-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder m_Temp = new();
 
     public void Dispose()
     {
-        if (Directory.Exists(m_Folder)) Directory.Delete(m_Folder, true);
+        m_Temp.Dispose();
     }
 
     [Fact]
     public void DataFolderOwnedByAnotherInstance_PlaysOn_AndSaysOnceThatProgressIsNotSaved()
     {
-        Directory.CreateDirectory(m_Folder);
-        using PreferenceStore other = new(Path.Combine(m_Folder, "preferences.json"));
-        using GameHarness game = new(GameHarness.Boxes(1), new HeadlessOptions { dataFolder = m_Folder });
+        using PreferenceStore other = new(Path.Combine(m_Temp.Path, "preferences.json"));
+        using GameHarness game = new(GameHarness.Boxes(1), new HeadlessOptions { dataFolder = m_Temp.Path });
         game.Step(2);
         Assert.True(Preferences.IsReadOnly);
         SaveNotice notice = Scenes.FindFirst<SaveNotice>()!;
@@ -52,9 +52,8 @@ public sealed class SaveNoticeTests : IDisposable
     [Fact]
     public void UnsavedRunBehindTheConsentScreen_ShowsTheLineOnceTheGameIsSeen()
     {
-        Directory.CreateDirectory(m_Folder);
-        using PreferenceStore other = new(Path.Combine(m_Folder, "preferences.json"));
-        using GameHarness game = new(GameHarness.Boxes(1), new HeadlessOptions { dataFolder = m_Folder }, isConsentGiven: false);
+        using PreferenceStore other = new(Path.Combine(m_Temp.Path, "preferences.json"));
+        using GameHarness game = new(GameHarness.Boxes(1), new HeadlessOptions { dataFolder = m_Temp.Path }, isConsentGiven: false);
         game.StepSeconds(SaveNotice.SECONDS + 2f);
         SaveNotice notice = Scenes.FindFirst<SaveNotice>()!;
         Assert.True(notice.IsShowing, "the line waits behind the consent screen");
@@ -77,16 +76,14 @@ public sealed class SaveNoticeTests : IDisposable
     [Fact]
     public void SaveProbe_OfAWritableFolder_FindsNothing_AndLeavesNoFile()
     {
-        Directory.CreateDirectory(m_Folder);
-        Assert.Null(SaveProbe.Check(m_Folder));
-        Assert.Empty(Directory.GetFileSystemEntries(m_Folder));
+        Assert.Null(SaveProbe.Check(m_Temp.Path));
+        Assert.Empty(Directory.GetFileSystemEntries(m_Temp.Path));
     }
 
     // The kernel's process folder takes no new file, whoever asks (even the superuser).
-    [Fact]
+    [LinuxFact("the kernel's process folder, /proc")]
     public void SaveProbe_OfAFolderThatTakesNoFile_SaysSo()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string? reason = SaveProbe.Check("/proc");
         Assert.NotNull(reason);
         Assert.Contains("/proc", reason);

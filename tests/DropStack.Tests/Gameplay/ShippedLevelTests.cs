@@ -23,6 +23,14 @@ public sealed class ShippedLevelTests
         return data;
     }
 
+    /// <summary>The shipped levels from the third on, the ones that must be aimed at.</summary>
+    public static TheoryData<string> LevelsFromTheThird()
+    {
+        TheoryData<string> data = new();
+        foreach (string file in LevelLoader.List(LevelLoader.DefaultFolder).Skip(2)) data.Add(Path.GetFileName(file));
+        return data;
+    }
+
     [Fact]
     public void ShippedLevels_AreAtLeastTen_AndEachShipsASolution()
     {
@@ -67,10 +75,9 @@ public sealed class ShippedLevelTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelsFromTheThird))]
     public void ShippedLevel_FromTheThirdOn_IsLost_ByDroppingAtTheSpawnPoint(string file)
     {
-        if (string.CompareOrdinal(file, "level03.json") < 0) return;
         Level level = Load(file);
         using GameHarness game = new(level);
         for (int i = 0; i < level.Pieces.Count && game.recorder.Count(EventList.GamePlay.LEVEL_LOSE) == 0; i++)

@@ -122,41 +122,35 @@ public sealed class PauseAndQuitTests
     public void Quit_WithALastStep_RunsItAfterTheQuitCallbacksAndBeforeTheFlush()
     {
         List<string> log = new();
-        string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vexo-quit-" + System.Guid.NewGuid().ToString("N"));
-        try
+        using TempFolder temp = new();
+        string folder = temp.File("data"); // made by the run, as a first start makes it
+        using (HeadlessHost host = new(new HeadlessOptions { dataFolder = folder }))
         {
-            using (HeadlessHost host = new(new HeadlessOptions { dataFolder = folder }))
+            host.AddScene(0, () =>
             {
-                host.AddScene(0, () =>
+                Probe saver = Probe.On(new Node("saver"), "saver", log);
+                saver.onUpdate = _ =>
                 {
-                    Probe saver = Probe.On(new Node("saver"), "saver", log);
-                    saver.onUpdate = _ =>
+                    if (GameTime.FrameCount != 2) return;
+                    Preferences.SetInt("kept", 1);
+                    App.Quit(() =>
                     {
-                        if (GameTime.FrameCount != 2) return;
-                        Preferences.SetInt("kept", 1);
-                        App.Quit(() =>
-                        {
-                            log.Add("last step");
-                            Preferences.DeleteAll();
-                        });
-                        App.Quit(() => throw new System.InvalidOperationException("a failing step"));
-                        App.Quit(() => log.Add("after the failure"));
-                    };
-                    // Writes on quit, as a saver does; the last step must still have the final word.
-                    saver.onQuit = _ => Preferences.SetInt("written at quit", 1);
-                }).Start();
-                host.Step(5);
-                Assert.True(host.Loop.HasQuit);
-                Assert.Equal(["Quit saver", "last step", "after the failure"], log.FindAll(e => e.StartsWith("Quit") || e.StartsWith("last") || e.StartsWith("after")));
-            }
-            using HeadlessHost next = new(new HeadlessOptions { dataFolder = folder });
-            next.AddScene(0, () => { }).Start();
-            Assert.False(Preferences.HasKey("kept"));
-            Assert.False(Preferences.HasKey("written at quit"));
+                        log.Add("last step");
+                        Preferences.DeleteAll();
+                    });
+                    App.Quit(() => throw new System.InvalidOperationException("a failing step"));
+                    App.Quit(() => log.Add("after the failure"));
+                };
+                // Writes on quit, as a saver does; the last step must still have the final word.
+                saver.onQuit = _ => Preferences.SetInt("written at quit", 1);
+            }).Start();
+            host.Step(5);
+            Assert.True(host.Loop.HasQuit);
+            Assert.Equal(["Quit saver", "last step", "after the failure"], log.FindAll(e => e.StartsWith("Quit") || e.StartsWith("last") || e.StartsWith("after")));
         }
-        finally
-        {
-            System.IO.Directory.Delete(folder, true);
-        }
+        using HeadlessHost next = new(new HeadlessOptions { dataFolder = folder });
+        next.AddScene(0, () => { }).Start();
+        Assert.False(Preferences.HasKey("kept"));
+        Assert.False(Preferences.HasKey("written at quit"));
     }
 }

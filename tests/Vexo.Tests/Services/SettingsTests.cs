@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text.Json.Nodes;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Services;
@@ -124,7 +125,8 @@ public class SettingsTests
     [Fact]
     public void MissingFile_IsNamed()
     {
-        string path = Path.Combine(Path.GetTempPath(), "vexo-none-" + Guid.NewGuid().ToString("N"), "settings.json");
+        using TempFolder temp = new();
+        string path = temp.File(Path.Combine("none", "settings.json"));
         AssetException error = Assert.Throws<AssetException>(() => AppSettings.Load(path));
         Assert.Contains(path, error.Message, StringComparison.Ordinal);
     }
@@ -171,23 +173,16 @@ public class SettingsTests
     [InlineData(4)]
     public void PeekedMultisampling_IsWhatTheFullReadGives(int? value)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vexo-peek-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            string path = Path.Combine(folder, "settings.json");
-            string text = With("msaa", value is int v ? JsonValue.Create(v) : null).TrimStart();
-            File.WriteAllText(path, "{ /* msaa: 4 */ " + text[1..], new System.Text.UTF8Encoding(true));
-            int read = AppSettings.Load(path).msaa;
-            // A nested field of the same name and a comment must not mislead it. The full read refuses a field the
-            // settings do not have, but the window's peek comes first and must still find the right value.
-            File.WriteAllText(path, "{ /* msaa: 4 */ \"nested\": { \"msaa\": 0, \"list\": [{ \"msaa\": 4 }] }, " + text[1..], new System.Text.UTF8Encoding(true));
-            Assert.Equal(read, AppSettings.PeekMsaa(path));
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using TempFolder temp = new();
+        string folder = temp.Path;
+        string path = Path.Combine(folder, "settings.json");
+        string text = With("msaa", value is int v ? JsonValue.Create(v) : null).TrimStart();
+        File.WriteAllText(path, "{ /* msaa: 4 */ " + text[1..], new System.Text.UTF8Encoding(true));
+        int read = AppSettings.Load(path).msaa;
+        // A nested field of the same name and a comment must not mislead it. The full read refuses a field the
+        // settings do not have, but the window's peek comes first and must still find the right value.
+        File.WriteAllText(path, "{ /* msaa: 4 */ \"nested\": { \"msaa\": 0, \"list\": [{ \"msaa\": 4 }] }, " + text[1..], new System.Text.UTF8Encoding(true));
+        Assert.Equal(read, AppSettings.PeekMsaa(path));
     }
 
     [Theory]
@@ -199,18 +194,11 @@ public class SettingsTests
     [InlineData("{ \"\\ud800\": 0, \"msaa\": 4 }")]
     public void PeekedMultisampling_OfABadFile_IsAutomatic(string text)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vexo-peek-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            string path = Path.Combine(folder, "settings.json");
-            File.WriteAllText(path, text);
-            Assert.Equal(-1, AppSettings.PeekMsaa(path));
-            Assert.Equal(-1, AppSettings.PeekMsaa(Path.Combine(folder, "missing.json")));
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using TempFolder temp = new();
+        string folder = temp.Path;
+        string path = Path.Combine(folder, "settings.json");
+        File.WriteAllText(path, text);
+        Assert.Equal(-1, AppSettings.PeekMsaa(path));
+        Assert.Equal(-1, AppSettings.PeekMsaa(Path.Combine(folder, "missing.json")));
     }
 }
