@@ -77,8 +77,8 @@ public sealed class OutboxDeliveryKillTests : IDisposable
             string seen = Read(cursorFile);
             for (int b = 0; b < batches; b++)
             {
-                Assert.True(SpinWait.SpinUntil(() => Read(cursorFile) != seen || child.HasExited || IsAllAcknowledged(data), WAIT_MS), $"run {kill}: no batch acknowledged");
-                Assert.False(child.HasExited, $"run {kill}: the game ended by itself");
+                Assert.True(SpinWait.SpinUntil(() => Read(cursorFile) != seen || child.HasExited || IsAllAcknowledged(data), WAIT_MS), $"run {kill}: no batch acknowledged\n{Output()}");
+                if (child.HasExited) Assert.Fail($"run {kill}: the game ended by itself (exit {child.ExitCode})\n{Output()}");
                 seen = Read(cursorFile);
             }
             Thread.Sleep(moments.Next(0, 40));
@@ -88,7 +88,7 @@ public sealed class OutboxDeliveryKillTests : IDisposable
 
         // A last run delivers everything.
         Process last = StartGame(game, data);
-        Assert.True(SpinWait.SpinUntil(() => IsAllAcknowledged(data), WAIT_MS * 2), "the last run did not deliver every line");
+        Assert.True(SpinWait.SpinUntil(() => IsAllAcknowledged(data), WAIT_MS * 2), $"the last run did not deliver every line\n{Output()}");
         last.Kill(entireProcessTree: true);
         last.WaitForExit();
 
@@ -152,12 +152,30 @@ public sealed class OutboxDeliveryKillTests : IDisposable
         info.ArgumentList.Add(dll);
         foreach (string arg in args) info.ArgumentList.Add(arg);
         Process process = Process.Start(info)!;
-        process.OutputDataReceived += static (_, _) => { };
-        process.ErrorDataReceived += static (_, _) => { };
+        // The last lines of each child, for a failure message.
+        process.OutputDataReceived += (_, e) => Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => Keep(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         m_Started.Add(process);
         return process;
+    }
+
+    private readonly Queue<string> m_Output = new();
+
+    private void Keep(string? line)
+    {
+        if (line is null) return;
+        lock (m_Output)
+        {
+            m_Output.Enqueue(line);
+            if (m_Output.Count > 40) m_Output.Dequeue();
+        }
+    }
+
+    private string Output()
+    {
+        lock (m_Output) return string.Join("\n", m_Output);
     }
 
     private static void WaitHealthy(int port)
