@@ -35,7 +35,7 @@ public static class GameCommand
                 Value("--time-check", "TYPE", "Which clock decides time checks: offline, online or mix (stored)", TimeOptions.ReadCheck),
                 Value("--autoplay", "N", "Headless: the game plays its levels' own solutions at a player's pace until N are won", ReadAutoplay),
             },
-            Commands = { ImportSheetCommand.Build() },
+            Commands = { ImportSheetCommand.Build(), CurveCommand.Build() },
         };
         return root;
     }

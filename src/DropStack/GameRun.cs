@@ -67,6 +67,8 @@ public static class GameRun
         Audio.IsMuted = settings.isMuted;
         GameScenes.Register(host.Loop);
         host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
+        // The boot found the run must not go on (an invalid A/B test, say): it said why, and nothing is saved.
+        if (App.HasFailed) return App.FailureExitCode;
         if (count > 0 && settings.isFirstFrameMarked)
         {
             host.Step(1);
@@ -76,7 +78,7 @@ public static class GameRun
         if (settings.autoplayWins > 0) Autoplay.Run(host, settings.autoplayWins, count);
         else host.Step(count);
         host.Quit();
-        return ExitCodes.OK;
+        return App.HasFailed ? App.FailureExitCode : ExitCodes.OK;
     }
 
     private static int RunWindowed(RunSettings settings)

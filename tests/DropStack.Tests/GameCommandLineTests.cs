@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace DropStack.Tests;
@@ -18,54 +19,35 @@ public sealed class GameCommandLineTests
     [Fact]
     public async Task HeadlessFrames_ExitsZero_LeavesPreferencesAndLogInDataFolder()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "5", "--data-dir", folder, "--editor");
-            Assert.True(run.exitCode == 0, run.errors);
-            Assert.True(File.Exists(Path.Combine(folder, "preferences.json")));
-            Assert.True(File.Exists(Path.Combine(folder, "log.txt")));
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
+        using TempFolder temp = new();
+        string folder = temp.File("data"); // made by the run, as a first start makes it
+        GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "5", "--data-dir", folder, "--editor");
+        Assert.True(run.exitCode == 0, run.errors);
+        Assert.True(File.Exists(Path.Combine(folder, "preferences.json")));
+        Assert.True(File.Exists(Path.Combine(folder, "log.txt")));
     }
 
     [Fact]
     public async Task TimeServerOption_ReplacesTheSettingsAddress()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            GameProcess.AcceptConsent(folder);
-            GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "2", "--data-dir", folder, "--editor",
-                "--time-server", "http://127.0.0.1:5999/helper/get_time_utc", "--time-check", "mix");
-            Assert.True(run.exitCode == 0, run.errors);
-            Assert.Contains("Set server url: http://127.0.0.1:5999/helper/get_time_utc", File.ReadAllText(Path.Combine(folder, "log.txt")));
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
+        using TempFolder temp = new();
+        string folder = temp.File("data"); // made by the run, as a first start makes it
+        GameProcess.AcceptConsent(folder);
+        GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "2", "--data-dir", folder, "--editor",
+            "--time-server", "http://127.0.0.1:5999/helper/get_time_utc", "--time-check", "mix");
+        Assert.True(run.exitCode == 0, run.errors);
+        Assert.Contains("Set server url: http://127.0.0.1:5999/helper/get_time_utc", File.ReadAllText(Path.Combine(folder, "log.txt")));
     }
 
     [Fact]
     public async Task LogFileOnAFullDisk_ReportedOnce_ExitCodeStaysZero()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(folder);
-            File.CreateSymbolicLink(Path.Combine(folder, "log.txt"), "/dev/full");
-            GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "5", "--data-dir", folder);
-            Assert.True(run.exitCode == 0, run.errors);
-            Assert.Single(run.errors.Split('\n'), l => l.Contains("could not be written"));
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
+        using TempFolder temp = new();
+        string folder = temp.Path;
+        File.CreateSymbolicLink(Path.Combine(folder, "log.txt"), "/dev/full");
+        GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "5", "--data-dir", folder);
+        Assert.True(run.exitCode == 0, run.errors);
+        Assert.Single(run.errors.Split('\n'), l => l.Contains("could not be written"));
     }
 
     [Theory]
@@ -94,7 +76,8 @@ public sealed class GameCommandLineTests
     [InlineData("--version", "--bogus")]
     public async Task RefusedCommandLine_ExitsTwo_BeforeTheDataFolderIsMade(params string[] args)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
+        using TempFolder temp = new();
+        string folder = temp.File("data"); // made by the run, as a first start makes it
         GameProcess.Outcome run = await GameProcess.RunAsync([.. args, "--data-dir", folder]);
         Assert.Equal(ExitCodes.BAD_ARGUMENTS, run.exitCode);
         Assert.False(Directory.Exists(folder), "the refused command line made its data folder");
@@ -112,16 +95,10 @@ public sealed class GameCommandLineTests
     [Fact]
     public async Task FirstFrameMark_Headless_PrintedOnceAfterTheFirstFrame()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "3", "--first-frame-mark", "--data-dir", folder);
-            Assert.True(run.exitCode == 0, run.errors);
-            Assert.Single(run.output.Split('\n'), line => line.Trim() == "first frame presented");
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
+        using TempFolder temp = new();
+        string folder = temp.File("data"); // made by the run, as a first start makes it
+        GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "3", "--first-frame-mark", "--data-dir", folder);
+        Assert.True(run.exitCode == 0, run.errors);
+        Assert.Single(run.output.Split('\n'), line => line.Trim() == "first frame presented");
     }
 }

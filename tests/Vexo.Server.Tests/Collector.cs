@@ -10,7 +10,7 @@ using System.Text.Json.Nodes;
 using System.Threading.Tasks;
 using Microsoft.Extensions.DependencyInjection;
 using Vexo.Server.Storage;
-using Vexo.Tests.Server;
+using Vexo.TestSupport;
 
 namespace Vexo.Server.Tests;
 

@@ -5,9 +5,8 @@ using System.Linq;
 using System.Text.Json.Nodes;
 using System.Threading.Tasks;
 using Microsoft.Playwright;
-using Vexo.Engine.Tests.Platform;
+using Vexo.TestSupport;
 using Vexo.Server.Dashboard;
-using Vexo.Tests.Server;
 using Xunit;
 
 namespace Vexo.Server.Tests;

@@ -155,7 +155,7 @@ public sealed class IngestTests
     {
         if (store == "postgresql") PostgresCluster.SkipUnlessAvailable();
         (string id, string key) = Collector.NewInstallation();
-        using Vexo.Engine.Tests.Platform.TempFolder folder = new();
+        using Vexo.TestSupport.TempFolder folder = new();
         string[] args = store == "postgresql" ? ["--database", PostgresCluster.NewDatabase()] : ["--data-dir", folder.Path];
         using (Collector first = new(store, null, args))
             Assert.Equal(200, (await first.Post(Collector.Batch(id, key, "facebook", Collector.Lines(Collector.Line(1, T0, "play_level"))))).status);

@@ -46,6 +46,7 @@ public sealed class CameraRig : Behaviour
     private long m_MeasuredAt = -1;
     private Vector3 m_PlatformTop;
     private Vector2 m_PlatformHalf;
+    private float m_Hover;
     private Vector2 m_DragMin;
     private Vector2 m_DragMax;
     private Camera? m_Camera;
@@ -80,13 +81,20 @@ public sealed class CameraRig : Behaviour
         m_PlatformHalf = new Vector2(level.PlatformSize.X, level.PlatformSize.Z) * 0.5f;
         m_DragMin = dragMin;
         m_DragMax = dragMax;
+        // The highest any piece hovers: the drag range is kept in view at that height.
+        m_Hover = 0f;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            if (EngineObject.Exists(pieces[i])) m_Hover = MathF.Max(m_Hover, pieces[i].spawnPoint.Y);
+        }
+        if (m_Hover <= 0f) m_Hover = GameController.spawnPoint.Y;
         int n = 0;
         for (int sx = -1; sx <= 1; sx += 2)
         {
             for (int sz = -1; sz <= 1; sz += 2)
             {
                 m_Points[n++] = m_PlatformTop + new Vector3(sx * m_PlatformHalf.X, 0f, sz * m_PlatformHalf.Y);
-                m_Points[n++] = new Vector3(sx < 0 ? dragMin.X : dragMax.X, GameController.spawnPoint.Y + PIECE_HEIGHT, sz < 0 ? dragMin.Y : dragMax.Y);
+                m_Points[n++] = new Vector3(sx < 0 ? dragMin.X : dragMax.X, m_Hover + PIECE_HEIGHT, sz < 0 ? dragMin.Y : dragMax.Y);
             }
         }
         // The platform's front face down to its bottom edge, which the view from above and in front shows too.
@@ -131,7 +139,7 @@ public sealed class CameraRig : Behaviour
         if (StackTop > RISE_FROM)
         {
             // Headroom over the drag range grows with the stack past the height, so the view rises and widens with it.
-            float y = GameController.spawnPoint.Y + PIECE_HEIGHT + (StackTop - RISE_FROM);
+            float y = m_Hover + PIECE_HEIGHT + (StackTop - RISE_FROM);
             m_Points[count++] = new Vector3(m_DragMin.X, y, m_DragMax.Y);
             m_Points[count++] = new Vector3(m_DragMax.X, y, m_DragMax.Y);
             m_Points[count++] = new Vector3(m_DragMin.X, y, m_DragMin.Y);

@@ -4,10 +4,9 @@ using System.Text;
 using System.Threading.Tasks;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
+using Vexo.TestSupport;
 using _VexoModules;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Tests.Core;
-using Vexo.Tests.Support;
 using Xunit;
 
 namespace Vexo.Tests.Devtools;

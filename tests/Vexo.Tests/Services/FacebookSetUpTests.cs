@@ -6,6 +6,7 @@ using System.Text.Json;
 using System.Threading;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
+using Vexo.TestSupport;
 using Vexo.Tests.Core;
 using Xunit;
 

@@ -2,9 +2,8 @@ using System;
 using System.Threading;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.Time;
-using Vexo.Tests.Server;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Services;
@@ -108,7 +107,7 @@ public class HubTimeTests
     public void RefusedAnswer_DoesNotSetTheFirstDay(string answer, TimeCheckType checkType)
     {
         ServicesScene.Built built = new();
-        using LoopbackServer stub = new(context => Support.HttpAnswers.Text(context, 200, answer));
+        using LoopbackServer stub = new(context => Vexo.TestSupport.HttpAnswers.Text(context, 200, answer));
         using HeadlessHost host = Start(built, checkType, stub.Url(TimeServerModule.REQUEST_PATH));
         TimeServerModule time = (TimeServerModule)built.hub!.TimeServer();
 

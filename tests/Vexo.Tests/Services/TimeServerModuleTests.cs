@@ -5,10 +5,9 @@ using System.Threading.Tasks;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.SceneGraph;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.Time;
 using Vexo.Engine.Web;
-using Vexo.Tests.Server;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Services;

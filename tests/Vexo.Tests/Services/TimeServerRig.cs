@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Threading;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
+using Vexo.TestSupport;
 using Vexo.Tests.Core;
 
 namespace Vexo.Tests.Services;
