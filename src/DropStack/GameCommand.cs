@@ -34,6 +34,8 @@ public static class GameCommand
                 Value("--time-server", "URL", "Time service address (https, or http on this machine), replacing the setting", TimeOptions.ReadServer),
                 Value("--time-check", "TYPE", "Which clock decides time checks: offline, online or mix (stored)", TimeOptions.ReadCheck),
                 Value("--autoplay", "N", "Headless: the game plays its levels' own solutions at a player's pace until N are won", ReadAutoplay),
+                Value("--level", "N", "Development: play level N at once, without the title (a replay: the player's level is kept)", ReadLevel),
+                Value("--show", "SCREEN", "Open on a screen, for pictures: title, levels, settings, play or won", ReadScreen),
             },
             Commands = { ImportSheetCommand.Build(), CurveCommand.Build() },
         };
@@ -86,6 +88,29 @@ public static class GameCommand
     {
         if (!TryParseFrames(text, out int wins)) return $"--autoplay needs a whole number of levels to win, 0 or more (got '{text}')";
         settings.autoplayWins = wins;
+        return null;
+    }
+
+    private static string? ReadLevel(RunSettings settings, string text)
+    {
+        if (!TryParseFrames(text, out int number) || number < 1) return $"--level needs a level number, 1 or more (got '{text}')";
+        settings.startLevel = number;
+        return null;
+    }
+
+    private static string? ReadScreen(RunSettings settings, string text)
+    {
+        FrontScreen? screen = text switch
+        {
+            "title" => FrontScreen.Title,
+            "levels" => FrontScreen.Levels,
+            "settings" => FrontScreen.Settings,
+            "play" => FrontScreen.Play,
+            "won" => FrontScreen.Won,
+            _ => null,
+        };
+        if (screen is null) return $"--show takes title, levels, settings, play or won (got '{text}')";
+        settings.showScreen = screen.Value;
         return null;
     }
 

@@ -46,6 +46,11 @@ public static class GameRun
             Console.Error.WriteLine($"cannot start: {ex.Message}");
             return ExitCodes.BAD_ASSET;
         }
+        catch (ArgumentOutOfRangeException ex) when (ex.ParamName == "frontDoor")
+        {
+            Console.Error.WriteLine($"cannot start: --level {ex.ActualValue} is not a level ({ex.Message.Split(" (")[0]})");
+            return ExitCodes.BAD_ARGUMENTS;
+        }
     }
 
     private static void UseSettings(RunSettings settings, AppSettings loaded)
@@ -64,8 +69,9 @@ public static class GameRun
         // The settings asset read by the start-up worker; throws its AssetException when the file is missing or bad.
         UseSettings(settings, StartupWarmer.Settings());
         int count = settings.frames ?? 0;
-        Audio.IsMuted = settings.isMuted;
-        GameScenes.Register(host.Loop);
+        PlayerSettings.ApplySound(settings.isMuted);
+        // Headless, there is no title: straight into play.
+        GameScenes.Register(host.Loop, null, new FrontDoorOptions { startLevel = settings.startLevel, screen = settings.showScreen });
         host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
         // The boot found the run must not go on (an invalid A/B test, say): it said why, and nothing is saved.
         if (App.HasFailed) return App.FailureExitCode;
@@ -80,6 +86,15 @@ public static class GameRun
         host.Quit();
         return App.HasFailed ? App.FailureExitCode : ExitCodes.OK;
     }
+
+    // A player's window opens on the title; a start level, or a screen of play, goes straight in.
+    private static FrontDoorOptions FrontDoorFor(RunSettings settings) => new()
+    {
+        isTitleShown = settings.startLevel is null && settings.showScreen is not (FrontScreen.Play or FrontScreen.Won),
+        startLevel = settings.startLevel,
+        screen = settings.showScreen,
+        isWindowKept = settings.windowSize is null && settings.screenshot is null,
+    };
 
     private static int RunWindowed(RunSettings settings)
     {
@@ -105,8 +120,8 @@ public static class GameRun
         using RaylibHost host = new(options, loop =>
         {
             UseSettings(settings, loaded!);
-            Audio.IsMuted = settings.isMuted;
-            GameScenes.Register(loop);
+            PlayerSettings.ApplySound(settings.isMuted);
+            GameScenes.Register(loop, null, FrontDoorFor(settings));
         }, () => loaded = AppSettings.Load(AppSettings.DefaultPath));
         return host.Run(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
     }

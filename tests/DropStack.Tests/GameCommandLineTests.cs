@@ -16,6 +16,26 @@ public sealed class GameCommandLineTests
         foreach (string option in new[] { "--headless", "--frames", "--data-dir", "--editor", "--time-server", "--time-check", "--mute", "--size", "--msaa", "--first-frame-mark", "--help" }) Assert.Contains(option, run.output);
     }
 
+    [Theory]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "x")]
+    [InlineData("--level", "999")]
+    [InlineData("--show", "credits")]
+    public async Task BadLevelOrScreen_RefusedWithTheOptionNamed(string option, string value)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "dropstack-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            GameProcess.Outcome run = await GameProcess.RunAsync("--headless", "--frames", "2", "--data-dir", folder, option, value);
+            Assert.Equal(ExitCodes.BAD_ARGUMENTS, run.exitCode);
+            Assert.Contains(option, run.errors);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public async Task HeadlessFrames_ExitsZero_LeavesPreferencesAndLogInDataFolder()
     {

@@ -76,7 +76,8 @@ public sealed class InvalidAbTestStartTests : IDisposable
         GameProcess.AcceptConsent(data);
         byte[] before = File.ReadAllBytes(Path.Combine(data, "preferences.json"));
 
-        GameProcess.Outcome run = await GameProcess.RunBuildAsync(game, "--frames", "60", "--first-frame-mark", "--data-dir", data);
+        // Straight into play: behind the title the framework (and the check) starts only when Play is pressed.
+        GameProcess.Outcome run = await GameProcess.RunBuildAsync(game, "--frames", "60", "--first-frame-mark", "--show", "play", "--data-dir", data);
 
         Assert.True(run.exitCode == ExitCodes.BAD_ASSET, $"exit {run.exitCode}\n{run.errors}");
         Assert.Contains("AB Sum ratio = 0:inter_interval", run.errors, StringComparison.Ordinal);

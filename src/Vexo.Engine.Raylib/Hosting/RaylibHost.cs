@@ -133,6 +133,7 @@ public sealed class RaylibHost : IDisposable
             MouseButtonQueue.Install();
             renderer = new RaylibRenderer();
             Loop.Renderer = renderer;
+            AppWindow.Use(new WindowControl());
             m_ReportRenderer = () => Multisampling.Report(isMultisampled, msaaReason, m_Options.dataFolder);
             return RunFrames(signals);
         }
@@ -146,6 +147,8 @@ public sealed class RaylibHost : IDisposable
                 m_Loop.Quit();
                 m_Loop.Renderer = null;
             }
+            // After the quit callbacks, which may keep the window's place.
+            AppWindow.Use(null);
             RaylibUi.Shutdown();
             renderer?.Dispose();
             m_Audio.Dispose();

@@ -302,7 +302,9 @@ public sealed class ScreenLayoutTests
                 continue;
             }
             bool isButton = node.GetComponent<Button>() is not null;
-            bool isLabel = node.GetComponent<Text>() is not null && node.Parent?.GetComponent<Button>() is null && node.Name != "Level Name";
+            // A caption sits on the button's face, one node below the button.
+            bool isCaption = node.Parent?.GetComponent<Button>() is not null || node.Parent?.Parent?.GetComponent<Button>() is not null;
+            bool isLabel = node.GetComponent<Text>() is not null && !isCaption && node.Name != "Level Name";
             bool isPlate = node.Name == "Level Plate";
             if (isButton || isLabel || isPlate) found.Add((node.Name, node.GetComponent<RectTransform>()!.ScreenRect));
         }

@@ -16,7 +16,7 @@ public sealed class ConsentWindowTests
         using TempFolder temp = new();
         string folder = temp.File("data"); // made by the run, as a first start makes it
         string data = Path.Combine(folder, "data");
-        GameProcess.Outcome run = await GameProcess.RunAsync(ClickAcceptAsync, "--frames", "240", "--editor", "--data-dir", data);
+        GameProcess.Outcome run = await GameProcess.RunAsync(ClickAcceptAsync, "--frames", "240", "--editor", "--show", "play", "--data-dir", data);
         Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
         Assert.Contains("EventController Start", File.ReadAllText(Path.Combine(data, "log.txt")));
         Assert.True(new PreferenceStore(Path.Combine(data, "preferences.json")).HasKey(Vexo.ConsentMock.IS_ACCEPT_CONSENT));

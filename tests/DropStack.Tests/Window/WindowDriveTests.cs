@@ -39,7 +39,7 @@ public sealed class WindowDriveTests
         string folder = temp.Path;
         string data = Path.Combine(folder, "data");
         GameProcess.AcceptConsent(data);
-        GameProcess.Outcome run = await GameProcess.RunAsync(hand, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--editor", "--data-dir", data);
+        GameProcess.Outcome run = await GameProcess.RunAsync(hand, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--editor", "--show", "play", "--data-dir", data);
         Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
         return File.ReadAllLines(Path.Combine(data, "log.txt"));
     }

@@ -17,7 +17,7 @@ public sealed class WindowSmokeTests
         using TempFolder temp = new();
         string folder = temp.Path;
         string shot = Path.Combine(folder, "shot.png");
-        GameProcess.Outcome run = await GameProcess.RunAsync("--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(folder, "data"));
+        GameProcess.Outcome run = await GameProcess.RunAsync("--screenshot", shot, "--frames", "30", "--show", "play", "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
         (int width, int height, uint[] pixels) = PngPixels.Read(shot);
@@ -40,7 +40,7 @@ public sealed class WindowSmokeTests
         string shot = Path.Combine(folder, "shot.png");
         string data = Path.Combine(folder, "data");
         GameProcess.AcceptConsent(data);
-        GameProcess.Outcome run = await GameProcess.RunAsync("--size", $"{width}x{height}", "--screenshot", shot, "--frames", "40",
+        GameProcess.Outcome run = await GameProcess.RunAsync("--size", $"{width}x{height}", "--screenshot", shot, "--frames", "40", "--show", "play",
             "--data-dir", data);
         Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
         (int w, int h, uint[] pixels) = PngPixels.Read(shot);
@@ -49,7 +49,7 @@ public sealed class WindowSmokeTests
         // The canvas scales its 1080 x 1920 layout by the geometric mean of the two ratios.
         float scale = MathF.Sqrt(width / 1080f * (height / 1920f));
         int y = (int)(80f * scale);
-        AssertNear(0x5C677D, pixels[y * w + (int)(42f * scale)], "the pause button at the top left");
+        AssertNear(0x3A86FF, pixels[y * w + (int)(42f * scale)], "the pause button at the top left");
         AssertNear(0x2B2D42, pixels[y * w + (int)((ScreensBuilder.RESTART_LEFT + 12f) * scale)], "the restart button beside it");
     }
 
