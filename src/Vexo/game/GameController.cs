@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
@@ -5,6 +6,7 @@ using Vexo.Engine.Hosting;
 using Vexo.Engine.Input;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Rendering;
+using Vexo.Engine.Routines;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Ui;
 using _VexoModules;
@@ -291,6 +293,14 @@ public partial class GameController : _BaseBehaviour, IController, IEventListene
         m_IsAllowMove = false;
         game.currentObj = null;
         for (int i = 0; i < m_ListObj.Count; i++) m_ListObj[i].OnReset();
+    }
+
+    // The automatic new game 2 s after a win, unless the player started one already (Next, Retry, a loss): that
+    // level is the player's new attempt, which a second reset would throw away.
+    private IEnumerator IENewGameAfterWin(int newGameAtWin)
+    {
+        yield return new WaitSeconds(WIN_NEW_GAME_DELAY);
+        if (m_NewGameCount == newGameAtWin) EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
     }
 
     private void OnGameOver(bool isWin)
