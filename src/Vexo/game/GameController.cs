@@ -122,16 +122,14 @@ public partial class GameController : _BaseBehaviour, IController, IEventListene
     /// <inheritdoc/>
     public virtual void BehaviourStart() => EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
 
-    // A press that went down on the testers' panel (or its prompt, or the log viewer) is theirs, not the player's.
-    private static bool IsTestersPress() => ModuleController.cheatCode is { } panel && EngineObject.Exists(panel) && panel.IsHoldingPointer;
-
     /// <inheritdoc/>
     public virtual void BehaviourUpdate(float deltaTime)
     {
         Game game = Game;
         if (game.gameState != GameState.Playing) return;
-        // Only the drag step below would run: the piece in hand ignores the testers' press, the game runs on.
-        if (EngineObject.Exists(game.currentObj) && !m_IsDroping && IsTestersPress()) return;
+        // Only the drag step below would run: the piece in hand ignores a press on an overlay (the testers' panel),
+        // the game runs on.
+        if (EngineObject.Exists(game.currentObj) && !m_IsDroping && PlayerInput.IsPressOnOverlay) return;
         if (!EngineObject.Exists(game.currentObj))
         {
             m_IsDroping = false;
