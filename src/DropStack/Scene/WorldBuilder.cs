@@ -51,6 +51,7 @@ public static class WorldBuilder
         Node water = Static(root, "Water", new Vector3(0f, WATER_TOP - 0.2f, 6f), new Vector3(80f, 0.4f, 60f), "#2F7FC1");
         water.Layer = BaseComponent.LOSE_LAYER;
         WaterSplash splash = water.AddComponent<WaterSplash>();
+        water.AddComponent<FallenMark>();
 
         DropShadow shadow = DropShadow.Create(root, WATER_TOP);
 
