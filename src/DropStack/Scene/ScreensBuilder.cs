@@ -47,6 +47,10 @@ public static class ScreensBuilder
     /// buttons in development mode), in canvas units.</summary>
     public static float BottomBand => BOTTOM_BASE + (SaveNotice.UnsavedReason() is not null ? SAVE_NOTICE_HEIGHT + 10f : 0f);
 
+    /// <summary>The band at the bottom in a wide window, where the level name and the hint sit in the top row
+    /// (<see cref="WideLayout"/>): the banner strip, and the testers' buttons in development mode.</summary>
+    public static float WideBottomBand => (App.IsDevelopment ? BOTTOM_BASE : BANNER_ROOM + 20f) + (SaveNotice.UnsavedReason() is not null ? SAVE_NOTICE_HEIGHT + 10f : 0f);
+
     private const float SAVE_NOTICE_HEIGHT = 56f;
 
     // How far the banner's bar reaches past its strip on both sides together: beyond the widest window.
@@ -131,6 +135,7 @@ public static class ScreensBuilder
         RectTransform hint = UiFactory.Rect("Hint", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BANNER_ROOM + 80f), new Vector2(640f, 60f));
         UiFactory.Panel(hint, s_Plate, 26f).RaycastTarget = false;
         UiFactory.Label(UiFactory.Stretched("Hint Text", hint.Node), "Drag the piece, let go to drop it", 36f, s_Ink);
+        n.AddComponent<WideLayout>().Set(plate, hint, group.canvasScaler!, TOP_ROW);
         // The testers' shortcuts: in development mode only, so a player never wins or loses by a button. Both at the
         // bottom right, one over the other: the bottom-left corner is the panel's other tap corner.
         if (App.IsDevelopment)

@@ -69,6 +69,7 @@ public static class WorldBuilder
         light.ShadowCentre = new Vector3(top.X * 0.5f, 0.3f, 1.2f);
         light.ShadowReach = 3.6f;
         WaterSplash splash = water.AddComponent<WaterSplash>();
+        water.AddComponent<FallenMark>();
 
         DropShadow shadow = DropShadow.Create(root, WATER_TOP);
 

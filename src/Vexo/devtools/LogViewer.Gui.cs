@@ -67,7 +67,13 @@ public partial class LogViewer
         InitStyles(FontSizeFor(w, h));
         Refresh();
         m_DrawWindow ??= DrawWindow;
+        // Scroll bars sized for this text, not the panel's (a twentieth of the width, a slab on a wide window); the
+        // shared skin gets its own width back after.
+        GuiSkin skin = Gui.Skin;
+        float barWidth = skin.verticalScrollbarWidth;
+        skin.verticalScrollbarWidth = m_StyledFor;
         Gui.Window(WINDOW_ID, new RectF(0f, 0f, w, h), m_DrawWindow, "", m_BackdropStyle);
+        skin.verticalScrollbarWidth = barWidth;
     }
 
     // Laid out from the window's size at every pass. Portrait: the buttons, the level switches and the search in

@@ -1,8 +1,11 @@
 using System.Collections.Generic;
 using System.Numerics;
 using DropStack;
+using Vexo.Engine.Hosting;
 using Vexo;
 using Vexo.Engine.Maths;
+using Vexo.Engine.Physics;
+using Vexo.Engine.Rendering;
 using Vexo.Engine.SceneGraph;
 using Xunit;
 
@@ -44,4 +47,67 @@ public sealed class CameraFramingTests
         // Eased: one frame covers only part of the way.
         Assert.True(Vector3.Distance(before, next) < Vector3.Distance(before, settled) * 0.5f);
     }
+
+    // A dropped piece knocked far off the platform (a ball rolling away, a piece flung off the stack) is in play until
+    // it reaches the water: the camera pulls back to keep it on screen, at the sizes of a phone and of a desktop.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void Camera_KeepsADroppedPieceFarOffThePlatformInView(int width, int height)
+    {
+        using GameHarness game = new(GameHarness.Boxes(2), new HeadlessOptions { width = width, height = height });
+        game.pressAt = new Vector2(width * 0.5f, height * 0.5f);
+        game.WaitUntilDraggable();
+        game.DropAtSpawn();
+        game.StepUntil(() => game.Controller.NextPieceIndex == 2, 600, "the second piece");
+        BaseComponent first = game.Controller.Pieces[0];
+        Camera camera = Scenes.FindFirst<CameraRig>()!.GetComponent<Camera>()!;
+        // Just past the side of the usual framing, on the near side.
+        Vector3 far = new(1f, 0.2f, -1.4f);
+        while (OnScreen(camera.WorldToScreen(far), width, height) && far.X < 10f) far.X += 0.25f;
+
+        // Held there, as a piece resting out on a ledge would be.
+        for (int i = 0; i < 90; i++)
+        {
+            first.Node.Position = far;
+            first.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+            game.Step();
+        }
+        Assert.True(OnScreen(camera.WorldToScreen(far), width, height), $"the piece at {far} is off screen at {camera.WorldToScreen(far)}");
+    }
+
+    private static bool OnScreen(Vector3 p, int width, int height) => p.Z > 0f && p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= height;
+
+    // The stack's room (the platform's top up to a piece hovering over it) takes a good part of the window: of its
+    // width in a portrait window, of its height in a landscape one, where the level's name and the hint move up to the
+    // top row to make room.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Camera_GivesTheStackAGoodPartOfTheWindow(int width, int height)
+    {
+        Level level = GameHarness.LevelFromAssets(1);
+        using GameHarness game = new(level, new HeadlessOptions { width = width, height = height, isDevelopment = false });
+        game.Step(5);
+        Camera camera = Scenes.FindFirst<CameraRig>()!.GetComponent<Camera>()!;
+        Vector3 top = new(level.PlatformOffset.X, 0f, level.PlatformOffset.Y);
+        Vector3 half = level.PlatformSize * 0.5f;
+        Vector2 min = new(float.MaxValue);
+        Vector2 max = new(float.MinValue);
+        foreach (Vector3 point in new[]
+                 {
+                     top + new Vector3(-half.X, 0f, -half.Z), top + new Vector3(half.X, 0f, -half.Z), top + new Vector3(-half.X, 0f, half.Z),
+                     top + new Vector3(half.X, 0f, half.Z), level.Spawn + new Vector3(0f, 0.3f, 0f),
+                 })
+        {
+            Vector3 screen = camera.WorldToScreen(point);
+            min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
+            max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
+        }
+        float part = System.MathF.Max((max.X - min.X) / width, (max.Y - min.Y) / height);
+        Assert.True(part >= MIN_STACK_ROOM, $"the stack's room takes {part:P0} of the window at {width}x{height}");
+    }
+
+    private const float MIN_STACK_ROOM = 0.3f;
 }

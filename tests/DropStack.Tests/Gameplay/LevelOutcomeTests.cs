@@ -1,7 +1,10 @@
+using DropStack;
 using System.Linq;
 using System.Numerics;
+using Vexo.Engine.Logging;
 using Vexo;
 using Vexo.Engine.Physics;
+using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Ui;
 using Xunit;
 
@@ -51,6 +54,52 @@ public sealed class LevelOutcomeTests
         Assert.Same(piece, game.Current);
         Assert.Equal(GameController.spawnPoint, piece.Node.Position);
         Assert.True(piece.GetComponent<RigidBody>()!.IsKinematic);
+    }
+
+    // The restart puts the fallen piece back on the shelf at once: a copy of it flashes where it went in, then goes.
+    [Fact]
+    public void PieceInTheWater_IsMarkedWhereItWentIn_ForAMoment()
+    {
+        using GameHarness game = new(GameHarness.Boxes(2));
+        game.WaitUntilDraggable();
+        BaseComponent piece = game.Current;
+        game.Drag(true, new Vector2(0f, 400f));
+        game.StepUntil(() => game.recorder.Count(EventList.GamePlay.LEVEL_LOSE) > 0, 300, "the loss");
+
+        FallenMark mark = Scenes.FindFirst<FallenMark>()!;
+        Assert.True(mark.IsShowing);
+        Assert.Same(piece, mark.LastFallen);
+        Assert.InRange(mark.LastPoint.Z, 0.8f, 1.6f);
+        game.StepSeconds(FallenMark.SECONDS + 0.1f);
+        Assert.False(mark.IsShowing);
+    }
+
+    // A toppling stack can put two pieces into the water in one physics step: that is one loss, one restart and one
+    // level-start report.
+    [Fact]
+    public void TwoPiecesInTheWaterAtOnce_AreOneLoss_OneRestart_OneReport()
+    {
+        using GameHarness game = new(GameHarness.Boxes(3));
+        PlayPiece(game);
+        game.StepUntil(() => game.Controller.NextPieceIndex == 2, 600, "the second piece");
+        game.WaitUntilDraggable();
+        int newGames = game.recorder.Count(EventList.GamePlay.NEW_GAME);
+        Log.Memory.Clear();
+        // Both pieces side by side just over the water, falling alike.
+        for (int i = 0; i < 2; i++)
+        {
+            BaseComponent piece = game.Controller.Pieces[i];
+            piece.Node.Position = new Vector3(-0.4f + 0.8f * i, WorldBuilder.WATER_TOP + 0.11f, 1.3f);
+            piece.SetKinematic(false);
+            piece.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, -3f, 0f);
+        }
+        game.StepUntil(() => game.recorder.Count(EventList.GamePlay.LEVEL_LOSE) > 0, 120, "the loss");
+        game.Step(30);
+
+        Assert.Equal(1, game.recorder.Count(EventList.GamePlay.LEVEL_LOSE));
+        Assert.Equal(newGames + 1, game.recorder.Count(EventList.GamePlay.NEW_GAME));
+        Assert.Single(Log.Memory.Snapshot(), e => e.Message.Contains("play_level:", System.StringComparison.Ordinal));
+        Assert.Equal(1, game.Controller.NextPieceIndex);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexo.Engine.Logging;
+using Vexo.Engine.Routines;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Time;
 
@@ -67,7 +68,13 @@ public partial class EventController : Behaviour
         }
     }
 
-    private static IEnumerator IERaiseEventDelay(float timeDelay, string gameEvent, EventParam param) => DelayedEvent.Rent(timeDelay, gameEvent, param);
+    // Nothing without a live bus; else the delay in scaled time, then the event through the bus live at that moment.
+    private static IEnumerator IERaiseEventDelay(float timeDelay, string gameEvent, EventParam param)
+    {
+        if (!Exists(s_Instance)) yield break;
+        yield return new WaitSeconds(timeDelay);
+        if (Exists(s_Instance)) s_Instance!.RaiseEventLocal(gameEvent, param);
+    }
 
     /// <summary>Runs the start calls of the collected behaviours, before the bus's first frame.</summary>
     protected override void Start()
