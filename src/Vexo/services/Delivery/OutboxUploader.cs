@@ -25,6 +25,9 @@ namespace Vexo;
 /// the batch after them.</summary>
 public sealed class OutboxUploader : IDisposable
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(StopRunning);
+
     /// <summary>Most lines in one batch.</summary>
     public const int BATCH_LINES = 500;
 

@@ -21,6 +21,9 @@ namespace Vexo;
 /// rule are still written, with one warning per event name. Safe to call from any thread.</summary>
 public sealed class OutboxWriter : IDisposable
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(DisposeAll);
+
     /// <summary>Shortest name the naming rule accepts.</summary>
     public const int NAME_MIN_LENGTH = 2;
 
