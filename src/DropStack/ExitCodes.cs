@@ -18,6 +18,8 @@ public static class ExitCodes
     /// together, an import argument) or the data folder cannot be used; the message says which.</summary>
     public const int BAD_ARGUMENTS = 2;
 
-    /// <summary>A configuration asset or level is missing or malformed; the message names the file and the field.</summary>
-    public const int BAD_ASSET = 4;
+    /// <summary>A configuration asset or level is missing or malformed; the message names the file and the field. Also
+    /// the code of a start ended by an invalid A/B test outside development mode, which the framework finds only as
+    /// its services start (<see cref="Vexo.AnalyticABTestModule.EXIT_INVALID_TEST"/>).</summary>
+    public const int BAD_ASSET = Vexo.AnalyticABTestModule.EXIT_INVALID_TEST;
 }

@@ -14,9 +14,9 @@ public static class GameRun
 {
     private static string? s_FolderNote;
 
-    /// <summary>Runs what <paramref name="settings"/> ask for and returns the exit code: a data folder that cannot be
-    /// made, or arguments that do not fit together, give <see cref="ExitCodes.BAD_ARGUMENTS"/>; a bad asset
-    /// <see cref="ExitCodes.BAD_ASSET"/> before the game runs.</summary>
+    /// <summary>Runs what <paramref name="settings"/> ask for (checked by <see cref="GameCommand"/>: a headless run has
+    /// its frame count, a screenshot its window and frames) and returns the exit code: a data folder that cannot be
+    /// made gives <see cref="ExitCodes.BAD_ARGUMENTS"/>; a bad asset <see cref="ExitCodes.BAD_ASSET"/> before the game runs.</summary>
     public static int Run(RunSettings settings)
     {
         // With no --data-dir, an earlier build's folder in the old place is found and kept.
@@ -46,6 +46,11 @@ public static class GameRun
             Console.Error.WriteLine($"cannot start: {ex.Message}");
             return ExitCodes.BAD_ASSET;
         }
+        catch (ArgumentOutOfRangeException ex) when (ex.ParamName == "frontDoor")
+        {
+            Console.Error.WriteLine($"cannot start: --level {ex.ActualValue} is not a level ({ex.Message.Split(" (")[0]})");
+            return ExitCodes.BAD_ARGUMENTS;
+        }
     }
 
     private static void UseSettings(RunSettings settings, AppSettings loaded)
@@ -63,14 +68,13 @@ public static class GameRun
         using HeadlessHost host = new(new HeadlessOptions { dataFolder = settings.dataFolder, isDevelopment = settings.isDevelopment, version = GameVersion.Text });
         // The settings asset read by the start-up worker; throws its AssetException when the file is missing or bad.
         UseSettings(settings, StartupWarmer.Settings());
-        if (settings.frames is not int count || count < 0)
-        {
-            Console.Error.WriteLine("--headless needs --frames N (N >= 0)");
-            return ExitCodes.BAD_ARGUMENTS;
-        }
-        Audio.IsMuted = settings.isMuted;
-        GameScenes.Register(host.Loop);
+        int count = settings.frames ?? 0;
+        PlayerSettings.ApplySound(settings.isMuted);
+        // Headless, there is no title: straight into play.
+        GameScenes.Register(host.Loop, null, new FrontDoorOptions { startLevel = settings.startLevel, screen = settings.showScreen });
         host.Start(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
+        // The boot found the run must not go on (an invalid A/B test, say): it said why, and nothing is saved.
+        if (App.HasFailed) return App.FailureExitCode;
         if (count > 0 && settings.isFirstFrameMarked)
         {
             host.Step(1);
@@ -80,21 +84,20 @@ public static class GameRun
         if (settings.autoplayWins > 0) Autoplay.Run(host, settings.autoplayWins, count);
         else host.Step(count);
         host.Quit();
-        return ExitCodes.OK;
+        return App.HasFailed ? App.FailureExitCode : ExitCodes.OK;
     }
+
+    // A player's window opens on the title; a start level, or a screen of play, goes straight in.
+    private static FrontDoorOptions FrontDoorFor(RunSettings settings) => new()
+    {
+        isTitleShown = settings.startLevel is null && settings.showScreen is not (FrontScreen.Play or FrontScreen.Won),
+        startLevel = settings.startLevel,
+        screen = settings.showScreen,
+        isWindowKept = settings.windowSize is null && settings.screenshot is null,
+    };
 
     private static int RunWindowed(RunSettings settings)
     {
-        if (settings.autoplayWins > 0)
-        {
-            Console.Error.WriteLine("--autoplay needs --headless: the hand plays on the headless host's pointer");
-            return ExitCodes.BAD_ARGUMENTS;
-        }
-        if (settings.screenshot is not null && settings.frames is not > 0)
-        {
-            Console.Error.WriteLine("--screenshot needs --frames N (N >= 1): the picture is taken after frame N");
-            return ExitCodes.BAD_ARGUMENTS;
-        }
         RaylibHostOptions options = new()
         {
             title = "DropStack",
@@ -117,8 +120,8 @@ public static class GameRun
         using RaylibHost host = new(options, loop =>
         {
             UseSettings(settings, loaded!);
-            Audio.IsMuted = settings.isMuted;
-            GameScenes.Register(loop);
+            PlayerSettings.ApplySound(settings.isMuted);
+            GameScenes.Register(loop, null, FrontDoorFor(settings));
         }, () => loaded = AppSettings.Load(AppSettings.DefaultPath));
         return host.Run(settings.isDemo ? GameScenes.DEMO_SCENE : 0);
     }

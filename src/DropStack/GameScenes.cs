@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Vexo.Engine.Hosting;
 
@@ -12,12 +13,15 @@ public static class GameScenes
 
     /// <summary>Registers every scene by build index. Every level and the services configuration are read and
     /// checked here, so a bad file stops the start with its name and field rather than failing mid-game.</summary>
-    public static void Register(GameLoop loop, string? levelsFolder = null)
+    public static void Register(GameLoop loop, string? levelsFolder = null, FrontDoorOptions? frontDoor = null)
     {
         List<Level> levels = levelsFolder is null ? StartupWarmer.Levels() : LoadLevels(levelsFolder);
         if (levelsFolder is null) ServicesConfigAsset.UseDefault(StartupWarmer.ServicesConfig());
         else _ = ServicesConfigAsset.Default;
-        loop.RegisterScene(0, () => GameScene.Build(levels));
+        FrontDoorOptions door = frontDoor ?? FrontDoorOptions.straightIn;
+        if (door.startLevel is int start && (start < 1 || start > levels.Count))
+            throw new ArgumentOutOfRangeException(nameof(frontDoor), start, $"--level takes a level from 1 to {levels.Count}");
+        loop.RegisterScene(0, () => GameScene.Build(levels, door));
         loop.RegisterScene(DEMO_SCENE, DemoScene.Build);
     }
 

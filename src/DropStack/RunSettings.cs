@@ -32,6 +32,12 @@ public sealed class RunSettings
     /// <summary>PNG path to save after the last frame.</summary>
     public string? screenshot;
 
+    /// <summary>Level number to play at once, skipping the title (a development option); null opens the title.</summary>
+    public int? startLevel;
+
+    /// <summary>Screen to open on (for pictures and checks).</summary>
+    public FrontScreen showScreen;
+
     /// <summary>Time service address replacing the settings' one; null keeps it.</summary>
     public string? timeServerUrl;
 

@@ -1,5 +1,4 @@
 using System;
-using System.CommandLine.Parsing;
 using Vexo;
 using Vexo.Engine.Web;
 
@@ -9,36 +8,27 @@ namespace DropStack;
 /// (https, or plain http on this machine only), <c>--time-check offline|online|mix</c> picks the check type.</summary>
 public static class TimeOptions
 {
-    /// <summary>The address, when it is https, or http to a loopback host (a local studio service).</summary>
-    public static string? ParseServer(ArgumentResult result)
+    /// <summary>Takes the address when it is https, or http to a loopback host (a local studio service); else returns
+    /// why not.</summary>
+    public static string? ReadServer(RunSettings settings, string text)
     {
-        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (!WebAddress.TryParseHttp(text, out Uri? uri))
-        {
-            result.AddError($"--time-server needs an absolute http or https address (got '{text}')");
-            return null;
-        }
+        if (!WebAddress.TryParseHttp(text, out Uri? uri)) return $"--time-server needs an absolute http or https address (got '{text}')";
         // A time answered in the clear could be forged on the way; only this machine's own service may go without TLS.
         if (uri.Scheme != Uri.UriSchemeHttps && !uri.IsLoopback)
-        {
-            result.AddError($"--time-server: plain http is accepted only for this machine (127.0.0.1, localhost); use https for '{uri.Host}'");
-            return null;
-        }
-        return uri.AbsoluteUri;
+            return $"--time-server: plain http is accepted only for this machine (127.0.0.1, localhost); use https for '{uri.Host}'";
+        settings.timeServerUrl = uri.AbsoluteUri;
+        return null;
     }
 
-    /// <summary>The check type named offline, online or mix (any case).</summary>
-    public static TimeCheckType? ParseCheck(ArgumentResult result)
+    /// <summary>Takes the check type named offline, online or mix (any case); else returns why not.</summary>
+    public static string? ReadCheck(RunSettings settings, string text)
     {
-        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         switch (text.ToLowerInvariant())
         {
-            case "offline": return TimeCheckType.AllOffline;
-            case "online": return TimeCheckType.AllOnline;
-            case "mix": return TimeCheckType.Mix;
-            default:
-                result.AddError($"--time-check needs offline, online or mix (got '{text}')");
-                return null;
+            case "offline": settings.timeCheckType = TimeCheckType.AllOffline; return null;
+            case "online": settings.timeCheckType = TimeCheckType.AllOnline; return null;
+            case "mix": settings.timeCheckType = TimeCheckType.Mix; return null;
+            default: return $"--time-check needs offline, online or mix (got '{text}')";
         }
     }
 

@@ -25,12 +25,17 @@ public static class RemoteConfigEndpoints
     private static readonly byte[] s_ByteOrderMark = [0xEF, 0xBB, 0xBF];
     private static readonly UTF8Encoding s_StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>Reads the file named in the configuration, if any, and maps the route. A file that cannot be read or is
-    /// not an object of texts stops the start with an <see cref="InvalidDataException"/> naming the file and the key.</summary>
-    public static void Map(WebApplication app)
+    /// <summary>Reads the file named in the configuration, if any. A file that cannot be read or is not an object of
+    /// texts stops the start with an <see cref="InvalidDataException"/> naming the file and the key.</summary>
+    public static string? ReadConfigured(IConfiguration configuration)
     {
-        string? path = app.Configuration[FILE_ARGUMENT];
-        string? body = string.IsNullOrEmpty(path) ? null : Read(path);
+        string? path = configuration[FILE_ARGUMENT];
+        return string.IsNullOrEmpty(path) ? null : Read(path);
+    }
+
+    /// <summary>Maps the route, answering <paramref name="body"/> (from <see cref="ReadConfigured"/>), or 404 without one.</summary>
+    public static void Map(WebApplication app, string? body)
+    {
         app.MapMethods(CONFIG_PATH, StudioServer.GetAndHead, () => body is null
             ? Results.Text("no remote configuration file was given (--remote-config FILE)", "text/plain", statusCode: StatusCodes.Status404NotFound)
             : Results.Text(body, "application/json"));

@@ -52,7 +52,8 @@ public static class ServerLimits
         options.AddServerHeader = false;
     }
 
-    private static int ReadPositive(IConfiguration configuration, string key, int fallback)
+    /// <summary>A whole number of at least 1 from the configuration, or <paramref name="fallback"/> when absent.</summary>
+    public static int ReadPositive(IConfiguration configuration, string key, int fallback)
     {
         string? text = configuration[key];
         if (string.IsNullOrEmpty(text)) return fallback;

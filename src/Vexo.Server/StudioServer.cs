@@ -3,6 +3,8 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Vexo.Server.Ingest;
+using Vexo.Server.Storage;
 
 namespace Vexo.Server;
 
@@ -23,10 +25,19 @@ public static class StudioServer
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Services.AddSingleton(clock ?? TimeProvider.System);
         builder.WebHost.ConfigureKestrel(options => ServerLimits.Apply(options, builder.Configuration));
+        TimeProvider time = clock ?? TimeProvider.System;
+        // Checked before the store is opened, so a bad file stops the start having touched nothing.
+        string? remoteConfig = RemoteConfigEndpoints.ReadConfigured(builder.Configuration);
+        IEventStore store = EventStores.Open(builder.Configuration, time.GetUtcNow().UtcDateTime);
+        builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(new InstallationRateLimiter(
+            ServerLimits.ReadPositive(builder.Configuration, InstallationRateLimiter.ARGUMENT, InstallationRateLimiter.DEFAULT_PER_MINUTE)));
         WebApplication app = builder.Build();
+        app.Lifetime.ApplicationStopped.Register(store.Dispose);
         HealthEndpoints.Map(app);
         TimeEndpoints.Map(app);
-        RemoteConfigEndpoints.Map(app);
+        RemoteConfigEndpoints.Map(app, remoteConfig);
+        IngestEndpoints.Map(app);
         return app;
     }
 }

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text.Json.Nodes;
 using System.Threading.Tasks;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace DropStack.Tests;
@@ -12,37 +13,18 @@ public sealed class BadSettingsStartTests : IDisposable
 {
     private static readonly string[] s_SecretFields = ["secureKeyPassPhrase", "secureCipherPassPhrase", "secureSalt", "facebookClientToken", "cheatAccessCode"];
 
-    private readonly string m_Root = Path.Combine(Path.GetTempPath(), "dropstack-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder m_Temp = new();
 
     public void Dispose()
     {
-        if (Directory.Exists(m_Root)) Directory.Delete(m_Root, true);
+        m_Temp.Dispose();
     }
 
-    // The game's own files (assemblies, its run-time files, assets); the test host's files come along, unused.
     private string CopyGame(bool withWindowLibrary = false)
     {
-        string game = Path.Combine(m_Root, "game");
-        Directory.CreateDirectory(game);
-        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory))
-        {
-            string name = Path.GetFileName(file);
-            if (name.EndsWith(".dll", StringComparison.Ordinal) || name.StartsWith("DropStack.", StringComparison.Ordinal)) File.Copy(file, Path.Combine(game, name));
-        }
-        CopyFolder("assets", game);
-        if (withWindowLibrary) CopyFolder("runtimes", game);
+        string game = Path.Combine(m_Temp.Path, "game");
+        GameProcess.CopyBuild(game, withWindowLibrary);
         return game;
-    }
-
-    private static void CopyFolder(string name, string game)
-    {
-        string from = Path.Combine(AppContext.BaseDirectory, name);
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(game, name, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 
     [Theory]
@@ -87,7 +69,7 @@ public sealed class BadSettingsStartTests : IDisposable
                 File.WriteAllText(settingsFile, json.ToJsonString());
                 break;
         }
-        string data = Path.Combine(m_Root, "data");
+        string data = Path.Combine(m_Temp.Path, "data");
 
         string[] args = isHeadless ? ["--headless", "--frames", "3", "--data-dir", data] : ["--frames", "3", "--data-dir", data];
         GameProcess.Outcome run = await GameProcess.RunBuildAsync(Path.Combine(game, "DropStack.dll"), args);
@@ -115,7 +97,7 @@ public sealed class BadSettingsStartTests : IDisposable
         JsonObject json = JsonNode.Parse(File.ReadAllText(settingsFile))!.AsObject();
         json["secureSalt"] = "Not-Hex-" + json["secureSalt"]!.GetValue<string>();
         File.WriteAllText(settingsFile, json.ToJsonString());
-        string data = Path.Combine(m_Root, "data");
+        string data = Path.Combine(m_Temp.Path, "data");
 
         GameProcess.Outcome run = await GameProcess.RunBuildAsync(Path.Combine(game, "DropStack.dll"), "--frames", "3", "--first-frame-mark", "--data-dir", data);
 

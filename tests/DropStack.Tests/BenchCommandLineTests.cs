@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Threading.Tasks;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace DropStack.Tests;
@@ -44,8 +45,8 @@ public sealed class BenchCommandLineTests
     [InlineData("--inProcess", "--job", "dry", "--warmupCount", "1")]
     public async Task ArgumentsWithoutFilter_RunEveryBenchmark_NeverPrompt(params string[] args)
     {
-        string work = Path.Combine(Path.GetTempPath(), "vexo-bench-cli-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(work);
+        using TempFolder temp = new();
+        string work = temp.Path;
         using Process bench = StartBench(work, args);
         _ = bench.StandardError.ReadToEndAsync();
         try
@@ -64,7 +65,6 @@ public sealed class BenchCommandLineTests
         {
             if (!bench.HasExited) bench.Kill(entireProcessTree: true);
             await bench.WaitForExitAsync();
-            Directory.Delete(work, true);
         }
     }
 
@@ -73,8 +73,8 @@ public sealed class BenchCommandLineTests
     [Fact]
     public async Task BenchmarkThatCannotRun_FailsTheCommand()
     {
-        string work = Path.Combine(Path.GetTempPath(), "vexo-bench-cli-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(work);
+        using TempFolder temp = new();
+        string work = temp.Path;
         using Process bench = StartBench(work, ["--filter", "*PushEventBench.NothingSinks*", "--job", "dry"]);
         Task<string> output = bench.StandardOutput.ReadToEndAsync();
         _ = bench.StandardError.ReadToEndAsync();
@@ -88,7 +88,6 @@ public sealed class BenchCommandLineTests
         {
             if (!bench.HasExited) bench.Kill(entireProcessTree: true);
             await bench.WaitForExitAsync();
-            Directory.Delete(work, true);
         }
     }
 }

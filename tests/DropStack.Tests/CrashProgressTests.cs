@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Threading.Tasks;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace DropStack.Tests;
@@ -10,11 +11,11 @@ namespace DropStack.Tests;
 /// win: the next start finds the player on the next level with the won level as the best score.</summary>
 public sealed class CrashProgressTests : IDisposable
 {
-    private readonly string m_Data = Path.Combine(Path.GetTempPath(), "dropstack-crash-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder m_Temp = new();
 
     public void Dispose()
     {
-        if (Directory.Exists(m_Data)) Directory.Delete(m_Data, true);
+        m_Temp.Dispose();
     }
 
     [Theory]
@@ -22,10 +23,10 @@ public sealed class CrashProgressTests : IDisposable
     [InlineData(2)]
     public async Task KilledRightAfterAWin_NextStartHasTheNewLevelAndBest(int wins)
     {
-        GameProcess.AcceptConsent(m_Data);
+        GameProcess.AcceptConsent(m_Temp.Path);
         await PlayAndKillAsync(wins);
 
-        GameProcess.Outcome next = await GameProcess.RunAsync("--headless", "--frames", "2", "--editor", "--data-dir", m_Data);
+        GameProcess.Outcome next = await GameProcess.RunAsync("--headless", "--frames", "2", "--editor", "--data-dir", m_Temp.Path);
         Assert.True(next.exitCode == 0, next.errors);
         Assert.Contains($"player record loaded: level {wins + 1},", next.errors);
         Assert.Contains($"best score on {Vexo.AppSettings.Load(Vexo.AppSettings.DefaultPath).bestScoreLeaderboardId}: {wins}", next.errors);
@@ -41,7 +42,7 @@ public sealed class CrashProgressTests : IDisposable
             RedirectStandardError = true,
         };
         foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "DropStack.dll"), "--headless", "--frames", "50000000", "--editor",
-                     "--autoplay", wins.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", m_Data })
+                     "--autoplay", wins.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", m_Temp.Path })
             info.ArgumentList.Add(arg);
         using Process child = Process.Start(info)!;
         Task<string> output = child.StandardOutput.ReadToEndAsync();

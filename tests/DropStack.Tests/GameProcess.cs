@@ -23,6 +23,32 @@ public static class GameProcess
         store.Save();
     }
 
+    /// <summary>Copies the game's own files (assemblies, run-time files, assets; the test host's come along, unused)
+    /// to <paramref name="folder"/>, so a test can change them; returns the copy's <c>DropStack.dll</c>.</summary>
+    public static string CopyBuild(string folder, bool withWindowLibrary = false)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory))
+        {
+            string name = Path.GetFileName(file);
+            if (name.EndsWith(".dll", StringComparison.Ordinal) || name.StartsWith("DropStack.", StringComparison.Ordinal)) File.Copy(file, Path.Combine(folder, name));
+        }
+        CopyFolder("assets", folder);
+        if (withWindowLibrary) CopyFolder("runtimes", folder);
+        return Path.Combine(folder, "DropStack.dll");
+    }
+
+    private static void CopyFolder(string name, string game)
+    {
+        string from = Path.Combine(AppContext.BaseDirectory, name);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(game, name, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     /// <summary>Runs the game; <paramref name="whileRunning"/> (if any) runs alongside, as a player at the window would.</summary>
     public static Task<Outcome> RunAsync(Func<Task>? whileRunning, params string[] args) =>
         RunAsync(Path.Combine(AppContext.BaseDirectory, "DropStack.dll"), whileRunning, args);

@@ -4,7 +4,7 @@ using System.Linq;
 using System.Net;
 using System.Text;
 using System.Threading.Tasks;
-using Vexo.Engine.Tests.Platform;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace DropStack.Tests;

@@ -4,8 +4,8 @@ using System.IO;
 using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
+using Vexo.TestSupport;
 using _VexoModules;
-using Vexo.Engine.Tests.Platform;
 using Xunit;
 
 namespace DropStack.Tests;
@@ -115,7 +115,8 @@ public sealed class ImportSheetRefusalTests
     {
         using TempFolder folder = new();
         string asset = CopyServices(folder);
-        string sheet = Path.Combine(Path.GetTempPath(), $"vexo-sheet-{Guid.NewGuid():N}.csv");
+        using TempFolder sheetFolder = new();
+        string sheet = sheetFolder.File("sheet.csv");
         File.WriteAllText(sheet, HEADINGS + row);
         ConcurrentQueue<string> created = new();
         using ManualResetEventSlim marked = new();
@@ -126,15 +127,8 @@ public sealed class ImportSheetRefusalTests
             if (e.Name == "marker") marked.Set();
         };
         watcher.EnableRaisingEvents = true;
-        try
-        {
-            (int code, _, string errors) = Run(sheet, asset);
-            Assert.True(code == exitCode, errors);
-        }
-        finally
-        {
-            File.Delete(sheet);
-        }
+        (int code, _, string errors) = Run(sheet, asset);
+        Assert.True(code == exitCode, errors);
         File.WriteAllText(folder.File("marker"), "");
         Assert.True(marked.Wait(TimeSpan.FromSeconds(30)), "the folder's events never came through");
         Assert.DoesNotContain(created, name => name.EndsWith(".check", StringComparison.Ordinal));

@@ -6,7 +6,7 @@ using System.IO;
 using System.Net.Sockets;
 using System.Text;
 using System.Threading.Tasks;
-using Vexo.Tests.Server;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Server.Tests;

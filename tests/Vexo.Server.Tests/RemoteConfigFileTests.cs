@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using System.Text;
 using System.Threading.Tasks;
-using Vexo.Engine.Tests.Platform;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Server.Tests;

@@ -3,9 +3,8 @@ using System.IO;
 using System.Net;
 using System.Net.Http;
 using System.Threading.Tasks;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Server;
-using Vexo.Tests.Server;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Server.Tests;

@@ -2,7 +2,7 @@ using System;
 using System.Net;
 using System.Net.Http;
 using System.Threading.Tasks;
-using Vexo.Tests.Server;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Server.Tests;

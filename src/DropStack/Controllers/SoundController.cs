@@ -7,8 +7,8 @@ using Vexo.Engine.Sounds;
 
 namespace DropStack;
 
-/// <summary>The game's sound on the bus: the win chime, and the M key that mutes and unmutes (the choice holds for
-/// the run; <c>--mute</c> starts muted).</summary>
+/// <summary>The game's sound on the bus: the win chime, and the M key that mutes and unmutes (kept with the settings
+/// for later runs; <c>--mute</c> starts this run muted), showing the sound icon for a moment.</summary>
 public sealed class SoundController : _BaseBehaviour, IController, IEventListener, IEventAwake, IEventStart, IEventUpdate
 {
     /// <inheritdoc/>
@@ -37,7 +37,7 @@ public sealed class SoundController : _BaseBehaviour, IController, IEventListene
     public void BehaviourUpdate(float deltaTime)
     {
         if (Gui.HasKeyboardFocus || !PlayerInput.KeyWentDown(Key.M)) return;
-        Audio.IsMuted = !Audio.IsMuted;
-        Log.Info(Audio.IsMuted ? "sound muted" : "sound on");
+        PlayerSettings.SetSound(Audio.IsMuted);
+        SoundIcon.Flash();
     }
 }

@@ -21,6 +21,13 @@ public sealed class Level
     /// <summary>Pieces in play order.</summary>
     public required IReadOnlyList<Piece> Pieces { get; init; }
 
+    /// <summary>Where the pieces grow in and hover while dragged, unless a piece gives its own.</summary>
+    public Vector3 Spawn { get; init; } = Vexo.GameController.spawnPoint;
+
+    /// <summary>How far the drag reaches from the platform's middle (x sideways, y in depth); null for the game's own
+    /// reach: 0.5 sideways, in depth just past the platform's edges.</summary>
+    public Vector2? DragReach { get; init; }
+
     /// <summary>Where to let go of each piece to win, as offsets (x, z) from the spawn point; empty when none is given.</summary>
     public IReadOnlyList<Vector2> Solution { get; init; } = [];
 }

@@ -38,6 +38,15 @@ public static partial class LevelLoader
     /// <summary>The largest level file read, in bytes: far above what 200 pieces take.</summary>
     public const long MAX_FILE_BYTES = 1024 * 1024;
 
+    /// <summary>The lowest and highest a piece may hover, in world units over the platform's top.</summary>
+    public const float MIN_HOVER = 0.5f;
+
+    /// <summary>The highest a piece may hover.</summary>
+    public const float MAX_HOVER = 4f;
+
+    /// <summary>The farthest the drag may reach from the platform's middle, on each axis.</summary>
+    public const float MAX_REACH = 1.5f;
+
     private static readonly string[] s_ShapeNames = Enum.GetNames<PieceShape>();
 
     /// <summary>Folder of the level assets next to the program.</summary>
@@ -99,6 +108,14 @@ public static partial class LevelLoader
         Vector3 platformSize = SizeVector(platform.size, file, "platform.size");
         Vector2 offset = Pair(platform.offset, file, "platform.offset", MAX_SIZE * 0.5f);
         if (!(MathF.Abs(platform.tilt) <= MAX_TILT)) throw LevelError.At(file, "platform.tilt", $"{Text(platform.tilt)} degrees is beyond {Text(MAX_TILT)} either way");
+        Vector3 spawn = asset.spawn is null || asset.spawn.Length == 0 ? Vexo.GameController.spawnPoint : Spawn(asset.spawn, file, "spawn");
+        Vector2? reach = null;
+        if (asset.drag is { Length: > 0 })
+        {
+            Vector2 r = Pair(asset.drag, file, "drag", MAX_REACH);
+            if (r.X < 0f || r.Y < 0f) throw LevelError.At(file, "drag", "a reach cannot be below 0");
+            reach = r;
+        }
         List<Piece> pieces = new(asset.pieces.Length);
         for (int i = 0; i < asset.pieces.Length; i++) pieces.Add(CheckPiece(asset.pieces[i], file, $"pieces[{i}]"));
         List<Vector2> solution = new();
@@ -109,7 +126,8 @@ public static partial class LevelLoader
             for (int i = 0; i < asset.solution.Length; i++) solution.Add(Pair(asset.solution[i], file, $"solution[{i}]", MAX_SIZE));
         }
         string name = string.IsNullOrWhiteSpace(asset.name) ? Path.GetFileNameWithoutExtension(file) : asset.name;
-        return new Level { Name = name, PlatformSize = platformSize, Pieces = pieces, PlatformOffset = offset, PlatformTilt = platform.tilt, Solution = solution };
+        return new Level { Name = name, PlatformSize = platformSize, Pieces = pieces, PlatformOffset = offset, PlatformTilt = platform.tilt, Solution = solution,
+            Spawn = spawn, DragReach = reach };
     }
 
     private static Piece CheckPiece(PieceAsset? p, string file, string field)
@@ -139,7 +157,8 @@ public static partial class LevelLoader
             size = SizeVector(p.size, file, field + ".size");
             if (shape == PieceShape.Capsule && size.Y < size.X) throw LevelError.At(file, field + ".size", "a capsule's height must be at least its diameter");
         }
-        return new Piece { Shape = shape, Size = size, Mass = p.mass, Colour = colour, Position = position, Rotation = rotation, Parts = parts };
+        Vector3? spawn = p.spawn is null || p.spawn.Length == 0 ? null : Spawn(p.spawn, file, field + ".spawn");
+        return new Piece { Shape = shape, Size = size, Mass = p.mass, Colour = colour, Position = position, Rotation = rotation, Parts = parts, Spawn = spawn };
     }
 
     // Names only: the reader would take "1" for the second shape, which no author means.
@@ -166,6 +185,14 @@ public static partial class LevelLoader
             if (!(MathF.Abs(v) <= limit)) throw LevelError.At(file, field, $"{Text(v)} is beyond {Text(limit)} either way");
         }
         return new Vector3(values[0], values[1], values[2]);
+    }
+
+    private static Vector3 Spawn(float[] values, string file, string field)
+    {
+        Vector3 v = Vector(values, file, field, MAX_COORDINATE);
+        if (!(v.Y >= MIN_HOVER && v.Y <= MAX_HOVER)) throw LevelError.At(file, field, $"a height of {Text(v.Y)} is outside {Text(MIN_HOVER)} to {Text(MAX_HOVER)} units");
+        if (MathF.Abs(v.X) > MAX_REACH * 2f || MathF.Abs(v.Z) > MAX_REACH * 2f) throw LevelError.At(file, field, $"lies beyond {Text(MAX_REACH * 2f)} units of the middle");
+        return v;
     }
 
     private static Vector2 Pair(float[]? values, string file, string field, float limit)

@@ -25,6 +25,9 @@ public sealed record Piece
     /// <summary>The waiting pose's rotation.</summary>
     public Quaternion Rotation { get; init; } = Quaternion.Identity;
 
+    /// <summary>Where this piece grows in and hovers; null for the level's spawn point.</summary>
+    public Vector3? Spawn { get; init; }
+
     /// <summary>The boxes of a compound piece; empty for the other shapes.</summary>
     public IReadOnlyList<Part> Parts { get; init; } = [];
 }

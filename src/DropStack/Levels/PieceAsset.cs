@@ -27,6 +27,9 @@ public sealed class PieceAsset
     /// <summary>Euler angles in degrees (x, y, z) of the waiting pose.</summary>
     public float[] rotation = [0f, 0f, 0f];
 
+    /// <summary>Where this piece grows in and hovers, [x, y, z]; the level's spawn point when absent.</summary>
+    public float[] spawn = [];
+
     /// <summary>The boxes of a compound piece.</summary>
     [RequiredField(When = nameof(shape), Is = "compound")]
     public PartAsset[] parts = [];

@@ -44,6 +44,12 @@ public sealed class PlayingHand
         m_FrameSeconds = frameSeconds;
     }
 
+    /// <summary>True while the hand holds a piece over its release point, about to let go.</summary>
+    public bool IsHolding => m_Phase == Phase.Holding;
+
+    /// <summary>The piece in the hand, if any.</summary>
+    public BaseComponent? Held => m_Phase == Phase.Waiting ? null : m_Piece;
+
     /// <summary>Pieces let go so far.</summary>
     public int Drops { get; private set; }
 

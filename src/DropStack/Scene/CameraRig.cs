@@ -32,10 +32,12 @@ public sealed class CameraRig : Behaviour
     private const float PIECE_HEIGHT = 0.3f;
     // Stack growth is followed in steps of this height, so a settling stack does not refit every frame.
     private const float STACK_STEP = 0.05f;
+    // Pieces in play beyond the framing are followed in steps of this size (world units).
+    private const float PLAY_STEP = 0.25f;
     // Closer than this (world units) the ease ends on its target.
     private const float SNAP = 1e-3f;
 
-    private readonly record struct FitKey(int Width, int Height, float Scale, int StackSteps, RectF Panels);
+    private readonly record struct FitKey(int Width, int Height, float Scale, int StackSteps, RectF Panels, int PlayKey);
 
     private readonly Vector3[] m_Points = new Vector3[24];
     private int m_FixedCount;
@@ -46,6 +48,13 @@ public sealed class CameraRig : Behaviour
     private long m_MeasuredAt = -1;
     private Vector3 m_PlatformTop;
     private Vector2 m_PlatformHalf;
+    private float m_Hover;
+    private Vector3 m_FixedMin;
+    private Vector3 m_FixedMax;
+    // The box around the pieces in play (dropped, above the water), and whether it reaches past the fixed framing.
+    private Vector3 m_PlayMin;
+    private Vector3 m_PlayMax;
+    private bool m_IsPlayOutside;
     private Vector2 m_DragMin;
     private Vector2 m_DragMax;
     private Camera? m_Camera;
@@ -80,13 +89,20 @@ public sealed class CameraRig : Behaviour
         m_PlatformHalf = new Vector2(level.PlatformSize.X, level.PlatformSize.Z) * 0.5f;
         m_DragMin = dragMin;
         m_DragMax = dragMax;
+        // The highest any piece hovers: the drag range is kept in view at that height.
+        m_Hover = 0f;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            if (EngineObject.Exists(pieces[i])) m_Hover = MathF.Max(m_Hover, pieces[i].spawnPoint.Y);
+        }
+        if (m_Hover <= 0f) m_Hover = GameController.spawnPoint.Y;
         int n = 0;
         for (int sx = -1; sx <= 1; sx += 2)
         {
             for (int sz = -1; sz <= 1; sz += 2)
             {
                 m_Points[n++] = m_PlatformTop + new Vector3(sx * m_PlatformHalf.X, 0f, sz * m_PlatformHalf.Y);
-                m_Points[n++] = new Vector3(sx < 0 ? dragMin.X : dragMax.X, GameController.spawnPoint.Y + PIECE_HEIGHT, sz < 0 ? dragMin.Y : dragMax.Y);
+                m_Points[n++] = new Vector3(sx < 0 ? dragMin.X : dragMax.X, m_Hover + PIECE_HEIGHT, sz < 0 ? dragMin.Y : dragMax.Y);
             }
         }
         // The platform's front face down to its bottom edge, which the view from above and in front shows too.
@@ -102,6 +118,13 @@ public sealed class CameraRig : Behaviour
                 m_Points[n++] = new Vector3(sx == 0 ? dragMin.X : dragMax.X, WorldBuilder.WATER_TOP, sz == 0 ? dragMin.Y : dragMax.Y);
         }
         m_FixedCount = n;
+        m_FixedMin = new Vector3(float.MaxValue);
+        m_FixedMax = new Vector3(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            m_FixedMin = Vector3.Min(m_FixedMin, m_Points[i]);
+            m_FixedMax = Vector3.Max(m_FixedMax, m_Points[i]);
+        }
     }
 
     /// <summary>The screen bands the UI keeps for its texts, in canvas units of <paramref name="scaler"/>, and panels
@@ -131,15 +154,26 @@ public sealed class CameraRig : Behaviour
         if (StackTop > RISE_FROM)
         {
             // Headroom over the drag range grows with the stack past the height, so the view rises and widens with it.
-            float y = GameController.spawnPoint.Y + PIECE_HEIGHT + (StackTop - RISE_FROM);
+            float y = m_Hover + PIECE_HEIGHT + (StackTop - RISE_FROM);
             m_Points[count++] = new Vector3(m_DragMin.X, y, m_DragMax.Y);
             m_Points[count++] = new Vector3(m_DragMax.X, y, m_DragMax.Y);
             m_Points[count++] = new Vector3(m_DragMin.X, y, m_DragMin.Y);
             m_Points[count++] = new Vector3(m_DragMax.X, y, m_DragMin.Y);
         }
+        int playKey = -1;
+        if (m_IsPlayOutside)
+        {
+            // A piece in play beyond the usual framing (bounced off, rolling away) stays in view: the box around the
+            // pieces in play joins the points, followed in steps so a moving piece does not refit every frame.
+            m_Points[count++] = m_PlayMin;
+            m_Points[count++] = new Vector3(m_PlayMax.X, m_PlayMin.Y, m_PlayMin.Z);
+            m_Points[count++] = new Vector3(m_PlayMin.X, m_PlayMax.Y, m_PlayMax.Z);
+            m_Points[count++] = m_PlayMax;
+            playKey = HashCode.Combine(Step(m_PlayMin), Step(m_PlayMax));
+        }
         // The fit is a search of a few hundred projections: it runs again only when what it depends on changed.
         FitKey key = new(ScreenInfo.Width, ScreenInfo.Height, m_Scaler?.ScaleFactor ?? 1f,
-            StackTop > RISE_FROM ? (int)MathF.Round((StackTop - RISE_FROM) / STACK_STEP) : -1, PanelsKey());
+            StackTop > RISE_FROM ? (int)MathF.Round((StackTop - RISE_FROM) / STACK_STEP) : -1, PanelsKey(), playKey);
         if (!m_HasFit || key != m_FitKey)
         {
             (m_TargetFocus, m_TargetDistanceValue) = Fit(count);
@@ -195,20 +229,38 @@ public sealed class CameraRig : Behaviour
         return key;
     }
 
-    // The highest point of the pieces that have been dropped (no longer kinematic), resting or not.
+    private static (int, int, int) Step(Vector3 v) =>
+        ((int)MathF.Floor(v.X / PLAY_STEP), (int)MathF.Floor(v.Y / PLAY_STEP), (int)MathF.Floor(v.Z / PLAY_STEP));
+
+    // The highest point of the pieces that have been dropped (no longer kinematic), resting or not; on the way, the
+    // box around every dropped piece still above the water.
     private float MeasureStack()
     {
         float top = 0f;
+        Vector3 playMin = new(float.MaxValue);
+        Vector3 playMax = new(float.MinValue);
         for (int i = 0; i < m_Pieces.Count; i++)
         {
             BaseComponent piece = m_Pieces[i];
             if (!EngineObject.Exists(piece)) continue;
             RigidBody? body = m_Bodies[i];
             if (body is null || body.IsKinematic) continue;
-            float y = piece.Node.Position.Y;
+            Vector3 at = piece.Node.Position;
+            if (at.Y > WorldBuilder.WATER_TOP)
+            {
+                Vector3 reach = new(PIECE_HEIGHT);
+                playMin = Vector3.Min(playMin, at - reach);
+                playMax = Vector3.Max(playMax, at + reach);
+            }
+            float y = at.Y;
             if (y < -0.2f) continue;
             top = MathF.Max(top, y + PIECE_HEIGHT * 0.5f);
         }
+        playMin.Y = MathF.Max(playMin.Y, WorldBuilder.WATER_TOP);
+        m_IsPlayOutside = playMin.X <= playMax.X && (playMin.X < m_FixedMin.X || playMin.Z < m_FixedMin.Z || playMax.X > m_FixedMax.X
+            || playMax.Y > m_FixedMax.Y || playMax.Z > m_FixedMax.Z);
+        m_PlayMin = playMin;
+        m_PlayMax = playMax;
         return top;
     }
 

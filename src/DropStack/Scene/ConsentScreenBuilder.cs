@@ -21,11 +21,21 @@ public static class ConsentScreenBuilder
     private static readonly Colour s_Backdrop = new(0.08f, 0.1f, 0.16f, 0.88f);
     private static readonly Colour s_Card = new(1f, 1f, 1f, 0.97f);
 
-    /// <summary>Creates the consent controller's node; build it after every other canvas, so it draws on top.</summary>
-    public static ConsentController Build(string privacyPolicyUrl)
+    /// <summary>Creates the consent controller's node; build it after every other canvas, so it draws on top. With
+    /// <paramref name="frontDoor"/> the gate opens it once consent is given (<see cref="TitleGate"/>).</summary>
+    public static ConsentController Build(string privacyPolicyUrl, FrontDoor? frontDoor = null, FrontScreen screen = FrontScreen.Title, LevelFlowController? flow = null)
     {
         Node node = new("ConsentController");
-        ConsentController gate = node.AddComponent<ConsentController>();
+        ConsentController gate;
+        if (frontDoor is null) gate = node.AddComponent<ConsentController>();
+        else
+        {
+            TitleGate titleGate = node.AddComponent<TitleGate>();
+            titleGate.frontDoor = frontDoor;
+            titleGate.screen = screen;
+            titleGate.flow = flow;
+            gate = titleGate;
+        }
         gate.privacyPolicyUrl = privacyPolicyUrl;
 
         Node canvasNode = new("Consent Canvas", node);

@@ -21,13 +21,18 @@ public static class GameScene
 
     /// <summary>Builds the scene on the first of <paramref name="levels"/>; each new game then plays the level the
     /// player record is on, in this order.</summary>
-    public static void Build(IReadOnlyList<Level> levels, ServicesConfig? servicesConfig = null)
+    public static void Build(IReadOnlyList<Level> levels, ServicesConfig? servicesConfig = null) => Build(levels, FrontDoorOptions.straightIn, servicesConfig);
+
+    /// <summary>Builds the scene on <paramref name="levels"/>, opening as <paramref name="frontDoor"/> says: with the
+    /// title after the consent gate, or straight into play (at a given level, or the player's).</summary>
+    public static void Build(IReadOnlyList<Level> levels, FrontDoorOptions frontDoor, ServicesConfig? servicesConfig = null)
     {
         Level level = levels[0];
         Node busNode = new("EventController");
         EventController bus = busNode.AddComponent<EventController>();
         new Node("DataController", busNode).AddComponent<DataController>().GameConfig = new GameConfig { emptyConfig = new _EmptyConfig() };
         LevelFlowController flow = new Node("LevelFlowController", busNode).AddComponent<LevelFlowController>();
+        new Node("LevelResultsController", busNode).AddComponent<LevelResultsController>();
         GameController game = new Node("GameController", busNode).AddComponent<GameController>();
         new Node("UIController", busNode).AddComponent<UIController>();
         new Node("AdsController", busNode).AddComponent<AdsController>();
@@ -73,8 +78,13 @@ public static class GameScene
         pause.SetCard(screens.Pause);
         game.SetLevel(world.Pieces, world.WinEffects);
         flow.SetUp(levels, 0, world.Camera.Node.Root, FindLabel(ui.Node, ScreensBuilder.LEVEL_NAME), Wire);
+        if (frontDoor.startLevel is int start) flow.Choose(start - 1);
+        SoundIcon.Build(ui.Node);
+        // Over the screens, under the consent gate; the gate opens it once consent is given.
+        FrontDoor? door = frontDoor.isTitleShown ? FrontDoorBuilder.Build(levels, flow, ui.Node.GetComponent<CanvasGroup>() ?? ui.Node.AddComponent<CanvasGroup>()) : null;
+        if (frontDoor.isWindowKept) new Node("Window Keeper").AddComponent<WindowKeeper>();
         // Last, so its canvas draws over the screens and its backdrop takes every touch while it shows.
-        ConsentScreenBuilder.Build(AppSettings.Current.privacyPolicyUrl ?? "");
+        ConsentScreenBuilder.Build(AppSettings.Current.privacyPolicyUrl ?? "", door, frontDoor.screen, flow);
     }
 
     private static Text? FindLabel(Node under, string nodeName)

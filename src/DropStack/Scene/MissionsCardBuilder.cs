@@ -89,7 +89,7 @@ public static class MissionsCardBuilder
         mission.barFill = fill;
 
         mission.btnClaim = UiFactory.Button("Claim", r, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(140f, 46f), "Claim", s_Go);
-        mission.textClaim = mission.btnClaim.Node.GetChild(0).GetComponent<Text>();
+        mission.textClaim = UiFactory.Caption(mission.btnClaim);
         mission.btnClaim.Node.SetActive(false);
         return mission;
     }

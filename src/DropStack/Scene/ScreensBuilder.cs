@@ -31,6 +31,7 @@ public static class ScreensBuilder
     private static readonly Colour s_Accent = Colour.FromHex("#EF476F");
     private static readonly Colour s_Go = Colour.FromHex("#06A77D");
     private static readonly Colour s_Muted = Colour.FromHex("#5C677D");
+    private static readonly Colour s_Blue = Colour.FromHex("#3A86FF");
     private static readonly Colour s_Card = new(1f, 1f, 1f, 0.94f);
     private static readonly Colour s_Dim = new(0.08f, 0.1f, 0.16f, 0.25f);
     private static readonly Colour s_Plate = new(0.93f, 0.96f, 1f, 0.88f);
@@ -104,7 +105,7 @@ public static class ScreensBuilder
         Node n = screen.Node;
         // Top row: pause and restart on the left, the greeting on the right. The top-right corner is where testers
         // tap to open their panel, so no button sits there: a run of corner taps must not restart the level.
-        pause = UiFactory.Button("Pause", n, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -TOP_ROW), new Vector2(180f, GREETING_HEIGHT), "Pause", s_Muted);
+        pause = UiFactory.Button("Pause", n, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -TOP_ROW), new Vector2(180f, GREETING_HEIGHT), "Pause", s_Blue);
         screen.btnRestart = UiFactory.Button("Restart", n, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(RESTART_LEFT, -TOP_ROW), new Vector2(220f, GREETING_HEIGHT), "Restart", s_Ink);
         RectTransform hello = UiFactory.Rect("Greeting", n, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -TOP_ROW), new Vector2(560f, GREETING_HEIGHT));
         group.textHello = UiFactory.Label(hello, UIController.GREETING + "1", 58f, s_Ink);

@@ -46,13 +46,27 @@ public static class UiFactory
         return text;
     }
 
-    /// <summary>A rounded button with a centred caption.</summary>
+    /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
+    public static Text? Caption(Button button) => button.Node.GetComponentInChildren<Text>(true);
+
+    /// <summary>A rounded button with a centred caption that looks pressable: its face stands on a darker lip and
+    /// sinks onto it while held (<see cref="PressableFace"/>).</summary>
     public static Button Button(string name, Node parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, string caption, Colour colour)
     {
         RectTransform rect = Rect(name, parent, anchor, pivot, position, size);
-        Panel(rect, colour, size.Y * 0.3f);
+        float radius = size.Y * 0.3f;
+        float depth = System.MathF.Round(System.Math.Clamp(size.Y * 0.08f, 4f, 12f));
+        Panel(rect, new Colour(colour.r * 0.62f, colour.g * 0.62f, colour.b * 0.62f, colour.a), radius);
         Button button = rect.Node.AddComponent<Button>();
-        RectTransform captionRect = Stretched("Caption", rect.Node);
+        RectTransform face = Stretched("Face", rect.Node);
+        face.Stretch(Vector2.Zero, Vector2.One, new Vector2(0f, -depth));
+        button.TargetImage = Panel(face, colour, radius);
+        button.PressedTint = new Colour(0.86f, 0.86f, 0.86f);
+        PressableFace press = rect.Node.AddComponent<PressableFace>();
+        press.button = button;
+        press.face = face;
+        press.depth = depth;
+        RectTransform captionRect = Stretched("Caption", face.Node);
         Label(captionRect, caption, size.Y * 0.45f, Colour.white);
         return button;
     }

@@ -51,6 +51,7 @@ public static class WorldBuilder
         Node water = Static(root, "Water", new Vector3(0f, WATER_TOP - 0.2f, 6f), new Vector3(80f, 0.4f, 60f), "#2F7FC1");
         water.Layer = BaseComponent.LOSE_LAYER;
         WaterSplash splash = water.AddComponent<WaterSplash>();
+        water.AddComponent<FallenMark>();
 
         DropShadow shadow = DropShadow.Create(root, WATER_TOP);
 
@@ -66,18 +67,23 @@ public static class WorldBuilder
 
         Node piecesNode = new("Pieces", root);
         List<BaseComponent> pieces = new(level.Pieces.Count);
-        // The drag reaches as far as the game's own rectangle sideways about the platform's middle, and in depth just
-        // past the platform's front and back edges (never beyond the game's limit); the spawn point always lies in it.
-        Vector2 spawn = new(GameController.spawnPoint.X, GameController.spawnPoint.Z);
-        Vector2 dragMin = Vector2.Min(spawn, new Vector2(top.X - BaseComponent.DRAG_LIMIT_X,
-            Math.Max(-BaseComponent.DRAG_LIMIT_Z, top.Z - platform.Z * 0.5f - DEPTH_DRAG_MARGIN)));
-        Vector2 dragMax = Vector2.Max(spawn, new Vector2(top.X + BaseComponent.DRAG_LIMIT_X,
-            Math.Min(BaseComponent.DRAG_LIMIT_Z, top.Z + platform.Z * 0.5f + DEPTH_DRAG_MARGIN)));
+        // The drag reaches as far as the level says about the platform's middle; by default as far as the game's own
+        // rectangle sideways, and in depth just past the platform's front and back edges (never beyond the game's
+        // limit). Each piece's spawn point always lies in its reach.
+        Vector2 reach = level.DragReach ?? new Vector2(BaseComponent.DRAG_LIMIT_X, platform.Z * 0.5f + DEPTH_DRAG_MARGIN);
+        Vector2 reachMin = new(top.X - reach.X, Math.Max(-BaseComponent.DRAG_LIMIT_Z, top.Z - reach.Y));
+        Vector2 reachMax = new(top.X + reach.X, Math.Min(BaseComponent.DRAG_LIMIT_Z, top.Z + reach.Y));
+        Vector2 dragMin = reachMin;
+        Vector2 dragMax = reachMax;
         for (int i = 0; i < level.Pieces.Count; i++)
         {
             BaseComponent piece = PieceFactory.Create(level.Pieces[i], i, piecesNode);
-            piece.dragMin = dragMin;
-            piece.dragMax = dragMax;
+            piece.spawnPoint = level.Pieces[i].Spawn ?? level.Spawn;
+            Vector2 spawn = new(piece.spawnPoint.X, piece.spawnPoint.Z);
+            piece.dragMin = Vector2.Min(spawn, reachMin);
+            piece.dragMax = Vector2.Max(spawn, reachMax);
+            dragMin = Vector2.Min(dragMin, piece.dragMin);
+            dragMax = Vector2.Max(dragMax, piece.dragMax);
             pieces.Add(piece);
         }
         rig.Frame(level, pieces, dragMin, dragMax);

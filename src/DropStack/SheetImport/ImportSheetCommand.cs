@@ -1,7 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.IO;
 using System.Linq;
 using System.Text.Json;
@@ -24,31 +22,30 @@ public static class ImportSheetCommand
     private const int WAIT_MILLISECONDS = 10;
     private const int PROGRESS_EVERY_WAITS = 100;
 
-    /// <summary>The <c>import-sheet</c> command.</summary>
-    public static Command Build()
-    {
-        Argument<string> sheet = new("sheet") { Description = "A link to the sheet (http or https), or a local .csv file" };
-        Argument<string> asset = new("asset") { Description = $"The configuration asset (.json) to import into: {SheetTargets.Names()}" };
-        Option<bool> allowEmpty = new("--allow-empty")
+    /// <summary>The <c>import-sheet</c> command; its options are the entries of <c>Options</c>.</summary>
+    public static CommandLineCommand<ImportSheetArguments> Build() =>
+        new("import-sheet", "Import a spreadsheet table into the first list of a configuration asset", () => new ImportSheetArguments(),
+            a => Run(a.sheet, a.asset, a.baseUrl, Console.Out, Console.Error, a.allowEmpty))
         {
-            Description = "Accept a sheet with headings and no rows, which empties the list",
+            Arguments =
+            {
+                new("sheet", "A link to the sheet (http or https), or a local .csv file", (a, text) => a.sheet = text),
+                new("asset", $"The configuration asset (.json) to import into: {SheetTargets.Names()}", (a, text) => a.asset = text),
+            },
+            Options =
+            {
+                CommandLineOption<ImportSheetArguments>.Value("--sheet-base-url", "URL",
+                    "The spreadsheet service's export base address, ending in /spreadsheets/d/, replacing the setting", ReadBaseUrl),
+                CommandLineOption<ImportSheetArguments>.Flag("--allow-empty", "Accept a sheet with headings and no rows, which empties the list",
+                    a => a.allowEmpty = true),
+            },
         };
-        Option<string?> baseUrl = new("--sheet-base-url")
-        {
-            Description = "The spreadsheet service's export base address, ending in /spreadsheets/d/, replacing the setting",
-            HelpName = "URL",
-            CustomParser = ParseBaseUrl,
-        };
-        Command command = new("import-sheet", "Import a spreadsheet table into the first list of a configuration asset") { sheet, asset, baseUrl, allowEmpty };
-        command.SetAction(result => Run(result.GetValue(sheet)!, result.GetValue(asset)!, result.GetValue(baseUrl), Console.Out, Console.Error, result.GetValue(allowEmpty)));
-        return command;
-    }
 
-    private static string? ParseBaseUrl(ArgumentResult result)
+    private static string? ReadBaseUrl(ImportSheetArguments arguments, string text)
     {
-        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (WebAddress.TryParseHttp(text, out _) && text.EndsWith("/" + GoogleSheetToCSV.StartDocIdSearch, StringComparison.Ordinal)) return text;
-        result.AddError($"--sheet-base-url needs an http or https address ending in /{GoogleSheetToCSV.StartDocIdSearch} (got '{text}')");
+        if (!WebAddress.TryParseHttp(text, out _) || !text.EndsWith("/" + GoogleSheetToCSV.StartDocIdSearch, StringComparison.Ordinal))
+            return $"--sheet-base-url needs an http or https address ending in /{GoogleSheetToCSV.StartDocIdSearch} (got '{text}')";
+        arguments.baseUrl = text;
         return null;
     }
 

@@ -86,8 +86,8 @@ public sealed class RaylibHost : IDisposable
     public GameLoop Loop => m_Loop ?? throw new InvalidOperationException("this host makes its loop when it runs");
 
     /// <summary>Opens the window, boots scene <paramref name="buildIndex"/> and runs frames until a quit. Returns the
-    /// process exit code: <see cref="EXIT_OK"/>, or <see cref="EXIT_FAILED"/> when the window could not open or the
-    /// screenshot could not be saved. The scene boots on a worker thread while the window opens (both take about as
+    /// process exit code: <see cref="EXIT_OK"/>, <see cref="EXIT_FAILED"/> when the window could not open or the
+    /// screenshot could not be saved, or the code given to <see cref="App.Fail"/>. The scene boots on a worker thread while the window opens (both take about as
     /// long); frames then run on the calling thread.</summary>
     public int Run(int buildIndex = 0)
     {
@@ -117,6 +117,8 @@ public sealed class RaylibHost : IDisposable
             }
             if (m_Prepare is null) Loop.BootAlongside(buildIndex, OpenWindow);
             else GameLoop.BootAlongside(MakeAndPrepare, buildIndex, OpenWindow);
+            // The boot found the run must not go on (an invalid configuration): no frame, nothing saved.
+            if (App.HasFailed) return App.FailureExitCode;
             if (!isOpen)
             {
                 Log.Error($"the window could not open (DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}'); an X11 display with OpenGL 3.3 is needed");
@@ -131,6 +133,7 @@ public sealed class RaylibHost : IDisposable
             MouseButtonQueue.Install();
             renderer = new RaylibRenderer();
             Loop.Renderer = renderer;
+            AppWindow.Use(new WindowControl());
             m_ReportRenderer = () => Multisampling.Report(isMultisampled, msaaReason, m_Options.dataFolder);
             return RunFrames(signals);
         }
@@ -144,6 +147,8 @@ public sealed class RaylibHost : IDisposable
                 m_Loop.Quit();
                 m_Loop.Renderer = null;
             }
+            // After the quit callbacks, which may keep the window's place.
+            AppWindow.Use(null);
             RaylibUi.Shutdown();
             renderer?.Dispose();
             m_Audio.Dispose();
@@ -216,6 +221,11 @@ public sealed class RaylibHost : IDisposable
             Rl.BeginDrawing();
             Loop.RunFrame();
             framesRun++;
+            if (App.HasFailed)
+            {
+                Rl.EndDrawing();
+                return App.FailureExitCode;
+            }
             bool isLastFrame = m_Options.frames is int limit && framesRun >= limit;
             int result = EXIT_OK;
             if (isLastFrame && m_Options.screenshotPath is string path) result = SaveScreenshot(path);

@@ -170,13 +170,13 @@ internal sealed unsafe class UiFont : IGlyphAdvances, IDisposable
         return m_HighIndex.TryGetValue(codepoint, out int index) ? index : m_Fallback;
     }
 
-    // Latin-1 and Latin Extended-A, plus the punctuation that shows up in tool texts.
+    // Latin-1 and Latin Extended-A, plus the punctuation and symbols the tools and the game show (arrows, stars, a note).
     private static int[] Codepoints()
     {
         List<int> list = new();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x25B6, 0x2605, 0x2606, 0x266A, 0x2713, 0x2715]);
         return list.ToArray();
     }
 

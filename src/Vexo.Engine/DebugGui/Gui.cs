@@ -59,11 +59,15 @@ public static class Gui
     public static void EndScrollView() => Pass.EndScrollView();
 
     /// <summary>A floating window above everything, taking the pointer first; <paramref name="draw"/> draws its
-    /// content in window coordinates.</summary>
-    public static RectF Window(int id, RectF rect, Action<int> draw, string title) => Pass.Window(id, rect, draw, title);
+    /// content in window coordinates. <paramref name="style"/> (the skin's window style when null) draws its
+    /// background.</summary>
+    public static RectF Window(int id, RectF rect, Action<int> draw, string title, GuiStyle? style = null) => Pass.Window(id, rect, draw, title, style);
 
     /// <summary>Takes keyboard focus away from the focused text field.</summary>
     public static void ClearFocus() => Current.ClearFocus();
+
+    /// <summary>Gives keyboard focus to the next text field drawn in this pass (caret at the end).</summary>
+    public static void FocusNextField() => Pass.FocusNextField();
 
     private static GuiSystem Current
     {

@@ -16,6 +16,7 @@ public sealed partial class GuiSystem
     private int m_Anchor;
     private bool m_WasFocusSeen;
     private bool m_WasPressOnFocus;
+    private bool m_IsFocusNextPending;
 
     // The measured offsets of the caret and the anchor, each kept until the text, its index or the font size changes.
     private TextOffset m_CaretOffset = new() { index = -1 };
@@ -30,6 +31,10 @@ public sealed partial class GuiSystem
 
     /// <summary>Takes keyboard focus from the focused text field, if any.</summary>
     public void ClearFocus() => m_HasFocus = false;
+
+    /// <summary>Gives keyboard focus, with the caret at the end, to the next text field drawn in this pass, so typing
+    /// reaches it without a press on it first.</summary>
+    public void FocusNextField() => m_IsFocusNextPending = true;
 
     /// <summary>A one-line edit field showing <paramref name="text"/>; returns the edited text (the same string when
     /// nothing changed). A press on it gives it keyboard focus with the caret at the end; a press anywhere else takes
@@ -65,6 +70,17 @@ public sealed partial class GuiSystem
             }
             m_Anchor = m_Caret;
         }
+        if (m_IsFocusNextPending)
+        {
+            m_IsFocusNextPending = false;
+            if (!m_HasFocus || m_Focus != id)
+            {
+                m_Focus = id;
+                m_HasFocus = true;
+                m_Caret = text.Length;
+                m_Anchor = m_Caret;
+            }
+        }
         bool isFocused = m_HasFocus && m_Focus == id;
         if (isFocused)
         {
@@ -88,6 +104,7 @@ public sealed partial class GuiSystem
 
     private void BeginFocusPass()
     {
+        m_IsFocusNextPending = false;
         m_WasFocusSeen = false;
         m_WasPressOnFocus = false;
     }

@@ -31,8 +31,32 @@ public static class App
         set => s_PageOpener = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>True once <see cref="Fail"/> was called: the run ends without another frame and saves nothing.</summary>
+    public static bool HasFailed => FailureExitCode != 0;
+
+    /// <summary>The exit code given to <see cref="Fail"/>; 0 while the run has not failed.</summary>
+    public static int FailureExitCode { get; private set; }
+
+    /// <summary>Why the run failed, as given to <see cref="Fail"/>; null while it has not.</summary>
+    public static string? FailureReason { get; private set; }
+
     /// <summary>Asks the host to quit after this frame; quit callbacks run first.</summary>
     public static void Quit() => IsQuitRequested = true;
+
+    /// <summary>Ends the application at once because it must not run on (an invalid configuration found at start):
+    /// the reason is logged as an error, no further frame runs, no quit or pause callback runs and nothing is saved
+    /// (the preferences are not flushed), so the next start finds the data as this one did. The host stops before
+    /// its next call into the game and returns <paramref name="exitCode"/>. Only the first failure counts.</summary>
+    public static void Fail(string reason, int exitCode)
+    {
+        ArgumentNullException.ThrowIfNull(reason);
+        if (exitCode == 0) throw new ArgumentOutOfRangeException(nameof(exitCode), exitCode, "a failed run exits with a code other than 0");
+        if (HasFailed) return;
+        FailureExitCode = exitCode;
+        FailureReason = reason;
+        IsQuitRequested = true;
+        Log.Error("the application ends: " + reason);
+    }
 
     /// <summary>Asks to quit, as <see cref="Quit()"/> does; <paramref name="lastStep"/> runs once after every quit
     /// callback, just before the preferences are flushed. What it leaves in the store is what the next start finds,
@@ -91,6 +115,8 @@ public static class App
         Version = version;
         DataFolder = dataFolder;
         IsQuitRequested = false;
+        FailureExitCode = 0;
+        FailureReason = null;
         s_LastQuitSteps.Clear();
         s_PageOpener = new SystemPageOpener();
     }

@@ -29,6 +29,7 @@ public static class EngineStatics
         PlayerInput.Reset();
         TextMeasure.Reset();
         Audio.Reset();
+        AppWindow.Use(null);
         MainThread.BindToCurrentThread();
         Action[] resets;
         lock (s_Resets) resets = s_Resets.ToArray();

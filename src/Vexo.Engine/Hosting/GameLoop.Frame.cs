@@ -51,7 +51,7 @@ public sealed partial class GameLoop
     public void RunFrame()
     {
         if (!m_HasBooted) throw new InvalidOperationException("boot the loop before running frames");
-        if (m_HasQuit) return;
+        if (m_HasQuit || App.HasFailed) return;
         int frame = GameTime.FrameCount + 1;
         GameTime.FrameCount = frame;
         m_Routines.BeginFrame(frame);
@@ -291,7 +291,7 @@ public sealed partial class GameLoop
     /// <summary>Tells every awake behaviour on an active node that the application was paused or resumed.</summary>
     public void Pause(bool isPaused)
     {
-        if (m_IsPaused == isPaused || m_HasQuit) return;
+        if (m_IsPaused == isPaused || m_HasQuit || App.HasFailed) return;
         m_IsPaused = isPaused;
         foreach (Behaviour b in SnapshotBehaviours())
         {
@@ -301,11 +301,12 @@ public sealed partial class GameLoop
 
     /// <summary>Runs the quit callbacks of every awake behaviour, then the last steps given to
     /// <see cref="App.Quit(System.Action)"/>, then flushes the preferences. Runs once, even when
-    /// a quit callback quits again.</summary>
+    /// a quit callback quits again. After <see cref="App.Fail"/> none of it runs: a failed run saves nothing.</summary>
     public void Quit()
     {
         if (m_HasQuit) return;
         m_HasQuit = true;
+        if (App.HasFailed) return;
         foreach (Behaviour b in SnapshotBehaviours())
         {
             if (b.m_IsAwake && b.IsAlive) Invoke(b, static x => x.CallApplicationQuit());

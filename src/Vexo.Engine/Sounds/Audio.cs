@@ -11,6 +11,7 @@ public static class Audio
     private static IAudioOutput? s_Output;
     private static bool s_IsMuted;
     private static int s_PlayCount;
+    private static float s_Volume = 1f;
 
     /// <summary>True when sound reaches a device (a host gave an output).</summary>
     public static bool IsAvailable => s_Output is not null;
@@ -22,6 +23,14 @@ public static class Audio
         set => s_IsMuted = value;
     }
 
+    /// <summary>Master volume from 0 (silent) to 1 (full, the default) that every clip's own volume is scaled by;
+    /// values outside are clamped, and a value that is not a number is refused.</summary>
+    public static float Volume
+    {
+        get => s_Volume;
+        set => s_Volume = float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "volume must be a number from 0 to 1") : Math.Clamp(value, 0f, 1f);
+    }
+
     /// <summary>Clips asked for while sound was on (played or not for want of a device): what tests can see.</summary>
     public static int PlayCount => s_PlayCount;
 
@@ -29,6 +38,7 @@ public static class Audio
     /// output it does nothing. A failing output is logged, never thrown into the game.</summary>
     public static void Play(SoundClip? clip, float volume = 1f)
     {
+        volume *= s_Volume;
         if (clip is null || s_IsMuted || !(volume > 0f)) return;
         s_PlayCount++;
         if (s_Output is null) return;
@@ -49,5 +59,6 @@ public static class Audio
         s_Output = null;
         s_IsMuted = false;
         s_PlayCount = 0;
+        s_Volume = 1f;
     }
 }

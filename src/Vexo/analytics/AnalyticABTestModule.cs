@@ -18,6 +18,10 @@ public class AnalyticABTestModule : IAnalyticABTestService
     /// <summary>Prefix of the key that keeps the version a variant was assigned under.</summary>
     public const string VERSION_KEY_PREFIX = "Ver";
 
+    /// <summary>The process exit code when an invalid test ends the application outside development mode: the code of
+    /// a malformed configuration asset.</summary>
+    public const int EXIT_INVALID_TEST = 4;
+
     private readonly IDataService m_Data;
     private readonly Dictionary<string, ABTestConfig> m_Configs = new();
 
@@ -31,12 +35,13 @@ public class AnalyticABTestModule : IAnalyticABTestService
         if (config is null)
         {
             Log.Error(LOG_PREFIX + "test configuration is null");
-            EndOnDevice();
+            EndOnDevice(LOG_PREFIX + "test configuration is null");
             return;
         }
-        if (!IsValid(config))
+        List<string> faults = new();
+        if (!IsValid(config, m_Configs.ContainsKey, faults))
         {
-            EndOnDevice();
+            EndOnDevice(string.Join("; ", faults));
             return;
         }
         string key = config.KeyName!;
@@ -100,53 +105,59 @@ public class AnalyticABTestModule : IAnalyticABTestService
         return EngineRandom.Range(0, itemLength);
     }
 
-    // Every check runs, so one start logs everything wrong with a test.
-    private bool IsValid(ABTestConfig config)
+    /// <summary>Checks <paramref name="configs"/> in order as <see cref="SetUpTest"/> would (a key name of an earlier
+    /// valid test counts as a duplicate), logging each fault; returns the faults, none when every test is valid. Lets a
+    /// start refuse an invalid set of tests before any of them is assigned or reported.</summary>
+    public static List<string> FindFaults(ABTestConfig?[]? configs)
     {
-        bool isValid = true;
+        List<string> faults = new();
+        if (configs is null) return faults;
+        HashSet<string> keys = new(StringComparer.Ordinal);
+        for (int i = 0; i < configs.Length; i++)
+        {
+            ABTestConfig? config = configs[i];
+            if (config is null)
+            {
+                Log.Error(LOG_PREFIX + "test configuration is null");
+                faults.Add(LOG_PREFIX + "test configuration is null");
+            }
+            else if (IsValid(config, keys.Contains, faults))
+            {
+                keys.Add(config.KeyName!);
+            }
+        }
+        return faults;
+    }
+
+    // Every check runs, so one start logs everything wrong with a test.
+    private static bool IsValid(ABTestConfig config, Func<string, bool> isKeyTaken, List<string> faults)
+    {
+        int before = faults.Count;
         string key = config.KeyName ?? "";
-        if (string.IsNullOrWhiteSpace(config.KeyName))
-        {
-            Log.Error(LOG_PREFIX + "Key name is empty");
-            isValid = false;
-        }
-        else if (m_Configs.ContainsKey(key))
-        {
-            Log.Error(LOG_PREFIX + "Duplicate key name: " + key);
-            isValid = false;
-        }
+        if (string.IsNullOrWhiteSpace(config.KeyName)) Fault(faults, LOG_PREFIX + "Key name is empty");
+        else if (isKeyTaken(key)) Fault(faults, LOG_PREFIX + "Duplicate key name: " + key);
         string[] names = config.ListEventsAB ?? [];
         for (int i = 0; i < names.Length; i++)
         {
-            if (string.IsNullOrWhiteSpace(names[i]))
-            {
-                Log.Error(LOG_PREFIX + "event name is empty:" + key);
-                isValid = false;
-            }
-            else if (Array.IndexOf(names, names[i], 0, i) >= 0)
-            {
-                Log.Error(LOG_PREFIX + "Duplicate event name:" + key);
-                isValid = false;
-            }
+            if (string.IsNullOrWhiteSpace(names[i])) Fault(faults, LOG_PREFIX + "event name is empty:" + key);
+            else if (Array.IndexOf(names, names[i], 0, i) >= 0) Fault(faults, LOG_PREFIX + "Duplicate event name:" + key);
         }
         int[] ratios = config.ListRandomRatio ?? [];
-        if (ratios.Length != names.Length)
-        {
-            Log.Error(LOG_PREFIX + "Event array and ratio array are not same size:" + key);
-            isValid = false;
-        }
+        if (ratios.Length != names.Length) Fault(faults, LOG_PREFIX + "Event array and ratio array are not same size:" + key);
         long sum = 0;
         for (int i = 0; i < ratios.Length; i++)
         {
             if (ratios[i] == 0) Log.Warning(LOG_PREFIX + "ratio = 0: " + key + "," + (i < names.Length ? names[i] : "") + " (warning)");
             sum += ratios[i];
         }
-        if (sum == 0)
-        {
-            Log.Error(LOG_PREFIX + "Sum ratio = 0:" + key);
-            isValid = false;
-        }
-        return isValid;
+        if (sum == 0) Fault(faults, LOG_PREFIX + "Sum ratio = 0:" + key);
+        return faults.Count == before;
+    }
+
+    private static void Fault(List<string> faults, string message)
+    {
+        Log.Error(message);
+        faults.Add(message);
     }
 
     // An assignment is never redrawn, override or not: a player keeps the variant they have played with. The version
@@ -159,10 +170,10 @@ public class AnalyticABTestModule : IAnalyticABTestService
         if (stored != versionCode) Log.Info($"{LOG_PREFIX}{config.KeyName} was assigned under version {stored} (now {versionCode}); the assignment is kept");
     }
 
-    private static void EndOnDevice()
+    // At once: the frame that would follow sends reports and saves, and the next start would then not be a first run.
+    private static void EndOnDevice(string faults)
     {
         if (App.IsDevelopment) return;
-        Log.Error(LOG_PREFIX + "test configuration is invalid: the application ends");
-        App.Quit();
+        App.Fail(LOG_PREFIX + "test configuration is invalid: " + faults, EXIT_INVALID_TEST);
     }
 }

@@ -26,6 +26,7 @@ internal static class FrameworkStatics
         StringHelper.Reset();
         FacebookSdkStandIn.Reset();
         KochavaSdk.Reset();
+        OutboxUploader.StopRunning();
         OutboxWriter.DisposeAll();
         AdNotice.Reset();
     }

@@ -51,7 +51,7 @@ public partial class CheatCode
             string text = TextOf(entry.inputParams[0].value);
             if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) || !float.IsFinite(scale) || scale < 0f)
             {
-                Log.Error($"Time Scale: '{text}' is not a time scale (a number, 0 or more); it stays {GameTime.TimeScale.ToString(CultureInfo.InvariantCulture)}");
+                Refuse($"Time Scale: '{text}' is not a time scale (a number, 0 or more); it stays {GameTime.TimeScale.ToString(CultureInfo.InvariantCulture)}");
                 return;
             }
             GameTime.TimeScale = scale;

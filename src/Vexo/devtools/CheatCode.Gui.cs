@@ -3,8 +3,10 @@ using System.Collections.Generic;
 using System.Numerics;
 using Vexo.Engine.DebugGui;
 using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 using Vexo.Engine.Maths;
 using Vexo.Engine.Rendering;
+using Vexo.Engine.Ui;
 
 namespace _VexoModules;
 
@@ -24,6 +26,30 @@ public partial class CheatCode
 
     private static readonly Colour s_Backdrop = new(0f, 0f, 0f, 0.5f);
     private static readonly Colour s_Cyan = new(0f, 1f, 1f, 1f);
+    private static readonly Colour s_Outline = new(1f, 1f, 1f, 0.9f);
+    private static readonly Colour s_RefusalBack = new(0.35f, 0.05f, 0.05f, 0.9f);
+    private static readonly Colour s_RefusalText = new(1f, 0.75f, 0.7f, 1f);
+
+    private string m_Refusal = "";
+    private GuiStyle m_RefusalStyle = new();
+
+    /// <summary>The value the panel last refused, in words, as shown at its bottom; empty when none is shown.</summary>
+    public string Refusal => m_Refusal;
+
+    /// <summary>Writes a refused value (text that does not parse for an entry) to the error log and shows it at the
+    /// bottom of the panel, where the tester who typed it looks, until the next entry is pressed or the panel hides.</summary>
+    internal void Refuse(string message)
+    {
+        Log.Error(message);
+        m_Refusal = message;
+    }
+
+    // Every press of an entry starts without the last refusal; its action may refuse again.
+    private void Run(CheatCodeParam entry)
+    {
+        m_Refusal = "";
+        entry.action?.Invoke(entry);
+    }
 
     private readonly List<CheatCodeParam> m_Filtered = new();
     private float m_VisibleRight;
@@ -68,6 +94,8 @@ public partial class CheatCode
         m_InputFieldStyle = new GuiStyle(skin.textField) { fontSize = size };
         m_LabelTextStyle = new GuiStyle(skin.label) { fontSize = size };
         m_LabelTextStyle.normal.textColour = Colour.white;
+        m_RefusalStyle = new GuiStyle(skin.label) { fontSize = Math.Max(1, size * 4 / 5), wordWrap = true, alignment = TextAlign.MiddleLeft };
+        m_RefusalStyle.normal.textColour = s_RefusalText;
         m_DrawOptions = DrawOptionsWindow;
     }
 
@@ -88,8 +116,12 @@ public partial class CheatCode
         float w = ScreenInfo.Width;
         // The field comes before the dismissing area: the first control under a press takes it, and on short
         // screens the field reaches into that area, where a tap meant for the field must not close the prompt.
-        // The code is a secret: the field never draws what is typed.
-        m_PasswordInputEditString = Gui.PasswordField(PromptFieldRect(), m_PasswordInputEditString, '*', m_InputFieldStyle);
+        // The code is a secret: the field never draws what is typed. It holds the keyboard while the prompt is up, so
+        // a tester can type at once; its outline shows where, over whatever the game draws.
+        RectF field = PromptFieldRect();
+        if (!Gui.HasKeyboardFocus) Gui.FocusNextField();
+        m_PasswordInputEditString = Gui.PasswordField(field, m_PasswordInputEditString, '*', m_InputFieldStyle);
+        DrawOutline(field, s_Outline, MathF.Max(1f, MathF.Round(Px(3f))));
         Colour tint = Gui.BackgroundTint;
         Gui.BackgroundTint = new Colour(0f, 0f, 0f, 0f);
         bool isDismissed = GuiButton(new RectF(0f, 0.25f * h, w, 0.75f * h), "");
@@ -138,6 +170,17 @@ public partial class CheatCode
             }
         }
         Gui.EndScrollView();
+        if (m_Refusal.Length > 0) DrawRefusal(w, h);
+    }
+
+    // A strip along the bottom, over the list's empty tail; it takes no input.
+    private void DrawRefusal(float w, float h)
+    {
+        float height = MathF.Round(m_RefusalStyle.fontSize * 3f);
+        RectF strip = new(0f, h - height, w, height);
+        DrawRect(strip, s_RefusalBack);
+        float margin = Px(20f);
+        Gui.Label(new RectF(margin, strip.y, w - margin * 2f, height), m_Refusal, m_RefusalStyle);
     }
 
     /// <summary>The entries the search text lets through, in list order, into the reused list.</summary>
@@ -154,7 +197,7 @@ public partial class CheatCode
 
     private void DrawButtonRow(CheatCodeParam entry, RectF row)
     {
-        if (GuiButton(row, entry.buttonText ?? "")) entry.action?.Invoke(entry);
+        if (GuiButton(row, entry.buttonText ?? "")) Run(entry);
     }
 
     private void DrawInputRow(CheatCodeParam entry, RectF row)
@@ -167,7 +210,7 @@ public partial class CheatCode
         // A label too long for the room right of G moves the whole row left, so the button is not cut off.
         float buttonWidth = ButtonStyle.CalcSize(text).X + Px(AUTO_WIDTH_MARGIN);
         g = MathF.Min(g, m_VisibleRight - buttonWidth - Px(10f));
-        if (GuiButton(new RectF(g + Px(10f), row.y, buttonWidth, row.height), text)) entry.action?.Invoke(entry);
+        if (GuiButton(new RectF(g + Px(10f), row.y, buttonWidth, row.height), text)) Run(entry);
         if (inputs is null || n == 0) return;
 
         float sum = 0f;
@@ -235,7 +278,7 @@ public partial class CheatCode
             if (!Gui.Button(new RectF(0f, o * k, d, o), options[k] ?? "", style)) continue;
             dropdown.isShowOption = false;
             dropdown.value = k;
-            entry.action?.Invoke(entry);
+            Run(entry);
         }
         Gui.EndScrollView();
     }
@@ -257,6 +300,16 @@ public partial class CheatCode
         }
         used = rect;
         return Gui.Button(rect, text, style);
+    }
+
+    /// <summary>A frame of <paramref name="thickness"/> pixels of <paramref name="color"/> just inside
+    /// <paramref name="rect"/>; it takes no input.</summary>
+    private void DrawOutline(RectF rect, Colour color, float thickness)
+    {
+        DrawRect(new RectF(rect.x, rect.y, rect.width, thickness), color);
+        DrawRect(new RectF(rect.x, rect.YMax - thickness, rect.width, thickness), color);
+        DrawRect(new RectF(rect.x, rect.y + thickness, thickness, rect.height - 2f * thickness), color);
+        DrawRect(new RectF(rect.XMax - thickness, rect.y + thickness, thickness, rect.height - 2f * thickness), color);
     }
 
     /// <summary>A box of <paramref name="color"/> over <paramref name="position"/>, drawn with the plain texture

@@ -91,12 +91,12 @@ public partial class CheatCode
         return fields;
     }
 
-    private static void SetNumber(FieldInfo field, object? target, string className, CheatCodeParam entry)
+    private void SetNumber(FieldInfo field, object? target, string className, CheatCodeParam entry)
     {
         string text = entry.inputParams.Count > 0 ? TextOf(entry.inputParams[0].value) : "";
         if (!TryParseAs(field.FieldType, text, out object? number))
         {
-            Log.Error($"{className}/{field.Name}: '{text}' is not a {TypeName(field.FieldType)}; the field keeps {TextOf(field.GetValue(target))}");
+            Refuse($"{className}/{field.Name}: '{text}' is not a {TypeName(field.FieldType)}; the field keeps {TextOf(field.GetValue(target))}");
             return;
         }
         field.SetValue(target, number);

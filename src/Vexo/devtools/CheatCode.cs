@@ -126,11 +126,17 @@ public partial class CheatCode : Behaviour
         RegisterOwnEntries();
     }
 
-    /// <summary>Counts corner taps, every frame and in every state.</summary>
+    /// <summary>Counts corner taps, every frame and in every state of the panel, but not while the log viewer is
+    /// open: its buttons lie in the corners, and pressing them must not open the panel under it.</summary>
     protected override void Update()
     {
         TrackPress();
         if (!PlayerInput.PointerWentUp) return;
+        if (m_LogViewer is { IsShown: true })
+        {
+            m_TestIndex = 0;
+            return;
+        }
         Vector2 p = PlayerInput.PointerPosition;
         CountTap(p.X, p.Y);
     }
@@ -178,6 +184,7 @@ public partial class CheatCode : Behaviour
         onCheatCodeStateChange?.Invoke();
         if (m_ShowCheatCodeState == ShowCheatCodeState.Hide)
         {
+            m_Refusal = "";
             ToggleEventSystem(true);
             onCheatCodeClose?.Invoke();
         }

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.IO;
 using System.Text;
 using Vexo.Engine.Hosting;
+using Vexo.Engine.Input;
 using Vexo.Engine.Logging;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Storage;
@@ -52,6 +53,9 @@ public partial class LogViewer : Behaviour
 
         /// <summary>The row's text: the message's first line, after the count when there is more than one.</summary>
         public string text = "";
+
+        /// <summary>When the entry was logged, as hours, minutes and seconds.</summary>
+        public string time = "";
     }
 
     /// <summary>Whether the viewer is on screen.</summary>
@@ -96,6 +100,7 @@ public partial class LogViewer : Behaviour
     {
         m_IsShown = true;
         m_IsDirty = true;
+        m_IsFollowing = true;
         m_MutedRouter = Scenes.FindFirst<EventSystem>();
         MuteRouter();
     }
@@ -172,8 +177,36 @@ public partial class LogViewer : Behaviour
             m_Rows.Add(row);
             if (m_IsCollapsed) m_Collapsing[(entry.Level, entry.Message)] = row;
         }
-        for (int i = 0; i < m_Rows.Count; i++) m_Rows[i].text = RowText(m_Rows[i]);
+        for (int i = 0; i < m_Rows.Count; i++)
+        {
+            m_Rows[i].text = RowText(m_Rows[i]);
+            m_Rows[i].time = m_Rows[i].entry.Time.ToString("HH:mm:ss", CultureInfo.InvariantCulture);
+        }
         RefreshLabels();
+    }
+
+    /// <summary>Puts the selected entry (its time, level, message and stack trace) on the clipboard; says so, or that
+    /// nothing is selected, in <see cref="Status"/>. Returns whether something was copied.</summary>
+    public bool CopySelected()
+    {
+        if (!m_HasSelection)
+        {
+            m_Status = "Select an entry to copy it";
+            return false;
+        }
+        PlayerInput.Clipboard.SetText(EntryText(m_Selected, true));
+        m_Status = "Copied the entry to the clipboard";
+        return true;
+    }
+
+    // An entry as the saved log and the clipboard have it: "time [Level] message", then its stack trace.
+    private static string EntryText(LogEntry entry, bool withTime)
+    {
+        StringBuilder text = new();
+        if (withTime) text.Append(entry.Time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(" [").Append(entry.Level).Append("] ");
+        text.Append(entry.Message);
+        if (!string.IsNullOrEmpty(entry.StackTrace)) text.Append('\n').Append(entry.StackTrace.TrimEnd());
+        return text.ToString();
     }
 
     /// <summary>Writes every kept entry, oldest first, with its stack trace, to a new file in the data folder and

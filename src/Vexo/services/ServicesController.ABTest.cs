@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 
 namespace Vexo;
@@ -30,6 +31,18 @@ public partial class ServicesController
             PushEvent(config!.KeyName!, 1f, new Dictionary<string, object> { [AB_VERSION_PARAM] = variant });
             SetUserProperty(AB_VERSION_PROPERTY, variant);
         });
+    }
+
+    // Outside development mode an invalid test ends the application. Checked before anything else starts: set up in
+    // its turn, an earlier test's assignment would already be reported and the first-run flag taken, and the SDK
+    // set-up would be on its way, so the next start with the asset mended would not be a true first run.
+    private bool AreAbTestsValidToStart()
+    {
+        if (App.IsDevelopment) return true;
+        List<string> faults = AnalyticABTestModule.FindFaults(config?.abTestConfigs);
+        if (faults.Count == 0) return true;
+        App.Fail(AnalyticABTestModule.LOG_PREFIX + "test configuration is invalid: " + string.Join("; ", faults), AnalyticABTestModule.EXIT_INVALID_TEST);
+        return false;
     }
 
     // After the sinks' Init, in the configuration's order.

@@ -28,6 +28,7 @@ public partial class ServicesController
         Init();
         if (isInitAllServices) return;
         isInitAllServices = true;
+        if (!AreAbTestsValidToStart()) return;
 
         m_IsNewInstall = DataNormal().GetBool(SERVICE_FIRST_TIME, true);
         if (m_IsNewInstall) DataNormal().SetBool(SERVICE_FIRST_TIME, false);
@@ -48,6 +49,7 @@ public partial class ServicesController
         InitAdsAfterGDPR(false);
         for (int i = 0; i < m_ListAnalytics.Count; i++) m_ListAnalytics[i].Init();
         SetUpAbTests();
+        StartDelivery();
     }
 
     // The logging sink in development mode or when the configuration asks for it; the outside services otherwise.

@@ -29,6 +29,8 @@ public partial class ServicesController
         // The main-thread queue needs no set-up here: the engine binds it to the loop's thread when the loop boots.
         Init();
         InitServices();
+        // An invalid configuration ended the run: nothing more is started.
+        if (App.HasFailed) return;
         string url = DataSecure().GetString(SERVER_URL_KEY, AppSettings.Current.timeServerUrl!);
         TimeServer().SetServerURL(url);
         if (TimeCheckOverride is TimeCheckType chosen) m_ServiceData!.timeCheckType = chosen;

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Threading.Tasks;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace DropStack.Tests.Window;
@@ -12,38 +13,26 @@ public sealed class ConsentWindowTests
     [XdoFact]
     public async Task FirstRun_ClickAccept_StartsTheFrameworkAndStoresTheAnswer()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "dropstack-consent-" + Guid.NewGuid().ToString("N"));
+        using TempFolder temp = new();
+        string folder = temp.File("data"); // made by the run, as a first start makes it
         string data = Path.Combine(folder, "data");
-        try
-        {
-            GameProcess.Outcome run = await GameProcess.RunAsync(ClickAcceptAsync, "--frames", "240", "--editor", "--data-dir", data);
-            Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
-            Assert.Contains("EventController Start", File.ReadAllText(Path.Combine(data, "log.txt")));
-            Assert.True(new PreferenceStore(Path.Combine(data, "preferences.json")).HasKey(Vexo.ConsentMock.IS_ACCEPT_CONSENT));
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
+        GameProcess.Outcome run = await GameProcess.RunAsync(ClickAcceptAsync, "--frames", "240", "--editor", "--show", "play", "--data-dir", data);
+        Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
+        Assert.Contains("EventController Start", File.ReadAllText(Path.Combine(data, "log.txt")));
+        Assert.True(new PreferenceStore(Path.Combine(data, "preferences.json")).HasKey(Vexo.ConsentMock.IS_ACCEPT_CONSENT));
     }
 
     [DisplayFact]
     public async Task FirstRun_NoClick_FrameworkNeverStarts()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "dropstack-consent-" + Guid.NewGuid().ToString("N"));
+        using TempFolder temp = new();
+        string folder = temp.File("data"); // made by the run, as a first start makes it
         string data = Path.Combine(folder, "data");
-        try
-        {
-            GameProcess.Outcome run = await GameProcess.RunAsync("--frames", "60", "--editor", "--data-dir", data);
-            Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
-            string log = File.ReadAllText(Path.Combine(data, "log.txt"));
-            Assert.Contains("EventController Awake", log);
-            Assert.DoesNotContain("EventController Start", log);
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
+        GameProcess.Outcome run = await GameProcess.RunAsync("--frames", "60", "--editor", "--data-dir", data);
+        Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
+        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Contains("EventController Awake", log);
+        Assert.DoesNotContain("EventController Start", log);
     }
 
     // The accept button sits at the centre, 283 pixels above the bottom of the 540 x 960 window.

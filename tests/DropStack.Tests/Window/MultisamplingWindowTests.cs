@@ -3,6 +3,7 @@ using System.IO;
 using System.Linq;
 using System.Threading.Tasks;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace DropStack.Tests.Window;
@@ -12,13 +13,13 @@ namespace DropStack.Tests.Window;
 /// command line wins over it, and the choice is logged once per start.</summary>
 public sealed class MultisamplingWindowTests : IDisposable
 {
-    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "dropstack-msaa-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder m_Temp = new();
 
-    private string Data => Path.Combine(m_Folder, "data");
+    private string Data => Path.Combine(m_Temp.Path, "data");
 
     public void Dispose()
     {
-        if (Directory.Exists(m_Folder)) Directory.Delete(m_Folder, true);
+        m_Temp.Dispose();
     }
 
     // The multisampling line of this start (the log file keeps earlier starts' lines before it).

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.IO;
 using System.Linq;
 using System.Threading.Tasks;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace DropStack.Tests.Window;
@@ -34,20 +35,13 @@ public sealed class WindowDriveTests
     // returns the log file.
     private static async Task<string[]> PlayAsync(Func<Task> hand, int frames)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "dropstack-drive-" + Guid.NewGuid().ToString("N"));
+        using TempFolder temp = new();
+        string folder = temp.Path;
         string data = Path.Combine(folder, "data");
-        Directory.CreateDirectory(folder);
         GameProcess.AcceptConsent(data);
-        try
-        {
-            GameProcess.Outcome run = await GameProcess.RunAsync(hand, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--editor", "--data-dir", data);
-            Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
-            return File.ReadAllLines(Path.Combine(data, "log.txt"));
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        GameProcess.Outcome run = await GameProcess.RunAsync(hand, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--editor", "--show", "play", "--data-dir", data);
+        Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
+        return File.ReadAllLines(Path.Combine(data, "log.txt"));
     }
 
     private static async Task ClickPauseAsync()

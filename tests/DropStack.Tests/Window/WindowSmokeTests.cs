@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Threading.Tasks;
 using DropStack;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace DropStack.Tests.Window;
@@ -13,23 +14,16 @@ public sealed class WindowSmokeTests
     [DisplayFact]
     public async Task Game_RunInAWindowWithScreenshot_ExitsCleanlyWithAPictureOfTheScene()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "dropstack-smoke-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            string shot = Path.Combine(folder, "shot.png");
-            GameProcess.Outcome run = await GameProcess.RunAsync("--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(folder, "data"));
+        using TempFolder temp = new();
+        string folder = temp.Path;
+        string shot = Path.Combine(folder, "shot.png");
+        GameProcess.Outcome run = await GameProcess.RunAsync("--screenshot", shot, "--frames", "30", "--show", "play", "--data-dir", Path.Combine(folder, "data"));
 
-            Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
-            (int width, int height, uint[] pixels) = PngPixels.Read(shot);
-            Assert.Equal((540, 960), (width, height));
-            int colours = PngPixels.DistinctColours(pixels);
-            Assert.True(colours >= MIN_COLOURS, $"the picture holds only {colours} colours: the scene was not drawn");
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
+        (int width, int height, uint[] pixels) = PngPixels.Read(shot);
+        Assert.Equal((540, 960), (width, height));
+        int colours = PngPixels.DistinctColours(pixels);
+        Assert.True(colours >= MIN_COLOURS, $"the picture holds only {colours} colours: the scene was not drawn");
     }
 
     // The window at a small phone's size, a large phone's, and two desktop sizes: the scene is drawn, and the
@@ -41,29 +35,22 @@ public sealed class WindowSmokeTests
     [InlineData(1920, 1080)]
     public async Task Game_AtAWindowSize_DrawsTheSceneAndTheTopRowInPlace(int width, int height)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "dropstack-sizes-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            string shot = Path.Combine(folder, "shot.png");
-            string data = Path.Combine(folder, "data");
-            GameProcess.AcceptConsent(data);
-            GameProcess.Outcome run = await GameProcess.RunAsync("--size", $"{width}x{height}", "--screenshot", shot, "--frames", "40",
-                "--data-dir", data);
-            Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
-            (int w, int h, uint[] pixels) = PngPixels.Read(shot);
-            Assert.Equal((width, height), (w, h));
-            Assert.True(PngPixels.DistinctColours(pixels) >= MIN_COLOURS, "the scene was not drawn");
-            // The canvas scales its 1080 x 1920 layout by the geometric mean of the two ratios.
-            float scale = MathF.Sqrt(width / 1080f * (height / 1920f));
-            int y = (int)(80f * scale);
-            AssertNear(0x5C677D, pixels[y * w + (int)(42f * scale)], "the pause button at the top left");
-            AssertNear(0x2B2D42, pixels[y * w + (int)((ScreensBuilder.RESTART_LEFT + 12f) * scale)], "the restart button beside it");
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using TempFolder temp = new();
+        string folder = temp.Path;
+        string shot = Path.Combine(folder, "shot.png");
+        string data = Path.Combine(folder, "data");
+        GameProcess.AcceptConsent(data);
+        GameProcess.Outcome run = await GameProcess.RunAsync("--size", $"{width}x{height}", "--screenshot", shot, "--frames", "40", "--show", "play",
+            "--data-dir", data);
+        Assert.True(run.exitCode == 0, $"the game exited with {run.exitCode}:\n{run.output}{run.errors}");
+        (int w, int h, uint[] pixels) = PngPixels.Read(shot);
+        Assert.Equal((width, height), (w, h));
+        Assert.True(PngPixels.DistinctColours(pixels) >= MIN_COLOURS, "the scene was not drawn");
+        // The canvas scales its 1080 x 1920 layout by the geometric mean of the two ratios.
+        float scale = MathF.Sqrt(width / 1080f * (height / 1920f));
+        int y = (int)(80f * scale);
+        AssertNear(0x3A86FF, pixels[y * w + (int)(42f * scale)], "the pause button at the top left");
+        AssertNear(0x2B2D42, pixels[y * w + (int)((ScreensBuilder.RESTART_LEFT + 12f) * scale)], "the restart button beside it");
     }
 
     private static void AssertNear(int rgb, uint pixel, string what)

@@ -3,19 +3,18 @@ using System.IO;
 using System.Text;
 using Vexo.Engine.Raylib.Hosting;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Backend;
 
 public sealed class MultisamplingTests : IDisposable
 {
-    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vexo-msaa-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder m_Temp = new();
 
-    public MultisamplingTests() => Directory.CreateDirectory(m_Folder);
+    public void Dispose() => m_Temp.Dispose();
 
-    public void Dispose() => Directory.Delete(m_Folder, true);
-
-    private string RecordPath => Path.Combine(m_Folder, RendererRecord.FILE_NAME);
+    private string RecordPath => Path.Combine(m_Temp.Path, RendererRecord.FILE_NAME);
 
     [Theory]
     [InlineData(0, null, false)]
@@ -28,20 +27,20 @@ public sealed class MultisamplingTests : IDisposable
     [InlineData(0, "NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
     public void Choice_FollowsTheSettingThenTheRendererSeenLast(int setting, string? lastRenderer, bool isOn)
     {
-        if (lastRenderer is not null) RendererRecord.Write(m_Folder, lastRenderer);
-        Assert.Equal(isOn, Multisampling.Choose(setting, m_Folder, out string reason));
+        if (lastRenderer is not null) RendererRecord.Write(m_Temp.Path, lastRenderer);
+        Assert.Equal(isOn, Multisampling.Choose(setting, m_Temp.Path, out string reason));
         Assert.False(string.IsNullOrEmpty(reason));
     }
 
     [Fact]
     public void Record_IsReadBackAsWritten_AndNeedsNoLoop()
     {
-        RendererRecord.Write(m_Folder, "NVIDIA GeForce RTX 3060/PCIe/SSE2");
+        RendererRecord.Write(m_Temp.Path, "NVIDIA GeForce RTX 3060/PCIe/SSE2");
         Assert.Equal("NVIDIA GeForce RTX 3060/PCIe/SSE2", File.ReadAllText(RecordPath));
-        Assert.Equal("NVIDIA GeForce RTX 3060/PCIe/SSE2", RendererRecord.Read(m_Folder));
-        RendererRecord.Write(m_Folder, "llvmpipe (LLVM 15.0.6, 256 bits)");
-        Assert.Equal("llvmpipe (LLVM 15.0.6, 256 bits)", RendererRecord.Read(m_Folder));
-        Assert.Empty(Directory.GetFiles(m_Folder, "*" + DurableFile.TEMPORARY_SUFFIX));
+        Assert.Equal("NVIDIA GeForce RTX 3060/PCIe/SSE2", RendererRecord.Read(m_Temp.Path));
+        RendererRecord.Write(m_Temp.Path, "llvmpipe (LLVM 15.0.6, 256 bits)");
+        Assert.Equal("llvmpipe (LLVM 15.0.6, 256 bits)", RendererRecord.Read(m_Temp.Path));
+        Assert.Empty(Directory.GetFiles(m_Temp.Path, "*" + DurableFile.TEMPORARY_SUFFIX));
     }
 
     [Theory]
@@ -70,8 +69,8 @@ public sealed class MultisamplingTests : IDisposable
                 Directory.CreateDirectory(RecordPath);
                 break;
         }
-        Assert.Equal("", RendererRecord.Read(m_Folder));
-        Assert.False(Multisampling.Choose(-1, m_Folder, out string reason));
+        Assert.Equal("", RendererRecord.Read(m_Temp.Path));
+        Assert.False(Multisampling.Choose(-1, m_Temp.Path, out string reason));
         Assert.Contains("no renderer seen before", reason, StringComparison.Ordinal);
     }
 
@@ -79,8 +78,8 @@ public sealed class MultisamplingTests : IDisposable
     public void DamagedRecord_IsReplacedByTheNextRendererSeen()
     {
         File.WriteAllBytes(RecordPath, Encoding.Latin1.GetBytes("\u00ff\u00fe garbage"));
-        RendererRecord.Write(m_Folder, "Mesa Intel(R) UHD Graphics 620 (KBL GT2)");
-        Assert.True(Multisampling.Choose(-1, m_Folder, out _));
+        RendererRecord.Write(m_Temp.Path, "Mesa Intel(R) UHD Graphics 620 (KBL GT2)");
+        Assert.True(Multisampling.Choose(-1, m_Temp.Path, out _));
     }
 
     [Theory]

@@ -34,4 +34,28 @@ public sealed class WindowTests
         string?[] texts = GuiSystem.Of(host.Loop).Commands.Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.Text).ToArray();
         Assert.Equal(new[] { "under", "after", "tools", "inside" }, texts);
     }
+    // Two windows over one spot: the one drawn later is on top and alone takes a press there, whatever the lower one
+    // has under the pointer; the lower one keeps the part the upper does not cover.
+    [Theory]
+    [InlineData(150f, 150f, "top")]
+    [InlineData(60f, 60f, "bottom")]
+    [InlineData(280f, 280f, "top")]
+    public void OverlappingWindows_APressGoesOnlyToTheTopmostUnderThePointer(float x, float y, string expected)
+    {
+        List<string> clicks = new();
+        using HeadlessHost host = GuiScript.Host(() =>
+        {
+            Vexo.Engine.DebugGui.Gui.Window(1, new RectF(0f, 0f, 200f, 200f), _ =>
+            {
+                if (Vexo.Engine.DebugGui.Gui.Button(new RectF(0f, 0f, 200f, 200f), "bottom")) clicks.Add("bottom");
+            }, "");
+            Vexo.Engine.DebugGui.Gui.Window(2, new RectF(100f, 100f, 200f, 200f), _ =>
+            {
+                if (Vexo.Engine.DebugGui.Gui.Button(new RectF(0f, 0f, 200f, 200f), "top")) clicks.Add("top");
+            }, "");
+        });
+        host.Step();
+        PointerScript.ClickGui(host, x, y);
+        Assert.Equal(new[] { expected }, clicks);
+    }
 }

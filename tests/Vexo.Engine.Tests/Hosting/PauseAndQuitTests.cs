@@ -1,9 +1,11 @@
 using System.Collections.Generic;
 using Vexo.Engine.Hosting;
+using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Storage;
 using Vexo.Engine.Tests.Scene;
 using Vexo.Engine.Time;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Hosting;
@@ -54,6 +56,42 @@ public sealed class PauseAndQuitTests
         Assert.Equal(3, host.Frame);
     }
 
+    // A run that must not go on ends where it stands: no frame after the failing one, no pause or quit callback and
+    // no save, so the next start finds the data as this one did.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Fail_EndsTheRunWithoutAnotherFrameCallbackOrSave(int failAtFrame)
+    {
+        List<string> log = new();
+        using TempFolder folder = new();
+        using HeadlessHost host = HeadlessHost.Run(() =>
+        {
+            Probe failing = Probe.On(new Node("failing"), "failing", log);
+            Probe.On(new Node("other"), "other", log);
+            failing.onAwake = _ =>
+            {
+                Preferences.SetInt("touched", 1);
+                if (failAtFrame == 0) App.Fail("the configuration is invalid", 4);
+            };
+            failing.onUpdate = _ =>
+            {
+                if (GameTime.FrameCount == failAtFrame) App.Fail("the configuration is invalid", 4);
+            };
+        }, new HeadlessOptions { dataFolder = folder.Path });
+        host.Step(5);
+        host.Pause(true);
+        host.Quit();
+
+        Assert.True(App.HasFailed);
+        Assert.Equal(4, App.FailureExitCode);
+        Assert.Equal("the configuration is invalid", App.FailureReason);
+        Assert.Equal(failAtFrame, host.Frame);
+        Assert.DoesNotContain(log, e => e.StartsWith("Quit") || e.StartsWith("Pause"));
+        string saved = folder.File("preferences.json");
+        Assert.True(!System.IO.File.Exists(saved) || !new PreferenceStore(saved).HasKey("touched"), "the failed run saved its preferences");
+    }
+
     [Fact]
     public void Pause_CalledInsideUpdate_LeavesTheRestOfThatFrameAlone()
     {
@@ -84,41 +122,35 @@ public sealed class PauseAndQuitTests
     public void Quit_WithALastStep_RunsItAfterTheQuitCallbacksAndBeforeTheFlush()
     {
         List<string> log = new();
-        string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vexo-quit-" + System.Guid.NewGuid().ToString("N"));
-        try
+        using TempFolder temp = new();
+        string folder = temp.File("data"); // made by the run, as a first start makes it
+        using (HeadlessHost host = new(new HeadlessOptions { dataFolder = folder }))
         {
-            using (HeadlessHost host = new(new HeadlessOptions { dataFolder = folder }))
+            host.AddScene(0, () =>
             {
-                host.AddScene(0, () =>
+                Probe saver = Probe.On(new Node("saver"), "saver", log);
+                saver.onUpdate = _ =>
                 {
-                    Probe saver = Probe.On(new Node("saver"), "saver", log);
-                    saver.onUpdate = _ =>
+                    if (GameTime.FrameCount != 2) return;
+                    Preferences.SetInt("kept", 1);
+                    App.Quit(() =>
                     {
-                        if (GameTime.FrameCount != 2) return;
-                        Preferences.SetInt("kept", 1);
-                        App.Quit(() =>
-                        {
-                            log.Add("last step");
-                            Preferences.DeleteAll();
-                        });
-                        App.Quit(() => throw new System.InvalidOperationException("a failing step"));
-                        App.Quit(() => log.Add("after the failure"));
-                    };
-                    // Writes on quit, as a saver does; the last step must still have the final word.
-                    saver.onQuit = _ => Preferences.SetInt("written at quit", 1);
-                }).Start();
-                host.Step(5);
-                Assert.True(host.Loop.HasQuit);
-                Assert.Equal(["Quit saver", "last step", "after the failure"], log.FindAll(e => e.StartsWith("Quit") || e.StartsWith("last") || e.StartsWith("after")));
-            }
-            using HeadlessHost next = new(new HeadlessOptions { dataFolder = folder });
-            next.AddScene(0, () => { }).Start();
-            Assert.False(Preferences.HasKey("kept"));
-            Assert.False(Preferences.HasKey("written at quit"));
+                        log.Add("last step");
+                        Preferences.DeleteAll();
+                    });
+                    App.Quit(() => throw new System.InvalidOperationException("a failing step"));
+                    App.Quit(() => log.Add("after the failure"));
+                };
+                // Writes on quit, as a saver does; the last step must still have the final word.
+                saver.onQuit = _ => Preferences.SetInt("written at quit", 1);
+            }).Start();
+            host.Step(5);
+            Assert.True(host.Loop.HasQuit);
+            Assert.Equal(["Quit saver", "last step", "after the failure"], log.FindAll(e => e.StartsWith("Quit") || e.StartsWith("last") || e.StartsWith("after")));
         }
-        finally
-        {
-            System.IO.Directory.Delete(folder, true);
-        }
+        using HeadlessHost next = new(new HeadlessOptions { dataFolder = folder });
+        next.AddScene(0, () => { }).Start();
+        Assert.False(Preferences.HasKey("kept"));
+        Assert.False(Preferences.HasKey("written at quit"));
     }
 }

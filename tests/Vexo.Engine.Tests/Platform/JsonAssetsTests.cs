@@ -1,6 +1,7 @@
 using System.IO;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

@@ -2,6 +2,7 @@ using System;
 using System.Linq;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

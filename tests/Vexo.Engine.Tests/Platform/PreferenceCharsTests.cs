@@ -3,6 +3,7 @@ using System.IO;
 using System.Text.Json;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

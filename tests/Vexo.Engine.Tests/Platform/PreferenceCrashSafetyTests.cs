@@ -5,6 +5,7 @@ using System.Text;
 using System.Threading.Tasks;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

@@ -6,6 +6,7 @@ using System.Text.RegularExpressions;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

@@ -8,6 +8,7 @@ using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Time;
 using Vexo.Engine.Web;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Platform;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Time;
+using Vexo.TestSupport;
 using Vexo.Tests.Analytics;
 using Vexo.Tests.Services;
 using Xunit;

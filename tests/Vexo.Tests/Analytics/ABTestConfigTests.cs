@@ -1,5 +1,6 @@
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
+using Vexo.TestSupport;
 using Vexo.Tests.Core;
 using Xunit;
 

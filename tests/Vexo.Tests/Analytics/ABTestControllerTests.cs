@@ -2,9 +2,8 @@ using System.IO;
 using System.Linq;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Storage;
-using Vexo.Engine.Tests.Platform;
+using Vexo.TestSupport;
 using _VexoModules;
-using DropStack;
 using Vexo.Tests.Devtools;
 using Vexo.Tests.Services;
 using Xunit;
@@ -99,22 +98,6 @@ public sealed class ABTestControllerTests
     }
 
     [Fact]
-    public void ShippedConfiguration_IsValidOnADevice()
-    {
-        ServicesConfig shipped = ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath);
-        Assert.NotEmpty(shipped.abTestConfigs!);
-        using TempFolder folder = new();
-        using DevScene scene = new(folder.Path, shipped, isDevelopment: false);
-        scene.host.Step(3);
-        Assert.False(scene.host.Loop.HasQuit);
-        Assert.DoesNotContain(scene.log.entries, e => e.Level >= LogLevel.Warning && e.Message.StartsWith("AB ", System.StringComparison.Ordinal));
-        ABTestConfig last = shipped.abTestConfigs![^1];
-        int value = scene.hub.ABTest()!.GetValue(last.KeyName!, -1);
-        Assert.InRange(value, 0, last.ListEventsAB!.Length - 1);
-        Assert.Equal(value == 0 ? 30f : 60f, DevScene.GameRecord.timeDelayFullAds);
-    }
-
-    [Fact]
     public void InvalidConfiguration_OnADevice_EndsTheApplicationAfterLogging()
     {
         ABTestConfig broken = Interval();
@@ -123,32 +106,5 @@ public sealed class ABTestControllerTests
         using DevScene scene = new(folder.Path, With(broken), isDevelopment: false);
         Assert.True(scene.log.Has(LogLevel.Error, "AB Sum ratio = 0:inter_interval"));
         Assert.True(scene.host.Loop.HasQuit);
-    }
-
-    [Theory]
-    [InlineData("../settings.json")]
-    [InlineData("/etc/passwd")]
-    [InlineData("")]
-    public void AssetList_NameOutsideTheAssets_IsRefused(string name)
-    {
-        using TempFolder folder = new();
-        string path = Path.Combine(folder.Path, "assets", "services.json");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, "{ \"abTestAssets\": [\"" + name + "\"] }");
-        AssetException error = Assert.Throws<AssetException>(() => ServicesConfigAsset.Load(path));
-        Assert.Contains("abTestAssets[0]", error.Message);
-    }
-
-    [Fact]
-    public void AssetList_MalformedTest_NamesTheFile()
-    {
-        using TempFolder folder = new();
-        Directory.CreateDirectory(Path.Combine(folder.Path, "abtests"));
-        File.WriteAllText(Path.Combine(folder.Path, "abtests", "bad.json"), "{ \"ListRandomRatio\": [\"x\"] }");
-        string path = Path.Combine(folder.Path, "services.json");
-        File.WriteAllText(path, "{ \"abTestConfigs\": [], \"abTestAssets\": [\"abtests/bad.json\"] }");
-        AssetException error = Assert.Throws<AssetException>(() => ServicesConfigAsset.Load(path));
-        Assert.Contains("bad.json", error.Message);
-        Assert.Contains("ListRandomRatio", error.Message);
     }
 }

@@ -4,6 +4,7 @@ using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Maths;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Vexo.Tests.Core;
 using Xunit;
 

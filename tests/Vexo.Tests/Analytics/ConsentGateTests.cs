@@ -5,11 +5,10 @@ using System.Numerics;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Storage;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.Time;
 using Vexo.Engine.Ui;
+using Vexo.TestSupport;
 using Vexo.Tests.Core;
-using Vexo.Tests.Support;
 using Xunit;
 
 namespace Vexo.Tests.Analytics;

@@ -5,7 +5,7 @@ using System.Text.Json;
 using System.Threading;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
-using Vexo.Engine.Tests.Platform;
+using Vexo.TestSupport;
 using Vexo.Tests.Services;
 using Xunit;
 
@@ -198,10 +198,9 @@ public sealed class OutboxWriterTests
 
     // A full disk: the flush fails, the buffer keeps its bytes, and closing the file tries them again. That second
     // failure once escaped the writer's thread and ended the whole process at quit.
-    [Fact]
+    [FileFact("/dev/full")]
     public void FullDisk_WritesAndTheCloseFail_AsErrorLines_AndTheProcessGoesOn()
     {
-        if (!File.Exists("/dev/full")) return;
         MemoryLogSink log = new(5000);
         using HeadlessHost host = new(new HeadlessOptions { logSinks = [log] });
         string path = Path.Combine(host.DataFolder, "out.jsonl");

@@ -6,6 +6,7 @@ using System.Threading;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Vexo.Tests.Services;
 using Vexo.TrackingEvent;
 using Xunit;
@@ -207,7 +208,7 @@ public sealed class PushEventTests
 
         hub.ShowFullAds(null, null, null);
         host.Step();
-        Ads.ScriptedAds network = new("net");
+        ScriptedAds network = new("net");
         network.loaded.Add(AdsEnum.REWARD);
         hub.UseAds(network);
         hub.ShowRewardAds(null, null, false);

@@ -6,12 +6,10 @@ using System.Threading.Tasks;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Storage;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.Web;
+using Vexo.TestSupport;
 using Vexo.Tests.Core;
-using Vexo.Tests.Server;
 using Vexo.Tests.Services;
-using Vexo.Tests.Support;
 using Xunit;
 
 namespace Vexo.Tests.Analytics;

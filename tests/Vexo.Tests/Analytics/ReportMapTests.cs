@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Threading;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
+using Vexo.TestSupport;
 using Vexo.Tests.Services;
 using Vexo.TrackingEvent;
 using Xunit;

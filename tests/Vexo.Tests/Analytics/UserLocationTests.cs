@@ -6,10 +6,9 @@ using System.Threading.Tasks;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.SceneGraph;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.Web;
+using Vexo.TestSupport;
 using Vexo.Tests.Core;
-using Vexo.Tests.Support;
 using Xunit;
 
 namespace Vexo.Tests.Analytics;

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.SceneGraph;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Core;

@@ -4,31 +4,9 @@ using System.Linq;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.SceneGraph;
+using Vexo.TestSupport;
 
 namespace Vexo.Tests.Core;
-
-/// <summary>Captures every log entry that passes the filter.</summary>
-internal sealed class LogCapture : ILogSink
-{
-    public readonly List<LogEntry> entries = new();
-
-    // The log calls its sinks on the writer's thread, and the Facebook stand-in writes from its own: a test that reads
-    // while a game scene runs takes a snapshot.
-    public void Write(in LogEntry entry)
-    {
-        lock (entries) entries.Add(entry);
-    }
-
-    public bool Has(LogLevel level, string message)
-    {
-        lock (entries) return entries.Any(e => e.Level == level && e.Message.Contains(message, StringComparison.Ordinal));
-    }
-
-    public LogEntry[] Snapshot()
-    {
-        lock (entries) return entries.ToArray();
-    }
-}
 
 /// <summary>A controller that journals every call it receives as "kind label" (events as "label(name)").</summary>
 internal class Probe : _BaseBehaviour, IController, IEventListener, IEventAwake, IEventStart, IEventUpdate, IEventFixedUpdate,

@@ -2,6 +2,7 @@ using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using _VexoModules;
 using Xunit;
 

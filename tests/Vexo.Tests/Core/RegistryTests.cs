@@ -3,6 +3,7 @@ using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Rendering;
 using Vexo.Engine.SceneGraph;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Core;

@@ -1,7 +1,7 @@
 using System.Linq;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
-using Vexo.Engine.Tests.Platform;
+using Vexo.TestSupport;
 using _VexoModules;
 using Vexo.Tests.Services;
 using Xunit;

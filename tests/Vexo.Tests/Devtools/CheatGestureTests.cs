@@ -1,3 +1,4 @@
+using Vexo.TestSupport;
 using _VexoModules;
 using Xunit;
 
@@ -85,26 +86,20 @@ public sealed class CheatGestureTests
     [Fact]
     public void Gesture_NewRun_NeedsTheCodeAgain()
     {
-        string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vexo-cheat-" + System.Guid.NewGuid().ToString("N"));
-        try
+        using TempFolder temp = new();
+        string folder = temp.File("data"); // made by the run, as a first start makes it
+        using (PanelHarness first = new(isDevelopment: false, dataFolder: folder))
         {
-            using (PanelHarness first = new(isDevelopment: false, dataFolder: folder))
-            {
-                first.CornerTaps(8);
-                first.ClickGui(first.W / 2f, 100f);
-                first.Type(PanelHarness.CODE);
-                Assert.True(first.panel.HasAccess);
-                first.host.Quit();
-            }
-            using PanelHarness second = new(isDevelopment: false, dataFolder: folder);
-            second.CornerTaps(3);
-            Assert.Equal(ShowCheatCodeState.Hide, second.panel.showCheatCodeState);
-            second.CornerTaps(5);
-            Assert.Equal(ShowCheatCodeState.ShowPasswordInput, second.panel.showCheatCodeState);
+            first.CornerTaps(8);
+            first.ClickGui(first.W / 2f, 100f);
+            first.Type(PanelHarness.CODE);
+            Assert.True(first.panel.HasAccess);
+            first.host.Quit();
         }
-        finally
-        {
-            System.IO.Directory.Delete(folder, true);
-        }
+        using PanelHarness second = new(isDevelopment: false, dataFolder: folder);
+        second.CornerTaps(3);
+        Assert.Equal(ShowCheatCodeState.Hide, second.panel.showCheatCodeState);
+        second.CornerTaps(5);
+        Assert.Equal(ShowCheatCodeState.ShowPasswordInput, second.panel.showCheatCodeState);
     }
 }

@@ -2,6 +2,7 @@ using Vexo.Engine.Input;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Storage;
 using Vexo.Engine.Time;
+using Vexo.TestSupport;
 using _VexoModules;
 using Xunit;
 
@@ -49,24 +50,18 @@ public sealed class CheatOwnEntryTests
     [Fact]
     public void ToggleDebugLog_Choice_IsReadBackByTheModuleHostAtTheNextStart()
     {
-        string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vexo-debuglog-" + System.Guid.NewGuid().ToString("N"));
-        try
+        using TempFolder temp = new();
+        string folder = temp.File("data"); // made by the run, as a first start makes it
+        using (PanelHarness h = new(isDevelopment: false, dataFolder: folder))
         {
-            using (PanelHarness h = new(isDevelopment: false, dataFolder: folder))
-            {
-                h.panel.SetCheatCodeState(ShowCheatCodeState.ShowCheatCode);
-                h.host.Step();
-                h.Click("Toggle Debug Log");
-                h.host.Quit();
-            }
-            using (PanelHarness again = new(isDevelopment: false, dataFolder: folder))
-            {
-                Assert.Equal(LogLevel.Info, Log.Filter);
-            }
+            h.panel.SetCheatCodeState(ShowCheatCodeState.ShowCheatCode);
+            h.host.Step();
+            h.Click("Toggle Debug Log");
+            h.host.Quit();
         }
-        finally
+        using (PanelHarness again = new(isDevelopment: false, dataFolder: folder))
         {
-            System.IO.Directory.Delete(folder, true);
+            Assert.Equal(LogLevel.Info, Log.Filter);
         }
     }
 
@@ -86,6 +81,35 @@ public sealed class CheatOwnEntryTests
         h.Click("Time Scale");
         Assert.Equal(scale, GameTime.TimeScale);
         Assert.Equal(isError, h.log.Has(LogLevel.Error, $"Time Scale: '{typed}'"));
+    }
+
+    public sealed class Probe
+    {
+        public int count;
+    }
+
+    // A value the panel refuses used to reach only the log, which the tester at the panel does not see.
+    [Theory]
+    [InlineData("2", "Time Scale", "Time Scale: 'fast' is not a time scale")]
+    [InlineData("0", "Probe/count", "Probe/count: 'fast' is not a")]
+    public void RefusedValue_IsShownOnThePanel_UntilTheNextPress(string shown, string entry, string message)
+    {
+        using PanelHarness h = new();
+        h.panel.AddCheatCodeFromObject("Probe", new Probe());
+        h.Open();
+        h.Click(shown);
+        h.host.Input.TapKey(Key.Backspace);
+        h.host.Step();
+        h.Type("fast");
+        h.Click(entry);
+        h.host.Step();
+        Vexo.Engine.Ui.DrawCommand notice = Assert.Single(h.Texts, t => t.Text!.StartsWith(message, System.StringComparison.Ordinal));
+        Assert.True(notice.Rect.YMax <= h.H && notice.Rect.y > h.H * 0.8f);
+        Assert.True(h.log.Has(LogLevel.Error, message));
+
+        h.Click("Show FPS");
+        h.host.Step();
+        Assert.DoesNotContain(h.Texts, t => t.Text!.StartsWith(message, System.StringComparison.Ordinal));
     }
 
     [Fact]

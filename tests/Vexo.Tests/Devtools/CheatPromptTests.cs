@@ -72,6 +72,34 @@ public sealed class CheatPromptTests
         Assert.Equal(new Vexo.Engine.Maths.RectF(1080 / 2 - 71f, 390f, 142f, 80f), h.ControlOf("Send", 6f));
     }
 
+    // A tester who types as soon as the prompt shows used to see nothing happen until the field was pressed.
+    [Fact]
+    public void Prompt_TypedAtOnce_ReachesTheField()
+    {
+        using PanelHarness h = new(isDevelopment: false);
+        h.CornerTaps(8);
+        h.Type("abc12");
+        Assert.True(h.IsDrawn("*****"));
+        h.Type("3456");
+        Assert.Equal(ShowCheatCodeState.ShowCheatCode, h.panel.showCheatCodeState);
+    }
+
+    [Fact]
+    public void Prompt_Field_DrawsItsOutlineAndCaret()
+    {
+        using PanelHarness h = new(width: 1080, height: 1920, isDevelopment: false);
+        h.CornerTaps(8);
+        h.host.Step();
+        Vexo.Engine.Maths.RectF field = new(270f, 50f, 540f, 300f);
+        Vexo.Engine.Maths.RectF[] fills = h.Commands.Where(c => c.Kind == Vexo.Engine.Ui.DrawCommandKind.Rect).Select(c => c.Rect).ToArray();
+        Assert.Contains(new Vexo.Engine.Maths.RectF(270f, 50f, 540f, 3f), fills);
+        Assert.Contains(new Vexo.Engine.Maths.RectF(270f, 347f, 540f, 3f), fills);
+        Assert.Contains(new Vexo.Engine.Maths.RectF(270f, 53f, 3f, 294f), fills);
+        Assert.Contains(new Vexo.Engine.Maths.RectF(807f, 53f, 3f, 294f), fills);
+        // The caret: a thin bar at the start of the empty field.
+        Assert.Contains(fills, r => r.width <= 3f && r.height > 20f && r.x > field.x + 3f && r.x < field.x + 20f && r.y > field.y && r.YMax < field.YMax);
+    }
+
     [Fact]
     public void Prompt_MalformedAccessCode_IsRefusedWithoutItsValue()
     {

@@ -5,6 +5,7 @@ using Vexo.Engine.DebugGui;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Ui;
+using Vexo.TestSupport;
 using _VexoModules;
 using Vexo.Tests.Core;
 using Vexo.Tests.Services;

@@ -7,6 +7,7 @@ using Vexo.Engine.Hosting;
 using Vexo.Engine.Maths;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Ui;
+using Vexo.TestSupport;
 using _VexoModules;
 using Vexo.Tests.Core;
 

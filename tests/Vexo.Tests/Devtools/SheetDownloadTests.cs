@@ -4,10 +4,9 @@ using System.Text;
 using System.Threading.Tasks;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
+using Vexo.TestSupport;
 using _VexoModules;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Tests.Core;
-using Vexo.Tests.Support;
 using Xunit;
 
 namespace Vexo.Tests.Devtools;
@@ -117,7 +116,10 @@ public sealed class SheetDownloadTests
         Assert.Equal([("first", 10), ("sec,ond", 0)], asset.missions!.ConvertAll(m => (m.KeyName, m.RewardEarn)));
 
         string? error = null;
-        foreach (string path in new[] { folder.File("missing.csv"), folder.Path, "" })
+        // A FIFO would hang the read and /dev/zero never end: only a regular file within the download's cap is read.
+        Assert.Equal(0, UnixFifo.Make(folder.File("pipe.csv"), 0x1B6));
+        System.IO.File.CreateSymbolicLink(folder.File("zero.csv"), "/dev/zero");
+        foreach (string path in new[] { folder.File("missing.csv"), folder.Path, "", folder.File("pipe.csv"), folder.File("zero.csv") })
         {
             error = null;
             GoogleSheetUtility.ParseLocalCsvToConfigAsset(path, asset, _ => error = "imported", e => error = e);

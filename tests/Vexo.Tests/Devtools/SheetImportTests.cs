@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Linq;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
+using Vexo.TestSupport;
 using _VexoModules;
 using Vexo.Tests.Core;
 using Xunit;

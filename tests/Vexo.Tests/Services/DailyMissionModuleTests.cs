@@ -1,6 +1,6 @@
 using System;
 using System.Text.Json;
-using Vexo.Engine.Tests.Platform;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Services;

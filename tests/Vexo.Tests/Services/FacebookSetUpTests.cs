@@ -1,10 +1,12 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Text.Json;
 using System.Threading;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
+using Vexo.TestSupport;
 using Vexo.Tests.Core;
 using Xunit;
 
@@ -78,6 +80,25 @@ public class FacebookSetUpTests : IDisposable
         Assert.True(result);
         Assert.Equal(SdkState.Initialized, module.GetState());
         Assert.True(m_Log.Has(LogLevel.Info, "Facebook init done"));
+    }
+
+    // Once the SDK says it is ready, a report goes straight out, even before the set-up's callback has reached the
+    // main thread: the app activation must already be ahead of it.
+    [Fact]
+    public void ReportSentAsSoonAsTheSdkIsReady_ComesAfterTheAppActivation()
+    {
+        SetUpFacebookModule module = new();
+        FBAnalyticEvent sink = new();
+        bool? result = null;
+        module.Init(ok => result = ok);
+        Assert.True(SpinWait.SpinUntil(() => FacebookSdkStandIn.IsInitialized, 30_000), "the stand-in never answered");
+
+        sink.PushEvent("inter_interval", 1f, new Dictionary<string, object> { ["version"] = "inter_v1" });
+        StepUntil(() => result is not null);
+
+        Assert.True(FacebookSdkStandIn.Outbox!.Flush());
+        string[] sent = File.ReadAllLines(FacebookSdkStandIn.OutboxPath);
+        Assert.Equal([FacebookSdkStandIn.ACTIVATE_APP_EVENT, "inter_interval"], sent.Select(line => JsonDocument.Parse(line).RootElement.GetProperty("event").GetString()));
     }
 
     [Fact]

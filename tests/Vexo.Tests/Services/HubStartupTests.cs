@@ -2,8 +2,8 @@ using System.Linq;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Storage;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.Time;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Services;

@@ -2,9 +2,8 @@ using System;
 using System.Threading;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.Time;
-using Vexo.Tests.Server;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Services;
@@ -18,7 +17,16 @@ public class HubTimeTests
         {
             hub.DataSecure().SetString(ServicesController.SERVER_URL_KEY, url);
             hub.ServiceData.timeCheckType = checkType;
+            TakeAnswersOfTheRigsYears(hub);
         });
+
+    // The fixed instants answered here lie before this build's own date.
+    private static void TakeAnswersOfTheRigsYears(ServicesController hub)
+    {
+        TimeServerModule time = (TimeServerModule)hub.TimeServer();
+        time.earliestAnswerUtc = TimeServerRig.earliest;
+        time.latestAnswerUtc = TimeServerRig.earliest.AddYears(TimeServerModule.MAX_YEARS_PAST_BUILD);
+    }
 
     private static void StepUntil(HeadlessHost host, Func<bool> condition, string what)
     {
@@ -56,6 +64,7 @@ public class HubTimeTests
         {
             hub.DataSecure().SetString(ServicesController.SERVER_URL_KEY, server.Url(TimeServerModule.REQUEST_PATH));
             hub.ServiceData.timeCheckType = TimeCheckType.AllOnline;
+            TakeAnswersOfTheRigsYears(hub);
             watcher = new Node("Watcher", hub.Node.Parent).AddComponent<RetentionWatcher>();
         });
 
@@ -87,6 +96,28 @@ public class HubTimeTests
         Assert.Equal(isCounted ? 1 : 0, built.probe!.Count(EventList.Service.UPDATE_TIME_SERVER));
         Assert.Equal(isCounted, built.hub.DataNormal().HasKey(RetentionModule.FIRST_TIME_KEY));
         if (isCounted) Assert.Equal(DeviceClock.Now, built.hub.Retention.FirstTime, TimeSpan.FromSeconds(1));
+    }
+
+    // An answer before the build (0 is 1970) or far past it is refused: it never becomes the installation's first
+    // day, which would then stay wrong for good.
+    [Theory]
+    [InlineData("0", TimeCheckType.AllOnline)]
+    [InlineData("0", TimeCheckType.Mix)]
+    [InlineData("32503680000", TimeCheckType.AllOnline)]
+    public void RefusedAnswer_DoesNotSetTheFirstDay(string answer, TimeCheckType checkType)
+    {
+        ServicesScene.Built built = new();
+        using LoopbackServer stub = new(context => Vexo.TestSupport.HttpAnswers.Text(context, 200, answer));
+        using HeadlessHost host = Start(built, checkType, stub.Url(TimeServerModule.REQUEST_PATH));
+        TimeServerModule time = (TimeServerModule)built.hub!.TimeServer();
+
+        host.Step();
+        StepUntil(host, () => stub.RequestCount == 1 && !time.IsRequesting, "the refused answer");
+        host.Step();
+
+        Assert.False(time.IsHaveTimeNow());
+        if (checkType == TimeCheckType.AllOnline) Assert.False(built.hub.DataNormal().HasKey(RetentionModule.FIRST_TIME_KEY));
+        else Assert.Equal(DeviceClock.Now, built.hub.Retention.FirstTime, TimeSpan.FromSeconds(1));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Services;
@@ -68,7 +69,7 @@ public class JsonModuleTests
     [Fact]
     public void BrokenText_IsLoggedWithoutTheText()
     {
-        Tests.Core.LogCapture log = new();
+        LogCapture log = new();
         using HeadlessHost host = HeadlessHost.Run(() => { }, new HeadlessOptions { logSinks = [log] });
         m_Json.FromJson<PlayerSecret>("{\"gold\":\"secret-value\"}");
         LogEntry entry = Assert.Single(log.entries, e => e.Level == LogLevel.Warning);

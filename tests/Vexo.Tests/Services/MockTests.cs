@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
+using Vexo.TestSupport;
 using Vexo.Tests.Core;
 using Xunit;
 

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text.Json.Nodes;
 using Vexo.Engine.Storage;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Services;
@@ -58,6 +59,9 @@ public class SettingsTests
     [InlineData("secureCipherPassPhrase", "0123456789abcdef0123456789abcdef\n")]
     [InlineData("secureSalt", "0011223344556677\n")]
     [InlineData("cheatAccessCode", "abc123456\n")]
+    // Reports leave the machine in the clear only to this machine's own collector.
+    [InlineData("studioCollectorUrl", "http://collector.vexo-studio.example/")]
+    [InlineData("studioCollectorUrl", "ftp://127.0.0.1/")]
     public void MalformedField_IsNamed_AndItsValueIsNotShown(string field, string value)
     {
         AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(With(field, value), "settings.json"));
@@ -65,6 +69,29 @@ public class SettingsTests
         Assert.Contains($"'{field}'", error.Message, StringComparison.Ordinal);
         Assert.Equal(field, error.FieldPath);
         if (value.Trim().Length > 0) Assert.DoesNotContain(value, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("", "dropstack", null)]
+    [InlineData("https://collector.vexo-studio.example", "dropstack", null)]
+    [InlineData("http://127.0.0.1:5080/", "drop_stack-2", null)]
+    [InlineData("http://localhost:5080", "dropstack", null)]
+    [InlineData("https://collector.vexo-studio.example", "Drop Stack", "studioGameId")]
+    [InlineData("https://collector.vexo-studio.example", "", "studioGameId")]
+    [InlineData("https://collector.vexo-studio.example", null, "studioGameId")]
+    public void Collector_IsHttpsOrThisMachine_WithAGameId(string url, string? gameId, string? faultyField)
+    {
+        JsonObject json = JsonNode.Parse(ShippedText())!.AsObject();
+        json["studioCollectorUrl"] = url;
+        if (gameId is null) json.Remove("studioGameId");
+        else json["studioGameId"] = gameId;
+        if (faultyField is null)
+        {
+            Assert.Equal(url, AppSettings.Parse(json.ToJsonString(), "settings.json").studioCollectorUrl);
+            return;
+        }
+        AssetException error = Assert.Throws<AssetException>(() => AppSettings.Parse(json.ToJsonString(), "settings.json"));
+        Assert.Equal(faultyField, error.FieldPath);
     }
 
     [Theory]
@@ -98,7 +125,8 @@ public class SettingsTests
     [Fact]
     public void MissingFile_IsNamed()
     {
-        string path = Path.Combine(Path.GetTempPath(), "vexo-none-" + Guid.NewGuid().ToString("N"), "settings.json");
+        using TempFolder temp = new();
+        string path = temp.File(Path.Combine("none", "settings.json"));
         AssetException error = Assert.Throws<AssetException>(() => AppSettings.Load(path));
         Assert.Contains(path, error.Message, StringComparison.Ordinal);
     }
@@ -145,23 +173,16 @@ public class SettingsTests
     [InlineData(4)]
     public void PeekedMultisampling_IsWhatTheFullReadGives(int? value)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vexo-peek-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            string path = Path.Combine(folder, "settings.json");
-            string text = With("msaa", value is int v ? JsonValue.Create(v) : null).TrimStart();
-            File.WriteAllText(path, "{ /* msaa: 4 */ " + text[1..], new System.Text.UTF8Encoding(true));
-            int read = AppSettings.Load(path).msaa;
-            // A nested field of the same name and a comment must not mislead it. The full read refuses a field the
-            // settings do not have, but the window's peek comes first and must still find the right value.
-            File.WriteAllText(path, "{ /* msaa: 4 */ \"nested\": { \"msaa\": 0, \"list\": [{ \"msaa\": 4 }] }, " + text[1..], new System.Text.UTF8Encoding(true));
-            Assert.Equal(read, AppSettings.PeekMsaa(path));
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using TempFolder temp = new();
+        string folder = temp.Path;
+        string path = Path.Combine(folder, "settings.json");
+        string text = With("msaa", value is int v ? JsonValue.Create(v) : null).TrimStart();
+        File.WriteAllText(path, "{ /* msaa: 4 */ " + text[1..], new System.Text.UTF8Encoding(true));
+        int read = AppSettings.Load(path).msaa;
+        // A nested field of the same name and a comment must not mislead it. The full read refuses a field the
+        // settings do not have, but the window's peek comes first and must still find the right value.
+        File.WriteAllText(path, "{ /* msaa: 4 */ \"nested\": { \"msaa\": 0, \"list\": [{ \"msaa\": 4 }] }, " + text[1..], new System.Text.UTF8Encoding(true));
+        Assert.Equal(read, AppSettings.PeekMsaa(path));
     }
 
     [Theory]
@@ -173,18 +194,11 @@ public class SettingsTests
     [InlineData("{ \"\\ud800\": 0, \"msaa\": 4 }")]
     public void PeekedMultisampling_OfABadFile_IsAutomatic(string text)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vexo-peek-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            string path = Path.Combine(folder, "settings.json");
-            File.WriteAllText(path, text);
-            Assert.Equal(-1, AppSettings.PeekMsaa(path));
-            Assert.Equal(-1, AppSettings.PeekMsaa(Path.Combine(folder, "missing.json")));
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using TempFolder temp = new();
+        string folder = temp.Path;
+        string path = Path.Combine(folder, "settings.json");
+        File.WriteAllText(path, text);
+        Assert.Equal(-1, AppSettings.PeekMsaa(path));
+        Assert.Equal(-1, AppSettings.PeekMsaa(Path.Combine(folder, "missing.json")));
     }
 }

@@ -5,7 +5,7 @@ using System.IO.Compression;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Maths;
 using Vexo.Engine.Rendering;
-using Vexo.Engine.Tests.Platform;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Services;

@@ -2,11 +2,12 @@ using System;
 using System.Net;
 using System.Text;
 using System.Threading.Tasks;
+using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
-using Vexo.Engine.Tests.Platform;
+using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Time;
 using Vexo.Engine.Web;
-using Vexo.Tests.Server;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Services;
@@ -102,7 +103,12 @@ public class TimeServerModuleTests
         { "status500", TimeCheckType.AllOnline, false, "Error get time server: HTTP 500" },
         { "status500", TimeCheckType.Mix, true, "Error get time server: HTTP 500" },
         { "overlong", TimeCheckType.AllOnline, false, "Error get time server: the response body is larger" },
-        { "beyondCalendar", TimeCheckType.AllOnline, false, "out of the date-time range: 999999999999999999" },
+        { "beyondCalendar", TimeCheckType.AllOnline, false, "the answer 999999999999999999 s is past 2040-01-01" },
+        // The rig's time server takes answers from 2020 to 2040, as a build of 2020 would.
+        { "0", TimeCheckType.AllOnline, false, "the answer 0 s is before this build's date (2020-01-01) and is refused" },
+        { "0", TimeCheckType.Mix, true, "the answer 0 s is before this build's date" },
+        { "1577836799", TimeCheckType.AllOnline, false, "the answer 1577836799 s is before this build's date" },
+        { "32503680000", TimeCheckType.AllOnline, false, "more than 20 years after this build, and is refused" },
         { "refused", TimeCheckType.AllOnline, false, "Error get time server: " },
         { "refused", TimeCheckType.Mix, true, "Error get time server: " },
         { "silent", TimeCheckType.AllOnline, false, "Error get time server: no answer within 0.5 s" },
@@ -129,6 +135,54 @@ public class TimeServerModuleTests
         Assert.Equal(DeviceClock.UtcNow, rig.time.GetTimeNow());
         Assert.False(rig.time.IsRequesting);
         Assert.True(Array.Exists(rig.log.Snapshot(), e => e.Message.Contains(logged, StringComparison.Ordinal)), $"no log line with '{logged}'");
+    }
+
+    [Theory]
+    [InlineData("1577836800")]
+    [InlineData("2208988800")]
+    public void AnswerAtTheEdgesOfTheBuildsYears_IsTaken(string answer)
+    {
+        using LoopbackServer stub = new(context => Write(context, answer));
+        using TimeServerRig rig = new(TimeCheckType.AllOnline, stub.Url(TimeServerModule.REQUEST_PATH));
+
+        rig.time.RequestTimeNow(rig.OnTime);
+        rig.StepUntilCallbacks(1);
+
+        Assert.Equal([true], rig.callbacks);
+        Assert.Equal(DateTimeOffset.FromUnixTimeSeconds(long.Parse(answer)).UtcDateTime, rig.time.GetTimeNow());
+    }
+
+    [Fact]
+    public void Untouched_TheEarliestAnswerIsTheBuildsDay_AndTheLatestTwentyYearsOn()
+    {
+        using HeadlessHost host = HeadlessHost.Run(() => { });
+        TimeServerModule time = new(new Node("Hub").AddComponent<RoutineHost>(), null);
+
+        Assert.Equal(BuildInfo.Date, time.earliestAnswerUtc);
+        Assert.Equal(BuildInfo.Date.AddYears(20), time.latestAnswerUtc);
+        Assert.Equal(TimeSpan.Zero, BuildInfo.Date.TimeOfDay);
+        Assert.True(BuildInfo.Date > new DateTime(2026, 1, 1), $"the build's date was not stamped ({BuildInfo.Date:yyyy-MM-dd})");
+    }
+
+    // Outside development mode only warnings reach the log: a run of failures shows as its first one and its end.
+    [Fact]
+    public void RunOfFailures_IsWarnedAtItsStartAndItsEndOnly()
+    {
+        LoopbackServer? held = null;
+        using LoopbackServer stub = held = new(context => Answer(context, held!.RequestCount <= 3 ? "status500" : "1752517205", held));
+        using TimeServerRig rig = new(TimeCheckType.Mix, stub.Url(TimeServerModule.REQUEST_PATH));
+
+        for (int i = 1; i <= 4; i++)
+        {
+            rig.time.RequestTimeNow(rig.OnTime);
+            rig.StepUntilCallbacks(i);
+        }
+
+        string[] warnings = Array.ConvertAll(Array.FindAll(rig.log.Snapshot(), e => e.Level == LogLevel.Warning), e => e.Message);
+        Assert.Equal(2, warnings.Length);
+        Assert.Contains("failed: HTTP 500", warnings[0], StringComparison.Ordinal);
+        Assert.Contains("answers again after 3 failed requests", warnings[1], StringComparison.Ordinal);
+        Assert.True(rig.time.IsHaveTimeNow());
     }
 
     [Fact]

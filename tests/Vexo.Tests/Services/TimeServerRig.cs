@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Threading;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
+using Vexo.TestSupport;
 using Vexo.Tests.Core;
 
 namespace Vexo.Tests.Services;
@@ -20,12 +21,15 @@ internal sealed class TimeServerRig : IDisposable
     public readonly List<bool> callbacks = new();
     public readonly LogCapture log = new();
 
+    /// <summary>The earliest answer the rig's time server takes: before the fixed instants the tests answer.</summary>
+    public static readonly DateTime earliest = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
     public TimeServerRig(TimeCheckType checkType, string url, TimeSpan? localOffset = null, float requestTimeout = 5f)
     {
         RoutineHost? owner = null;
         host = HeadlessHost.Run(() => owner = new Node("Hub").AddComponent<RoutineHost>(),
             new HeadlessOptions { localOffset = localOffset ?? TimeSpan.Zero, logSinks = [log] });
-        time = new TimeServerModule(owner!, new FullJsonModule()) { requestTimeout = requestTimeout };
+        time = new TimeServerModule(owner!, new FullJsonModule()) { requestTimeout = requestTimeout, earliestAnswerUtc = earliest, latestAnswerUtc = earliest.AddYears(TimeServerModule.MAX_YEARS_PAST_BUILD) };
         time.SetServerURL(url);
         time.SetCheckType(checkType);
         host.Step();

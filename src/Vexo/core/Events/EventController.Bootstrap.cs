@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Time;
@@ -120,6 +121,8 @@ public partial class EventController
         IEventAwake[] awakes = m_AwakeEvents;
         for (int i = 0; i < awakes.Length; i++)
         {
+            // A run ended by a failure (an invalid configuration found by the hub) wakes nothing more.
+            if (App.HasFailed) return;
             if (awakes[i].IsActive()) awakes[i].BehaviourAwake();
         }
     }

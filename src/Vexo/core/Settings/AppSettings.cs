@@ -61,6 +61,14 @@ public sealed partial class AppSettings
     /// software one). Optional; -1 when absent. The command line's <c>--msaa</c> wins over it.</summary>
     public int msaa = -1;
 
+    /// <summary>The studio's collector (its base address; reports go to "/v1/events" below it): https, or plain http
+    /// on this machine only. Optional; empty or absent keeps the outboxes on the disk only.</summary>
+    public string? studioCollectorUrl;
+
+    /// <summary>The game's id at the collector: 1 to 40 of a-z, 0-9, "_" and "-". Needed when
+    /// <see cref="studioCollectorUrl"/> is set.</summary>
+    public string? studioGameId;
+
     /// <summary>Where the settings file of the running program lives: next to the binary, in <c>assets/</c>.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", FILE_NAME);
 
@@ -108,6 +116,7 @@ public sealed partial class AppSettings
             throw Fail(file, "sheetExportBaseUrl", "must end in \"/spreadsheets/d/\"");
         RequireText(file, "bestScoreLeaderboardId", settings.bestScoreLeaderboardId);
         if (settings.msaa is not (-1 or 0 or 4)) throw Fail(file, "msaa", "must be -1 (automatic), 0 or 4");
+        CheckCollector(file, settings);
         return settings;
     }
 
@@ -141,6 +150,16 @@ public sealed partial class AppSettings
         if (isHttpsOnly && uri.Scheme != Uri.UriSchemeHttps) throw Fail(file, field, "must be an https address");
     }
 
+    // Reports leave the machine here: in the clear only to a collector on this machine.
+    private static void CheckCollector(string file, AppSettings settings)
+    {
+        if (string.IsNullOrEmpty(settings.studioCollectorUrl)) return;
+        if (!WebAddress.TryParseHttp(settings.studioCollectorUrl, out Uri? uri)) throw Fail(file, "studioCollectorUrl", "must be empty or an absolute http or https address");
+        if (uri.Scheme != Uri.UriSchemeHttps && !uri.IsLoopback) throw Fail(file, "studioCollectorUrl", "must be an https address (plain http only for this machine: 127.0.0.1, localhost)");
+        if (settings.studioGameId is null) throw Missing(file, "studioGameId");
+        if (!GameId().IsMatch(settings.studioGameId)) throw Fail(file, "studioGameId", "must be 1 to 40 of a-z, 0-9, '_' and '-'");
+    }
+
     private static AssetException Missing(string file, string field) => Fail(file, field, "is missing");
 
     private static AssetException Fail(string file, string field, string problem) => new(file, $"{file}: field '{field}': {problem}", field);
@@ -155,4 +174,7 @@ public sealed partial class AppSettings
 
     [GeneratedRegex(@"\A[a-z]{3}[0-9]{6}\z", RegexOptions.CultureInvariant)]
     private static partial Regex AccessCode();
+
+    [GeneratedRegex(@"\A[a-z0-9_-]{1,40}\z", RegexOptions.CultureInvariant)]
+    private static partial Regex GameId();
 }

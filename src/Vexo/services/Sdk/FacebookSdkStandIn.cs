@@ -23,13 +23,20 @@ public static class FacebookSdkStandIn
     public const string ACTIVATE_APP_EVENT = "fb_mobile_activate_app";
 
     private static readonly Lock s_Lock = new();
-    private static volatile bool s_IsInitialized;
+    private static bool s_IsInitialized;
     private static string? s_AppId;
     private static int s_Generation;
     private static volatile OutboxWriter? s_Outbox;
 
-    /// <summary>Whether initialisation has succeeded.</summary>
-    public static bool IsInitialized => s_IsInitialized;
+    /// <summary>Whether initialisation has succeeded. Read under the lock the completion runs under, so it turns true
+    /// for a reader only once the completion (and the app activation it sends) is done.</summary>
+    public static bool IsInitialized
+    {
+        get
+        {
+            lock (s_Lock) return s_IsInitialized;
+        }
+    }
 
     /// <summary>The app id given to <see cref="Init"/>; null before.</summary>
     public static string? AppId => Volatile.Read(ref s_AppId);

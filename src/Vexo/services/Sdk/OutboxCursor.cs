@@ -22,16 +22,25 @@ public sealed class OutboxCursor
     private readonly Dictionary<string, (long seq, bool isOldSent)> m_Sinks = new(StringComparer.Ordinal);
 
     /// <summary>The last acknowledged sequence number of <paramref name="sink"/>; 0 before the first.</summary>
-    public long Acked(string sink) => m_Sinks.TryGetValue(sink, out (long seq, bool _) entry) ? entry.seq : 0;
+    public long Acked(string sink)
+    {
+        lock (m_Sinks) return m_Sinks.TryGetValue(sink, out (long seq, bool _) entry) ? entry.seq : 0;
+    }
 
     /// <summary>Whether the sink's lines without a sequence number (written before they were numbered) were sent.</summary>
-    public bool IsOldSent(string sink) => m_Sinks.TryGetValue(sink, out (long _, bool isOldSent) entry) && entry.isOldSent;
+    public bool IsOldSent(string sink)
+    {
+        lock (m_Sinks) return m_Sinks.TryGetValue(sink, out (long _, bool isOldSent) entry) && entry.isOldSent;
+    }
 
     /// <summary>Records an acknowledged batch of <paramref name="sink"/> up to <paramref name="seq"/>.</summary>
     public void Acknowledge(string sink, long seq, bool isOldSent)
     {
-        (long known, bool wasSent) = m_Sinks.GetValueOrDefault(sink);
-        m_Sinks[sink] = (Math.Max(known, seq), wasSent || isOldSent);
+        lock (m_Sinks)
+        {
+            (long known, bool wasSent) = m_Sinks.GetValueOrDefault(sink);
+            m_Sinks[sink] = (Math.Max(known, seq), wasSent || isOldSent);
+        }
     }
 
     /// <summary>The acknowledged sequence number of <paramref name="sink"/> in the cursor of <paramref name="folder"/>.</summary>
@@ -69,6 +78,7 @@ public sealed class OutboxCursor
     {
         ArrayBufferWriter<byte> bytes = new(256);
         using (Utf8JsonWriter json = new(bytes))
+        lock (m_Sinks)
         {
             json.WriteStartObject();
             foreach (KeyValuePair<string, (long seq, bool isOldSent)> sink in m_Sinks)

@@ -279,7 +279,8 @@ public sealed class OutboxWriter : IDisposable
         {
             // Each line is built whole before it joins the chunk, so a value JSON cannot hold costs that line alone.
             if (!BuildLine(batch[i], m_LastSeq + 1)) continue;
-            if (chunk.WrittenCount > 0 && chunk.WrittenCount + m_Line.WrittenCount > CHUNK_BYTES)
+            // A chunk never holds more than the cap, so a file passes it only by a line longer than the cap.
+            if (chunk.WrittenCount > 0 && chunk.WrittenCount + m_Line.WrittenCount > Math.Min(CHUNK_BYTES, m_RotateBytes))
             {
                 WriteChunk(i - first);
                 first = i;

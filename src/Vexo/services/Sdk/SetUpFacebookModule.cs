@@ -44,13 +44,16 @@ public class SetUpFacebookModule : ISetUpSdkService
     /// <inheritdoc/>
     public bool IsReady() => FacebookSdkStandIn.IsInitialized;
 
-    // Runs on the SDK's thread. Everything the answer changes (the state, the app activation, the log lines) happens
-    // on the main thread together with the callback: set here, the state would change between any two lines of the
-    // main thread, so an Init right after the first one found it "initialising" or "initialised" by chance.
+    // Runs on the SDK's thread. The app activation is sent here, at once: the SDK reads as initialised from now on,
+    // so a report sent on the main thread before the posted callback runs goes straight out, and must come after the
+    // activation. The rest the answer changes (the state, the log lines) happens on the main thread together with the
+    // callback: set here, the state would change between any two lines of the main thread, so an Init right after
+    // the first one found it "initialising" or "initialised" by chance.
     private void OnInitComplete(Action<bool>? callback, GameLoop? loop)
     {
         bool isReady = FacebookSdkStandIn.IsInitialized;
         string? appId = FacebookSdkStandIn.AppId;
+        if (isReady) FacebookSdkStandIn.ActivateApp();
         MainThread.RunOrPost(() =>
         {
             // An answer that comes after its engine loop was replaced (a new host in the same process) is not
@@ -59,7 +62,6 @@ public class SetUpFacebookModule : ISetUpSdkService
             if (isReady)
             {
                 m_State = SdkState.Initialized;
-                FacebookSdkStandIn.ActivateApp();
                 Log.Info("Facebook init done");
             }
             else

@@ -30,6 +30,18 @@ public class TimeServerModule : ITimeServer
     /// so a server that never answers cannot hold back the next request.</summary>
     public float requestTimeout = 20f;
 
+    /// <summary>Years past the build's date after which an answer is refused. A release is not played for longer,
+    /// and an answer such as the year 3000 would otherwise fix the installation's first day and every date count for
+    /// good.</summary>
+    public const int MAX_YEARS_PAST_BUILD = 20;
+
+    /// <summary>The earliest answer taken (UTC): the build's day, since no build runs before it was made; an answer of
+    /// 0 (1970) is refused.</summary>
+    public DateTime earliestAnswerUtc = BuildInfo.Date;
+
+    /// <summary>The latest answer taken (UTC): <see cref="MAX_YEARS_PAST_BUILD"/> years past the build's day.</summary>
+    public DateTime latestAnswerUtc = BuildInfo.Date.AddYears(MAX_YEARS_PAST_BUILD);
+
     private readonly Behaviour m_Coroutiner;
     private bool m_IsHaveServerResult;
     private DateTime m_NowToLocal;
@@ -43,6 +55,8 @@ public class TimeServerModule : ITimeServer
     private bool m_IsRequested;
     private float m_TimeDelayRequest;
     private TimeCheckType m_TimeCheckType = TimeCheckType.AllOffline;
+    // Failed requests in a row: the first of a run of them, and the answer that ends it, are told at warning level.
+    private int m_FailuresInARow;
 
     /// <summary>Runs its routines on <paramref name="coroutiner"/> (the services hub).</summary>
     public TimeServerModule(Behaviour coroutiner, IJsonService? json)
@@ -121,32 +135,41 @@ public class TimeServerModule : ITimeServer
         double startedAt = GameTime.SinceStart;
         yield return request;
         Log.Info("time run:" + (GameTime.SinceStart - startedAt).ToString(CultureInfo.InvariantCulture));
-        bool result;
+        string? failure;
         if (!request.IsSuccess)
         {
             Log.Info("Error get time server: " + request.Error);
-            result = false;
+            failure = request.Error;
         }
         else
         {
             string body = request.Text;
             Log.Info("TimeServer: " + (body.Length <= MAX_LOGGED_BODY ? body : body[..MAX_LOGGED_BODY] + $"... ({body.Length} characters)"));
-            result = TryTakeAnswer(body);
+            failure = TryTakeAnswer(body);
         }
+        bool result = failure is null;
+        NoteOutcome(failure);
         // The request counts as in flight until its callback has run: a new request asked for from inside the
         // callback (a listener of the time event, say) is dropped, not started at once.
         RaiseCallbacks(callback, result);
         m_RequestCorou = null;
     }
 
-    // Parses the answer as Unix seconds and holds it; anything else leaves no answer held.
-    private bool TryTakeAnswer(string body)
+    // Parses the answer as Unix seconds and holds it; anything else leaves no answer held and says why.
+    private string? TryTakeAnswer(string body)
     {
         if (!long.TryParse(body, NumberStyles.Integer, CultureInfo.InvariantCulture, out long unixSeconds))
         {
             Log.Info("error to long");
-            return false;
+            return "the answer is not a whole number of seconds";
         }
+        // A number is not yet a time: one before the build or far past it is a broken service (or a forged answer),
+        // and taken it would fix the installation's first day for good.
+        string seconds = unixSeconds.ToString(CultureInfo.InvariantCulture);
+        if (unixSeconds < new DateTimeOffset(earliestAnswerUtc).ToUnixTimeSeconds())
+            return $"the answer {seconds} s is before this build's date ({earliestAnswerUtc:yyyy-MM-dd}) and is refused";
+        if (unixSeconds > new DateTimeOffset(latestAnswerUtc).ToUnixTimeSeconds())
+            return $"the answer {seconds} s is past {latestAnswerUtc:yyyy-MM-dd}, more than {MAX_YEARS_PAST_BUILD} years after this build, and is refused";
         DateTime utc;
         DateTime local;
         try
@@ -156,16 +179,29 @@ public class TimeServerModule : ITimeServer
         }
         catch (ArgumentOutOfRangeException)
         {
-            // A number is not yet a time: one beyond the calendar would break every later date sum.
-            Log.Warning("Time server answer out of the date-time range: " + unixSeconds.ToString(CultureInfo.InvariantCulture));
-            return false;
+            return $"the answer {seconds} s is out of the date-time range";
         }
         m_NowToLocal = local;
         m_Now = utc;
         Log.Info("Time Server now:" + m_Now.ToString(CultureInfo.CurrentCulture));
         Log.Info("Time Server to Local now:" + m_NowToLocal.ToString(CultureInfo.CurrentCulture));
         m_IsHaveServerResult = true;
-        return true;
+        return null;
+    }
+
+    // Outside development mode only warnings pass: the first failure of a run and the answer that ends it are said
+    // at that level, the failures between them only at info level, so a dead service costs one line, not one a minute.
+    private void NoteOutcome(string? failure)
+    {
+        if (failure is not null)
+        {
+            string again = m_TimeDelayRequest > 0f ? $"it is asked again every {m_TimeDelayRequest.ToString(CultureInfo.InvariantCulture)} s, and " : "";
+            if (++m_FailuresInARow == 1) Log.Warning($"time service {serverURL} failed: {failure}; {again}further failures are logged at info level until it answers");
+            else Log.Info($"time service failed again ({m_FailuresInARow.ToString(CultureInfo.InvariantCulture)} in a row): {failure}");
+            return;
+        }
+        if (m_FailuresInARow > 0) Log.Warning($"time service {serverURL} answers again after {m_FailuresInARow.ToString(CultureInfo.InvariantCulture)} failed requests");
+        m_FailuresInARow = 0;
     }
 
     private void RaiseCallbacks(Action<bool>? callback, bool result) => callback?.Invoke(result || m_TimeCheckType != TimeCheckType.AllOnline);

@@ -1,0 +1,35 @@
+using System;
+using System.Collections.Generic;
+
+namespace Vexo.Server.Storage;
+
+/// <summary>Where the service keeps installations, their reports and the summaries the dashboard reads. Safe to call
+/// from many requests at once; every call is one transaction.</summary>
+public interface IEventStore : IDisposable
+{
+    /// <summary>"sqlite" or "postgresql".</summary>
+    string Kind { get; }
+
+    /// <summary>Registers the installation with <paramref name="keyHash"/> unless it is known, and returns the hash it
+    /// is known by (the given one for a new installation).</summary>
+    string RegisterOrGetKeyHash(string installationId, string gameId, string keyHash, DateTime utcNow);
+
+    /// <summary>The key hash of a known installation, or null.</summary>
+    string? FindKeyHash(string installationId);
+
+    /// <summary>Keeps the lines not yet kept for (installation, sink, seq), updates the summaries from them, and adds
+    /// <paramref name="dropped"/> to the installation's count of lines its outbox had to drop.</summary>
+    StoreOutcome Store(string installationId, string sink, long dropped, IReadOnlyList<StoredLine> lines);
+
+    /// <summary>Removes every row of the installation; false when it was unknown.</summary>
+    bool DeleteInstallation(string installationId);
+
+    /// <summary>The dashboard's figures, with <paramref name="today"/> the service's current UTC day number.</summary>
+    DashboardData ReadDashboard(int today);
+
+    /// <summary>Every stored protection key, as XML text.</summary>
+    IReadOnlyList<string> ReadProtectionKeys();
+
+    /// <summary>Keeps one protection key under its name.</summary>
+    void StoreProtectionKey(string name, string xml);
+}

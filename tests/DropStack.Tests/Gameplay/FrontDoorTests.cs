@@ -1,0 +1,206 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
+using DropStack;
+using Vexo;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.SceneGraph;
+using Vexo.Engine.Sounds;
+using Vexo.Engine.Storage;
+using Vexo.Engine.Ui;
+using Xunit;
+
+namespace DropStack.Tests.Gameplay;
+
+/// <summary>The title, the level select and the settings over the live scene, played headless with the pointer.</summary>
+public sealed class FrontDoorTests
+{
+    /// <summary>The game behind the front door, as a window start opens it, for a player on a given record level
+    /// who accepted the consent screen before.</summary>
+    private sealed class Door : IDisposable
+    {
+        public readonly HeadlessHost host = new();
+        public EventRecorder? recorder;
+
+        public Door(IReadOnlyList<Level> levels, int recordLevel = 1, FrontScreen screen = FrontScreen.Title, Action? beforeScene = null)
+        {
+            host.AddScene(0, () =>
+            {
+                Preferences.SetInt(ConsentMock.IS_ACCEPT_CONSENT, 1);
+                if (recordLevel != 1) LevelRecords.SecureStore().SetObject(DataController.PLAYER_DATA_KEY, new PlayerSecret { level = recordLevel, levelTracking = recordLevel });
+                beforeScene?.Invoke();
+                GameScene.Build(levels, new FrontDoorOptions { isTitleShown = true, screen = screen });
+                Node bus = host.Loop.ActiveScene.RootNodes.First(n => n.Name == "EventController");
+                recorder = new Node("Recorder", bus).AddComponent<EventRecorder>();
+            });
+            host.Start();
+        }
+
+        private FrontDoor? m_Front;
+
+        // Found while it shows; kept, since a closed front door is no longer among the active objects.
+        public FrontDoor Front => m_Front ??= Scenes.FindFirst<FrontDoor>()!;
+
+        public LevelFlowController Flow => Controllers.Get<LevelFlowController>()!;
+
+        public void Tap(Button button)
+        {
+            Assert.True(button.Node.ActiveInHierarchy, $"{button.Node.Name} is not showing");
+            host.Input.Press(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+            host.Step(1);
+            host.Input.Release();
+            host.Step(1);
+        }
+
+        public void Dispose() => host.Dispose();
+    }
+
+    private static List<Level> Levels(int count) => Enumerable.Range(1, count).Select(i =>
+    {
+        Level boxes = GameHarness.Boxes(1);
+        return new Level { Name = "Boxes " + i, PlatformSize = boxes.PlatformSize, Pieces = boxes.Pieces };
+    }).ToList();
+
+    [Fact]
+    public void Title_HoldsTheFrameworkUntilPlay_ThenTheSameEventsAsAStraightStart()
+    {
+        List<string> straight;
+        using (GameHarness plain = new(Levels(3)))
+        {
+            plain.Step(5);
+            straight = GameEvents(plain.recorder);
+        }
+        using Door door = new(Levels(3));
+        door.host.Step(10);
+        Assert.Same(door.Front.title, door.Front.Showing);
+        Assert.False(Controllers.Get<ServicesController>()!.isInitAwake);
+        Assert.Empty(door.recorder!.events);
+        // A press on the scene beside the card is the front door's, not the game's.
+        door.host.Input.Press(new Vector2(270f, 900f));
+        door.host.Step(3);
+        door.host.Input.Release();
+        door.host.Step(3);
+        Assert.Empty(door.recorder.events);
+
+        door.Tap(door.Front.play);
+        Assert.Null(door.Front.Showing);
+        Assert.True(Controllers.Get<ServicesController>()!.isInitAwake);
+        door.host.Step(4);
+        Assert.Equal(straight, GameEvents(door.recorder));
+    }
+
+    // The SDK stand-in reports its loading from a worker thread, whenever that is done: left out.
+    private static List<string> GameEvents(EventRecorder recorder) =>
+        recorder.events.Select(e => e.name).Where(n => !n.StartsWith("Service.", StringComparison.Ordinal)).ToList();
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    [InlineData(5, 5)]
+    [InlineData(9, 5)] // round every level once: all open
+    public void LevelSelect_OpensUpToTheLevelReached_LaterOnesLocked(int recordLevel, int open)
+    {
+        using Door door = new(Levels(5), recordLevel, FrontScreen.Levels);
+        door.host.Step(2);
+        Assert.Same(door.Front.levels, door.Front.Showing);
+        LevelCell[] cells = door.Front.cells;
+        Assert.Equal(5, cells.Count(c => c.Button.Node.ActiveSelf));
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(i < open, cells[i].Button.Interactable);
+            Assert.Equal((i + 1).ToString(), cells[i].Number.Value);
+            Assert.Equal(i < open ? "Boxes " + (i + 1) : "Locked", cells[i].Name.Value);
+        }
+        if (open < 5)
+        {
+            // A locked level takes no tap.
+            door.Tap(cells[open].Button);
+            Assert.Same(door.Front.levels, door.Front.Showing);
+        }
+    }
+
+    [Fact]
+    public void LevelSelect_ReplayAnEarlierLevel_KeepsTheRecordsLevel_AndItsBestStars()
+    {
+        using Door door = new(Levels(4), recordLevel: 3, FrontScreen.Levels);
+        door.host.Step(2);
+        door.Tap(door.Front.cells[1].Button);
+        door.host.Step(3);
+        Assert.Equal(1, door.Flow.LoadedIndex);
+        // One loss, then the win: 2 stars for level 2, and the record stays on level 3.
+        EventController.RaiseEvent(EventList.GamePlay.LEVEL_LOSE, default);
+        door.host.Step(2);
+        EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
+        Assert.Equal(3, Pool.Get<PlayerSecret>().level);
+        Assert.Equal(2, LevelRecords.Stars(2));
+        // The next game carries on at the record's level, and its win moves the record on.
+        door.host.StepSeconds(2.5f);
+        Assert.Equal(2, door.Flow.LoadedIndex);
+        EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
+        Assert.Equal(4, Pool.Get<PlayerSecret>().level);
+        Assert.Equal(3, LevelRecords.Stars(3));
+        // A worse win later keeps the best result.
+        door.host.StepSeconds(2.5f);
+        for (int i = 0; i < 3; i++)
+        {
+            EventController.RaiseEvent(EventList.GamePlay.LEVEL_LOSE, default);
+            door.host.Step(1);
+        }
+        EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
+        Assert.Equal(1, LevelRecords.Stars(4));
+        Assert.Equal(3, LevelRecords.Stars(3));
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 2)]
+    [InlineData(2, 2)]
+    [InlineData(3, 1)]
+    [InlineData(40, 1)]
+    public void Stars_FromRestartsNeeded(int restarts, int stars) => Assert.Equal(stars, LevelRecords.StarsFor(restarts));
+
+    [Fact]
+    public void Settings_SoundAndVolumeAreKept_ResetProgressAsksFirst()
+    {
+        using Door door = new(Levels(4), recordLevel: 3, FrontScreen.Settings, () => LevelRecords.Keep(2, 3));
+        door.host.Step(2);
+        FrontDoor front = door.Front;
+        Assert.Same(front.settings, front.Showing);
+        Assert.False(front.window.Node.Parent!.ActiveInHierarchy); // no window headless
+
+        door.Tap(front.sound);
+        Assert.True(Audio.IsMuted);
+        Assert.Equal(0, Preferences.GetInt(PlayerSettings.SOUND_KEY, 1));
+        Assert.Equal("Off", front.soundText.Value);
+        door.Tap(front.volumeDown);
+        door.Tap(front.volumeDown);
+        Assert.Equal(0.8f, Preferences.GetFloat(PlayerSettings.VOLUME_KEY, 1f), 3);
+        Assert.Equal("80%", front.volumeText.Value);
+        PlayerSettings.ApplySound(false);
+        Assert.True(Audio.IsMuted);
+        Assert.Equal(0.8f, Audio.Volume, 3);
+
+        door.Tap(front.reset);
+        Assert.True(front.confirm.ActiveInHierarchy);
+        door.Tap(front.resetNo);
+        Assert.Equal(3, LevelRecords.StoredRecord().level);
+        door.Tap(front.reset);
+        door.Tap(front.resetYes);
+        Assert.False(front.confirm.ActiveInHierarchy);
+        Assert.Equal(1, LevelRecords.StoredRecord().level);
+        Assert.Equal(0, LevelRecords.Stars(2));
+        door.Tap(front.settingsBack);
+        Assert.Same(front.title, front.Showing);
+        Assert.Equal("Level 1: Boxes 1", front.playLine.Value);
+    }
+
+    [Theory]
+    [InlineData("1,2,800,600", true)]
+    [InlineData("-40,10,1280,720", true)]
+    [InlineData("1,2,800", false)]
+    [InlineData("1,2,100,600", false)]
+    [InlineData("a,2,800,600", false)]
+    [InlineData("", false)]
+    public void WindowPlacement_ReadBackOnlyWhenWhole(string text, bool isRead) => Assert.Equal(isRead, PlayerSettings.TryParsePlacement(text, out _));
+}

@@ -1,0 +1,82 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
+using Vexo;
+using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
+using Xunit;
+
+namespace DropStack.Tests.Gameplay;
+
+/// <summary>Once warm, a player's whole round allocates nothing on the main thread: the pieces growing in with the
+/// missions countdown ticking, the drag, the drop (the missions progress text), the settling, and the level's ends
+/// (the loss, the win, the new games they start, with their analytics reports, the missions and best score stored
+/// enciphered and the preference file saved). Each stage is measured on its own so a failure names the stage that
+/// allocated.</summary>
+public sealed class PlayAllocationTests
+{
+    private const int GROW_FRAMES = 60;
+    private const int SETTLE_FRAMES = 240;
+    private const int LOSE_FRAMES = 120;
+    private const int WIN_FRAMES = 150;
+    private const string LEVEL_END = "level end: ";
+
+    [Fact]
+    public void PlayedRound_OnceWarm_AllocatesNothing_EndsIncluded()
+    {
+        using GameHarness game = new(GameHarness.Boxes(2), new HeadlessOptions { isDevelopment = false });
+        Log.Filter = LogLevel.Warning;
+        Dictionary<string, long> stages = new();
+        // Two rounds bring every pool, list, cache and buffer to the size a round needs.
+        Round(game, stages);
+        Round(game, stages);
+        int wins = game.recorder.Count(EventList.GamePlay.LEVEL_WIN);
+        int losses = game.recorder.Count(EventList.GamePlay.LEVEL_LOSE);
+        Assert.True(wins == 2 && losses == 2, $"the script no longer plays a round: {wins} wins and {losses} losses in two");
+        stages.Clear();
+        game.recorder.events.Clear();
+        game.recorder.events.Capacity = 64;
+
+        Round(game, stages);
+
+        Assert.Equal(1, game.recorder.Count(EventList.GamePlay.LEVEL_WIN));
+        string allocated = string.Join(", ", stages.Where(s => s.Value != 0).Select(s => $"{s.Key} {s.Value} B"));
+        Assert.True(allocated.Length == 0, $"allocated while playing: {allocated}");
+    }
+
+    private static void Round(GameHarness game, Dictionary<string, long> stages)
+    {
+        Measure(stages, "grow", () => game.Step(GROW_FRAMES));
+        Measure(stages, "drag into the water", () => Drag(game, new Vector2(0f, 200f), new Vector2(0f, 400f)));
+        Measure(stages, LEVEL_END + "loss and new game", () => game.Step(LOSE_FRAMES));
+        for (int i = 0; i < 2; i++)
+        {
+            Measure(stages, "grow", () => game.Step(GROW_FRAMES));
+            Measure(stages, "drop", () => Drag(game, new Vector2(60f, 0f), Vector2.Zero));
+            // The second piece settling wins the level.
+            Measure(stages, i == 0 ? "settle" : LEVEL_END + "settle and win", () => game.Step(SETTLE_FRAMES));
+        }
+        Measure(stages, LEVEL_END + "new game after the win", () => game.Step(WIN_FRAMES));
+    }
+
+    private static void Drag(GameHarness game, Vector2 first, Vector2 second)
+    {
+        game.host.Input.Press(GameHarness.pressPoint);
+        game.Step();
+        game.host.Input.Move(GameHarness.pressPoint + first);
+        game.Step();
+        game.host.Input.Move(GameHarness.pressPoint + second);
+        game.Step();
+        game.host.Input.Release();
+        game.Step();
+    }
+
+    private static void Measure(Dictionary<string, long> stages, string stage, Action run)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        stages[stage] = stages.GetValueOrDefault(stage) + after - before;
+    }
+}
