@@ -135,7 +135,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             // Append-only access is Windows' O_APPEND: each entry lands at the end, whoever else appends.
             FileStream appending = new(WindowsFile.OpenAppend(FilePath), FileAccess.Write, bufferSize: 0);
-            appending.Seek(0, SeekOrigin.End);
+            if (appending.CanSeek) appending.Seek(0, SeekOrigin.End);
             m_Stream = appending;
             return;
         }
