@@ -113,7 +113,8 @@ public static class DurableFile
     private static void CopyFlushed(string from, string to)
     {
         File.Copy(from, to);
-        using FileStream stream = new(to, FileMode.Open, FileAccess.Write, FileShare.None);
+        // Others may read the copy meanwhile (Windows would refuse them an unshared file).
+        using FileStream stream = new(to, FileMode.Open, FileAccess.Write, FileShare.Read);
         Sync(stream, to);
     }
 

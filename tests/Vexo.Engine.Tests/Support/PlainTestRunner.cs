@@ -3,6 +3,7 @@ using System.Collections;
 using System.Collections.Generic;
 using System.Linq;
 using System.Reflection;
+using System.Threading;
 using System.Threading.Tasks;
 using Xunit;
 
@@ -14,8 +15,9 @@ namespace Vexo.Engine.Tests.Support;
 /// "N passed, N failed, N skipped".</summary>
 public static class PlainTestRunner
 {
-    /// <summary>Runs the classes named (by their simple names) and returns 0 when none failed.</summary>
-    public static int Run(IReadOnlyCollection<string> classNames)
+    /// <summary>Runs the classes named (by their simple names), less the tests named in <paramref name="left"/>
+    /// ("Class.Method"), and returns 0 when none failed.</summary>
+    public static int Run(IReadOnlyCollection<string> classNames, IReadOnlyCollection<string> left)
     {
         Type[] classes = typeof(PlainTestRunner).Assembly.GetTypes().Where(t => classNames.Contains(t.Name)).ToArray();
         int passed = 0, failed = 0, skipped = 0;
@@ -30,7 +32,7 @@ public static class PlainTestRunner
             {
                 FactAttribute? fact = method.GetCustomAttribute<FactAttribute>();
                 if (fact is null) continue;
-                if (fact.Skip is not null)
+                if (fact.Skip is not null || left.Contains($"{type.Name}.{method.Name}"))
                 {
                     skipped++;
                     continue;
@@ -38,7 +40,8 @@ public static class PlainTestRunner
                 foreach (object?[] row in Rows(type, method, fact))
                 {
                     string name = $"{type.Name}.{method.Name}({string.Join(", ", row.Select(v => v ?? "null"))})";
-                    string? failure = RunOne(type, method, row);
+                    Console.WriteLine($"RUN {name}");
+                    string? failure = RunWithin(type, method, row);
                     if (failure is null) passed++;
                     else
                     {
@@ -70,6 +73,17 @@ public static class PlainTestRunner
         }
         return rows;
     }
+
+    // A test that hangs fails after a while and the run goes on (its thread is left behind; the process ends anyway).
+    private static string? RunWithin(Type type, MethodInfo method, object?[] row)
+    {
+        string? failure = null;
+        Thread runner = new(() => failure = RunOne(type, method, row)) { IsBackground = true };
+        runner.Start();
+        return runner.Join(s_TestLimit) ? failure : $"did not end within {s_TestLimit.TotalSeconds} s";
+    }
+
+    private static readonly TimeSpan s_TestLimit = TimeSpan.FromMinutes(3);
 
     private static string? RunOne(Type type, MethodInfo method, object?[] row)
     {
