@@ -16,6 +16,9 @@ namespace _VexoModules;
 /// <see cref="ModuleController.cheatCode"/>.</summary>
 public partial class CheatCode : Behaviour, IPointerOverlay
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(ResetStatics);
+
     /// <summary>Preference key of the ad network's verbose-log flag (0 or 1).</summary>
     public const string APPLOVIN_VERBOSE_LOGGING = "APPLOVIN_VERBOSE_LOGGING";
 
