@@ -14,7 +14,8 @@ namespace Vexo.Bench.Game;
 /// <summary>A player's round of the real game in the headless host, on a fixed frame script: drag a piece into the
 /// water (a loss, and the new game it starts), then drop both pieces on the platform (a win, the won screen's two
 /// seconds and the new game after it). Per frame: time against the same scene left idle for as many frames, and the
-/// bytes allocated once warm (the goal is 0).</summary>
+/// bytes allocated once warm: the level's ends (reports, saves, the new games) may allocate what plain code does; the
+/// steady frames' goal of 0 is checked by the play allocation test.</summary>
 [MemoryDiagnoser]
 public class PlayThroughBenchmarks
 {

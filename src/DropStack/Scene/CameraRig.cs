@@ -62,6 +62,7 @@ public sealed class CameraRig : Behaviour
     private RectTransform[] m_Panels = [];
     private float m_TopBand;
     private float m_BottomBand;
+    private float m_WideBottomBand = -1f;
     private Vector3 m_Focus;
     private Vector3 m_TargetFocus;
     private float m_TargetDistanceValue;
@@ -136,6 +137,10 @@ public sealed class CameraRig : Behaviour
         m_BottomBand = bottomUnits;
         m_Panels = panels;
     }
+
+    /// <summary>The band at the bottom, in canvas units, while the window is wide enough for the texts of the bottom
+    /// to sit in the top row (<see cref="WideLayout"/>).</summary>
+    public void KeepClearWhenWide(float bottomUnits) => m_WideBottomBand = bottomUnits;
 
     /// <inheritdoc/>
     protected override void Awake() => m_Camera = GetComponent<Camera>();
@@ -278,7 +283,7 @@ public sealed class CameraRig : Behaviour
         }
         Vector3 focus = (min + max) * 0.5f;
         float scale = m_Scaler?.ScaleFactor ?? 1f;
-        float bottom = m_BottomBand * scale;
+        float bottom = (m_WideBottomBand >= 0f && WideLayout.IsWide(m_Scaler) ? m_WideBottomBand : m_BottomBand) * scale;
         float top = ScreenInfo.Height - m_TopBand * scale;
         if (top - bottom < ScreenInfo.Height * 0.3f)
         {

@@ -72,6 +72,7 @@ public static class GameScene
         {
             built.Splash.Set(built.Spray, screens.Splash);
             built.Rig.KeepClear(screens.Group.canvasScaler!, ScreensBuilder.TopBand, ScreensBuilder.BottomBand, screens.Missions);
+            built.Rig.KeepClearWhenWide(ScreensBuilder.WideBottomBand);
             screens.WonCard.Follow(built.Camera, built.Platform, built.Pieces);
         }
         Wire(world);

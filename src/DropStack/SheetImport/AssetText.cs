@@ -14,8 +14,9 @@ internal readonly record struct AssetText(string Text, bool HasByteOrderMark)
     // back would change bytes the import never meant to touch.
     private static readonly UTF8Encoding s_Utf8 = new(false, true);
 
-    /// <summary>Largest asset file read, in bytes.</summary>
-    public const long MAX_FILE_BYTES = 16L * 1024 * 1024;
+    /// <summary>Largest asset file read, in bytes: the preference store's cap, far above what a sheet within its own
+    /// cap can make of an asset.</summary>
+    public const long MAX_FILE_BYTES = 64L * 1024 * 1024;
 
     /// <summary>Reads the file at <paramref name="path"/>; an <see cref="AssetException"/> when it cannot be read, is
     /// not a regular file within <see cref="MAX_FILE_BYTES"/>, or is not UTF-8 text.</summary>

@@ -23,13 +23,13 @@ public sealed partial class GameLoop
 
     internal int HierarchyVersion => m_HierarchyVersion;
 
-    // Counts changes that can move what lies under a still pointer without a structural change (a rectangle's
-    // placement or size, a node's scale or active flag, what catches the pointer), so the hit test is rerun only then.
-    private int m_UiLayoutVersion;
+    // Counts active flags set anywhere: a node switched on or off changes what can be reached below it, which no
+    // version of the nodes below shows.
+    private int m_ActivationVersion;
 
-    internal int UiLayoutVersion => m_UiLayoutVersion;
+    internal int ActivationVersion => m_ActivationVersion;
 
-    internal void MarkUiLayoutChanged() => m_UiLayoutVersion++;
+    internal void MarkActivationChanged() => m_ActivationVersion++;
 
     // Counts changes that can alter what any canvas draws (a button's tint seen through a group elsewhere), so every
     // canvas records again instead of reusing what it drew before.

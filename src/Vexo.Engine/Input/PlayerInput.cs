@@ -1,4 +1,6 @@
+using System.Collections.Generic;
 using System.Numerics;
+using Vexo.Engine.Hosting;
 
 namespace Vexo.Engine.Input;
 
@@ -6,6 +8,9 @@ namespace Vexo.Engine.Input;
 /// left, y up; the mouse acts as the first finger.</summary>
 public static class PlayerInput
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(Reset);
+
     private static InputFrame s_Frame = new();
     private static bool s_WasHeld;
     private static bool s_WentDown;
@@ -15,6 +20,8 @@ public static class PlayerInput
     private static string s_TypedCache = "";
     private static bool s_IsTypedDirty;
     private static IClipboard s_Clipboard = new MemoryClipboard();
+    private static readonly List<IPointerOverlay> s_Overlays = new();
+    private static bool s_IsPressOnOverlay;
 
     /// <summary>Primary pointer held this frame.</summary>
     public static bool IsPointerHeld => s_Frame.pointerHeld;
@@ -24,6 +31,19 @@ public static class PlayerInput
 
     /// <summary>Primary pointer went up in this frame.</summary>
     public static bool PointerWentUp => s_WentUp;
+
+    /// <summary>Whether the pointer is held in a press that went down on an overlay (<see cref="AddOverlay"/>):
+    /// decided when the press goes down, before any behaviour runs, so every reader of the frame agrees.</summary>
+    public static bool IsPressOnOverlay => s_IsPressOnOverlay;
+
+    /// <summary>Lets <paramref name="overlay"/> take the presses that land on it; adding it twice changes nothing.</summary>
+    public static void AddOverlay(IPointerOverlay overlay)
+    {
+        if (!s_Overlays.Contains(overlay)) s_Overlays.Add(overlay);
+    }
+
+    /// <summary>Takes <paramref name="overlay"/> back (it was destroyed or closed for good).</summary>
+    public static void RemoveOverlay(IPointerOverlay overlay) => s_Overlays.Remove(overlay);
 
     /// <summary>Pointer position in game pixels (bottom left origin).</summary>
     public static Vector2 PointerPosition => s_Frame.pointerPosition;
@@ -82,13 +102,29 @@ public static class PlayerInput
         bool tap = s_Frame.pointerPressed && s_Frame.pointerReleased && !held && !s_WasHeld;
         s_WentDown = (held && !s_WasHeld) || tap;
         s_WentUp = (!held && s_WasHeld) || tap;
-        if (s_WentDown) s_PressStart = s_Frame.pointerPosition;
+        if (s_WentDown)
+        {
+            s_PressStart = s_Frame.pointerPosition;
+            s_IsPressOnOverlay = IsOnOverlay(s_PressStart);
+        }
+        if (!held) s_IsPressOnOverlay = false;
         s_WasHeld = held;
         s_IsTypedDirty = true;
     }
 
+    private static bool IsOnOverlay(Vector2 pointer)
+    {
+        for (int i = 0; i < s_Overlays.Count; i++)
+        {
+            if (s_Overlays[i].Covers(pointer)) return true;
+        }
+        return false;
+    }
+
     internal static void Reset()
     {
+        s_Overlays.Clear();
+        s_IsPressOnOverlay = false;
         s_Frame = new InputFrame();
         s_WasHeld = s_WentDown = s_WentUp = false;
         s_PressStart = s_LastPosition = Vector2.Zero;

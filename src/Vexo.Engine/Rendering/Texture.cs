@@ -51,12 +51,14 @@ public sealed class Texture
         return m_Pixels is null ? Colour : m_Pixels[y * Width + x];
     }
 
-    /// <summary>Decodes a PNG image into this texture, which takes the image's size. False, and the texture unchanged,
-    /// when the bytes are not a PNG image this decoder reads (8-bit, not interlaced; other forms, JPEG among them, are
-    /// refused).</summary>
-    public bool LoadImage(System.ReadOnlySpan<byte> data)
+    /// <summary>Decodes an encoded image (PNG, JPEG, ...) into this texture, which takes the image's size. False, and
+    /// the texture unchanged, when the bytes are no image that can be read.</summary>
+    public bool LoadImage(System.ReadOnlySpan<byte> data) => LoadImage(data, out _);
+
+    /// <summary>As <see cref="LoadImage(System.ReadOnlySpan{byte})"/>, saying why when the bytes are refused.</summary>
+    public bool LoadImage(System.ReadOnlySpan<byte> data, out string reason)
     {
-        if (!PngDecoder.TryDecode(data, out int width, out int height, out Colour[]? pixels)) return false;
+        if (!ImageDecoder.TryDecode(data, out int width, out int height, out Colour[]? pixels, out reason)) return false;
         Width = width;
         Height = height;
         m_Pixels = pixels;

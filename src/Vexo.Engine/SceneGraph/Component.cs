@@ -1,4 +1,3 @@
-using Vexo.Engine.Ui;
 
 namespace Vexo.Engine.SceneGraph;
 
@@ -29,17 +28,11 @@ public abstract class Component : EngineObject
 
     internal bool IsAttached => m_Node is not null;
 
-    // A setter that changes what a canvas draws marks the canvases above for a new record.
-    internal void MarkUiDrawChanged()
-    {
-        if (m_Node is not null) UiSystem.MarkRecordDirty(m_Node);
-    }
+    // A setter that changes how the component looks bumps its node's view version (and those above).
+    internal void MarkViewChanged() => m_Node?.MarkViewChanged(isPlacement: false);
 
-    // A setter that changes what may lie under the pointer also tells the loop, so a cached hit test is not reused.
-    internal void MarkUiLayoutChanged()
-    {
-        if (m_Node is not null && UiSystem.MarkRecordDirty(m_Node)) m_Node.Loop.MarkUiLayoutChanged();
-    }
+    // A setter that changes what may lie under the pointer bumps the placement version too.
+    internal void MarkPlacementChanged() => m_Node?.MarkViewChanged(isPlacement: true);
 
     internal void SetNodeActive(bool isActive) => m_Hold = isActive ? (byte)(m_Hold & ~HOLD_INACTIVE) : (byte)(m_Hold | HOLD_INACTIVE);
 

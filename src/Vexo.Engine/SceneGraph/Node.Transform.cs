@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vexo.Engine.Ui;
 
 namespace Vexo.Engine.SceneGraph;
 
@@ -30,7 +29,7 @@ public sealed partial class Node
         get => m_LocalScale;
         set
         {
-            if (m_LocalScale != value && UiSystem.MarkRecordDirty(this)) m_Loop.MarkUiLayoutChanged();
+            if (m_LocalScale != value) MarkViewChanged(isPlacement: true);
             m_LocalScale = value;
             MarkTransformChanged();
         }

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Vexo.Engine.Hosting;
-using Vexo.Engine.Ui;
 
 namespace Vexo.Engine.SceneGraph;
 
@@ -17,6 +16,11 @@ public sealed partial class Node : EngineObject
     private bool m_ActiveSelf = true;
     private bool m_ActiveInHierarchy = true;
     private int m_Layer;
+    // Bumped here and on every node above whenever something in this subtree changes in a way a picture of it may
+    // show (a component's drawn state, a scale, an active flag); the placement version only for changes that can
+    // also move what lies under a point. A system that keeps such a picture compares them instead of being told.
+    private int m_ViewVersion;
+    private int m_PlacementVersion;
 
     /// <summary>Creates a node under <paramref name="parent"/>, or as a root of the scene being built (else the
     /// active scene) when no parent is given.</summary>
@@ -88,6 +92,23 @@ public sealed partial class Node : EngineObject
     public Component GetComponentAt(int index) => m_Components[index];
 
     internal GameLoop Loop => m_Loop;
+
+    /// <summary>Changes below this node (itself included) that a picture of the subtree may show.</summary>
+    internal int ViewVersion => m_ViewVersion;
+
+    /// <summary>Changes below this node (itself included) that can move what lies under a point.</summary>
+    internal int PlacementVersion => m_PlacementVersion;
+
+    /// <summary>Bumps the view version (and, for <paramref name="isPlacement"/>, the placement version) of this node and
+    /// every node above it.</summary>
+    internal void MarkViewChanged(bool isPlacement)
+    {
+        for (Node? n = this; n is not null; n = n.m_Parent)
+        {
+            n.m_ViewVersion++;
+            if (isPlacement) n.m_PlacementVersion++;
+        }
+    }
     internal List<Node> Children => m_Children;
     internal List<Component> Components => m_Components;
 
@@ -97,9 +118,9 @@ public sealed partial class Node : EngineObject
     {
         if (!IsAlive || m_ActiveSelf == isActive) return;
         m_ActiveSelf = isActive;
-        // Also above a canvas: the pointer may now reach, or no longer reach, a whole canvas.
-        UiSystem.MarkRecordDirty(this);
-        m_Loop.MarkUiLayoutChanged();
+        MarkViewChanged(isPlacement: true);
+        // What lies below this node may now be reached, or no longer, without any change below it.
+        m_Loop.MarkActivationChanged();
         RefreshActiveInHierarchy();
     }
 

@@ -141,8 +141,8 @@ public sealed class Button : Component
     // The tint shows on the target image, which may sit on another canvas than the button.
     private void MarkTintChanged()
     {
-        MarkUiDrawChanged();
-        m_TargetImage?.MarkUiDrawChanged();
+        MarkViewChanged();
+        m_TargetImage?.MarkViewChanged();
     }
 
     internal override void OnDetached() => Target(null);

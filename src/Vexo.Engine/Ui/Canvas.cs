@@ -34,7 +34,7 @@ public sealed class Canvas : Component
 
     // What this canvas drew when it was last recorded, reused while nothing it draws has changed.
     internal readonly DrawCommandList m_Record = new();
-    internal bool m_IsRecordDirty = true;
+    internal int m_RecordViewVersion = -1;
     internal int m_RecordHierarchyVersion;
     internal int m_RecordRedrawVersion;
     internal int m_RecordScreenWidth;

@@ -19,7 +19,7 @@ public sealed class CanvasGroup : Component
             float alpha = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
             if (alpha == m_Alpha) return;
             m_Alpha = alpha;
-            MarkUiDrawChanged();
+            MarkViewChanged();
         }
     }
 
@@ -31,7 +31,7 @@ public sealed class CanvasGroup : Component
         {
             if (m_IsInteractable == value) return;
             m_IsInteractable = value;
-            MarkUiDrawChanged();
+            MarkViewChanged();
             // A button below may tint an image on another canvas.
             if (IsAttached) Node.Loop.MarkUiRedrawAll();
         }
@@ -45,7 +45,7 @@ public sealed class CanvasGroup : Component
         {
             if (m_IsBlockingRaycasts == value) return;
             m_IsBlockingRaycasts = value;
-            MarkUiLayoutChanged();
+            MarkPlacementChanged();
         }
     }
 }

@@ -24,7 +24,7 @@ public abstract class CanvasVisual : Component
         {
             if (m_Colour == value) return;
             m_Colour = value;
-            MarkUiDrawChanged();
+            MarkViewChanged();
         }
     }
 
@@ -37,7 +37,7 @@ public abstract class CanvasVisual : Component
         {
             if (m_IsRaycastTarget == value) return;
             m_IsRaycastTarget = value;
-            MarkUiLayoutChanged();
+            MarkPlacementChanged();
         }
     }
 }

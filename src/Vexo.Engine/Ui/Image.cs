@@ -19,7 +19,7 @@ public sealed class Image : CanvasVisual
             float radius = value > 0f ? value : 0f;
             if (radius == m_CornerRadius) return;
             m_CornerRadius = radius;
-            MarkUiDrawChanged();
+            MarkViewChanged();
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class RectTransform : Component
         {
             if (m_AnchorMin == value) return;
             m_AnchorMin = value;
-            MarkUiLayoutChanged();
+            MarkPlacementChanged();
         }
     }
 
@@ -36,7 +36,7 @@ public sealed class RectTransform : Component
         {
             if (m_AnchorMax == value) return;
             m_AnchorMax = value;
-            MarkUiLayoutChanged();
+            MarkPlacementChanged();
         }
     }
 
@@ -48,7 +48,7 @@ public sealed class RectTransform : Component
         {
             if (m_Pivot == value) return;
             m_Pivot = value;
-            MarkUiLayoutChanged();
+            MarkPlacementChanged();
         }
     }
 
@@ -60,7 +60,7 @@ public sealed class RectTransform : Component
         {
             if (m_AnchoredPosition == value) return;
             m_AnchoredPosition = value;
-            MarkUiLayoutChanged();
+            MarkPlacementChanged();
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class RectTransform : Component
         {
             if (m_SizeDelta == value) return;
             m_SizeDelta = value;
-            MarkUiLayoutChanged();
+            MarkPlacementChanged();
         }
     }
 

@@ -41,7 +41,7 @@ public sealed class Text : CanvasVisual
             if (!m_IsBuffered && text == m_Value) return;
             m_Value = text;
             m_IsBuffered = false;
-            MarkUiDrawChanged();
+            MarkViewChanged();
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class Text : CanvasVisual
         chars.CopyTo(m_Buffer);
         m_BufferLength = chars.Length;
         m_IsBuffered = true;
-        MarkUiDrawChanged();
+        MarkViewChanged();
     }
 
     /// <summary>Shows the builder's characters, as <see cref="SetChars(ReadOnlySpan{char})"/> does (no string made).</summary>
@@ -75,7 +75,7 @@ public sealed class Text : CanvasVisual
         chars.CopyTo(0, m_Buffer.AsSpan(0, length), length);
         m_BufferLength = length;
         m_IsBuffered = true;
-        MarkUiDrawChanged();
+        MarkViewChanged();
     }
 
     private bool SameAs(StringBuilder chars)
@@ -98,7 +98,7 @@ public sealed class Text : CanvasVisual
             if (!(value > 0f)) throw new System.ArgumentOutOfRangeException(nameof(value), value, "font size must be positive");
             if (value == m_FontSize) return;
             m_FontSize = value;
-            MarkUiDrawChanged();
+            MarkViewChanged();
         }
     }
 
@@ -110,7 +110,7 @@ public sealed class Text : CanvasVisual
         {
             if (m_Alignment == value) return;
             m_Alignment = value;
-            MarkUiDrawChanged();
+            MarkViewChanged();
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class Text : CanvasVisual
         {
             if (m_IsWrapping == value) return;
             m_IsWrapping = value;
-            MarkUiDrawChanged();
+            MarkViewChanged();
         }
     }
 
@@ -134,7 +134,7 @@ public sealed class Text : CanvasVisual
         {
             if (m_IsClipping == value) return;
             m_IsClipping = value;
-            MarkUiDrawChanged();
+            MarkViewChanged();
         }
     }
 }

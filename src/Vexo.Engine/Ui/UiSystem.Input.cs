@@ -21,7 +21,8 @@ public sealed partial class UiSystem
     private Node? m_CachedHit;
     private Vector2 m_CachedPointer;
     private int m_CachedHierarchyVersion;
-    private int m_CachedLayoutVersion;
+    private int m_CachedActivationVersion;
+    private long m_CachedLayoutVersion;
     private int m_CachedScreenWidth;
     private int m_CachedScreenHeight;
 
@@ -88,16 +89,19 @@ public sealed partial class UiSystem
     {
         ApplyScalers();
         int hierarchy = m_Loop.HierarchyVersion;
-        int layout = m_Loop.UiLayoutVersion;
+        int activation = m_Loop.ActivationVersion;
+        long layout = PlacementVersionOfCanvases();
         int width = ScreenInfo.Width;
         int height = ScreenInfo.Height;
         bool isSame = m_HasCachedHit && !PlayerInput.PointerWentDown && !PlayerInput.PointerWentUp
-            && pointer == m_CachedPointer && hierarchy == m_CachedHierarchyVersion && layout == m_CachedLayoutVersion
+            && pointer == m_CachedPointer && hierarchy == m_CachedHierarchyVersion
+            && activation == m_CachedActivationVersion && layout == m_CachedLayoutVersion
             && width == m_CachedScreenWidth && height == m_CachedScreenHeight;
         if (isSame) return m_CachedHit;
         m_CachedHit = TopMostAt(pointer);
         m_CachedPointer = pointer;
         m_CachedHierarchyVersion = hierarchy;
+        m_CachedActivationVersion = activation;
         m_CachedLayoutVersion = layout;
         m_CachedScreenWidth = width;
         m_CachedScreenHeight = height;

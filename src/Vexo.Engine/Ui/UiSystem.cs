@@ -51,15 +51,16 @@ public sealed partial class UiSystem : ILayoutSystem
             if (!canvas.IsAlive || !canvas.Node.ActiveInHierarchy) continue;
             // Laid out first: a scaler that rescales the canvas marks it for a new record.
             UiFrame root = canvas.RootFrame();
-            bool isCurrent = !canvas.m_IsRecordDirty && canvas.m_RecordHierarchyVersion == hierarchy
+            int view = canvas.Node.ViewVersion;
+            bool isCurrent = canvas.m_RecordViewVersion == view && canvas.m_RecordHierarchyVersion == hierarchy
                 && canvas.m_RecordRedrawVersion == redraw && canvas.m_RecordScreenWidth == width && canvas.m_RecordScreenHeight == height;
             if (isCurrent)
             {
                 m_Commands.Append(canvas.m_Record);
                 continue;
             }
-            // Cleared before the walk, so a change made while recording (a button finding its image) records again.
-            canvas.m_IsRecordDirty = false;
+            // Taken before the walk, so a change made while recording (a button finding its image) records again.
+            canvas.m_RecordViewVersion = view;
             canvas.m_RecordHierarchyVersion = hierarchy;
             canvas.m_RecordRedrawVersion = redraw;
             canvas.m_RecordScreenWidth = width;
@@ -70,19 +71,17 @@ public sealed partial class UiSystem : ILayoutSystem
         }
     }
 
-    /// <summary>Marks every canvas from <paramref name="node"/> up to its root for a new record; false when the node
-    /// is on no canvas, so the change cannot show.</summary>
-    internal static bool MarkRecordDirty(Node node)
+    // The placement versions of the top canvases together: any change that can move what lies under the pointer on
+    // a canvas raises it, as versions only grow.
+    private long PlacementVersionOfCanvases()
     {
-        bool isOnCanvas = false;
-        for (Node? n = node; n is not null; n = n.Parent)
+        long sum = 0;
+        List<Canvas> canvases = TopCanvases();
+        for (int i = 0; i < canvases.Count; i++)
         {
-            Canvas? canvas = n.GetComponent<Canvas>();
-            if (canvas is null) continue;
-            canvas.m_IsRecordDirty = true;
-            isOnCanvas = true;
+            if (canvases[i].IsAlive) sum += canvases[i].Node.PlacementVersion;
         }
-        return isOnCanvas;
+        return sum;
     }
 
     // The canvases with no canvas above them, in hierarchy order (persistent scene first), found again only after the

@@ -35,9 +35,6 @@ public class AnalyticEventMock : IAnalyticEvent
         if (Log.IsEnabled(LogLevel.Info)) SetUserProperty(name, property.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    /// <summary>False: the map is written to the log during the call.</summary>
-    public bool KeepsParams => false;
-
     private static string ToJson(Dictionary<string, object>? param)
     {
         try

@@ -52,7 +52,4 @@ public class FBAnalyticEvent : IAnalyticEvent
     public void SetUserProperty(string name, int property)
     {
     }
-
-    /// <summary>True while the SDK is not initialised: the report is then held back, map and all.</summary>
-    public bool KeepsParams => !FacebookSdkStandIn.IsInitialized;
 }

@@ -20,9 +20,4 @@ public interface IAnalyticEvent
 
     /// <summary>Sets a user property whose value is a whole number; unless the sink says otherwise, as its decimal text.</summary>
     void SetUserProperty(string name, int property) => SetUserProperty(name, property.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>Whether the sink may keep a report's map, or a value in it, after <see cref="PushEvent"/> returns.
-    /// Only while every sink answers false does the hub send its reports in one map it reuses, with reused boxes for
-    /// their numbers; a sink that answers false and still wants a report later copies it during the call.</summary>
-    bool KeepsParams => true;
 }

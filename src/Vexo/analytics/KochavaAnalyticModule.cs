@@ -60,7 +60,4 @@ public class KochavaAnalyticModule : IAnalyticEvent
     public void SetUserProperty(string name, int property)
     {
     }
-
-    /// <summary>False: reports are not even read.</summary>
-    public bool KeepsParams => false;
 }

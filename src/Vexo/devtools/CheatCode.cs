@@ -14,8 +14,11 @@ namespace _VexoModules;
 /// outside development mode, only once the access code was typed in this process. Any component may add entries;
 /// an entry's label is its identity. It lives on a child of the module host, which publishes it as
 /// <see cref="ModuleController.cheatCode"/>.</summary>
-public partial class CheatCode : Behaviour
+public partial class CheatCode : Behaviour, IPointerOverlay
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(ResetStatics);
+
     /// <summary>Preference key of the ad network's verbose-log flag (0 or 1).</summary>
     public const string APPLOVIN_VERBOSE_LOGGING = "APPLOVIN_VERBOSE_LOGGING";
 
@@ -124,13 +127,16 @@ public partial class CheatCode : Behaviour
         m_LogViewer = Node.GetComponentInChildren<LogViewer>(true);
         m_FpsCounter = Node.GetComponentInChildren<FpsCounter>(true);
         RegisterOwnEntries();
+        PlayerInput.AddOverlay(this);
     }
+
+    /// <summary>Gives the presses back to the game.</summary>
+    protected override void OnDestroy() => PlayerInput.RemoveOverlay(this);
 
     /// <summary>Counts corner taps, every frame and in every state of the panel, but not while the log viewer is
     /// open: its buttons lie in the corners, and pressing them must not open the panel under it.</summary>
     protected override void Update()
     {
-        TrackPress();
         if (!PlayerInput.PointerWentUp) return;
         if (m_LogViewer is { IsShown: true })
         {

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
@@ -5,6 +6,7 @@ using Vexo.Engine.Hosting;
 using Vexo.Engine.Input;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Rendering;
+using Vexo.Engine.Routines;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Ui;
 using _VexoModules;
@@ -120,16 +122,14 @@ public partial class GameController : _BaseBehaviour, IController, IEventListene
     /// <inheritdoc/>
     public virtual void BehaviourStart() => EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
 
-    // A press that went down on the testers' panel (or its prompt, or the log viewer) is theirs, not the player's.
-    private static bool IsTestersPress() => ModuleController.cheatCode is { } panel && EngineObject.Exists(panel) && panel.IsHoldingPointer;
-
     /// <inheritdoc/>
     public virtual void BehaviourUpdate(float deltaTime)
     {
         Game game = Game;
         if (game.gameState != GameState.Playing) return;
-        // Only the drag step below would run: the piece in hand ignores the testers' press, the game runs on.
-        if (EngineObject.Exists(game.currentObj) && !m_IsDroping && IsTestersPress()) return;
+        // Only the drag step below would run: the piece in hand ignores a press on an overlay (the testers' panel),
+        // the game runs on.
+        if (EngineObject.Exists(game.currentObj) && !m_IsDroping && PlayerInput.IsPressOnOverlay) return;
         if (!EngineObject.Exists(game.currentObj))
         {
             m_IsDroping = false;
@@ -291,6 +291,14 @@ public partial class GameController : _BaseBehaviour, IController, IEventListene
         m_IsAllowMove = false;
         game.currentObj = null;
         for (int i = 0; i < m_ListObj.Count; i++) m_ListObj[i].OnReset();
+    }
+
+    // The automatic new game 2 s after a win, unless the player started one already (Next, Retry, a loss): that
+    // level is the player's new attempt, which a second reset would throw away.
+    private IEnumerator IENewGameAfterWin(int newGameAtWin)
+    {
+        yield return new WaitSeconds(WIN_NEW_GAME_DELAY);
+        if (m_NewGameCount == newGameAtWin) EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
     }
 
     private void OnGameOver(bool isWin)

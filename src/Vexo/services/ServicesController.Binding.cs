@@ -48,21 +48,25 @@ public partial class ServicesController
 
         InitAdsAfterGDPR(false);
         for (int i = 0; i < m_ListAnalytics.Count; i++) m_ListAnalytics[i].Init();
+        m_AreSinksStarted = true;
         SetUpAbTests();
         StartDelivery();
     }
 
-    // The logging sink in development mode or when the configuration asks for it; the outside services otherwise.
+    // The logging sink in development mode or when the configuration asks for it; the outside services otherwise,
+    // followed by the game's own sinks (AddAnalyticSink).
     private void BindAnalytics()
     {
-        if (config is null || config.IsTestNoAnalytic || App.IsDevelopment)
+        m_AreSinksBound = true;
+        if (IsAnalyticsLogOnly)
         {
             m_ListAnalytics.Add(new AnalyticEventMock());
             return;
         }
         m_ListAnalytics.Add(new FBAnalyticEvent());
-        m_KochavaAnalytic = new KochavaAnalyticModule(KochavaAppId(config.kochavaConfig?.androidID), KochavaAppId(config.kochavaConfig?.iosID));
+        m_KochavaAnalytic = new KochavaAnalyticModule(KochavaAppId(config!.kochavaConfig?.androidID), KochavaAppId(config.kochavaConfig?.iosID));
         m_ListAnalytics.Add(m_KochavaAnalytic);
+        m_ListAnalytics.AddRange(m_GameSinks);
     }
 
     // The attribution app id is a setting: a configuration without its own id uses the settings file's.

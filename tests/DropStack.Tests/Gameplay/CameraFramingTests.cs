@@ -77,4 +77,37 @@ public sealed class CameraFramingTests
     }
 
     private static bool OnScreen(Vector3 p, int width, int height) => p.Z > 0f && p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= height;
+
+    // The stack's room (the platform's top up to a piece hovering over it) takes a good part of the window: of its
+    // width in a portrait window, of its height in a landscape one, where the level's name and the hint move up to the
+    // top row to make room.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Camera_GivesTheStackAGoodPartOfTheWindow(int width, int height)
+    {
+        Level level = GameHarness.LevelFromAssets(1);
+        using GameHarness game = new(level, new HeadlessOptions { width = width, height = height, isDevelopment = false });
+        game.Step(5);
+        Camera camera = Scenes.FindFirst<CameraRig>()!.GetComponent<Camera>()!;
+        Vector3 top = new(level.PlatformOffset.X, 0f, level.PlatformOffset.Y);
+        Vector3 half = level.PlatformSize * 0.5f;
+        Vector2 min = new(float.MaxValue);
+        Vector2 max = new(float.MinValue);
+        foreach (Vector3 point in new[]
+                 {
+                     top + new Vector3(-half.X, 0f, -half.Z), top + new Vector3(half.X, 0f, -half.Z), top + new Vector3(-half.X, 0f, half.Z),
+                     top + new Vector3(half.X, 0f, half.Z), level.Spawn + new Vector3(0f, 0.3f, 0f),
+                 })
+        {
+            Vector3 screen = camera.WorldToScreen(point);
+            min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
+            max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
+        }
+        float part = System.MathF.Max((max.X - min.X) / width, (max.Y - min.Y) / height);
+        Assert.True(part >= MIN_STACK_ROOM, $"the stack's room takes {part:P0} of the window at {width}x{height}");
+    }
+
+    private const float MIN_STACK_ROOM = 0.3f;
 }

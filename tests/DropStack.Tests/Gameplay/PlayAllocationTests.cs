@@ -4,26 +4,29 @@ using System.Linq;
 using System.Numerics;
 using Vexo;
 using Vexo.Engine.Hosting;
+using Vexo.Engine.Input;
 using Vexo.Engine.Logging;
+using Vexo.Engine.Time;
 using Xunit;
 
 namespace DropStack.Tests.Gameplay;
 
-/// <summary>Once warm, a player's whole round allocates nothing on the main thread: the pieces growing in with the
-/// missions countdown ticking, the drag, the drop (the missions progress text), the settling, and the level's ends
-/// (the loss, the win, the new games they start, with their analytics reports, the missions and best score stored
-/// enciphered and the preference file saved). Each stage is measured on its own so a failure names the stage that
-/// allocated.</summary>
+/// <summary>Once warm, a player's steady frames allocate nothing on the main thread: the pieces growing in with the
+/// missions countdown ticking, the game paused, the drag, the drop (the missions progress text) and the settling. A
+/// level's ends (the loss, the win, the new games they start, with their reports and saves) may allocate what plain
+/// code allocates, so they are played but not counted. Each stage is measured on its own so a failure names the stage
+/// that allocated.</summary>
 public sealed class PlayAllocationTests
 {
     private const int GROW_FRAMES = 60;
+    private const int PAUSED_FRAMES = 60;
     private const int SETTLE_FRAMES = 240;
     private const int LOSE_FRAMES = 120;
     private const int WIN_FRAMES = 150;
     private const string LEVEL_END = "level end: ";
 
     [Fact]
-    public void PlayedRound_OnceWarm_AllocatesNothing_EndsIncluded()
+    public void PlayedRound_OnceWarm_SteadyFramesAllocateNothing()
     {
         using GameHarness game = new(GameHarness.Boxes(2), new HeadlessOptions { isDevelopment = false });
         Log.Filter = LogLevel.Warning;
@@ -41,13 +44,22 @@ public sealed class PlayAllocationTests
         Round(game, stages);
 
         Assert.Equal(1, game.recorder.Count(EventList.GamePlay.LEVEL_WIN));
-        string allocated = string.Join(", ", stages.Where(s => s.Value != 0).Select(s => $"{s.Key} {s.Value} B"));
+        Assert.Contains("paused", stages.Keys);
+        string allocated = string.Join(", ", stages.Where(s => s.Value != 0 && !s.Key.StartsWith(LEVEL_END, StringComparison.Ordinal))
+            .Select(s => $"{s.Key} {s.Value} B"));
         Assert.True(allocated.Length == 0, $"allocated while playing: {allocated}");
     }
 
     private static void Round(GameHarness game, Dictionary<string, long> stages)
     {
         Measure(stages, "grow", () => game.Step(GROW_FRAMES));
+        // Pausing and resuming are presses, not steady frames; the frames between them are.
+        game.host.Input.TapKey(Key.Escape);
+        game.Step();
+        Assert.True(GameTime.TimeScale == 0f, "Escape no longer pauses the game");
+        Measure(stages, "paused", () => game.Step(PAUSED_FRAMES));
+        game.host.Input.TapKey(Key.Escape);
+        game.Step();
         Measure(stages, "drag into the water", () => Drag(game, new Vector2(0f, 200f), new Vector2(0f, 400f)));
         Measure(stages, LEVEL_END + "loss and new game", () => game.Step(LOSE_FRAMES));
         for (int i = 0; i < 2; i++)

@@ -16,6 +16,26 @@ public sealed class TextFieldTests
     private static HeadlessHost Field(System.Func<string> read, System.Action<string> write) =>
         GuiScript.Host(() => write(Vexo.Engine.DebugGui.Gui.TextField(s_Field, read())));
 
+    // The second of two fields is given the keyboard by code: typing reaches it without a press, with the caret
+    // after its text, and the first field gets nothing.
+    [Fact]
+    public void FocusNextField_GivesTheNextFieldDrawnTheKeyboard()
+    {
+        string first = "";
+        string second = "ab";
+        using HeadlessHost host = GuiScript.Host(() =>
+        {
+            first = Vexo.Engine.DebugGui.Gui.TextField(s_Field, first);
+            if (!Vexo.Engine.DebugGui.Gui.HasKeyboardFocus) Vexo.Engine.DebugGui.Gui.FocusNextField();
+            second = Vexo.Engine.DebugGui.Gui.TextField(new RectF(10f, 60f, 200f, 30f), second);
+        });
+        host.Input.Type("c");
+        host.Step();
+        host.Input.Type("d");
+        host.Step();
+        Assert.Equal(("", "abcd"), (first, second));
+    }
+
     [Fact]
     public void TextField_FocusedByClick_TakesTypingAndBackspace_LosesFocusOnClickElsewhere()
     {

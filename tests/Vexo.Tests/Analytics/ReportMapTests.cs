@@ -11,9 +11,9 @@ using Xunit;
 
 namespace Vexo.Tests.Analytics;
 
-/// <summary>While no sink keeps what it is handed, the hub sends its reports in one map it reuses: every report must
-/// still reach every sink with its own values, in the order they were set, and a sink that holds reports back (Facebook
-/// before its SDK is ready, or any sink that does not say otherwise) must get maps that later reports leave alone.</summary>
+/// <summary>Every report reaches every sink with its own values, in the order they were set, also a report sent from
+/// inside another; a sink that holds reports back (Facebook before its SDK is ready) gets maps that later reports
+/// leave alone; a typed report's parameters come from its one override point, <c>GetParams</c>.</summary>
 public sealed class ReportMapTests
 {
     /// <summary>Reads each report during the call only, keeping a copy of its pairs in their order.</summary>
@@ -21,8 +21,6 @@ public sealed class ReportMapTests
     {
         public readonly List<(string name, List<KeyValuePair<string, object>> pairs)> reports = new();
         public System.Action<string>? onReport;
-
-        public bool KeepsParams => false;
 
         public void Init()
         {
@@ -47,7 +45,7 @@ public sealed class ReportMapTests
         public object Value(int report, string key) => reports[report].pairs.Single(p => p.Key == key).Value;
     }
 
-    /// <summary>A report class of a game that builds its map itself, as before parameters were added in place.</summary>
+    /// <summary>A report class of a game: it adds its parameter to its base's map.</summary>
     private sealed class OwnMapReport : PlayLevel
     {
         public override string Name => "own_map";

@@ -3,6 +3,7 @@ using System.Buffers.Binary;
 using System.IO;
 using System.IO.Compression;
 using Vexo.Engine.Hosting;
+using Vexo.Engine.Logging;
 using Vexo.Engine.Maths;
 using Vexo.Engine.Rendering;
 using Vexo.TestSupport;
@@ -125,14 +126,43 @@ public class TextureLoaderTests : IDisposable
         AssertIsTheImage(new BinaryLoadResource().LoadTexture2D("icons/star"));
     }
 
-    [Fact]
-    public void BinaryLoader_WithBytesThatAreNoImage_GivesAOneByOneTexture()
+    // 16 x 8: red on the left half, blue on the right, as a JPEG of the best quality.
+    private static byte[] Jpeg()
     {
-        Put("notes.txt", "plain words"u8.ToArray());
+        const int W = 16, H = 8;
+        byte[] rgb = new byte[W * H * 3];
+        for (int i = 0; i < W * H; i++) rgb[3 * i + (i % W < W / 2 ? 0 : 2)] = 255;
+        using MemoryStream jpeg = new();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(rgb, W, H, StbImageWriteSharp.ColorComponents.RedGreenBlue, jpeg, 100);
+        return jpeg.ToArray();
+    }
+
+    [Fact]
+    public void BinaryLoader_DecodesAJpegDataResource()
+    {
+        Put("photos/split.bytes", Jpeg());
+        Texture? texture = new BinaryLoadResource().LoadTexture2D("photos/split");
+        Assert.NotNull(texture);
+        Assert.Equal((16, 8), (texture!.Width, texture.Height));
+        // A JPEG is lossy: near the colours, away from the edge between them.
+        Colour left = texture.GetPixel(2, 4), right = texture.GetPixel(13, 4);
+        Assert.True(left.r > 0.9f && left.b < 0.1f && right.b > 0.9f && right.r < 0.1f, $"{left} and {right}");
+        Assert.Equal(1f, left.a);
+    }
+
+    [Theory]
+    [InlineData("plain words", "not an image")]
+    [InlineData("\u0089PNG\r\n\u001a\n and then nothing", "")]
+    public void BinaryLoader_WithBytesThatAreNoImage_GivesAOneByOneTexture_AndSaysSo(string content, string why)
+    {
+        MemoryLogSink log = new(100);
+        using HeadlessHost host = new(new HeadlessOptions { logSinks = [log] });
+        Put("notes.txt", System.Text.Encoding.Latin1.GetBytes(content));
         Texture? texture = new BinaryLoadResource().LoadTexture2D("notes");
         Assert.NotNull(texture);
-        Assert.Equal(1, texture!.Width);
-        Assert.Equal(1, texture.Height);
+        Assert.Equal((1, 1), (texture!.Width, texture.Height));
+        Assert.Contains(log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("the image resource notes could not be read", StringComparison.Ordinal)
+            && e.Message.Contains(why, StringComparison.Ordinal));
     }
 
     [Theory]

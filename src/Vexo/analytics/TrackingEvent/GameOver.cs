@@ -1,3 +1,5 @@
+using System.Collections.Generic;
+
 namespace Vexo.TrackingEvent;
 
 /// <summary>A level ended. Reports "game_over" with "level", "time" (whole seconds the level took) and "isWin".</summary>
@@ -7,11 +9,12 @@ public class GameOver : Level
     public override string Name => "game_over";
 
     /// <inheritdoc/>
-    protected override void AddParams(ReportParams param)
+    public override Dictionary<string, object> GetParams()
     {
-        base.AddParams(param);
+        Dictionary<string, object> param = base.GetParams();
         Vexo.Game game = DataGame;
-        param.Set("time", game.TimeFinishLevel);
-        param.Set("isWin", game.IsWin);
+        param["time"] = game.TimeFinishLevel;
+        param["isWin"] = game.IsWin;
+        return param;
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections.Generic;
+
 namespace Vexo.TrackingEvent;
 
 /// <summary>A report about a level: adds "level", the player record's tracked level number.</summary>
@@ -7,9 +9,10 @@ public abstract class Level : Game
     public override string Name => "LEVEL";
 
     /// <inheritdoc/>
-    protected override void AddParams(ReportParams param)
+    public override Dictionary<string, object> GetParams()
     {
-        base.AddParams(param);
-        param.Set("level", DataPlayer.levelTracking);
+        Dictionary<string, object> param = base.GetParams();
+        param["level"] = DataPlayer.levelTracking;
+        return param;
     }
 }

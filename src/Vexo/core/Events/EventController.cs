@@ -1,5 +1,7 @@
 using System.Collections;
+using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
+using Vexo.Engine.Routines;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Time;
 
@@ -10,6 +12,9 @@ namespace Vexo;
 /// controllers first, and delivers every raised event synchronously to every active listener.</summary>
 public partial class EventController : Behaviour
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(ResetStatics);
+
     /// <summary>The error thrown when one scene load brings more than one new event controller.</summary>
     public const string MORE_THAN_ONE_MESSAGE = "More than 1 EventController on Scene";
 
@@ -67,7 +72,13 @@ public partial class EventController : Behaviour
         }
     }
 
-    private static IEnumerator IERaiseEventDelay(float timeDelay, string gameEvent, EventParam param) => DelayedEvent.Rent(timeDelay, gameEvent, param);
+    // Nothing without a live bus; else the delay in scaled time, then the event through the bus live at that moment.
+    private static IEnumerator IERaiseEventDelay(float timeDelay, string gameEvent, EventParam param)
+    {
+        if (!Exists(s_Instance)) yield break;
+        yield return new WaitSeconds(timeDelay);
+        if (Exists(s_Instance)) s_Instance!.RaiseEventLocal(gameEvent, param);
+    }
 
     /// <summary>Runs the start calls of the collected behaviours, before the bus's first frame.</summary>
     protected override void Start()

@@ -30,7 +30,7 @@ public static class SecurityPrefs
 
     private const int DERIVATION_ITERATIONS = 1000;
     private const int HASH_BYTES = 32;
-    // One AES block, which is also the most PKCS#7 padding adds.
+    // One AES block: PKCS#7 padding rounds a value up to whole blocks, adding one when it fills them.
     private const int BLOCK_BYTES = 16;
     private static readonly Dictionary<string, string> s_KeyHashes = new(StringComparer.Ordinal);
 
@@ -38,8 +38,8 @@ public static class SecurityPrefs
     private static AppSettings? s_DerivedFrom;
     private static Aes? s_Aes;
 
-    // A value's bytes with its checksum, its cipher, and its Base64 text: kept per thread so that records saved while
-    // playing allocate nothing once these have grown to fit.
+    // A value's bytes with its checksum, its cipher, and its Base64 text: kept per thread and grown to fit, so a
+    // value is read without making strings of its steps.
     [ThreadStatic]
     private static byte[]? s_Plain;
 
@@ -51,18 +51,6 @@ public static class SecurityPrefs
 
     [ThreadStatic]
     private static char[]? s_Stored;
-
-    // The block cipher alone (ECB, no padding), kept per thread with the key it was made from: the chaining and the
-    // padding of CBC with PKCS#7 are done here, into the kept buffers, because the library's one-shot calls make a
-    // cipher context per call. The stored bytes are those of AES-256-CBC with PKCS#7.
-    [ThreadStatic]
-    private static ICryptoTransform? s_BlockEncryptor;
-
-    [ThreadStatic]
-    private static ICryptoTransform? s_BlockDecryptor;
-
-    [ThreadStatic]
-    private static Aes? s_BlocksFrom;
 
     /// <summary>Stores an integer as its decimal text.</summary>
     public static void SetInt(string key, int value) => SetFormatted(key, value, CultureInfo.InvariantCulture);
@@ -154,7 +142,7 @@ public static class SecurityPrefs
     public static void SetSecurityValue(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        byte[] plain = Buffer(ref s_Plain, Encoding.UTF8.GetMaxByteCount(value.Length) + HASH_BYTES + BLOCK_BYTES);
+        byte[] plain = Buffer(ref s_Plain, Encoding.UTF8.GetMaxByteCount(value.Length) + HASH_BYTES);
         StoreEnciphered(key, Encoding.UTF8.GetBytes(value, plain));
     }
 
@@ -163,7 +151,7 @@ public static class SecurityPrefs
     /// store as characters.</summary>
     public static void SetSecurityValue(string key, ReadOnlySpan<byte> utf8)
     {
-        byte[] plain = Buffer(ref s_Plain, utf8.Length + HASH_BYTES + BLOCK_BYTES);
+        byte[] plain = Buffer(ref s_Plain, utf8.Length + HASH_BYTES);
         utf8.CopyTo(plain);
         StoreEnciphered(key, utf8.Length);
     }
@@ -180,65 +168,26 @@ public static class SecurityPrefs
         int plainLength = length + HASH_BYTES;
         int cipherLength = (plainLength / BLOCK_BYTES + 1) * BLOCK_BYTES;
         byte[] cipher = Buffer(ref s_CipherBytes, cipherLength);
-        EncryptCbc(plain, plainLength, cipher);
+        if (!Cipher().TryEncryptCbc(plain.AsSpan(0, plainLength), _iv, cipher, out int written, PaddingMode.PKCS7) || written != cipherLength)
+            throw new CryptographicException($"the value's cipher text did not fit its {cipherLength} bytes");
         char[] text = Buffer(ref s_Base64, (cipherLength + 2) / 3 * 4);
         Convert.TryToBase64Chars(cipher.AsSpan(0, cipherLength), text, out int textLength);
         Preferences.SetChars(hashedKey, text.AsSpan(0, textLength));
     }
 
-    // CBC with PKCS#7 over the first plainLength bytes of plain (which must have room for a block of padding, and
-    // are overwritten), into cipher.
-    private static void EncryptCbc(byte[] plain, int plainLength, byte[] cipher)
-    {
-        int padded = (plainLength / BLOCK_BYTES + 1) * BLOCK_BYTES;
-        if (plain.Length < padded) throw new CryptographicException("the value's buffer has no room for its padding");
-        ICryptoTransform encryptor = BlockCipher(true);
-        plain.AsSpan(plainLength, padded - plainLength).Fill((byte)(padded - plainLength));
-        ReadOnlySpan<byte> previous = _iv;
-        for (int at = 0; at < padded; at += BLOCK_BYTES)
-        {
-            for (int i = 0; i < BLOCK_BYTES; i++) plain[at + i] ^= previous[i];
-            encryptor.TransformBlock(plain, at, BLOCK_BYTES, cipher, at);
-            previous = cipher.AsSpan(at, BLOCK_BYTES);
-        }
-    }
-
     // The plain length of a CBC cipher text with PKCS#7 padding, deciphered into plain; -1 when it is not one.
     private static int DecryptCbc(byte[] cipher, int cipherLength, byte[] plain)
     {
-        if (cipherLength == 0 || cipherLength % BLOCK_BYTES != 0 || plain.Length < cipherLength) return -1;
-        if (BlockCipher(false).TransformBlock(cipher, 0, cipherLength, plain, 0) != cipherLength) return -1;
-        for (int at = cipherLength - BLOCK_BYTES; at >= 0; at -= BLOCK_BYTES)
+        if (cipherLength == 0 || cipherLength % BLOCK_BYTES != 0) return -1;
+        try
         {
-            ReadOnlySpan<byte> previous = at == 0 ? _iv : cipher.AsSpan(at - BLOCK_BYTES, BLOCK_BYTES);
-            for (int i = 0; i < BLOCK_BYTES; i++) plain[at + i] ^= previous[i];
+            return Cipher().TryDecryptCbc(cipher.AsSpan(0, cipherLength), _iv, plain, out int written, PaddingMode.PKCS7) ? written : -1;
         }
-        int pad = plain[cipherLength - 1];
-        if (pad < 1 || pad > BLOCK_BYTES) return -1;
-        for (int i = cipherLength - pad; i < cipherLength; i++)
+        catch (CryptographicException)
         {
-            if (plain[i] != pad) return -1;
+            // Bad padding: edited, or enciphered with other key material.
+            return -1;
         }
-        return cipherLength - pad;
-    }
-
-    private static ICryptoTransform BlockCipher(bool isEncryptor)
-    {
-        Aes keyed = Cipher();
-        if (!ReferenceEquals(s_BlocksFrom, keyed))
-        {
-            s_BlockEncryptor?.Dispose();
-            s_BlockDecryptor?.Dispose();
-            using Aes blocks = Aes.Create();
-            blocks.KeySize = keySize;
-            blocks.Key = _keys;
-            blocks.Mode = CipherMode.ECB;
-            blocks.Padding = PaddingMode.None;
-            s_BlockEncryptor = blocks.CreateEncryptor();
-            s_BlockDecryptor = blocks.CreateDecryptor();
-            s_BlocksFrom = keyed;
-        }
-        return isEncryptor ? s_BlockEncryptor! : s_BlockDecryptor!;
     }
 
     private static T[] Buffer<T>(ref T[]? buffer, int size)
@@ -277,7 +226,7 @@ public static class SecurityPrefs
     // A number's text goes to the cipher as bytes, without a string (scores and counters stored while playing).
     private static void SetFormatted<T>(string key, T value, IFormatProvider culture) where T : IUtf8SpanFormattable
     {
-        byte[] plain = Buffer(ref s_Plain, 64 + HASH_BYTES + BLOCK_BYTES);
+        byte[] plain = Buffer(ref s_Plain, 64 + HASH_BYTES);
         value.TryFormat(plain, out int written, default, culture);
         StoreEnciphered(key, written);
     }

@@ -1,3 +1,4 @@
+using Vexo.Engine.Logging;
 using Vexo.Engine.Maths;
 using Vexo.Engine.Rendering;
 
@@ -7,13 +8,14 @@ namespace Vexo;
 public class BinaryLoadResource : ILoadResourceService
 {
     /// <summary>Null for an empty path or a missing data resource; otherwise a 1 x 1 texture into which the bytes are
-    /// decoded, which takes the image's size. A failed decode is not reported: the texture stays 1 x 1.</summary>
+    /// decoded as an image (PNG or JPEG), which takes the image's size. Bytes that are no image leave it 1 x 1, and
+    /// the log says which resource and why, so a damaged or unreadable image is not mistaken for a tiny one.</summary>
     public Texture? LoadTexture2D(string? path)
     {
         byte[]? bytes = PackagedResources.ReadBytes(path, ".bytes", ".txt");
         if (bytes is null) return null;
         Texture texture = new(Colour.white);
-        texture.LoadImage(bytes);
+        if (!texture.LoadImage(bytes, out string reason)) Log.Error($"the image resource {path} could not be read ({reason}); it stays a 1 x 1 texture");
         return texture;
     }
 }

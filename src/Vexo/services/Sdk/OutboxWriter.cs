@@ -21,6 +21,9 @@ namespace Vexo;
 /// rule are still written, with one warning per event name. Safe to call from any thread.</summary>
 public sealed class OutboxWriter : IDisposable
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(DisposeAll);
+
     /// <summary>Shortest name the naming rule accepts.</summary>
     public const int NAME_MIN_LENGTH = 2;
 
@@ -371,7 +374,7 @@ public sealed class OutboxWriter : IDisposable
     {
         if (m_Stream is not null) return true;
         if (m_HasOpenFailed) return false;
-        if (Preferences.Store.IsOwnedElsewhere)
+        if (IsFolderOwnedElsewhere())
         {
             // Its lines would take sequence numbers the owner takes too; the owner's reports are the ones kept.
             m_HasOpenFailed = true;
@@ -399,6 +402,14 @@ public sealed class OutboxWriter : IDisposable
             Log.Error($"outbox {m_Label}: {FilePath} cannot be opened, reports are not kept: {ex.Message}");
             return false;
         }
+    }
+
+    // The running store is that of this outbox's folder, and another process holds that folder.
+    private bool IsFolderOwnedElsewhere()
+    {
+        PreferenceStore store = Preferences.Store;
+        if (!store.IsOwnedElsewhere || store.FilePath is null) return false;
+        return string.Equals(Path.GetDirectoryName(Path.GetFullPath(store.FilePath)), Path.GetDirectoryName(FilePath), StringComparison.Ordinal);
     }
 
     private bool BuildLine(OutboxReport report, long seq)
