@@ -65,6 +65,7 @@ public sealed class OutboxDeliveryKillTests : IDisposable
         // Before each run, reports of an earlier one that were never delivered, as the game's own writer wrote them:
         // every run then has batches to deliver when it is killed, and the outbox rotates on the way.
         Seed(data, FIRST_SEEDED);
+        Assert.Equal(FIRST_SEEDED, ReadOutboxes(data).Count);
         string cursorFile = Path.Combine(data, OutboxCursor.FILE_NAME);
         Random moments = new(2026);
         for (int kill = 0; kill < KILLS; kill++)
