@@ -374,7 +374,7 @@ public sealed class OutboxWriter : IDisposable
     {
         if (m_Stream is not null) return true;
         if (m_HasOpenFailed) return false;
-        if (Preferences.Store.IsOwnedElsewhere)
+        if (IsFolderOwnedElsewhere())
         {
             // Its lines would take sequence numbers the owner takes too; the owner's reports are the ones kept.
             m_HasOpenFailed = true;
@@ -402,6 +402,14 @@ public sealed class OutboxWriter : IDisposable
             Log.Error($"outbox {m_Label}: {FilePath} cannot be opened, reports are not kept: {ex.Message}");
             return false;
         }
+    }
+
+    // The running store is that of this outbox's folder, and another process holds that folder.
+    private bool IsFolderOwnedElsewhere()
+    {
+        PreferenceStore store = Preferences.Store;
+        if (!store.IsOwnedElsewhere || store.FilePath is null) return false;
+        return string.Equals(Path.GetDirectoryName(Path.GetFullPath(store.FilePath)), Path.GetDirectoryName(FilePath), StringComparison.Ordinal);
     }
 
     private bool BuildLine(OutboxReport report, long seq)
