@@ -16,8 +16,7 @@ public static class GameScenes
     public static void Register(GameLoop loop, string? levelsFolder = null, FrontDoorOptions? frontDoor = null)
     {
         List<Level> levels = levelsFolder is null ? StartupWarmer.Levels() : LoadLevels(levelsFolder);
-        if (levelsFolder is null) ServicesConfigAsset.UseDefault(StartupWarmer.ServicesConfig());
-        else _ = ServicesConfigAsset.Default;
+        ServicesConfigAsset.UseDefault(levelsFolder is null ? StartupWarmer.ServicesConfig() : ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath));
         FrontDoorOptions door = frontDoor ?? FrontDoorOptions.straightIn;
         if (door.startLevel is int start && (start < 1 || start > levels.Count))
             throw new ArgumentOutOfRangeException(nameof(frontDoor), start, $"--level takes a level from 1 to {levels.Count}");

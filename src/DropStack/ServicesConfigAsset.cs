@@ -14,13 +14,14 @@ public static class ServicesConfigAsset
     /// <summary>Path of the asset next to the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "services.json");
 
-    /// <summary>The asset at <see cref="DefaultPath"/>, read on first use; an <see cref="AssetException"/> naming the
-    /// file and field when it is missing or malformed.</summary>
-    public static ServicesConfig Default => s_Default ??= Load(DefaultPath);
+    /// <summary>The asset in use, given once at start by <see cref="UseDefault"/> (the scenes' registration reads it);
+    /// reading it before is a fault of the program and an <see cref="InvalidOperationException"/>.</summary>
+    public static ServicesConfig Default => s_Default ?? throw new InvalidOperationException(
+        "the services configuration is read before it was loaded: the scenes' registration reads assets/services.json once");
 
-    /// <summary>Makes <paramref name="config"/> (read from <see cref="DefaultPath"/> ahead, on the start-up worker) the
-    /// default; ignored once the default was read.</summary>
-    internal static void UseDefault(ServicesConfig config) => s_Default ??= config;
+    /// <summary>Makes <paramref name="config"/> (read from <see cref="DefaultPath"/>, on the start-up worker when the
+    /// game starts) the one in use.</summary>
+    internal static void UseDefault(ServicesConfig config) => s_Default = config;
 
     /// <summary>Reads and checks the asset at <paramref name="path"/>.</summary>
     public static ServicesConfig Load(string path) => Check(JsonAssets.Load(path, Vexo.VexoJson.assets.ServicesConfig), path);

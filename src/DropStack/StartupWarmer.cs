@@ -50,7 +50,7 @@ internal static class StartupWarmer
     public static List<Level> Levels() => s_Levels is { } levels ? levels.Task.GetAwaiter().GetResult() : GameScenes.LoadLevels(LevelLoader.DefaultFolder);
 
     /// <summary>The services configuration read by the worker (or now, without one), or the error reading it gave.</summary>
-    public static ServicesConfig ServicesConfig() => s_Services is { } services ? services.Task.GetAwaiter().GetResult() : ServicesConfigAsset.Default;
+    public static ServicesConfig ServicesConfig() => s_Services is { } services ? services.Task.GetAwaiter().GetResult() : ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath);
 
     private static void Warm()
     {

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Vexo.Server.Dashboard;
 using Vexo.Server.Ingest;
 using Vexo.Server.Storage;
 
@@ -28,12 +29,17 @@ public static class StudioServer
         TimeProvider time = clock ?? TimeProvider.System;
         // Checked before the store is opened, so a bad file stops the start having touched nothing.
         string? remoteConfig = RemoteConfigEndpoints.ReadConfigured(builder.Configuration);
+        string? accountsFile = builder.Configuration[StudioAccounts.ARGUMENT];
+        StudioAccounts accounts = string.IsNullOrEmpty(accountsFile) ? StudioAccounts.None : StudioAccounts.Read(accountsFile);
+        DashboardEndpoints.AddServices(builder.Services, accounts);
         IEventStore store = EventStores.Open(builder.Configuration, time.GetUtcNow().UtcDateTime);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(new InstallationRateLimiter(
             ServerLimits.ReadPositive(builder.Configuration, InstallationRateLimiter.ARGUMENT, InstallationRateLimiter.DEFAULT_PER_MINUTE)));
         WebApplication app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
+        if (accounts.Count == 0) app.Logger.LogWarning("no dashboard accounts (--accounts FILE): nobody can sign in to the dashboard");
+        DashboardEndpoints.Map(app);
         HealthEndpoints.Map(app);
         TimeEndpoints.Map(app);
         RemoteConfigEndpoints.Map(app, remoteConfig);

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Vexo.Engine.Hosting;
 
 namespace Vexo.Engine.Input;
 
@@ -7,6 +8,9 @@ namespace Vexo.Engine.Input;
 /// left, y up; the mouse acts as the first finger.</summary>
 public static class PlayerInput
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(Reset);
+
     private static InputFrame s_Frame = new();
     private static bool s_WasHeld;
     private static bool s_WentDown;

@@ -1,4 +1,5 @@
 using System;
+using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 
 namespace Vexo.Engine.Sounds;
@@ -8,6 +9,9 @@ namespace Vexo.Engine.Sounds;
 /// changed.</summary>
 public static class Audio
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(Reset);
+
     private static IAudioOutput? s_Output;
     private static bool s_IsMuted;
     private static int s_PlayCount;

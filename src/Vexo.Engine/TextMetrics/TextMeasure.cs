@@ -6,6 +6,9 @@ namespace Vexo.Engine.TextMetrics;
 /// <summary>The text measurer of the running loop (<see cref="LoopOptions.textMeasurer"/>, else the fixed rule).</summary>
 public static class TextMeasure
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(Reset);
+
     private static ITextMeasurer s_Measurer = new FixedTextMeasurer();
 
     /// <summary>The measurer in use.</summary>

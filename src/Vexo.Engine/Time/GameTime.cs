@@ -5,6 +5,9 @@ namespace Vexo.Engine.Time;
 /// <summary>Frame time as the running loop measured it. Scaled values stop while <see cref="TimeScale"/> is 0.</summary>
 public static class GameTime
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(Reset);
+
     /// <summary>Length of a fixed step in seconds of scaled time.</summary>
     public const float FIXED_STEP = 0.02f;
 

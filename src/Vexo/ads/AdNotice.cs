@@ -9,6 +9,9 @@ namespace Vexo;
 /// service shows nothing by itself). Players never see it: outside development mode nothing is shown.</summary>
 public static class AdNotice
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(Reset);
+
     /// <summary>Real seconds a notice stays on screen.</summary>
     public const float SHOW_SECONDS = 1.5f;
 

@@ -1,11 +1,15 @@
 using System;
 using System.Collections.Generic;
+using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
 
 /// <summary>The scripted component base of the framework: cached look-ups of scene objects and components, and a
 /// per-instance cache of created objects. Every cache keeps its first answer, null included, until cleared.</summary>
 public class BaseBehaviour : Behaviour
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(ResetFindCache);
+
     /// <summary>Results of <see cref="SingleFind{T}"/>, one per type for the whole process.</summary>
     protected static Dictionary<Type, object?> FindDictionary { get; } = new();
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Routines;
 using Vexo.Engine.SceneGraph;
@@ -11,6 +12,9 @@ namespace Vexo;
 /// controllers first, and delivers every raised event synchronously to every active listener.</summary>
 public partial class EventController : Behaviour
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(ResetStatics);
+
     /// <summary>The error thrown when one scene load brings more than one new event controller.</summary>
     public const string MORE_THAN_ONE_MESSAGE = "More than 1 EventController on Scene";
 

@@ -1,12 +1,18 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Vexo.Engine.Hosting;
 using Vexo.Engine.Maths;
 
 /// <summary>Clamps, component-wise vector arithmetic and weighted index draws with the engine's global generator.</summary>
 public static class MathHelper
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(Reset);
+
     /// <summary>Shared scratch list of <see cref="GetRandomIndexByList"/>, reused so a draw allocates nothing.</summary>
     public static readonly List<int> listTemp = new();
+
+    internal static void Reset() => listTemp.Clear();
 
     /// <summary><paramref name="value"/> raised to <paramref name="min"/>, then lowered to <paramref name="max"/>; when
     /// min &gt; max the result is max.</summary>

@@ -1,11 +1,15 @@
 using System;
 using System.Collections.Generic;
 using Vexo;
+using Vexo.Engine.Hosting;
 using Vexo.Engine.Maths;
 
 /// <summary>Sampling, weighted choice and shuffling; shuffles use one shared seedable generator.</summary>
 public static class RandomUtils
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(Reset);
+
     /// <summary>The shared generator of <see cref="Shuffle{T}"/>, seeded from the engine clock when first used and
     /// replaced by <see cref="SampleWithSeed{T}"/>.</summary>
     public static Random rng = new(EngineRandom.ClockSeed());

@@ -1,10 +1,14 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using Vexo.Engine.Hosting;
 
 /// <summary>Cached number texts and ordinal cutting of delimited spans.</summary>
 public static class StringHelper
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(Reset);
+
     // Grows with every distinct number asked for; meant for small ranges such as scores and counters.
     private static readonly Dictionary<int, string> s_MapNumber = new();
 

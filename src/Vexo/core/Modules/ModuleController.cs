@@ -1,3 +1,4 @@
+using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Time;
 
@@ -7,6 +8,9 @@ namespace _VexoModules;
 /// cheat panel and the sheet importer found below it; later copies destroy themselves at once.</summary>
 public class ModuleController : Behaviour
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(ResetStatics);
+
     /// <summary>Preference key of the stored debug-log flag (1: info logging stays on outside development mode).</summary>
     public const string LOG_ENABLED_KEY = "vexo.debug_log_enabled";
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 
 namespace Vexo;
@@ -9,6 +10,9 @@ namespace Vexo;
 /// per-type component maps.</summary>
 public static partial class Pool
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(Reset);
+
 #pragma warning disable IDE1006 // the registry's documented field name
     private static readonly Dictionary<Type, object> m_Dict = new();
 #pragma warning restore IDE1006

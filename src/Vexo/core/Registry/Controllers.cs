@@ -1,11 +1,15 @@
 using System;
 using System.Collections.Generic;
+using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 
 /// <summary>The process-wide controller registry, keyed by the exact type named at the call. Entries are replaced at
 /// every scene load as controllers register again, and never removed.</summary>
 public static class Controllers
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(Reset);
+
 #pragma warning disable IDE1006 // the registry's documented field name
     private static readonly Dictionary<Type, object?> m_Dict = new();
 #pragma warning restore IDE1006

@@ -75,9 +75,11 @@ public sealed partial class AppSettings
     /// <summary>Whether settings are in use (loaded or given).</summary>
     public static bool IsLoaded => s_Current is not null;
 
-    /// <summary>The settings in use; on first use without <see cref="Use"/>, the file at <see cref="DefaultPath"/> is
-    /// loaded (an <see cref="AssetException"/> when it is missing or malformed).</summary>
-    public static AppSettings Current => s_Current ??= Load(DefaultPath);
+    /// <summary>The settings in use, given once at start by <see cref="Use"/> (the program loads the file at
+    /// <see cref="DefaultPath"/> there). Reading them before is a fault of the program, not a reason to touch the
+    /// disk: an <see cref="InvalidOperationException"/> says so.</summary>
+    public static AppSettings Current => s_Current ?? throw new InvalidOperationException(
+        $"the settings are read before they were loaded: the start loads {FILE_NAME} once and gives it to AppSettings.Use");
 
     /// <summary>Makes <paramref name="settings"/> (already checked by <see cref="Load"/> or <see cref="Parse"/>) the
     /// settings in use for the rest of the process.</summary>

@@ -16,6 +16,9 @@ namespace Vexo;
 /// in the data folder, so a tester can read what would have been sent.</summary>
 public static class FacebookSdkStandIn
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(Reset);
+
     /// <summary>The outbox's file name in the data folder.</summary>
     public const string OUTBOX_FILE = "facebook-outbox.jsonl";
 

@@ -14,6 +14,9 @@ namespace Vexo;
 /// so a tester can see every attribution event.</summary>
 public static class KochavaSdk
 {
+    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
+    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(Reset);
+
     /// <summary>File name of the outbox in the data folder.</summary>
     public const string OUTBOX_FILE_NAME = "kochava-outbox.jsonl";
 
