@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using System.IO;
+using Vexo.Engine.Raylib.Rendering;
 
 namespace DropStack;
 
@@ -36,6 +37,8 @@ public static class GameCommand
                 Value("--autoplay", "N", "Headless: the game plays its levels' own solutions at a player's pace until N are won", ReadAutoplay),
                 Value("--level", "N", "Development: play level N at once, without the title (a replay: the player's level is kept)", ReadLevel),
                 Value("--show", "SCREEN", "Open on a screen, for pictures: title, levels, settings, play or won", ReadScreen),
+                Value("--look", "EFFECTS", "Measurements: the drawing's effects, 'all', 'none' or a list such as shadows,water,sky,bevels,drops", ReadLook),
+                Flag("--frame-report", "Measurements: run frames uncapped and print their times at the end", s => s.isFrameReported = true),
             },
             Commands = { ImportSheetCommand.Build(), CurveCommand.Build() },
         };
@@ -111,6 +114,31 @@ public static class GameCommand
         };
         if (screen is null) return $"--show takes title, levels, settings, play or won (got '{text}')";
         settings.showScreen = screen.Value;
+        return null;
+    }
+
+    private static string? ReadLook(RunSettings settings, string text)
+    {
+        RenderEffects effects = RenderEffects.None;
+        if (text == "all") effects = RenderEffects.All;
+        else if (text != "none")
+        {
+            foreach (string name in text.Split(','))
+            {
+                RenderEffects one = name switch
+                {
+                    "shadows" => RenderEffects.Shadows,
+                    "water" => RenderEffects.Water,
+                    "sky" => RenderEffects.Sky,
+                    "bevels" => RenderEffects.Bevels,
+                    "drops" => RenderEffects.Drops,
+                    _ => RenderEffects.None,
+                };
+                if (one == RenderEffects.None) return $"--look takes all, none or a list of shadows, water, sky, bevels, drops (got '{text}')";
+                effects |= one;
+            }
+        }
+        settings.effects = effects;
         return null;
     }
 

@@ -108,6 +108,8 @@ public static class GameRun
             width = settings.windowSize?.Item1 ?? 540,
             height = settings.windowSize?.Item2 ?? 960,
             isFirstFrameMarked = settings.isFirstFrameMarked,
+            effects = settings.effects,
+            isFrameReported = settings.isFrameReported,
             version = GameVersion.Text,
         };
         // The window is asked for first: its multisampling needs only the settings' one field, peeked at here. While

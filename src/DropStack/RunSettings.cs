@@ -38,6 +38,12 @@ public sealed class RunSettings
     /// <summary>Screen to open on (for pictures and checks).</summary>
     public FrontScreen showScreen;
 
+    /// <summary>The drawing's effects (a measurement switches some off); all by default.</summary>
+    public Vexo.Engine.Raylib.Rendering.RenderEffects effects = Vexo.Engine.Raylib.Rendering.RenderEffects.All;
+
+    /// <summary>Run uncapped and print the frame times at the end.</summary>
+    public bool isFrameReported;
+
     /// <summary>Time service address replacing the settings' one; null keeps it.</summary>
     public string? timeServerUrl;
 

@@ -12,8 +12,34 @@ namespace Vexo.Server.Tests;
 /// framework sends its reports to the outboxes, and reads the outbox lines back.</summary>
 public static class GameRun
 {
-    /// <summary>Plays <paramref name="frames"/> frames headless in <paramref name="dataFolder"/>.</summary>
-    public static async Task PlayAsync(string dataFolder, int frames)
+    /// <summary>A copy of the game's build in <paramref name="folder"/> whose settings send the outboxes to
+    /// <paramref name="collectorUrl"/>; returns its DropStack.dll.</summary>
+    public static string CopyBuildDeliveringTo(string folder, string collectorUrl)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory))
+        {
+            string name = Path.GetFileName(file);
+            if (name.EndsWith(".dll", StringComparison.Ordinal) || name.StartsWith("DropStack.", StringComparison.Ordinal)) File.Copy(file, Path.Combine(folder, name));
+        }
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        foreach (string file in Directory.GetFiles(assets, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(folder, "assets", Path.GetRelativePath(assets, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        string settingsFile = Path.Combine(folder, "assets", "settings.json");
+        JsonObject settings = JsonNode.Parse(File.ReadAllText(settingsFile))!.AsObject();
+        settings["studioCollectorUrl"] = collectorUrl;
+        settings["studioGameId"] = Collector.GAME;
+        File.WriteAllText(settingsFile, settings.ToJsonString());
+        return Path.Combine(folder, "DropStack.dll");
+    }
+
+    /// <summary>Plays <paramref name="frames"/> frames headless in <paramref name="dataFolder"/>, with the game of
+    /// <paramref name="gameDll"/> (the test's own build when null).</summary>
+    public static async Task PlayAsync(string dataFolder, int frames, string? gameDll = null)
     {
         AcceptConsent(dataFolder);
         ProcessStartInfo info = new(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -22,7 +48,7 @@ public static class GameRun
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (string arg in (string[])[Path.Combine(AppContext.BaseDirectory, "DropStack.dll"), "--headless", "--frames", frames.ToString(), "--data-dir", dataFolder])
+        foreach (string arg in (string[])[gameDll ?? Path.Combine(AppContext.BaseDirectory, "DropStack.dll"), "--headless", "--frames", frames.ToString(), "--data-dir", dataFolder])
             info.ArgumentList.Add(arg);
         using Process game = Process.Start(info)!;
         Task<string> output = game.StandardOutput.ReadToEndAsync();

@@ -40,6 +40,7 @@ public static class PieceFactory
         Node part = new(name, owner) { LocalPosition = offset, LocalScale = size };
         ShapeRenderer renderer = part.AddComponent<ShapeRenderer>();
         renderer.Colour = colour;
+        renderer.Surface = ShapeSurface.Beveled;
         switch (shape)
         {
             case PieceShape.Sphere:

@@ -53,6 +53,9 @@ public static class ScreensBuilder
 
     private const float SAVE_NOTICE_HEIGHT = 56f;
 
+    // How far the banner's bar reaches past its strip on both sides together: beyond the widest window.
+    private const float BAR_OVERHANG = 16000f;
+
     // Above the banner strip (at most AdsController.MAX_STRIP_HEIGHT): the level name, the hint and, in development
     // mode, the testers' buttons beside the name.
     private const float BANNER_ROOM = AdsController.MAX_STRIP_HEIGHT + 10f;
@@ -97,7 +100,16 @@ public static class ScreensBuilder
         PauseCard pause = BuildPauseCard(uiNode, pauseButton);
 
         RectTransform banner = UiFactory.Rect("Bottom Ads", uiNode, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 160f));
-        UiFactory.Panel(banner, new Colour(0f, 0f, 0f, 0.35f));
+        // While no banner shows, the strip is a quiet bar of the page's colour from edge to edge of any window (its
+        // own rectangle keeps the banner's width, which the ads controller sizes), with a fine line along its top.
+        UiFactory.Panel(banner, new Colour(0f, 0f, 0f, 0f)).RaycastTarget = false;
+        RectTransform bar = UiFactory.Stretched("Bar", banner.Node);
+        bar.Stretch(Vector2.Zero, Vector2.One, new Vector2(BAR_OVERHANG, 0f));
+        Colour page = WorldBuilder.skyHorizon;
+        UiFactory.Panel(bar, page.WithAlpha(0.94f)).RaycastTarget = false;
+        RectTransform line = UiFactory.Rect("Line", bar.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 3f));
+        line.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 3f));
+        UiFactory.Panel(line, new Colour(page.r * 0.8f, page.g * 0.85f, page.b * 0.9f, 1f)).RaycastTarget = false;
         // Always shown: the strip reserves the banner's place, and the ads controller sizes it.
         group.bottomAds = banner;
         return new Screens(group, splash, pause, noticeText, missions.GetComponent<RectTransform>()!, beside);

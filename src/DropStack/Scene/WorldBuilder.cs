@@ -20,6 +20,14 @@ public static class WorldBuilder
     /// over an edge, never so much that a drop lands far out in the water.</summary>
     public const float DEPTH_DRAG_MARGIN = 0.2f;
 
+    /// <summary>The sky's colour at the horizon, at the bottom of the window: the page's colour, which the banner's
+    /// strip takes too.</summary>
+    public static readonly Colour skyHorizon = Colour.FromHex("#CFE9FA");
+
+    /// <summary>Texels a side of the sun's shadow map: enough for crisp piece shadows, cheap enough for a software
+    /// renderer at full HD.</summary>
+    public const int SHADOW_MAP_SIZE = 1024;
+
     /// <summary>Built world parts the game's controllers are given.</summary>
     public sealed record World(Camera Camera, List<BaseComponent> Pieces, List<ParticleEmitter> WinEffects, Node Water, WaterSplash Splash,
         ParticleEmitter Spray, DropShadow Shadow, CameraRig Rig, Node Platform);
@@ -32,11 +40,13 @@ public static class WorldBuilder
         Node cameraNode = new("Main Camera", root);
         Camera camera = cameraNode.AddComponent<Camera>();
         camera.FieldOfView = 52f;
-        camera.ClearColour = Colour.FromHex("#A9D6F5");
+        camera.ClearColour = skyHorizon;
+        camera.SkyTopColour = Colour.FromHex("#4F9FE0");
         CameraRig rig = cameraNode.AddComponent<CameraRig>();
 
         Node sun = new("Sun", root) { LocalRotation = Camera.LookRotation(new Vector3(0.35f, -1f, 0.45f), Vector3.UnitY) };
-        sun.AddComponent<DirectionalLight>();
+        DirectionalLight light = sun.AddComponent<DirectionalLight>();
+        light.ShadowMapSize = SHADOW_MAP_SIZE;
 
         Vector3 platform = level.PlatformSize;
         Vector3 top = new(level.PlatformOffset.X, 0f, level.PlatformOffset.Y);
@@ -44,12 +54,20 @@ public static class WorldBuilder
         Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -level.PlatformTilt * MathF.PI / 180f);
         Node slab = Static(root, "Platform", top + Vector3.Transform(new Vector3(0f, -platform.Y * 0.5f, 0f), tilt), platform, "#9C7A5B");
         slab.LocalRotation = tilt;
-        Static(root, "Platform Foot", new Vector3(top.X, (WATER_TOP - platform.Y) * 0.5f, top.Z),
-            new Vector3(platform.X * 0.4f, -WATER_TOP - platform.Y + 0.05f, platform.Z * 0.4f), "#6E5440");
+        Vector3 footSize = new(platform.X * 0.4f, -WATER_TOP - platform.Y + 0.05f, platform.Z * 0.4f);
+        Static(root, "Platform Foot", new Vector3(top.X, (WATER_TOP - platform.Y) * 0.5f, top.Z), footSize, "#6E5440");
         Static(root, "Shelf", new Vector3(0f, -0.05f, 2.95f), new Vector3(2.6f, 0.1f, 1.3f), "#D9CBB8");
         // Wide enough to fill the view behind the platform at any window shape.
         Node water = Static(root, "Water", new Vector3(0f, WATER_TOP - 0.2f, 6f), new Vector3(80f, 0.4f, 60f), "#2F7FC1");
         water.Layer = BaseComponent.LOSE_LAYER;
+        ShapeRenderer waterLook = water.GetComponent<ShapeRenderer>()!;
+        waterLook.Surface = ShapeSurface.Water;
+        waterLook.CastsShadow = false;
+        // The rim laps at the pillar, where it stands in the water.
+        waterLook.WaterRim = new Vector4(top.X, top.Z, footSize.X * 0.5f, footSize.Z * 0.5f);
+        // Shadows fall on the platform, the shelf and the water right round them.
+        light.ShadowCentre = new Vector3(top.X * 0.5f, 0.3f, 1.2f);
+        light.ShadowReach = 3.6f;
         WaterSplash splash = water.AddComponent<WaterSplash>();
         water.AddComponent<FallenMark>();
 
@@ -60,10 +78,13 @@ public static class WorldBuilder
             Sparks(root, "Win Sparks Left", top + new Vector3(-0.7f, 0.4f, 0f), "#FFD23F", 48, 2.8f),
             Sparks(root, "Win Sparks Right", top + new Vector3(0.7f, 0.4f, 0f), "#FF7AA2", 48, 2.8f),
         };
-        ParticleEmitter spray = Sparks(root, "Splash Spray", new Vector3(0f, WATER_TOP, 0f), "#E8F6FF", 64, 3.2f);
-        spray.Spread = 30f;
-        spray.Lifetime = 1f;
-        spray.Size = 0.22f;
+        // Drops thrown up and falling back, not sparks.
+        ParticleEmitter spray = Sparks(root, "Splash Spray", new Vector3(0f, WATER_TOP, 0f), "#E8F6FF", 40, 3.4f);
+        spray.Spread = 38f;
+        spray.Lifetime = 0.9f;
+        spray.Size = 0.07f;
+        spray.Gravity = 9.8f;
+        spray.IsDrops = true;
 
         Node piecesNode = new("Pieces", root);
         List<BaseComponent> pieces = new(level.Pieces.Count);
@@ -96,6 +117,7 @@ public static class WorldBuilder
         ShapeRenderer renderer = node.AddComponent<ShapeRenderer>();
         renderer.Shape = PrimitiveShape.Box;
         renderer.Colour = Colour.FromHex(colour);
+        renderer.Surface = ShapeSurface.Beveled;
         node.AddComponent<BoxSolid>().Size = Vector3.One;
         return node;
     }

@@ -131,7 +131,7 @@ public sealed class RaylibHost : IDisposable
             m_Audio.BeginOpening();
             RaylibUi.Initialise();
             MouseButtonQueue.Install();
-            renderer = new RaylibRenderer();
+            renderer = new RaylibRenderer(m_Options.effects);
             Loop.Renderer = renderer;
             AppWindow.Use(new WindowControl());
             m_ReportRenderer = () => Multisampling.Report(isMultisampled, msaaReason, m_Options.dataFolder);
@@ -188,6 +188,19 @@ public sealed class RaylibHost : IDisposable
 
     private int RunFrames(QuitSignals signals)
     {
+        FrameTimes? times = m_Options.isFrameReported ? new FrameTimes(m_Options.frames ?? 600) : null;
+        try
+        {
+            return RunFrames(signals, times);
+        }
+        finally
+        {
+            if (times is not null) Console.WriteLine(times.Report(m_Options.effects));
+        }
+    }
+
+    private int RunFrames(QuitSignals signals, FrameTimes? times)
+    {
         int framesRun = 0;
         bool isMinimised = false;
         if (m_Options.frames == 0) return EXIT_OK;
@@ -217,7 +230,8 @@ public sealed class RaylibHost : IDisposable
                 Rl.WaitTime(0.05);
                 continue;
             }
-            ApplyTargetFrameRate();
+            if (times is null) ApplyTargetFrameRate();
+            else if (framesRun == 0) Rl.SetTargetFPS(0);
             Rl.BeginDrawing();
             Loop.RunFrame();
             framesRun++;
@@ -230,6 +244,7 @@ public sealed class RaylibHost : IDisposable
             int result = EXIT_OK;
             if (isLastFrame && m_Options.screenshotPath is string path) result = SaveScreenshot(path);
             Rl.EndDrawing();
+            times?.Mark(Rl.GetTime());
             if (framesRun == 1 && m_Options.isFirstFrameMarked) Console.WriteLine(FIRST_FRAME_MARK);
             if (framesRun == 1) ReportRenderer();
             if (isLastFrame) return result;

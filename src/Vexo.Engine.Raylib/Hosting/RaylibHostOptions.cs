@@ -1,5 +1,7 @@
 using Vexo.Engine.Logging;
 
+using Vexo.Engine.Raylib.Rendering;
+
 namespace Vexo.Engine.Raylib.Hosting;
 
 /// <summary>Settings of the window host; the defaults open the game's portrait window and play until it is closed.</summary>
@@ -36,6 +38,13 @@ public sealed class RaylibHostOptions
     /// <summary>Print <see cref="RaylibHost.FIRST_FRAME_MARK"/> on standard output once the first frame is on screen,
     /// for start-up measurements.</summary>
     public bool isFirstFrameMarked;
+
+    /// <summary>The drawing's effects; all of them by default (fewer, to measure what each costs).</summary>
+    public RenderEffects effects = RenderEffects.All;
+
+    /// <summary>Run frames as fast as they go (no frame-rate cap) and print the frame times on standard output at the
+    /// end, for measurements.</summary>
+    public bool isFrameReported;
 
     /// <summary>Log sinks to attach besides the loop's own: the in-memory ring, the console and (when it opens)
     /// the log file.</summary>

@@ -6,9 +6,14 @@ using Rl = Raylib_cs.Raylib;
 namespace Vexo.Engine.Raylib.Rendering;
 
 /// <summary>Our GLSL 330 shader for solids: one directional light (diffuse, Lambert) plus an ambient term, times the
-/// surface colour. Normals go through the inverse transpose of the model matrix, so non-uniform scales light right.</summary>
+/// surface colour, darkened where the light's shadow map says something stands between. Normals go through the
+/// inverse transpose of the model matrix, so non-uniform scales light right. A surface kind per draw adds softened
+/// edges (kind 1) or moving water with a glint and a rim (kind 2).</summary>
 internal sealed class LitShader
 {
+    /// <summary>Texture slot the shadow map is bound to; clear of the slots the library's batches use.</summary>
+    public const int SHADOW_SLOT = 10;
+
     private const string VERTEX = """
         #version 330
         in vec3 vertexPosition;
@@ -16,9 +21,15 @@ internal sealed class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 fragNormal;
+        out vec3 fragLocal;
+        out vec3 fragLocalNormal;
+        out vec3 fragWorld;
         void main()
         {
             fragNormal = transpose(inverse(mat3(matModel))) * vertexNormal;
+            fragLocal = vertexPosition;
+            fragLocalNormal = vertexNormal;
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -26,16 +37,97 @@ internal sealed class LitShader
     private const string FRAGMENT = """
         #version 330
         in vec3 fragNormal;
+        in vec3 fragLocal;
+        in vec3 fragLocalNormal;
+        in vec3 fragWorld;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColour;
         uniform vec3 ambientColour;
+        uniform int surfaceKind;
+        uniform vec3 shapeScale;
+        uniform int shapeIsRound;
+        uniform vec4 waterRim;
+        uniform float time;
+        uniform vec3 viewPosition;
+        uniform int hasShadow;
+        uniform mat4 lightViewProjection;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
         out vec4 finalColor;
+
+        float Shadow(vec3 normal)
+        {
+            vec4 p = lightViewProjection * vec4(fragWorld, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 0.0;
+            float bias = max(0.004 * (1.0 - dot(normal, -lightDirection)), 0.0015);
+            // The water fills most of the window, and its moving glints hide a hard edge: one tap there.
+            if (surfaceKind == 2) return c.z - bias > texture(shadowMap, c.xy).r ? 1.0 : 0.0;
+            // Four taps half a texel apart: soft enough edges for the price of one more than a hard shadow.
+            float s = 0.0;
+            s += c.z - bias > texture(shadowMap, c.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 1.0 : 0.0;
+            s += c.z - bias > texture(shadowMap, c.xy + vec2(0.5, -0.5) * shadowTexel).r ? 1.0 : 0.0;
+            s += c.z - bias > texture(shadowMap, c.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 1.0 : 0.0;
+            s += c.z - bias > texture(shadowMap, c.xy + vec2(0.5, 0.5) * shadowTexel).r ? 1.0 : 0.0;
+            return s * 0.25;
+        }
+
+        // Distance in world units from this point of a box's or cylinder's face to the face's nearest edge.
+        float EdgeDistance()
+        {
+            vec3 a = abs(fragLocalNormal);
+            if (shapeIsRound == 1)
+            {
+                // A cylinder: its side meets the caps; a cap's rim is its round edge.
+                if (a.y > 0.5) return (0.5 - length(fragLocal.xz)) * shapeScale.x;
+                return (0.5 - abs(fragLocal.y)) * shapeScale.y;
+            }
+            vec3 d = (0.5 - abs(fragLocal)) * shapeScale;
+            if (a.x > a.y && a.x > a.z) d.x = 1e3;
+            else if (a.y > a.z) d.y = 1e3;
+            else d.z = 1e3;
+            return min(d.x, min(d.y, d.z));
+        }
+
         void main()
         {
             vec3 normal = normalize(fragNormal);
+            vec3 base = colDiffuse.rgb;
+            float glint = 0.0;
+            if (surfaceKind == 2 && normal.y > 0.5)
+            {
+                // Gentle waves: two slow crossing swells tilt the normal; the light glints off their slopes.
+                vec2 w = fragWorld.xz;
+                float t = time;
+                vec2 slope = vec2(cos(w.x * 2.1 + t * 1.3) * 0.6 + cos((w.x + w.y) * 3.3 + t * 1.9) * 0.4,
+                                  cos(w.y * 2.7 - t * 1.1) * 0.6 + cos((w.x + w.y) * 3.3 + t * 1.9) * 0.4) * 0.07;
+                normal = normalize(vec3(-slope.x, 1.0, -slope.y));
+                vec3 toEye = normalize(viewPosition - fragWorld);
+                vec3 halfway = normalize(toEye - lightDirection);
+                glint = pow(max(dot(normal, halfway), 0.0), 60.0) * 0.55;
+                // Lighter where the water laps at what stands in it.
+                if (waterRim.z > 0.0)
+                {
+                    vec2 q = abs(w - waterRim.xy) - waterRim.zw;
+                    float gap = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0);
+                    float lap = 0.05 * sin(t * 2.2 + atan(w.y - waterRim.y, w.x - waterRim.x) * 3.0);
+                    base = mix(base, vec3(0.85, 0.95, 1.0), (1.0 - smoothstep(0.02, 0.22 + lap, gap)) * 0.75);
+                }
+                // Deeper colour far off, so the surface reads as water and not as a floor.
+                float far = clamp(length(w - viewPosition.xz) / 40.0, 0.0, 1.0);
+                base *= mix(1.05, 0.8, far);
+            }
             float diffuse = max(dot(normal, -lightDirection), 0.0);
-            vec3 lit = colDiffuse.rgb * (ambientColour + lightColour * diffuse);
+            if (hasShadow == 1 && diffuse > 0.0) diffuse *= 1.0 - (surfaceKind == 2 ? 0.55 : 0.8) * Shadow(normal);
+            vec3 lit = base * (ambientColour + lightColour * diffuse) + vec3(glint);
+            if (surfaceKind == 1)
+            {
+                // A soft rounded edge: darker right at the edge, a faint highlight just inside it.
+                float e = EdgeDistance();
+                float width = 0.035;
+                lit *= 0.78 + 0.22 * smoothstep(0.0, width, e) + 0.06 * (1.0 - smoothstep(width, width * 2.5, e)) * step(width, e);
+            }
             finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
         }
         """;
@@ -43,6 +135,17 @@ internal sealed class LitShader
     private readonly int m_LightDirection;
     private readonly int m_LightColour;
     private readonly int m_AmbientColour;
+    private readonly int m_SurfaceKind;
+    private readonly int m_ShapeScale;
+    private readonly int m_ShapeIsRound;
+    private readonly int m_WaterRim;
+    private readonly int m_Time;
+    private readonly int m_ViewPosition;
+    private readonly int m_HasShadow;
+    private readonly int m_LightViewProjection;
+    private readonly int m_ShadowMap;
+    private readonly int m_ShadowTexel;
+    private int m_AppliedKind = -1;
 
     public unsafe LitShader()
     {
@@ -62,19 +165,69 @@ internal sealed class LitShader
         m_LightDirection = Rl.GetShaderLocation(Shader, "lightDirection");
         m_LightColour = Rl.GetShaderLocation(Shader, "lightColour");
         m_AmbientColour = Rl.GetShaderLocation(Shader, "ambientColour");
+        m_SurfaceKind = Rl.GetShaderLocation(Shader, "surfaceKind");
+        m_ShapeScale = Rl.GetShaderLocation(Shader, "shapeScale");
+        m_ShapeIsRound = Rl.GetShaderLocation(Shader, "shapeIsRound");
+        m_WaterRim = Rl.GetShaderLocation(Shader, "waterRim");
+        m_Time = Rl.GetShaderLocation(Shader, "time");
+        m_ViewPosition = Rl.GetShaderLocation(Shader, "viewPosition");
+        m_HasShadow = Rl.GetShaderLocation(Shader, "hasShadow");
+        m_LightViewProjection = Rl.GetShaderLocation(Shader, "lightViewProjection");
+        m_ShadowMap = Rl.GetShaderLocation(Shader, "shadowMap");
+        m_ShadowTexel = Rl.GetShaderLocation(Shader, "shadowTexel");
     }
 
     public Shader Shader { get; }
 
     public bool IsValid { get; }
 
-    /// <summary>Sets the light for the solids drawn next; the direction is in the library's (mirrored) frame.</summary>
-    public void SetLight(Vector3 direction, Vector3 colour, Vector3 ambient)
+    /// <summary>Sets the light, the eye and the time for the solids drawn next; directions and points are in the
+    /// library's (mirrored) frame.</summary>
+    public void SetFrame(Vector3 direction, Vector3 colour, Vector3 ambient, Vector3 eye, float time)
     {
         if (!IsValid) return;
         Rl.SetShaderValue(Shader, m_LightDirection, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, m_LightColour, colour, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, m_AmbientColour, ambient, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, m_ViewPosition, eye, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, m_Time, time, ShaderUniformDataType.Float);
+        m_AppliedKind = -1;
+    }
+
+    /// <summary>Uses the shadow map for the solids drawn next (<paramref name="depthTexture"/> 0: no shadows).</summary>
+    public unsafe void SetShadow(uint depthTexture, Matrix4x4 lightViewProjection, int size)
+    {
+        if (!IsValid) return;
+        Rl.SetShaderValue(Shader, m_HasShadow, depthTexture != 0 ? 1 : 0, ShaderUniformDataType.Int);
+        if (depthTexture == 0) return;
+        Rl.SetShaderValueMatrix(Shader, m_LightViewProjection, lightViewProjection);
+        Rl.SetShaderValue(Shader, m_ShadowTexel, 1f / size, ShaderUniformDataType.Float);
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.ActiveTextureSlot(SHADOW_SLOT);
+        Rlgl.EnableTexture(depthTexture);
+        int slot = SHADOW_SLOT;
+        Rlgl.SetUniform(m_ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Sets how the next solid's surface is shaded.</summary>
+    public void SetSurface(int kind, Vector3 scale, bool isRound, Vector4 waterRim)
+    {
+        if (!IsValid) return;
+        if (kind != m_AppliedKind)
+        {
+            m_AppliedKind = kind;
+            Rl.SetShaderValue(Shader, m_SurfaceKind, kind, ShaderUniformDataType.Int);
+        }
+        if (kind == 1)
+        {
+            Rl.SetShaderValue(Shader, m_ShapeScale, scale, ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, m_ShapeIsRound, isRound ? 1 : 0, ShaderUniformDataType.Int);
+        }
+        else if (kind == 2)
+        {
+            Rl.SetShaderValue(Shader, m_WaterRim, waterRim, ShaderUniformDataType.Vec4);
+        }
     }
 
     public void Unload()

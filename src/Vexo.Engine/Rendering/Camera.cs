@@ -48,6 +48,10 @@ public sealed class Camera : Component
     /// <summary>The colour the frame is cleared to before the world is drawn.</summary>
     public Colour ClearColour { get; set; } = new(0.55f, 0.75f, 0.92f);
 
+    /// <summary>When set, the background is a sky: this colour at the top of the screen blending down to
+    /// <see cref="ClearColour"/> at the bottom; null (the default) clears to <see cref="ClearColour"/> alone.</summary>
+    public Colour? SkyTopColour { get; set; }
+
     /// <summary>Unit vector the camera looks along, in world space.</summary>
     public Vector3 Forward => Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, Node.Rotation));
 

@@ -64,6 +64,9 @@ public sealed class ParticleEmitter : Component
         set => m_Size = Positive(value, nameof(Size));
     }
 
+    /// <summary>True draws each particle as a small lit drop (a splash's water) instead of a glowing billboard.</summary>
+    public bool IsDrops { get; set; }
+
     /// <summary>Colour of a new particle; its alpha fades to 0 over the particle's life.</summary>
     public Colour Colour { get; set; } = new(1f, 0.85f, 0.3f);
 

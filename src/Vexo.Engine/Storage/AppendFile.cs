@@ -15,7 +15,12 @@ public static class AppendFile
     public static FileStream Open(string path)
     {
         if (!UnixFile.IsAvailable)
-            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        {
+            // Without O_APPEND the stream writes at its own end; it stays readable and can be cut back.
+            FileStream fallback = new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            fallback.Seek(0, SeekOrigin.End);
+            return fallback;
+        }
         int fd = UnixFile.OpenAppend(path);
         if (fd < 0) throw new IOException($"{UnixFile.Describe(Marshal.GetLastPInvokeError())}: '{path}'");
         FileStream stream = new(new SafeFileHandle(fd, ownsHandle: true), FileAccess.ReadWrite, bufferSize: 0);

@@ -12,6 +12,15 @@ public static class NamingRule
         return true;
     }
 
+    /// <summary>The same rule over a name's UTF-8 bytes.</summary>
+    public static bool IsValidName(System.ReadOnlySpan<byte> name)
+    {
+        if (name.Length < 2 || name.Length > 40 || !char.IsAsciiLetter((char)name[0])) return false;
+        for (int i = 1; i < name.Length; i++)
+            if (!char.IsAsciiLetterOrDigit((char)name[i]) && name[i] != '_') return false;
+        return true;
+    }
+
     public static bool IsValidGameId(string? id)
     {
         if (id is null || id.Length < 1 || id.Length > 40) return false;

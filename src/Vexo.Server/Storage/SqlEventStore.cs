@@ -31,6 +31,8 @@ public abstract class SqlEventStore : IEventStore
     public string RegisterOrGetKeyHash(string installationId, string gameId, string keyHash, DateTime utcNow)
     {
         using DbConnection connection = Open();
+        // A known installation (every batch but its first) needs no write.
+        if (Scalar(connection, null, "SELECT key_hash FROM installations WHERE installation_id = @id", ("id", installationId)) is string known) return known;
         using DbTransaction transaction = connection.BeginTransaction();
         Execute(connection, transaction,
             "INSERT INTO installations (installation_id, game_id, key_hash, registered_at, first_day, dropped) VALUES (@id, @game, @hash, @at, NULL, 0) ON CONFLICT (installation_id) DO NOTHING",
@@ -52,18 +54,26 @@ public abstract class SqlEventStore : IEventStore
         using DbTransaction transaction = connection.BeginTransaction();
         bool[] isNew = lines.Count == 0 ? [] : InsertLines(connection, transaction, installationId, sink, lines);
         BatchSummary summary = BatchSummary.Of(lines, isNew);
-        foreach ((int day, BatchSummary.DayCounts counts) in summary.days)
-            Execute(connection, transaction,
-                "INSERT INTO installation_days (installation_id, day, reports, interstitials, rewarded) VALUES (@id, @day, @r, @i, @w) " +
-                "ON CONFLICT (installation_id, day) DO UPDATE SET reports = installation_days.reports + excluded.reports, " +
-                "interstitials = installation_days.interstitials + excluded.interstitials, rewarded = installation_days.rewarded + excluded.rewarded",
-                ("id", installationId), ("day", day), ("r", counts.reports), ("i", counts.interstitials), ("w", counts.rewarded));
-        foreach ((int level, BatchSummary.LevelCounts counts) in summary.levels)
-            Execute(connection, transaction,
+        // One prepared statement per summary, its values changed for each row.
+        using (DbCommand days = Command(connection, transaction,
+            "INSERT INTO installation_days (installation_id, day, reports, interstitials, rewarded) VALUES (@id, @day, @r, @i, @w) " +
+            "ON CONFLICT (installation_id, day) DO UPDATE SET reports = installation_days.reports + excluded.reports, " +
+            "interstitials = installation_days.interstitials + excluded.interstitials, rewarded = installation_days.rewarded + excluded.rewarded",
+            ("id", installationId), ("day", 0), ("r", 0L), ("i", 0L), ("w", 0L)))
+        {
+            foreach ((int day, BatchSummary.DayCounts counts) in summary.days)
+                Run(days, day, counts.reports, counts.interstitials, counts.rewarded);
+        }
+        if (summary.levels.Count > 0)
+        {
+            using DbCommand levels = Command(connection, transaction,
                 "INSERT INTO installation_levels (installation_id, level, plays, wins, losses) VALUES (@id, @level, @p, @w, @l) " +
                 "ON CONFLICT (installation_id, level) DO UPDATE SET plays = installation_levels.plays + excluded.plays, " +
                 "wins = installation_levels.wins + excluded.wins, losses = installation_levels.losses + excluded.losses",
-                ("id", installationId), ("level", level), ("p", counts.plays), ("w", counts.wins), ("l", counts.losses));
+                ("id", installationId), ("level", 0), ("p", 0L), ("w", 0L), ("l", 0L));
+            foreach ((int level, BatchSummary.LevelCounts counts) in summary.levels)
+                Run(levels, level, counts.plays, counts.wins, counts.losses);
+        }
         foreach ((string test, string variant) in summary.variants)
             Execute(connection, transaction,
                 "INSERT INTO installation_variants (installation_id, test, variant) VALUES (@id, @test, @variant) ON CONFLICT (installation_id, test) DO NOTHING",
@@ -176,6 +186,15 @@ public abstract class SqlEventStore : IEventStore
     {
         using DbCommand command = Command(connection, transaction, sql, parameters);
         return command.ExecuteNonQuery();
+    }
+
+    private static void Run(DbCommand command, int key, long a, long b, long c)
+    {
+        command.Parameters[1].Value = key;
+        command.Parameters[2].Value = a;
+        command.Parameters[3].Value = b;
+        command.Parameters[4].Value = c;
+        command.ExecuteNonQuery();
     }
 
     protected static object? Scalar(DbConnection connection, DbTransaction? transaction, string sql, params (string name, object? value)[] parameters)

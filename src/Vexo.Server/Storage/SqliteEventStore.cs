@@ -64,7 +64,7 @@ public sealed class SqliteEventStore : SqlEventStore
         {
             StoredLine line = lines[i];
             p[2].Value = line.Seq;
-            p[3].Value = FormatTime(line.TimeUtc);
+            p[3].Value = line.TimeText;
             p[4].Value = line.Day;
             p[5].Value = line.EventName;
             p[6].Value = line.Value is double v ? v : DBNull.Value;

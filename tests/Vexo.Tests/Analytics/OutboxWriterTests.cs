@@ -13,8 +13,8 @@ namespace Vexo.Tests.Analytics;
 
 public sealed class OutboxWriterTests
 {
-    // A pipe nobody reads yet is a disk that does not answer: the writer thread blocks opening it. The sender must
-    // never notice, and nothing handed in meanwhile may be lost.
+    // A pipe nobody reads yet is a disk that does not answer: the writer thread blocks once the pipe is full. The
+    // sender must never notice, and nothing handed in meanwhile may be lost.
     [Fact]
     public void StalledDisk_NeverHoldsTheSender_AndEveryLineArrivesOnceItAnswers()
     {

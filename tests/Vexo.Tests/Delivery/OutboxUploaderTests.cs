@@ -4,6 +4,7 @@ using System.Linq;
 using System.Threading;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
+using Vexo.TestSupport;
 using Xunit;
 
 namespace Vexo.Tests.Delivery;

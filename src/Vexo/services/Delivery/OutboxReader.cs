@@ -86,6 +86,8 @@ internal sealed class OutboxReader : IDisposable
         m_PeekEnd = 0;
         m_FirstSeq = -1;
         m_IsCurrent = chosen == 0;
+        // An outbox that has had no report yet has no file: nothing to open until it has.
+        if (!File.Exists(FileAt(chosen))) return;
         try
         {
             m_Stream = new FileStream(FileAt(chosen), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);

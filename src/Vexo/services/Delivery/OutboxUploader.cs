@@ -70,6 +70,7 @@ public sealed class OutboxUploader : IDisposable
     private readonly List<OutboxReader.Line> m_Lines = new();
     private int m_Failures;
     private bool m_HasSaveFailed;
+    private bool m_HasSplit;
     private long m_AckedBatches;
 
     private OutboxUploader(Uri endpoint, string gameId, InstallationIdentity identity, string dataFolder, IReadOnlyList<OutboxPlace> outboxes, int seed)
@@ -216,7 +217,8 @@ public sealed class OutboxUploader : IDisposable
         if (status == 413)
         {
             m_BatchLines[index] = Math.Max(1, m_Lines.Count / 2);
-            Log.Warning($"outbox {sink}: the collector found a batch of {m_Lines.Count} lines too large (413); sending it in halves");
+            if (!m_HasSplit) Log.Warning($"outbox {sink}: the collector found a batch of {m_Lines.Count} lines too large (413); sending it in halves (said once)");
+            m_HasSplit = true;
             return Outcome.Sent;
         }
         if (status == 0 || status == 429 || status >= 500)

@@ -8,9 +8,8 @@ using System.Text;
 using System.Text.Json;
 using System.Threading;
 using System.Threading.Tasks;
-using Vexo.TestSupport;
 
-namespace Vexo.Tests.Delivery;
+namespace Vexo.TestSupport;
 
 /// <summary>A collector on 127.0.0.1 that follows the ingest protocol: POST /v1/events, gzip, one installation per
 /// batch, its key checked, each line kept once per (installation, sink, seq), lines without a number refused by
@@ -20,8 +19,10 @@ public sealed class TestCollector : IDisposable
     /// <summary>What the script makes of request number N (from 1) carrying L lines: null lets the collector answer.</summary>
     public Func<int, int, Reply?>? script;
 
-    /// <summary>A scripted answer: a status with its Retry-After seconds, or a request held until the collector ends.</summary>
-    public sealed record Reply(int status, int? retryAfter = null, bool isHeld = false, Action? whileHeld = null);
+    /// <summary>A scripted answer: a status with its Retry-After seconds, or a request held (after
+    /// <paramref name="whileHeld"/> runs) until <paramref name="release"/> is set, then answered as usual, or until the
+    /// collector ends.</summary>
+    public sealed record Reply(int status, int? retryAfter = null, bool isHeld = false, Action? whileHeld = null, ManualResetEventSlim? release = null);
 
     private readonly LoopbackServer m_Server;
     private readonly Lock m_Lock = new();
@@ -89,8 +90,14 @@ public sealed class TestCollector : IDisposable
         if (reply is { isHeld: true })
         {
             reply.whileHeld?.Invoke();
-            await Task.Delay(Timeout.Infinite, m_Server.Stopping).ContinueWith(_ => { });
-            return;
+            if (reply.release is null)
+            {
+                await Task.Delay(Timeout.Infinite, m_Server.Stopping).ContinueWith(_ => { });
+                return;
+            }
+            await Task.Run(() => reply.release.Wait(m_Server.Stopping)).ContinueWith(_ => { });
+            if (m_Server.Stopping.IsCancellationRequested) return;
+            reply = null;
         }
         if (reply is not null)
         {

@@ -1,0 +1,115 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Net.Http;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Microsoft.Data.Sqlite;
+using Vexo.Server.Storage;
+
+namespace Vexo.Bench.Server;
+
+/// <summary>100,000 outbox lines into a fresh SQLite store: through the service's ingest route over HTTP (200 gzipped
+/// batches of 500 lines, as the game sends them, from 20 installations: parsing, checks, duplicates, summaries), one at
+/// a time, against a bare batched insert of the same rows
+/// into the same table (one prepared statement, a transaction per 500 rows). Goal: at most 1.5x.</summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+public class CollectorIngestBench
+{
+    private const int LINES = 100_000;
+    private const int BATCH = 500;
+    private const int INSTALLATIONS = 20;
+    private const string KEY = "AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA";
+
+    private readonly List<byte[]> m_Batches = new();
+    private readonly string[] m_Times = new string[LINES + 1];
+    private readonly string[] m_Params = new string[LINES + 1];
+    private string m_Folder = "";
+    private CollectorRig? m_Rig;
+    private HttpClient m_Client = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        // Installation k sends lines k*5000+1 .. (k+1)*5000 of the run, in ten batches.
+        for (int first = 1; first <= LINES; first += BATCH) m_Batches.Add(CollectorRig.Batch(Installation((first - 1) / (LINES / INSTALLATIONS)), KEY, first, BATCH));
+        // The bare insert gets its texts made beforehand: it measures the database alone.
+        for (long seq = 1; seq <= LINES; seq++)
+        {
+            m_Times[seq] = CollectorRig.Time(seq);
+            m_Params[seq] = $"{{\"level\":{seq % 40 + 1},\"count\":{seq},\"Dx\":1,\"Dy\":1}}";
+        }
+        m_Client = new HttpClient();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => m_Client.Dispose();
+
+    [IterationSetup(Target = nameof(BareInsert))]
+    public void BeforeBare()
+    {
+        m_Folder = Fresh();
+        new SqliteEventStore(Path.Combine(m_Folder, SqliteEventStore.FILE_NAME), DateTime.UnixEpoch).Dispose();
+    }
+
+    [IterationSetup(Target = nameof(IngestThroughHttp))]
+    public void BeforeHttp()
+    {
+        m_Folder = Fresh();
+        m_Rig = new CollectorRig(m_Folder);
+    }
+
+    [IterationCleanup]
+    public void AfterEach()
+    {
+        m_Rig?.Dispose();
+        m_Rig = null;
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(m_Folder, true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareInsert()
+    {
+        using SqliteConnection connection = new("Data Source=" + Path.Combine(m_Folder, SqliteEventStore.FILE_NAME));
+        connection.Open();
+        using (SqliteCommand pragma = new("PRAGMA synchronous = NORMAL", connection)) pragma.ExecuteNonQuery();
+        for (int first = 1; first <= LINES; first += BATCH)
+        {
+            using SqliteTransaction transaction = connection.BeginTransaction();
+            using SqliteCommand insert = new("INSERT INTO events (installation_id, sink, seq, time, day, event, value, params) VALUES (@i, @s, @q, @t, @d, @e, @v, @p)", connection, transaction);
+            SqliteParameter q = insert.Parameters.Add("@q", SqliteType.Integer), t = insert.Parameters.Add("@t", SqliteType.Text),
+                d = insert.Parameters.Add("@d", SqliteType.Integer), p = insert.Parameters.Add("@p", SqliteType.Text);
+            insert.Parameters.AddWithValue("@i", Installation((first - 1) / (LINES / INSTALLATIONS)));
+            insert.Parameters.AddWithValue("@s", "facebook");
+            insert.Parameters.AddWithValue("@e", "play_level");
+            insert.Parameters.AddWithValue("@v", 1.0);
+            insert.Prepare();
+            for (long seq = first; seq < first + BATCH; seq++)
+            {
+                q.Value = seq;
+                t.Value = m_Times[seq];
+                d.Value = 20819 + (int)(seq / 1440);
+                p.Value = m_Params[seq];
+                insert.ExecuteNonQuery();
+            }
+            transaction.Commit();
+        }
+    }
+
+    [Benchmark]
+    public void IngestThroughHttp()
+    {
+        string url = m_Rig!.BaseUrl + "/v1/events";
+        foreach (byte[] batch in m_Batches) CollectorRig.Post(m_Client, url, batch).GetAwaiter().GetResult();
+    }
+
+    private static string Installation(int index) => index.ToString("x32");
+
+    private static string Fresh()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vexo-bench-ingest-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+}
