@@ -131,6 +131,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void OpenWriter()
     {
+        if (WindowsFile.IsAvailable)
+        {
+            // Append-only access is Windows' O_APPEND: each entry lands at the end, whoever else appends.
+            FileStream appending = new(WindowsFile.OpenAppend(FilePath), FileAccess.Write, bufferSize: 0);
+            if (appending.CanSeek) appending.Seek(0, SeekOrigin.End);
+            m_Stream = appending;
+            return;
+        }
         if (!UnixFile.IsAvailable)
         {
             m_Stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);

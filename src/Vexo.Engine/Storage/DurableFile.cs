@@ -38,7 +38,7 @@ public static class DurableFile
             }
             if (keepBackup) KeepBackup(fullPath);
             // rename(2) replaces the target atomically; readers see the old file or the new one.
-            File.Move(temporary, fullPath, overwrite: true);
+            Replace(temporary, fullPath);
         }
         catch
         {
@@ -74,12 +74,12 @@ public static class DurableFile
         bool isCopy = false;
         try
         {
-            if (!UnixFile.IsAvailable || s_FailLink?.Invoke(fullPath) == true || UnixFile.Link(fullPath, staged) != 0)
+            if (s_FailLink?.Invoke(fullPath) == true || Link(fullPath, staged) != 0)
             {
                 isCopy = true;
                 CopyFlushed(fullPath, staged);
             }
-            File.Move(staged, backup, overwrite: true);
+            Replace(staged, backup);
         }
         catch
         {
@@ -90,10 +90,31 @@ public static class DurableFile
         if (isCopy) SyncFolder(Path.GetDirectoryName(fullPath)!);
     }
 
+    // A system without hard links (or a folder that refuses them) gets a copy instead.
+    private static int Link(string existing, string added)
+    {
+        if (UnixFile.IsAvailable) return UnixFile.Link(existing, added);
+        return WindowsFile.IsAvailable ? WindowsFile.Link(existing, added) : -1;
+    }
+
+    // On Windows the rename is written through to the disk before it returns, which is what flushing the folder
+    // afterwards gives on Linux (Windows cannot open a folder to flush it).
+    private static void Replace(string from, string to)
+    {
+        if (!WindowsFile.IsAvailable)
+        {
+            File.Move(from, to, overwrite: true);
+            return;
+        }
+        int error = WindowsFile.MoveDurably(from, to);
+        if (error != 0) throw new IOException($"could not rename {from} to {to}: {WindowsFile.Describe(error)}", error);
+    }
+
     private static void CopyFlushed(string from, string to)
     {
         File.Copy(from, to);
-        using FileStream stream = new(to, FileMode.Open, FileAccess.Write, FileShare.None);
+        // Others may read the copy meanwhile (Windows would refuse them an unshared file).
+        using FileStream stream = new(to, FileMode.Open, FileAccess.Write, FileShare.Read);
         Sync(stream, to);
     }
 
@@ -114,6 +135,8 @@ public static class DurableFile
     private static void SyncFolder(string folder)
     {
         if (s_FailSync?.Invoke(folder) == true) throw new IOException($"could not flush folder {folder} to the disk: input/output error");
+        // Windows: the renames were written through (see Replace). macOS: the base library offers no folder flush;
+        // the file's own flush is what is done there.
         if (!UnixFile.IsAvailable) return;
         int fd = UnixFile.OpenNonBlocking(folder, UnixFile.O_RDONLY);
         if (fd < 0) throw new IOException($"could not open folder {folder} to flush it");

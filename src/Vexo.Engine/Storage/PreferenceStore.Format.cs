@@ -69,7 +69,8 @@ public sealed partial class PreferenceStore
 
     private static Utf8JsonWriter Reset(ref Utf8JsonWriter? writer, ArrayBufferWriter<byte> output)
     {
-        if (writer is null) writer = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true });
+        // "\n" on every system, so a data folder carried from Windows to Linux holds the same bytes.
+        if (writer is null) writer = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true, NewLine = "\n" });
         else writer.Reset(output);
         return writer;
     }

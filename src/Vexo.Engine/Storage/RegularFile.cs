@@ -55,7 +55,8 @@ public static class RegularFile
         problem = "";
         try
         {
-            return UnixFile.IsAvailable ? ReadChecked(path, maxBytes, ref bytes, ref problem) : ReadPortable(path, maxBytes, ref bytes, ref problem);
+            if (UnixFile.IsAvailable) return ReadChecked(path, maxBytes, ref bytes, ref problem);
+            return WindowsFile.IsAvailable ? ReadWindows(path, maxBytes, ref bytes, ref problem) : ReadPortable(path, maxBytes, ref bytes, ref problem);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -85,6 +86,40 @@ public static class RegularFile
             problem = "not a regular file";
             return FileReadOutcome.NotRegular;
         }
+        return ReadCapped(handle, size, maxBytes, ref bytes, ref problem);
+    }
+
+    // Windows has no FIFOs in its folders, but a device name (NUL, CON, COM1) opens a device wherever it stands, and
+    // a path may lead to a pipe: the opened handle must be a file on a disk.
+    private static FileReadOutcome ReadWindows(string path, long maxBytes, ref byte[] bytes, ref string problem)
+    {
+        SafeFileHandle handle;
+        try
+        {
+            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return FileReadOutcome.Missing;
+        }
+        catch (UnauthorizedAccessException) when (Directory.Exists(path))
+        {
+            problem = "a directory";
+            return FileReadOutcome.NotRegular;
+        }
+        using (handle)
+        {
+            if (!WindowsFile.IsDiskFile(handle))
+            {
+                problem = "a device or a pipe, not a regular file";
+                return FileReadOutcome.NotRegular;
+            }
+            return ReadCapped(handle, RandomAccess.GetLength(handle), maxBytes, ref bytes, ref problem);
+        }
+    }
+
+    private static FileReadOutcome ReadCapped(SafeFileHandle handle, long size, long maxBytes, ref byte[] bytes, ref string problem)
+    {
         if (size > maxBytes)
         {
             problem = $"{size} bytes, over the cap of {maxBytes}";

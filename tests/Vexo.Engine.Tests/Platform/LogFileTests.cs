@@ -83,10 +83,13 @@ public sealed class LogFileTests
 
     // Nothing can read the log there: the game starts without a log file, after a console warning. A FIFO used to
     // hang the start until some reader opened it.
-    [Theory]
-    [InlineData("fifo")]
-    [InlineData("directory")]
-    public async Task NoFileAtTheLogPath_StartGoesOnWithoutLogFile_Warned(string kind)
+    [LinuxFact("a FIFO made with mkfifo")]
+    public Task FifoAtTheLogPath_StartGoesOnWithoutLogFile_Warned() => NoFileAtTheLogPath_StartGoesOnWithoutLogFile_Warned("fifo");
+
+    [Fact]
+    public Task DirectoryAtTheLogPath_StartGoesOnWithoutLogFile_Warned() => NoFileAtTheLogPath_StartGoesOnWithoutLogFile_Warned("directory");
+
+    private static async Task NoFileAtTheLogPath_StartGoesOnWithoutLogFile_Warned(string kind)
     {
         using TempFolder folder = new();
         string path = folder.File(FileLogSink.DEFAULT_FILE_NAME);

@@ -16,8 +16,13 @@ public sealed class LogRotationTests
         for (int i = 0; i < count; i++) sink.Write(new LogEntry(LogLevel.Info, $"entry {i:0000} " + new string('z', 80), null, DeviceClock.UtcNow, null));
     }
 
-    private static int[] Numbers(string path) =>
-        File.ReadAllLines(path).Select(l => int.Parse(l.Substring(l.IndexOf("entry ") + 6, 4))).ToArray();
+    // Read as any viewer of a live log must on Windows: sharing the file with its writer.
+    private static int[] Numbers(string path)
+    {
+        using StreamReader reader = new(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => int.Parse(l.Substring(l.IndexOf("entry ") + 6, 4))).ToArray();
+    }
 
     [Fact]
     public void WhileRunning_FileRotatesBySize_KeepsAFewOldFilesInOrder()

@@ -14,8 +14,11 @@ public sealed class PreferenceFileSafetyTests
 {
     // Each one exists but cannot be read as a file: refused at once (a FIFO used to hang the start, /dev/zero to
     // run out of memory), never overwritten, and the run goes read-only.
-    [Theory]
-    [InlineData("directory")]
+    [Fact]
+    public void DirectoryAtPath_StoreReadOnlyForTheRun_SaidOnce_NothingOverwritten() =>
+        UnreadableThingAtPath_StoreReadOnlyForTheRun_SaidOnce_NothingOverwritten("directory");
+
+    [LinuxTheory("a FIFO, a device, /proc and symbolic links at the store's path")]
     [InlineData("fifo")]
     [InlineData("device")]
     [InlineData("link loop")]
@@ -114,7 +117,7 @@ public sealed class PreferenceFileSafetyTests
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
-    [Fact]
+    [LinuxFact("symbolic links, which Windows gives only to administrators")]
     public void LinkPlantedAtTheOldTemporaryName_IsNeverWrittenThrough()
     {
         using TempFolder folder = new();
@@ -128,7 +131,7 @@ public sealed class PreferenceFileSafetyTests
         Assert.Null(new FileInfo(folder.File("preferences.json")).LinkTarget);
     }
 
-    [Fact]
+    [LinuxFact("symbolic links, which Windows gives only to administrators")]
     public void LinkAtTheStorePath_IsFollowed_TargetReadAndUpdatedInPlace_LinkKept()
     {
         using TempFolder folder = new();
@@ -159,7 +162,7 @@ public sealed class PreferenceFileSafetyTests
     }
 
     // Two data folders whose links lead to one file: the lock used to sit beside each link, so both wrote the file.
-    [Fact]
+    [LinuxFact("symbolic links, which Windows gives only to administrators")]
     public void TwoFoldersLinkingToOneFile_SecondIsReadOnly()
     {
         using TempFolder folder = new();
@@ -182,7 +185,7 @@ public sealed class PreferenceFileSafetyTests
 
     // A link's target may have any name: with a "*" in it, clearing the killed saves' temporaries used to delete
     // every other program's temporary in that folder too.
-    [Fact]
+    [LinuxFact("symbolic links (and a \"*\" in a file name)")]
     public void LinkTargetWithAWildcardInItsName_OnlyItsOwnTemporariesAreCleared()
     {
         using TempFolder folder = new();

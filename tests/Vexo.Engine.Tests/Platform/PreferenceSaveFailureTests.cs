@@ -105,7 +105,12 @@ public sealed class PreferenceSaveFailureTests
         {
             string what = p == folder.Path ? "folder" : p.StartsWith(backup + ".", StringComparison.Ordinal) ? "backup copy" : "new file";
             string state = File.ReadAllText(path).Contains("\"int\": 2") ? "replaced" : "old in place";
-            if (what == "backup copy") Assert.Contains("\"int\": 1", File.ReadAllText(p));
+            // Shared with the writer that holds the copy open, as Windows requires.
+            if (what == "backup copy")
+            {
+                using StreamReader copy = new(new FileStream(p, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                Assert.Contains("\"int\": 1", copy.ReadToEnd());
+            }
             flushes.Add($"{what}, {state}");
             return false;
         };

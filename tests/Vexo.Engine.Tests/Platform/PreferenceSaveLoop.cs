@@ -1,5 +1,6 @@
 using System;
 using System.Diagnostics;
+using System.IO;
 using System.Text;
 using Vexo.Engine.Input;
 using Vexo.Engine.Storage;
@@ -33,13 +34,17 @@ public static class PreferenceSaveLoop
 
     public static Process Spawn(string file, StringBuilder errors)
     {
-        ProcessStartInfo info = new(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // Under the test platform the assembly runs with dotnet; a published build of it is its own executable.
+        string? self = Environment.ProcessPath;
+        bool isOwnExecutable = self is not null && !Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
+            && !Path.GetFileNameWithoutExtension(self).StartsWith("testhost", StringComparison.OrdinalIgnoreCase);
+        ProcessStartInfo info = new(isOwnExecutable ? self! : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        info.ArgumentList.Add(typeof(PreferenceSaveLoop).Assembly.Location);
+        if (!isOwnExecutable) info.ArgumentList.Add(typeof(PreferenceSaveLoop).Assembly.Location);
         info.Environment[FILE_VARIABLE] = file;
         Process child = Process.Start(info)!;
         child.ErrorDataReceived += (_, e) =>
