@@ -40,6 +40,11 @@ public sealed class OutboxWriter : IDisposable
     /// <summary>Old files kept by rotation ("name.1" the newest to "name.3"), unless told otherwise; the oldest goes.</summary>
     public const int KEEP_FILES = 3;
 
+    /// <summary>Preference key (followed by the sink) of the last sequence number at the last pause or quit: a floor
+    /// for the numbers should the outbox files and the cursor both be deleted, since the collector keeps a number
+    /// once and would take a reused one for a duplicate.</summary>
+    public const string LAST_SEQ_KEY = "Outbox.LastSeq.";
+
     /// <summary>Suffix of the file that keeps torn last lines set aside at a start.</summary>
     public const string TORN_SUFFIX = ".torn";
 
@@ -197,7 +202,12 @@ public sealed class OutboxWriter : IDisposable
     /// <summary>Flushes every open outbox (pause and quit of the application).</summary>
     public static void FlushAll()
     {
-        foreach (OutboxWriter writer in OpenWriters()) writer.Flush();
+        foreach (OutboxWriter writer in OpenWriters())
+        {
+            writer.Flush();
+            long last = writer.LastSeq;
+            if (last > 0 && writer.IsOwnStore(Preferences.Store)) Preferences.SetString(LAST_SEQ_KEY + writer.Sink, last.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     /// <summary>The outboxes open in this process.</summary>
@@ -411,7 +421,7 @@ public sealed class OutboxWriter : IDisposable
             // A pipe or a device has no end to repair and no lines to read back; the cursor still knows the numbers.
             bool isFile = m_Stream.CanSeek;
             m_Length = isFile ? OutboxFile.SetTornEndAside(m_Stream, FilePath, m_Label) : 0;
-            long last = Math.Max(isFile ? OutboxFile.LastSeq(this) : 0, OutboxCursor.AckedSeq(Path.GetDirectoryName(FilePath)!, Sink));
+            long last = Math.Max(Math.Max(isFile ? OutboxFile.LastSeq(this) : 0, OutboxCursor.AckedSeq(Path.GetDirectoryName(FilePath)!, Sink)), KeptSeq());
             Interlocked.Exchange(ref m_LastSeq, last);
             m_Json = new Utf8JsonWriter(m_Line, new JsonWriterOptions { Indented = false, SkipValidation = true });
             return true;
@@ -431,8 +441,18 @@ public sealed class OutboxWriter : IDisposable
     private bool IsFolderOwnedElsewhere()
     {
         PreferenceStore store = Preferences.Store;
-        if (!store.IsOwnedElsewhere || store.FilePath is null) return false;
-        return string.Equals(Path.GetDirectoryName(Path.GetFullPath(store.FilePath)), Path.GetDirectoryName(FilePath), StringComparison.Ordinal);
+        return store.IsOwnedElsewhere && IsOwnStore(store);
+    }
+
+    private bool IsOwnStore(PreferenceStore store) =>
+        store.FilePath is not null && string.Equals(Path.GetDirectoryName(Path.GetFullPath(store.FilePath)), Path.GetDirectoryName(FilePath), StringComparison.Ordinal);
+
+    // The number kept in this folder's preferences at the last pause or quit; 0 without one.
+    private long KeptSeq()
+    {
+        PreferenceStore store = Preferences.Store;
+        if (!IsOwnStore(store)) return 0;
+        return long.TryParse(store.GetString(LAST_SEQ_KEY + Sink, ""), NumberStyles.None, CultureInfo.InvariantCulture, out long kept) ? kept : 0;
     }
 
     private bool BuildLine(OutboxReport report, long seq)
