@@ -227,7 +227,7 @@ public sealed class FrontDoor : Behaviour
         int level = LevelRecords.RecordLevel();
         int index = m_Levels.Count > 0 ? LevelFlowController.IndexFor(level, m_Levels.Count) : 0;
         playLine.Value = m_Levels.Count > 0
-            ? string.Create(CultureInfo.InvariantCulture, $"Level {index + 1}: {m_Levels[index].Name}")
+            ? LevelFlowController.Heading(index, m_Levels[index])
             : "";
     }
 

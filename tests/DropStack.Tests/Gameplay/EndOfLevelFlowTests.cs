@@ -37,6 +37,7 @@ public sealed class EndOfLevelFlowTests
         game.Step();
         Assert.Equal(["play_level", "play_level_first_time", "play_level_1"], sink.Names());
         Assert.Equal(("Level", "1"), Assert.Single(sink.properties));
+        Assert.Equal("Level 1: " + levels[0].Name, LevelNameLabel(game)); // the player always knows which level
 
         WinByDroppingAtSpawn(game);
         Assert.Equal(2, game.PlayerData.level);
@@ -56,6 +57,7 @@ public sealed class EndOfLevelFlowTests
         Assert.Same(levels[1], Flow.LoadedLevel);
         Assert.Equal(levels[1].Pieces.Count, game.Controller.Pieces.Count);
         Assert.Equal(UIController.GREETING + "2", game.Ui.textHello!.Value);
+        Assert.Equal("Level 2: " + levels[1].Name, LevelNameLabel(game));
         Assert.Equal(["show_full_ad", "play_level", "play_level_first_time", "play_level_2"], sink.Names());
         Assert.Equal(2, sink.reports[1].copy["level"]);
 
@@ -112,7 +114,7 @@ public sealed class EndOfLevelFlowTests
             again.PlayerData.level = 2;
             EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
             Assert.Equal(1, Flow.LoadedIndex);
-            Assert.Equal(levels[1].Name, LevelNameLabel(again));
+            Assert.Equal("Level 2: " + levels[1].Name, LevelNameLabel(again));
         }
     }
 
