@@ -223,7 +223,8 @@ public sealed class FrontDoor : Behaviour
         m_Line.Append((int)MathF.Round(Audio.Volume * 100f)).Append('%');
         volumeText.SetChars(m_Line);
         window.Node.Parent!.SetActive(AppWindow.IsAvailable);
-        windowText.Value = AppWindow.IsFullscreen ? "Full screen" : "Window";
+        // The mode's own name: "Window" beside the row's label "Window" read as a second label, not as a mode.
+        windowText.Value = AppWindow.IsFullscreen ? "Full screen" : "Windowed";
         int level = LevelRecords.RecordLevel();
         int index = m_Levels.Count > 0 ? LevelFlowController.IndexFor(level, m_Levels.Count) : 0;
         playLine.Value = m_Levels.Count > 0
