@@ -1,10 +1,15 @@
 #!/usr/bin/env bash
 # Start-up time. Window: process start to the first presented frame, the published game against a bare Raylib-cs
 # window of the same size. Headless: process start to the end of the first frame against a dotnet hello-world.
-# Nine interleaved runs of each (after one discarded warm-up round); prints the medians and the ratios.
-# Usage: bench/startup.sh [runs]. Needs Xvfb (or a DISPLAY) for the window cases.
+# Two starts of the game: a first start (a data folder that has not answered the consent screen, so only the screen
+# starts) and a returning player's (consent given, a player record, missions and a stored A/B assignment, made by
+# playing two levels headless once). Nine interleaved runs of each (after one discarded warm-up round); prints the
+# medians and the ratios; that is one invocation, and three are made (after one publish), so the figure to quote is
+# the median of the three invocations' ratios: a single one moves with the machine's load.
+# Usage: bench/startup.sh [runs] [invocations]. Needs Xvfb (or a DISPLAY) for the window cases.
 set -euo pipefail
 runs="${1:-9}"
+invocations="${2:-3}"
 root="$(cd "$(dirname "$0")/.." && pwd)"
 work="$(mktemp -d)"
 xvfb_pid=""
@@ -36,16 +41,31 @@ elif [ -z "${DISPLAY:-}" ]; then
   exit 1
 fi
 
-python3 - "$work" "$runs" <<'PY'
+python3 - "$work" "$runs" "$invocations" <<'PY'
 import os, statistics, subprocess, sys, time
 
-work, runs = sys.argv[1], int(sys.argv[2])
+work, runs, invocations = sys.argv[1], int(sys.argv[2]), int(sys.argv[3])
 mark = "first frame presented"
-data = os.path.join(work, "data")
+game = f"{work}/game/DropStack"
+first = os.path.join(work, "first")
+returning = os.path.join(work, "returning")
+
+# The returning player's folder: consent given (the preference file's first format, which the game still reads),
+# then two levels played headless, which stores the player record, the missions and the A/B assignment.
+os.makedirs(returning)
+with open(os.path.join(returning, "preferences.json"), "w") as f:
+    f.write('{"format": 1, "values": {"IS_ACCEPT_CONSENT": {"int": 1}}}')
+made = subprocess.run([game, "--headless", "--autoplay", "2", "--frames", "20000", "--data-dir", returning],
+                      stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
+if made.returncode != 0:
+    raise SystemExit(f"the returning player's folder could not be made (exit {made.returncode}): {made.stderr}")
+
 cases = {
-    "game window": [f"{work}/game/DropStack", "--frames", "1", "--first-frame-mark", "--data-dir", data],
+    "first window": [game, "--frames", "1", "--first-frame-mark", "--data-dir", first],
+    "return window": [game, "--frames", "1", "--first-frame-mark", "--data-dir", returning],
     "bare window": [f"{work}/bare/BareWindow", "540", "960"],
-    "game headless": [f"{work}/game/DropStack", "--headless", "--frames", "1", "--first-frame-mark", "--data-dir", data],
+    "first headless": [game, "--headless", "--frames", "1", "--first-frame-mark", "--data-dir", first],
+    "return headless": [game, "--headless", "--frames", "1", "--first-frame-mark", "--data-dir", returning],
     "hello world": [f"{work}/hello/Hello"],
 }
 
@@ -61,16 +81,24 @@ def once(command):
         raise SystemExit(f"{command[1]} gave no mark (exit {process.returncode})")
     return elapsed * 1000.0
 
-times = {name: [] for name in cases}
-for run in range(runs + 1):
-    for name, command in cases.items():
-        ms = once(command)
-        if run > 0:
-            times[name].append(ms)
+ratios = {}
+for invocation in range(1, invocations + 1):
+    times = {name: [] for name in cases}
+    for run in range(runs + 1):
+        for name, command in cases.items():
+            ms = once(command)
+            if run > 0:
+                times[name].append(ms)
+    median = {name: statistics.median(values) for name, values in times.items()}
+    print(f"invocation {invocation} of {invocations}, {runs} runs each:")
+    for name, values in times.items():
+        print(f"  {name:15s} median {median[name]:7.1f} ms   runs: {' '.join(f'{v:.0f}' for v in values)}")
+    for start in ("first", "return"):
+        for kind, base in (("window", "bare window"), ("headless", "hello world")):
+            ratios.setdefault((start, kind), []).append(median[f"{start} {kind}"] / median[base])
 
-median = {name: statistics.median(values) for name, values in times.items()}
-for name, values in times.items():
-    print(f"{name:14s} median {median[name]:7.1f} ms   runs: {' '.join(f'{v:.0f}' for v in values)}")
-print(f"window start-up ratio (game / bare window):   {median['game window'] / median['bare window']:.2f}")
-print(f"headless start-up ratio (game / hello world): {median['game headless'] / median['hello world']:.2f}")
+print(f"median of the {invocations} invocations' ratios:")
+for (start, kind), values in ratios.items():
+    base = "bare window" if kind == "window" else "hello world"
+    print(f"  {start:6s} start, {kind:8s} (game / {base}): {statistics.median(values):.2f}   ({' '.join(f'{v:.2f}' for v in values)})")
 PY

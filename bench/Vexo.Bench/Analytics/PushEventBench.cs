@@ -90,7 +90,7 @@ public class PushEventBench
         OutboxWriter outbox = FacebookSdkStandIn.Outbox!;
         long handed = outbox.HandedCount;
         if (!outbox.Flush()) throw new InvalidOperationException("the Facebook outbox did not reach the disk");
-        Console.WriteLine($"// Facebook outbox: {handed} lines handed in, all on disk at {outbox.FilePath}");
+        Console.WriteLine($"// Facebook outbox: {handed} lines handed in, all written to {outbox.FilePath} (the newest {OutboxWriter.KEEP_FILES + 1} files of its rotation kept)");
         m_Host?.Dispose();
     }
 

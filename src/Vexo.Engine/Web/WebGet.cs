@@ -28,10 +28,9 @@ public sealed class WebGet : IPendingOperation
     // One client for the process: it pools connections, and a client per request would exhaust sockets.
     // Each request has its own deadline, so the client's is off; pooled connections are renewed to follow DNS changes.
     // Redirects are followed here, not by the handler, so that each new address passes the same check as the first.
-    private static readonly HttpClient s_Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+    // Made by the first request's worker, not by the thread that starts it: loading the HTTP stack and the legacy
+    // charsets takes milliseconds, and the first requests are started in the middle of the game's start.
+    private static HttpClient? s_Client;
 
     private readonly CancellationTokenSource m_Cancel = new();
     private WebResult m_Result;
@@ -41,9 +40,6 @@ public sealed class WebGet : IPendingOperation
     private bool m_IsTextDamaged;
     private volatile bool m_IsDone;
     private volatile bool m_IsAborted;
-
-    // Answers declare legacy charsets too (windows-1252, shift_jis); the base library ships them but leaves them off.
-    static WebGet() => Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
 
     private WebGet(string url) => Url = url;
 
@@ -104,6 +100,18 @@ public sealed class WebGet : IPendingOperation
         }
     }
 
+    private static HttpClient Client => LazyInitializer.EnsureInitialized(ref s_Client, NewClient);
+
+    private static HttpClient NewClient()
+    {
+        // Answers declare legacy charsets too (windows-1252, shift_jis); the base library ships them but leaves them off.
+        Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+        return new HttpClient(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+    }
+
     private async Task RunAsync(Uri uri, float timeoutSeconds)
     {
         CancellationToken token = m_Cancel.Token;
@@ -149,7 +157,7 @@ public sealed class WebGet : IPendingOperation
         {
             HttpResponseMessage response;
             using (HttpRequestMessage message = new(HttpMethod.Get, uri))
-                response = await s_Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             int code = (int)response.StatusCode;
             if (code is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not Uri location) return response;
             response.Dispose();

@@ -21,7 +21,9 @@ public partial class UserLocationIP : IUserLocation
 
     private readonly Behaviour m_Coroutiner;
     private readonly IJsonService m_Jsoner;
-    private readonly OrderedDictionary<string, Dictionary<string, string>> m_RegionDB;
+    // Read from its JSON on first use, not when the hub is made: the first read of that shape costs a start
+    // milliseconds, and most runs never look a country up.
+    private OrderedDictionary<string, Dictionary<string, string>>? m_RegionDB;
     private CountryInfoIP m_Info = new();
     private bool m_IsHasInfo;
     private string m_ServiceUrl = "";
@@ -33,9 +35,11 @@ public partial class UserLocationIP : IUserLocation
         m_ServiceUrl = serviceUrl ?? "";
         m_Coroutiner = coroutiner ?? throw new ArgumentNullException(nameof(coroutiner));
         m_Jsoner = jsoner ?? throw new ArgumentNullException(nameof(jsoner));
-        m_RegionDB = m_Jsoner.FromJson<OrderedDictionary<string, Dictionary<string, string>>>(COUNTRY_REGION_DB.Replace('\'', '"'))
-            ?? throw new InvalidOperationException("the region table does not read as JSON");
     }
+
+    private OrderedDictionary<string, Dictionary<string, string>> RegionDB => m_RegionDB ??=
+        m_Jsoner.FromJson<OrderedDictionary<string, Dictionary<string, string>>>(COUNTRY_REGION_DB.Replace('\'', '"'))
+        ?? throw new InvalidOperationException("the region table does not read as JSON");
 
     /// <summary>The geolocation service's address, path included; empty when none is set.</summary>
     public string ServiceUrl => m_ServiceUrl;
@@ -97,7 +101,7 @@ public partial class UserLocationIP : IUserLocation
         string code = m_Info.countryCode;
         if (string.IsNullOrEmpty(code)) return "";
         code = code.ToLowerInvariant();
-        foreach (KeyValuePair<string, Dictionary<string, string>> region in m_RegionDB)
+        foreach (KeyValuePair<string, Dictionary<string, string>> region in RegionDB)
         {
             if (region.Value.ContainsKey(code)) return region.Key;
         }
@@ -112,11 +116,11 @@ public partial class UserLocationIP : IUserLocation
     public bool IsHasInfo() => m_IsHasInfo;
 
     /// <summary>The region names in lookup order.</summary>
-    public IEnumerable<string> RegionNames() => m_RegionDB.Keys;
+    public IEnumerable<string> RegionNames() => RegionDB.Keys;
 
     /// <summary>The country codes of <paramref name="region"/>, in table order; empty for an unknown region.</summary>
     public IEnumerable<string> CountryCodes(string region) =>
-        m_RegionDB.TryGetValue(region, out Dictionary<string, string>? countries) ? countries.Keys : [];
+        RegionDB.TryGetValue(region, out Dictionary<string, string>? countries) ? countries.Keys : [];
 
     /// <summary>A geolocation answer; every field is empty until an answer fills it.</summary>
     [Serializable]

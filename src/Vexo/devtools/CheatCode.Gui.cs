@@ -56,6 +56,7 @@ public partial class CheatCode
     private Texture m_BackgroundTexture = Gui.WhiteTexture;
     private GuiStyle m_TextureStyle = new();
     private GuiStyle? m_ButtonStyle;
+    private int m_StyledFor;
     private GuiStyle m_ButtonDropdownSelectedStyle = new();
     private GuiStyle m_InputFieldStyle = new();
     private GuiStyle m_LabelTextStyle = new();
@@ -70,9 +71,9 @@ public partial class CheatCode
     /// <summary>Vertical distance between rows: 1.2 button heights.</summary>
     public static float RowPitch => ButtonHeight * 1.2f;
 
-    /// <summary>A fixed length of the layout, given in pixels of the 1080-wide reference screen, on this screen. The
-    /// font follows the screen width, so the offsets and sizes around it must too: at 540 pixels the header's search
-    /// field would otherwise run into the close button. Scaled with the font, fixed with it at the first use.</summary>
+    /// <summary>A length of the layout, given in pixels of the 1080-wide reference screen, on this screen. The font
+    /// follows the window's shorter side, so the offsets and sizes around it must too: at 540 pixels the header's
+    /// search field would otherwise run into the close button, and at 1280 x 720 the header would reach into the list.</summary>
     public static float Px(float reference) => reference * FontSize / (REFERENCE_WIDTH / 27);
 
     private void InitTextureStyle()
@@ -82,12 +83,13 @@ public partial class CheatCode
         m_TextureStyle.normal.background = m_BackgroundTexture;
     }
 
-    /// <summary>Makes the panel's four styles from the skin, once.</summary>
+    /// <summary>Makes the panel's styles from the skin, again only when the window's size changes the font.</summary>
     private void InitGuiParams()
     {
-        if (m_ButtonStyle is not null) return;
-        GuiSkin skin = Gui.Skin;
         int size = FontSize;
+        if (m_ButtonStyle is not null && m_StyledFor == size) return;
+        m_StyledFor = size;
+        GuiSkin skin = Gui.Skin;
         m_ButtonStyle = new GuiStyle(skin.button) { fontSize = size };
         m_ButtonDropdownSelectedStyle = new GuiStyle(m_ButtonStyle);
         m_ButtonDropdownSelectedStyle.normal.textColour = s_Cyan;
@@ -148,13 +150,16 @@ public partial class CheatCode
         if (GuiButton(new RectF(Px(20f), Px(20f), 0f, bh), "Close")) SetCheatCodeState(ShowCheatCodeState.Hide);
         m_InputSearchString = Gui.TextField(new RectF(w - Px(320f), Px(20f), Px(300f), bh), m_InputSearchString, m_InputFieldStyle);
         Gui.Label(new RectF(w - Px(470f), Px(20f), Px(150f), bh), "Search", m_LabelTextStyle);
-        Gui.Skin.verticalScrollbarWidth = 0.05f * w;
+        // Sized by the shorter side like the font: a twentieth of a wide window's width is a slab beside the rows.
+        Gui.Skin.verticalScrollbarWidth = 0.05f * MathF.Min(w, h);
 
         FilterEntries();
-        float top = h - 0.9f * h;
+        // The list starts at the top tenth; the header (2.5 fonts from a font of a 27th of the shorter side) always
+        // ends above it, and a window too squat for that still keeps the header off the list.
+        float top = MathF.Max(h - 0.9f * h, Px(20f) + bh + Px(10f));
         float pitch = RowPitch;
-        RectF view = new(0f, top, w, 0.9f * h);
-        RectF content = new(0f, top, w, MathF.Max(0.9f * h, pitch * (m_Filtered.Count + EXTRA_ROWS)));
+        RectF view = new(0f, top, w, h - top);
+        RectF content = new(0f, top, w, MathF.Max(h - top, pitch * (m_Filtered.Count + EXTRA_ROWS)));
         m_VisibleRight = content.height > view.height ? w - Gui.Skin.verticalScrollbarWidth : w;
         m_ScrollviewVector2 = Gui.BeginScrollView(view, m_ScrollviewVector2, content);
         // A callback may register or remove entries; the filtered copy keeps this pass's rows steady.

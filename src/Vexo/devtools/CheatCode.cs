@@ -16,9 +16,6 @@ namespace _VexoModules;
 /// <see cref="ModuleController.cheatCode"/>.</summary>
 public partial class CheatCode : Behaviour, IPointerOverlay
 {
-    // Cleared at every new loop once this holder was first used; each holder registers its own reset.
-    private static readonly bool s_IsResetRegistered = EngineStatics.RegisterReset(ResetStatics);
-
     /// <summary>Preference key of the ad network's verbose-log flag (0 or 1).</summary>
     public const string APPLOVIN_VERBOSE_LOGGING = "APPLOVIN_VERBOSE_LOGGING";
 
@@ -46,8 +43,6 @@ public partial class CheatCode : Behaviour, IPointerOverlay
     /// <summary>Field entries hidden per class name (see <see cref="ToggleClassParam"/>); a key, once made, stays.</summary>
     public Dictionary<string, List<CheatCodeParam>> dictionaryCheatCodeFromObject = new();
 
-    private static int s_FontSize;
-
     private ShowCheatCodeState m_ShowCheatCodeState = ShowCheatCodeState.Hide;
     private readonly List<CheatCodeParam> m_CheatCodeParamList = new();
     private int m_TestIndex;
@@ -59,16 +54,9 @@ public partial class CheatCode : Behaviour, IPointerOverlay
     private LogViewer? m_LogViewer;
     private FpsCounter? m_FpsCounter;
 
-    /// <summary>Font size of all panel text in pixels: the screen width ÷ 27 (1080 pixels give 40), fixed on the
-    /// first use in a run.</summary>
-    public static int FontSize
-    {
-        get
-        {
-            if (s_FontSize == 0) s_FontSize = Math.Max(1, ScreenInfo.Width / 27);
-            return s_FontSize;
-        }
-    }
+    /// <summary>Font size of all panel text in pixels: the window's shorter side ÷ 27 (1080 pixels give 40), so a
+    /// portrait window sizes it by its width and a landscape one by its height; it follows the window as it changes.</summary>
+    public static int FontSize => Math.Max(1, Math.Min(ScreenInfo.Width, ScreenInfo.Height) / 27);
 
     /// <summary>(10 × <see cref="FontSize"/>, 2 × <see cref="FontSize"/>); only the height, the button height, is used.</summary>
     public static Vector2 ButtonSize => new(FontSize * 10, FontSize * 2);
@@ -257,6 +245,4 @@ public partial class CheatCode : Behaviour, IPointerOverlay
 
     /// <summary>Corner taps counted so far.</summary>
     internal int TapCount => m_TestIndex;
-
-    internal static void ResetStatics() => s_FontSize = 0;
 }

@@ -148,4 +148,23 @@ public sealed class OutboxDurabilityTests
         using (OutboxWriter restarted = new(path, "Test", rotateBytes: CAP, keepFiles: 2)) Write(restarted, "next", 1);
         Assert.Equal([101], Seqs(path));
     }
+
+    // The outbox files and the delivery cursor deleted (a tester cleaning up): the numbers still go on from the last
+    // pause, so the collector never takes a new line for one it already holds.
+    [Fact]
+    public void OutboxAndCursorDeleted_TheNumbersGoOnFromTheLastPause()
+    {
+        using HeadlessHost host = new();
+        string path = Path.Combine(host.DataFolder, FacebookSdkStandIn.OUTBOX_FILE);
+        using (OutboxWriter writer = new(path, "Facebook"))
+        {
+            Write(writer, "before", 5);
+            OutboxWriter.FlushAll(); // as at a pause
+        }
+        File.Delete(path);
+        File.Delete(Path.Combine(host.DataFolder, OutboxCursor.FILE_NAME));
+
+        using (OutboxWriter again = new(path, "Facebook")) Write(again, "after", 2);
+        Assert.Equal([6, 7], Seqs(path));
+    }
 }

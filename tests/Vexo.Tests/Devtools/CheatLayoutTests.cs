@@ -209,4 +209,30 @@ public sealed class CheatLayoutTests
         Assert.True(button.XMax <= 540f - 27f, $"the button {button} reaches under the scroll bar");
         Assert.True(HasFill(h, new RectF(button.x - 5f - 135f, button.y, 135f, 40f)));
     }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 800)]
+    [InlineData(320, 240)]
+    public void Layout_AtAnySize_TheHeaderStaysInTheTopTenthAndOffTheList(int width, int height)
+    {
+        using PanelHarness h = new(width: width, height: height);
+        h.Open();
+        // The font follows the shorter side, so a portrait window keeps its width's font and a landscape one is not
+        // sized by a width its height cannot hold.
+        Assert.Equal(System.Math.Max(1, System.Math.Min(width, height) / 27), CheatCode.FontSize);
+        RectF close = h.ControlOf("Close", BUTTON_PAD);
+        RectF search = h.ControlOf("Search", LABEL_PAD);
+        RectF firstRow = h.ControlOf("Show Reporter", BUTTON_PAD);
+        float header = System.MathF.Max(close.YMax, search.YMax);
+        Assert.True(header <= 0.1f * height, $"the header ends at {header}, below the top tenth of {height}");
+        Assert.True(header <= firstRow.y, $"the header ends at {header}, over the list's first row at {firstRow.y}");
+        Assert.True(close.XMax <= search.x, $"Close {close} runs into Search {search}");
+        Assert.True(Gui.Skin.verticalScrollbarWidth <= 0.05f * System.Math.Min(width, height) + 0.01f, $"a scroll bar {Gui.Skin.verticalScrollbarWidth} wide");
+    }
 }

@@ -40,11 +40,25 @@ public sealed class OutboxWriter : IDisposable
     /// <summary>Old files kept by rotation ("name.1" the newest to "name.3"), unless told otherwise; the oldest goes.</summary>
     public const int KEEP_FILES = 3;
 
+    /// <summary>Preference key (followed by the sink) of the last sequence number at the last pause or quit: a floor
+    /// for the numbers should the outbox files and the cursor both be deleted, since the collector keeps a number
+    /// once and would take a reused one for a duplicate.</summary>
+    public const string LAST_SEQ_KEY = "Outbox.LastSeq.";
+
     /// <summary>Suffix of the file that keeps torn last lines set aside at a start.</summary>
     public const string TORN_SUFFIX = ".torn";
 
     // Whole lines gathered into one write: a line never spans two writes, so a failed write is cut back whole.
     private const int CHUNK_BYTES = 64 * 1024;
+
+    // Escaped names a line may hold at most; past it the cache starts again (reports with ever new keys).
+    private const int MAX_ENCODED = 4096;
+
+    private static readonly JsonEncodedText s_TimeKey = JsonEncodedText.Encode("time");
+    private static readonly JsonEncodedText s_EventKey = JsonEncodedText.Encode("event");
+    private static readonly JsonEncodedText s_ValueKey = JsonEncodedText.Encode("value");
+    private static readonly JsonEncodedText s_ParamsKey = JsonEncodedText.Encode("params");
+    private static readonly JsonEncodedText s_SeqKey = JsonEncodedText.Encode("seq");
 
     private static readonly Lock s_OpenLock = new();
     private static readonly List<OutboxWriter> s_Open = new();
@@ -58,7 +72,7 @@ public sealed class OutboxWriter : IDisposable
     // Two lists swapped whole between the senders and the writer, so neither holds the lock for more than a few steps.
     private List<OutboxReport> m_Pending = new();
     private List<OutboxReport> m_Batch = new();
-    private readonly Stack<OutboxReport> m_Free = new();
+    private readonly List<OutboxReport> m_Free = new();
     private readonly Thread m_Thread;
     private readonly string m_Label;
     private readonly long m_RotateBytes;
@@ -78,6 +92,9 @@ public sealed class OutboxWriter : IDisposable
     private readonly OutboxNameCheck m_Names;
     private bool m_HasOpenFailed;
     private bool m_HasWriteFailed;
+    private readonly Dictionary<string, JsonEncodedText> m_Encoded = new(ReferenceEqualityComparer.Instance);
+    private JsonEncodedText m_Time;
+    private long m_TimeTicks = -1;
 
     /// <summary>Creates the outbox for <paramref name="path"/> (the file and its folder are created by the writer
     /// thread on the first line) and starts its writer. <paramref name="label"/> names the outbox in log lines and,
@@ -132,7 +149,17 @@ public sealed class OutboxWriter : IDisposable
         lock (m_Lock)
         {
             if (m_IsStopping) return;
-            OutboxReport report = m_Free.Count > 0 ? m_Free.Pop() : new OutboxReport();
+            OutboxReport report;
+            int free = m_Free.Count;
+            if (free > 0)
+            {
+                report = m_Free[free - 1];
+                m_Free.RemoveAt(free - 1);
+            }
+            else
+            {
+                report = new OutboxReport();
+            }
             report.Fill(eventName, value, utcTime, param);
             m_Pending.Add(report);
             m_Handed++;
@@ -175,7 +202,12 @@ public sealed class OutboxWriter : IDisposable
     /// <summary>Flushes every open outbox (pause and quit of the application).</summary>
     public static void FlushAll()
     {
-        foreach (OutboxWriter writer in OpenWriters()) writer.Flush();
+        foreach (OutboxWriter writer in OpenWriters())
+        {
+            writer.Flush();
+            long last = writer.LastSeq;
+            if (last > 0 && writer.IsOwnStore(Preferences.Store)) Preferences.SetString(LAST_SEQ_KEY + writer.Sink, last.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     /// <summary>The outboxes open in this process.</summary>
@@ -251,7 +283,8 @@ public sealed class OutboxWriter : IDisposable
             int written = m_Batch.Count;
             lock (m_Lock)
             {
-                foreach (OutboxReport report in m_Batch) m_Free.Push(report);
+                // Handed back whole, in one copy: the senders wait on this lock.
+                m_Free.AddRange(m_Batch);
                 m_Batch.Clear();
                 m_Written += written;
                 m_HasWritten = written > 0;
@@ -388,9 +421,9 @@ public sealed class OutboxWriter : IDisposable
             // A pipe or a device has no end to repair and no lines to read back; the cursor still knows the numbers.
             bool isFile = m_Stream.CanSeek;
             m_Length = isFile ? OutboxFile.SetTornEndAside(m_Stream, FilePath, m_Label) : 0;
-            long last = Math.Max(isFile ? OutboxFile.LastSeq(this) : 0, OutboxCursor.AckedSeq(Path.GetDirectoryName(FilePath)!, Sink));
+            long last = Math.Max(Math.Max(isFile ? OutboxFile.LastSeq(this) : 0, OutboxCursor.AckedSeq(Path.GetDirectoryName(FilePath)!, Sink)), KeptSeq());
             Interlocked.Exchange(ref m_LastSeq, last);
-            m_Json = new Utf8JsonWriter(m_Line, new JsonWriterOptions { Indented = false, SkipValidation = false });
+            m_Json = new Utf8JsonWriter(m_Line, new JsonWriterOptions { Indented = false, SkipValidation = true });
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -408,8 +441,18 @@ public sealed class OutboxWriter : IDisposable
     private bool IsFolderOwnedElsewhere()
     {
         PreferenceStore store = Preferences.Store;
-        if (!store.IsOwnedElsewhere || store.FilePath is null) return false;
-        return string.Equals(Path.GetDirectoryName(Path.GetFullPath(store.FilePath)), Path.GetDirectoryName(FilePath), StringComparison.Ordinal);
+        return store.IsOwnedElsewhere && IsOwnStore(store);
+    }
+
+    private bool IsOwnStore(PreferenceStore store) =>
+        store.FilePath is not null && string.Equals(Path.GetDirectoryName(Path.GetFullPath(store.FilePath)), Path.GetDirectoryName(FilePath), StringComparison.Ordinal);
+
+    // The number kept in this folder's preferences at the last pause or quit; 0 without one.
+    private long KeptSeq()
+    {
+        PreferenceStore store = Preferences.Store;
+        if (!IsOwnStore(store)) return 0;
+        return long.TryParse(store.GetString(LAST_SEQ_KEY + Sink, ""), NumberStyles.None, CultureInfo.InvariantCulture, out long kept) ? kept : 0;
     }
 
     private bool BuildLine(OutboxReport report, long seq)
@@ -420,15 +463,13 @@ public sealed class OutboxWriter : IDisposable
         try
         {
             json.WriteStartObject();
-            Span<char> time = stackalloc char[32];
-            report.utcTime.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-            json.WriteString("time", time[..length]);
-            json.WriteString("event", report.eventName);
-            if (report.value is double value) WriteNumber(json, "value", value);
-            json.WriteStartObject("params");
-            foreach (KeyValuePair<string, object?> pair in report.pairs) WriteValue(json, pair.Key ?? "", pair.Value);
+            json.WriteString(s_TimeKey, Time(report.utcTime));
+            json.WriteString(s_EventKey, Encoded(report.eventName ?? ""));
+            if (report.value is double value) WriteNumber(json, s_ValueKey, value);
+            json.WriteStartObject(s_ParamsKey);
+            foreach (KeyValuePair<string, object?> pair in report.pairs) WriteValue(json, Encoded(pair.Key ?? ""), pair.Value);
             json.WriteEndObject();
-            json.WriteNumber("seq", seq);
+            json.WriteNumber(s_SeqKey, seq);
             json.WriteEndObject();
             json.Flush();
             m_Line.Write("\n"u8);
@@ -441,14 +482,36 @@ public sealed class OutboxWriter : IDisposable
         }
     }
 
-    private static void WriteNumber(Utf8JsonWriter json, string key, double value)
+    // Names and keys repeat from report to report; escaped once, they are copied into each line as they are (the
+    // same bytes), which lets the writer keep ahead of a burst of reports.
+    private JsonEncodedText Encoded(string text)
+    {
+        if (m_Encoded.TryGetValue(text, out JsonEncodedText known)) return known;
+        if (m_Encoded.Count >= MAX_ENCODED) m_Encoded.Clear();
+        JsonEncodedText encoded = JsonEncodedText.Encode(text);
+        m_Encoded[text] = encoded;
+        return encoded;
+    }
+
+    // Lines of a burst share their millisecond.
+    private JsonEncodedText Time(DateTime utcTime)
+    {
+        if (utcTime.Ticks == m_TimeTicks) return m_Time;
+        Span<char> time = stackalloc char[32];
+        utcTime.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        m_Time = JsonEncodedText.Encode(time[..length]);
+        m_TimeTicks = utcTime.Ticks;
+        return m_Time;
+    }
+
+    private static void WriteNumber(Utf8JsonWriter json, JsonEncodedText key, double value)
     {
         // JSON has no NaN or infinity; their text keeps the report readable instead of failing the line.
         if (double.IsFinite(value)) json.WriteNumber(key, value);
         else json.WriteString(key, value.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static void WriteValue(Utf8JsonWriter json, string key, object? value)
+    private static void WriteValue(Utf8JsonWriter json, JsonEncodedText key, object? value)
     {
         switch (value)
         {
