@@ -105,11 +105,14 @@ public sealed class OutboxDeliveryKillTests : IDisposable
         {
             List<long> seqs = outbox.Keys.Where(k => k.sink == sink).Select(k => k.seq).Order().ToList();
             Assert.Equal(Enumerable.Range(1, seqs.Count).Select(i => (long)i), seqs);
-            Assert.Equal(seqs[^1], cursor.Acked(sink));
         }
         Assert.True(outbox.Count > FIRST_SEEDED + KILLS * SEEDED_PER_RUN, "the game's own reports are missing from the outbox");
-        // Every line stored once, as the outbox holds it, and nothing stored that the outbox does not hold.
-        Assert.Equal(outbox.Count, rows.Count);
+        // Every acknowledged line stored (the last run may have written a report after it had delivered the rest),
+        // once, as the outbox holds it, and nothing stored that the outbox does not hold.
+        HashSet<(string sink, long seq)> stored = rows.Select(r => (r.sink, r.seq)).ToHashSet();
+        List<(string sink, long seq)> acknowledged = outbox.Keys.Where(k => k.seq <= cursor.Acked(k.sink)).ToList();
+        Assert.True(acknowledged.Count >= FIRST_SEEDED + KILLS * SEEDED_PER_RUN, $"only {acknowledged.Count} lines were acknowledged");
+        Assert.All(acknowledged, k => Assert.Contains(k, stored));
         foreach ((string _, string sink, long seq, string time, string name, string param) in rows)
         {
             Assert.True(outbox.TryGetValue((sink, seq), out JsonElement line), $"{sink} line {seq} is stored but not in the outbox");

@@ -91,6 +91,7 @@ public sealed class OutboxUploaderTests
         Assert.Equal(Enumerable.Range(1, 30).Select(i => (long)i), stored["kochava"].Select(l => l.seq));
         Assert.Equal(stored["facebook"].Count + stored["kochava"].Count, rig.collector.Received().Count); // none twice
         Assert.Equal(2, rig.collector.RefusedOld);
+        Assert.Single(rig.log.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains("refused 2 lines"));
         Assert.Equal(500, most);
         Assert.Equal(0, rig.collector.Dropped);
         Assert.DoesNotContain(rig.log.Snapshot(), e => e.Message.Contains(s_Identity.Key));

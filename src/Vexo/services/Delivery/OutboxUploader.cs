@@ -71,6 +71,7 @@ public sealed class OutboxUploader : IDisposable
     private int m_Failures;
     private bool m_HasSaveFailed;
     private bool m_HasSplit;
+    private bool m_HasSaidRefused;
     private long m_AckedBatches;
 
     private OutboxUploader(Uri endpoint, string gameId, InstallationIdentity identity, string dataFolder, IReadOnlyList<OutboxPlace> outboxes, int seed)
@@ -208,6 +209,7 @@ public sealed class OutboxUploader : IDisposable
         if (m_Stop.IsSet) return Outcome.Stop;
         if (status == 200 || (status == 413 && m_Lines.Count == 1))
         {
+            if (status == 200) SayRefused(sink, answer);
             if (status == 413) Log.Warning($"outbox {sink}: the collector refused a line as too large (413); it is passed over");
             // Lines without a number all come before the numbered ones: once a numbered line is acknowledged, the
             // old ones are done with.
@@ -252,6 +254,24 @@ public sealed class OutboxUploader : IDisposable
         m_Readers[index].Advance();
         m_BatchLines[index] = BATCH_LINES;
         Interlocked.Increment(ref m_AckedBatches);
+    }
+
+    // Refused lines count as delivered (sending them again cannot help); the first batch with some says so, once a run.
+    private void SayRefused(string sink, string answer)
+    {
+        if (m_HasSaidRefused) return;
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(answer);
+            if (!document.RootElement.TryGetProperty("refused", out JsonElement refused) || refused.ValueKind != JsonValueKind.Array || refused.GetArrayLength() == 0) return;
+            JsonElement first = refused[0];
+            string reason = first.TryGetProperty("reason", out JsonElement why) && why.ValueKind == JsonValueKind.String ? why.GetString()! : "no reason given";
+            m_HasSaidRefused = true;
+            Log.Warning($"outbox {sink}: the collector refused {refused.GetArrayLength()} lines of a batch (the first: {reason}); they are not sent again (said once)");
+        }
+        catch (JsonException)
+        {
+        }
     }
 
     private void Retry(int status, double? retryAfter, string answer)
@@ -329,6 +349,8 @@ public sealed class OutboxUploader : IDisposable
             {
             }
         }
-        return text.Length > 200 ? text[..200] : text;
+        // An error's text goes to the log: a line's worth. An acknowledgment is read whole.
+        if (response.StatusCode != HttpStatusCode.OK && text.Length > 200) return text[..200];
+        return text;
     }
 }
