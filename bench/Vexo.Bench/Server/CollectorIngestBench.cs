@@ -13,7 +13,7 @@ namespace Vexo.Bench.Server;
 /// batches of 500 lines, as the game sends them, from 20 installations: parsing, checks, duplicates, summaries), one at
 /// a time, against a bare batched insert of the same rows
 /// into the same table (one prepared statement, a transaction per 500 rows). Goal: at most 1.5x.</summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 5)]
 public class CollectorIngestBench
 {
     private const int LINES = 100_000;
@@ -37,7 +37,7 @@ public class CollectorIngestBench
         for (long seq = 1; seq <= LINES; seq++)
         {
             m_Times[seq] = CollectorRig.Time(seq);
-            m_Params[seq] = $"{{\"level\":{seq % 40 + 1},\"count\":{seq},\"Dx\":1,\"Dy\":1}}";
+            m_Params[seq] = CollectorRig.Params(seq);
         }
         m_Client = new HttpClient();
     }

@@ -49,9 +49,13 @@ public sealed class CollectorRig : IDisposable
         return packed.ToArray();
     }
 
-    /// <summary>The outbox line with sequence number <paramref name="seq"/>: a play_level report, a minute apart.</summary>
+    /// <summary>The outbox line with sequence number <paramref name="seq"/>: a play_level report, a minute apart, the
+    /// level rising every 250 lines as a player's would.</summary>
     public static string Line(long seq) =>
-        $"{{\"time\":\"{Time(seq)}\",\"event\":\"play_level\",\"value\":1,\"params\":{{\"level\":{seq % 40 + 1},\"count\":{seq},\"Dx\":1,\"Dy\":1}},\"seq\":{seq}}}";
+        $"{{\"time\":\"{Time(seq)}\",\"event\":\"play_level\",\"value\":1,\"params\":{Params(seq)},\"seq\":{seq}}}";
+
+    /// <summary>The parameters of line <paramref name="seq"/>, as the game writes them.</summary>
+    public static string Params(long seq) => $"{{\"level\":{seq % 5000 / 250 + 1},\"count\":{seq},\"Dx\":1,\"Dy\":1}}";
 
     public static string Time(long seq) => new DateTime(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddMinutes(seq).ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
 
