@@ -228,7 +228,7 @@ public sealed class FrontDoor : Behaviour
         int level = LevelRecords.RecordLevel();
         int index = m_Levels.Count > 0 ? LevelFlowController.IndexFor(level, m_Levels.Count) : 0;
         playLine.Value = m_Levels.Count > 0
-            ? LevelFlowController.Heading(index, m_Levels[index])
+            ? LevelFlowController.Label(index, m_Levels[index].Name)
             : "";
     }
 

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Globalization;
 using Vexo;
 using Vexo.Engine.Logging;
 using Vexo.Engine.SceneGraph;
@@ -33,13 +32,7 @@ public sealed class LevelFlowController : _BaseBehaviour, IController, IEventLis
         m_LoadedIndex = loadedIndex;
         m_WorldRoot = worldRoot;
         m_LevelName = levelName;
-        if (m_LevelName is not null) m_LevelName.Value = Heading(loadedIndex, levels[loadedIndex]);
     }
-
-    /// <summary>How a level is named to the player: its number in play order and its name ("Level 3: Off to the
-    /// Side"), so the plate in play and the title's line say the same.</summary>
-    public static string Heading(int index, Level level) =>
-        string.Create(CultureInfo.InvariantCulture, $"Level {index + 1}: {level.Name}");
 
     /// <summary>Index, in play order, of the level now in the scene.</summary>
     public int LoadedIndex => m_LoadedIndex;
@@ -69,6 +62,9 @@ public sealed class LevelFlowController : _BaseBehaviour, IController, IEventLis
         int wanted = WantedIndex();
         if (wanted != m_LoadedIndex) Load(wanted);
     }
+
+    /// <summary>What the level's plate says: its number in play order and its name ("Level 3: Off to the Side").</summary>
+    public static string Label(int index, string name) => $"Level {index + 1}: {name}";
 
     /// <summary>The level now in the scene.</summary>
     public Level LoadedLevel => m_Levels[m_LoadedIndex];
@@ -143,6 +139,6 @@ public sealed class LevelFlowController : _BaseBehaviour, IController, IEventLis
         m_Wire.Invoke(world);
         GamePlay.mainCamera = world.Camera;
         Controllers.Get<GameController>()?.ChangeLevel(world.Pieces, world.WinEffects);
-        if (m_LevelName is not null) m_LevelName.Value = Heading(index, level);
+        if (m_LevelName is not null) m_LevelName.Value = Label(index, level.Name);
     }
 }
