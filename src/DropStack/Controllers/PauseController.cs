@@ -10,27 +10,18 @@ namespace DropStack;
 
 /// <summary>Pauses the game: Escape, P or the pause button stop game time (time scale 0), keep the player's drag
 /// from the piece and show the pause card with resume and restart; the same keys or resume carry on. Minimising
-/// the window pauses too, and the card is still there when the window comes back. Its menu button opens the title
-/// over the paused game (where the scene has one), and the keys wait until the player leaves it.</summary>
+/// the window pauses too, and the card is still there when the window comes back.</summary>
 public sealed class PauseController : _BaseBehaviour, IController, IEventListener, IEventAwake, IEventStart, IEventUpdate, IEventPauseApp
 {
     private PauseCard? m_Card;
     private bool m_IsPaused;
     private float m_TimeScaleBefore = 1f;
-    private System.Action? m_OpenMenu;
-    private bool m_IsInMenu;
 
     /// <summary>True while the game is paused.</summary>
     public bool IsPaused => m_IsPaused;
 
     /// <summary>Authoring: the card this controller shows.</summary>
     public void SetCard(PauseCard card) => m_Card = card;
-
-    /// <summary>Authoring: what the card's menu button opens; without it the button is hidden.</summary>
-    public void SetMenu(System.Action openMenu) => m_OpenMenu = openMenu;
-
-    /// <summary>True while the menu opened from the card shows over the paused game.</summary>
-    public bool IsInMenu => m_IsInMenu;
 
     /// <inheritdoc/>
     public void LocateController() => Controllers.Add(this);
@@ -55,15 +46,13 @@ public sealed class PauseController : _BaseBehaviour, IController, IEventListene
         Bind(m_Card.Open, Pause);
         Bind(m_Card.Resume, Resume);
         Bind(m_Card.Restart, Restart);
-        m_Card.Menu.Node.SetActive(m_OpenMenu is not null);
-        Bind(m_Card.Menu, OpenMenu);
     }
 
     /// <inheritdoc/>
     public void BehaviourUpdate(float deltaTime)
     {
         // Keys typed into a text field (the testers' panel) are text, not shortcuts.
-        if (m_IsInMenu || Gui.HasKeyboardFocus || (!PlayerInput.KeyWentDown(Key.Escape) && !PlayerInput.KeyWentDown(Key.P))) return;
+        if (Gui.HasKeyboardFocus || (!PlayerInput.KeyWentDown(Key.Escape) && !PlayerInput.KeyWentDown(Key.P))) return;
         if (m_IsPaused) Resume();
         else Pause();
     }
@@ -95,24 +84,6 @@ public sealed class PauseController : _BaseBehaviour, IController, IEventListene
         SetInput(true);
         m_Card?.Root.SetActive(false);
         Log.Info("resumed");
-    }
-
-    /// <summary>Leaves the menu opened from the card: the game carries on where it was paused.</summary>
-    public void CloseMenu()
-    {
-        if (!m_IsInMenu) return;
-        m_IsInMenu = false;
-        Resume();
-    }
-
-    // The game stays paused under the menu; the card comes back only through a later pause.
-    private void OpenMenu()
-    {
-        if (m_OpenMenu is null || !m_IsPaused) return;
-        m_IsInMenu = true;
-        m_Card?.Root.SetActive(false);
-        Log.Info("menu opened from the pause card");
-        m_OpenMenu.Invoke();
     }
 
     // Restarting goes the way the in-game restart button goes, through the end-of-level flow.

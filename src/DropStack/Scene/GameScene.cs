@@ -87,23 +87,9 @@ public static class GameScene
         SoundIcon.Build(ui.Node);
         // Over the screens, under the consent gate; the gate opens it once consent is given.
         FrontDoor? door = frontDoor.isTitleShown ? FrontDoorBuilder.Build(levels, flow, ui.Node.GetComponent<CanvasGroup>() ?? ui.Node.AddComponent<CanvasGroup>()) : null;
-        if (door is not null) pause.SetMenu(() => OpenMenu(door, pause, flow));
         if (frontDoor.isWindowKept) new Node("Window Keeper").AddComponent<WindowKeeper>();
         // Last, so its canvas draws over the screens and its backdrop takes every touch while it shows.
         ConsentScreenBuilder.Build(AppSettings.Current.privacyPolicyUrl ?? "", door, frontDoor.screen, flow);
-    }
-
-    // The title over the paused game: leaving it carries on with the level in play, unless the player chose a level,
-    // pressed Play away from a replay or reset progress; then a new game plays the level wanted.
-    private static void OpenMenu(FrontDoor door, PauseController pause, LevelFlowController flow)
-    {
-        int loads = flow.Loads;
-        door.Open(FrontScreen.Title, () =>
-        {
-            pause.CloseMenu();
-            if (flow.Loads != loads || flow.ChosenIndex >= 0 || flow.NextIndex != flow.LoadedIndex)
-                EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
-        });
     }
 
     private static Text? FindLabel(Node under, string nodeName)

@@ -19,7 +19,6 @@ public sealed class LevelFlowController : _BaseBehaviour, IController, IEventLis
     private Action<WorldBuilder.World> m_Wire = static _ => { };
     // A level the player chose to play again (or a developer's start level); -1 plays the record's level.
     private int m_ChosenIndex = -1;
-    private int m_Loads;
 
     /// <summary>Authoring: the levels in play order, which of them the scene was built with, the world's root node,
     /// the label that names the level, and what ties a newly built world to the screens (the splash's notice, the
@@ -104,13 +103,6 @@ public sealed class LevelFlowController : _BaseBehaviour, IController, IEventLis
         }
     }
 
-    /// <summary>Index of the level the next new game plays.</summary>
-    public int NextIndex => WantedIndex();
-
-    /// <summary>Levels brought into the scene so far, so a screen over the game can tell that the scene changed
-    /// under it (a reset of progress brings the first level in at once).</summary>
-    public int Loads => m_Loads;
-
     private int WantedIndex() => m_ChosenIndex >= 0 ? m_ChosenIndex : IndexFor(RecordLevel(), m_Levels.Count);
 
     // Before the framework starts (the title shows) the pooled record is not loaded yet: the stored one says.
@@ -135,7 +127,6 @@ public sealed class LevelFlowController : _BaseBehaviour, IController, IEventLis
         WorldBuilder.World world = WorldBuilder.Build(level);
         m_WorldRoot = world.Camera.Node.Root;
         m_LoadedIndex = index;
-        m_Loads++;
         m_Wire.Invoke(world);
         GamePlay.mainCamera = world.Camera;
         Controllers.Get<GameController>()?.ChangeLevel(world.Pieces, world.WinEffects);

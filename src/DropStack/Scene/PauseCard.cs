@@ -3,6 +3,6 @@ using Vexo.Engine.Ui;
 
 namespace DropStack;
 
-/// <summary>The pause card's parts: its root (shown while paused), the resume, restart and menu buttons, the in-game
-/// pause button that opens it, and the line that says how the keys work.</summary>
-public sealed record PauseCard(Node Root, Button Resume, Button Restart, Button Menu, Button Open, Text Keys);
+/// <summary>The pause card's parts: its root (shown while paused), the resume and restart buttons, the in-game pause
+/// button that opens it, and the line that says how the keys work.</summary>
+public sealed record PauseCard(Node Root, Button Resume, Button Restart, Button Open, Text Keys);

@@ -170,20 +170,16 @@ public static class ScreensBuilder
     {
         RectTransform root = UiFactory.Stretched("Pause Card", uiNode);
         UiFactory.Panel(UiFactory.Stretched("Dim", root.Node), new Colour(0.08f, 0.1f, 0.16f, 0.45f));
-        // Grown upwards for the menu button: its foot stays clear of the banner's strip, and resume and restart keep
-        // their places on the screen. The keys' line moves up under the heading to leave the foot to the menu.
-        RectTransform card = UiFactory.Rect("Card", root.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(820f, 780f));
+        RectTransform card = UiFactory.Rect("Card", root.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 700f));
         UiFactory.Panel(card, Colour.white, 48f);
         RectTransform head = UiFactory.Rect("Heading", card.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(760f, 120f));
         UiFactory.Label(head, "Paused", 84f, s_Ink);
-        RectTransform keys = UiFactory.Rect("Keys", card.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -195f), new Vector2(760f, 60f));
-        Button resume = UiFactory.Button("Resume", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 130f), "Resume", s_Go);
-        Button restart = UiFactory.Button("Restart Level", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(460f, 130f), "Restart", s_Ink);
-        // The way back to the title, the level select and the settings once play has begun.
-        Button menu = UiFactory.Button("Menu", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -305f), new Vector2(460f, 120f), "Menu", s_Blue);
+        Button resume = UiFactory.Button("Resume", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(460f, 130f), "Resume", s_Go);
+        Button restart = UiFactory.Button("Restart Level", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(460f, 130f), "Restart", s_Ink);
+        RectTransform keys = UiFactory.Rect("Keys", card.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(760f, 60f));
         Text keysText = UiFactory.Label(keys, "Esc or P: resume   M: sound on/off", 34f, s_Muted);
         root.Node.SetActive(false);
-        return new PauseCard(root.Node, resume, restart, menu, pauseButton, keysText);
+        return new PauseCard(root.Node, resume, restart, pauseButton, keysText);
     }
 
     private static T Screen<T>(Node uiNode, string name) where T : ScreenUI, new()

@@ -5,7 +5,6 @@ using System.Numerics;
 using DropStack;
 using Vexo;
 using Vexo.Engine.Hosting;
-using Vexo.Engine.Input;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Sounds;
 using Vexo.Engine.Storage;
@@ -194,44 +193,6 @@ public sealed class FrontDoorTests
         door.Tap(front.settingsBack);
         Assert.Same(front.title, front.Showing);
         Assert.Equal("Level 1: Boxes 1", front.playLine.Value);
-    }
-
-    [Fact]
-    public void PauseMenu_OpensTheTitleOverThePausedGame_PlayCarriesOn_AChosenLevelStartsAfresh()
-    {
-        using Door door = new(Levels(4), recordLevel: 3);
-        door.host.Step(2);
-        door.Tap(door.Front.play);
-        door.host.Step(5);
-        PauseController pause = Controllers.Get<PauseController>()!;
-        Button Named(string name) => Scenes.FindAll<Button>().First(b => b.Node.Name == name);
-        int newGames = door.recorder!.Count(EventList.GamePlay.NEW_GAME);
-
-        door.Tap(Named("Pause"));
-        door.Tap(Named("Menu"));
-        Assert.Same(door.Front.title, door.Front.Showing);
-        Assert.True(pause.IsPaused);
-        door.host.Input.TapKey(Key.Escape); // the keys wait while the menu shows
-        door.host.Step(2);
-        Assert.True(pause.IsPaused);
-        Assert.Same(door.Front.title, door.Front.Showing);
-        door.Tap(door.Front.openSettings);
-        door.Tap(door.Front.settingsBack);
-        door.Tap(door.Front.play);
-        Assert.False(pause.IsPaused);
-        Assert.Null(door.Front.Showing);
-        Assert.Equal(newGames, door.recorder.Count(EventList.GamePlay.NEW_GAME)); // the level in play goes on
-        Assert.Equal(2, door.Flow.LoadedIndex);
-
-        door.Tap(Named("Pause"));
-        door.Tap(Named("Menu"));
-        door.Tap(door.Front.openLevels);
-        door.Tap(door.Front.cells[0].Button);
-        door.host.Step(2);
-        Assert.False(pause.IsPaused);
-        Assert.Equal(newGames + 1, door.recorder.Count(EventList.GamePlay.NEW_GAME));
-        Assert.Equal(0, door.Flow.LoadedIndex);
-        Assert.Equal(3, Pool.Get<PlayerSecret>().level);
     }
 
     // A desktop window as far as the settings can see it: a mode and a place.
