@@ -19,8 +19,9 @@ public sealed record CurveRow(int Number, string Name, int Pieces, int Wins, int
 }
 
 /// <summary>Plays levels headless in the real game scene, in this process: many rounds with release points drawn
-/// uniformly over each piece's drag range from a seeded random source, and one careful round of the level's own
-/// solution. A round is won only when it is won cleanly (nothing falls through the win screen).</summary>
+/// uniformly over each piece's drag range from a seeded random source, and one round of the level's own solution,
+/// all at a careful player's pace, so the rate measures the aim a level asks for rather than haste. A round is won
+/// only when it is won cleanly (nothing falls through the win screen).</summary>
 public sealed class CurvePlayer : IDisposable
 {
     private readonly HeadlessHost m_Host;
@@ -66,9 +67,10 @@ public sealed class CurvePlayer : IDisposable
         int wins = 0;
         for (int r = 0; r < rounds; r++)
         {
-            Random random = new(HashCode.Combine(seed, index, r));
+            // A fixed mix (not the process-salted hash), so a seed gives the same rounds in every run.
+            Random random = new(unchecked(seed * 1_000_003 + index * 10_007 + r));
             Begin(index);
-            PlayingHand hand = new(m_Host.Input, Centre(), HandPace.quick, (_, piece) => new Vector2(
+            PlayingHand hand = new(m_Host.Input, Centre(), HandPace.careful, (_, piece) => new Vector2(
                 Uniform(random, piece.dragMin.X, piece.dragMax.X), Uniform(random, piece.dragMin.Y, piece.dragMax.Y)));
             if (LevelRound.Play(m_Host, hand, m_Referee!, maxSeconds).IsClean) wins++;
         }

@@ -11,8 +11,8 @@ namespace Vexo.Engine.Tests.Support;
 
 /// <summary>Runs chosen test classes of this assembly without the test platform, so that a self-contained build of
 /// the assembly runs them where no SDK is installed (the Windows build under Wine). Facts and theories with inline or
-/// member data are run one after the other; a skipped test is counted apart. Prints a line per failure and ends with
-/// "N passed, N failed, N skipped".</summary>
+/// member data are run one after the other; a skipped test is counted apart. Prints a line per failure and per skip
+/// (with its reason) and ends with "N passed, N failed, N skipped".</summary>
 public static class PlainTestRunner
 {
     /// <summary>Runs the classes named (by their simple names), less the tests named in <paramref name="left"/>
@@ -32,8 +32,11 @@ public static class PlainTestRunner
             {
                 FactAttribute? fact = method.GetCustomAttribute<FactAttribute>();
                 if (fact is null) continue;
-                if (fact.Skip is not null || left.Contains($"{type.Name}.{method.Name}"))
+                bool isLeft = left.Contains($"{type.Name}.{method.Name}");
+                if (fact.Skip is not null || isLeft)
                 {
+                    // Named with its reason, so that a run shows what it did not check here.
+                    Console.WriteLine($"SKIP {type.Name}.{method.Name}: {(isLeft ? "left out by the caller" : fact.Skip)}");
                     skipped++;
                     continue;
                 }
