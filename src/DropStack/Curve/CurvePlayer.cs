@@ -27,6 +27,7 @@ public sealed class CurvePlayer : IDisposable
     private readonly HeadlessHost m_Host;
     private readonly IReadOnlyList<Level> m_Levels;
     private RoundReferee? m_Referee;
+    private readonly List<ILogSink> m_Removed = new();
 
     /// <summary>Builds the game scene on <paramref name="levels"/> (play order) on a headless host of its own.</summary>
     public CurvePlayer(IReadOnlyList<Level> levels)
@@ -46,7 +47,9 @@ public sealed class CurvePlayer : IDisposable
             // The table is the output: the game's lines (the analytics stand-ins' start) stay off the console.
             foreach (ILogSink sink in Log.Sinks.ToList())
             {
-                if (sink is ConsoleLogSink) Log.RemoveSink(sink);
+                if (sink is not ConsoleLogSink) continue;
+                Log.RemoveSink(sink);
+                m_Removed.Add(sink);
             }
             m_Host.Start();
             m_Host.Step(2);
@@ -102,5 +105,9 @@ public sealed class CurvePlayer : IDisposable
     private static float Uniform(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 
     /// <inheritdoc/>
-    public void Dispose() => m_Host.Dispose();
+    public void Dispose()
+    {
+        m_Host.Dispose();
+        foreach (ILogSink sink in m_Removed) Log.AddSink(sink);
+    }
 }
