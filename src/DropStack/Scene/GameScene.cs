@@ -78,7 +78,6 @@ public static class GameScene
             screens.WonCard.Follow(built.Camera, built.Platform, built.Pieces);
         }
         Wire(world);
-        pause.SetCard(screens.Pause);
         game.SetLevel(world.Pieces, world.WinEffects);
         flow.SetUp(levels, 0, world.Camera.Node.Root, FindLabel(ui.Node, ScreensBuilder.LEVEL_NAME), Wire);
         if (frontDoor.startLevel is int start) flow.Choose(start - 1);
@@ -87,6 +86,7 @@ public static class GameScene
         SoundIcon.Build(ui.Node);
         // Over the screens, under the consent gate; the gate opens it once consent is given.
         FrontDoor? door = frontDoor.isTitleShown ? FrontDoorBuilder.Build(levels, flow, ui.Node.GetComponent<CanvasGroup>() ?? ui.Node.AddComponent<CanvasGroup>()) : null;
+        pause.SetCard(screens.Pause, door);
         if (frontDoor.isWindowKept) new Node("Window Keeper").AddComponent<WindowKeeper>();
         // Last, so its canvas draws over the screens and its backdrop takes every touch while it shows.
         ConsentScreenBuilder.Build(AppSettings.Current.privacyPolicyUrl ?? "", door, frontDoor.screen, flow);
