@@ -14,14 +14,22 @@ namespace DropStack;
 public sealed class PauseController : _BaseBehaviour, IController, IEventListener, IEventAwake, IEventStart, IEventUpdate, IEventPauseApp
 {
     private PauseCard? m_Card;
+    private FrontDoor? m_FrontDoor;
     private bool m_IsPaused;
     private float m_TimeScaleBefore = 1f;
 
     /// <summary>True while the game is paused.</summary>
     public bool IsPaused => m_IsPaused;
 
-    /// <summary>Authoring: the card this controller shows.</summary>
-    public void SetCard(PauseCard card) => m_Card = card;
+    /// <summary>Authoring: the card this controller shows, and the front door its Levels and Settings open (without
+    /// one, as when the game started straight into a level, those two buttons are hidden).</summary>
+    public void SetCard(PauseCard card, FrontDoor? frontDoor = null)
+    {
+        m_Card = card;
+        m_FrontDoor = frontDoor;
+        card.Levels.Node.SetActive(frontDoor is not null);
+        card.Settings.Node.SetActive(frontDoor is not null);
+    }
 
     /// <inheritdoc/>
     public void LocateController() => Controllers.Add(this);
@@ -46,6 +54,8 @@ public sealed class PauseController : _BaseBehaviour, IController, IEventListene
         Bind(m_Card.Open, Pause);
         Bind(m_Card.Resume, Resume);
         Bind(m_Card.Restart, Restart);
+        Bind(m_Card.Levels, () => OpenFrontDoor(FrontScreen.Levels));
+        Bind(m_Card.Settings, () => OpenFrontDoor(FrontScreen.Settings));
     }
 
     /// <inheritdoc/>
@@ -84,6 +94,18 @@ public sealed class PauseController : _BaseBehaviour, IController, IEventListene
         SetInput(true);
         m_Card?.Root.SetActive(false);
         Log.Info("resumed");
+    }
+
+    // Over the paused game; leaving it resumes, and a level chosen there (or a reset) starts the way a restart does.
+    private void OpenFrontDoor(FrontScreen screen)
+    {
+        if (m_FrontDoor is null) return;
+        FrontDoor door = m_FrontDoor;
+        door.Open(screen, () =>
+        {
+            if (door.IsNewGameWanted) Restart();
+            else Resume();
+        }, isFromPause: true);
     }
 
     // Restarting goes the way the in-game restart button goes, through the end-of-level flow.

@@ -19,13 +19,15 @@ public sealed record CurveRow(int Number, string Name, int Pieces, int Wins, int
 }
 
 /// <summary>Plays levels headless in the real game scene, in this process: many rounds with release points drawn
-/// uniformly over each piece's drag range from a seeded random source, and one careful round of the level's own
-/// solution. A round is won only when it is won cleanly (nothing falls through the win screen).</summary>
+/// uniformly over each piece's drag range from a seeded random source, and one round of the level's own solution,
+/// all at a careful player's pace, so the rate measures the aim a level asks for rather than haste. A round is won
+/// only when it is won cleanly (nothing falls through the win screen).</summary>
 public sealed class CurvePlayer : IDisposable
 {
     private readonly HeadlessHost m_Host;
     private readonly IReadOnlyList<Level> m_Levels;
     private RoundReferee? m_Referee;
+    private readonly List<ILogSink> m_Removed = new();
 
     /// <summary>Builds the game scene on <paramref name="levels"/> (play order) on a headless host of its own.</summary>
     public CurvePlayer(IReadOnlyList<Level> levels)
@@ -45,7 +47,9 @@ public sealed class CurvePlayer : IDisposable
             // The table is the output: the game's lines (the analytics stand-ins' start) stay off the console.
             foreach (ILogSink sink in Log.Sinks.ToList())
             {
-                if (sink is ConsoleLogSink) Log.RemoveSink(sink);
+                if (sink is not ConsoleLogSink) continue;
+                Log.RemoveSink(sink);
+                m_Removed.Add(sink);
             }
             m_Host.Start();
             m_Host.Step(2);
@@ -66,9 +70,10 @@ public sealed class CurvePlayer : IDisposable
         int wins = 0;
         for (int r = 0; r < rounds; r++)
         {
-            Random random = new(HashCode.Combine(seed, index, r));
+            // A fixed mix (not the process-salted hash), so a seed gives the same rounds in every run.
+            Random random = new(unchecked(seed * 1_000_003 + index * 10_007 + r));
             Begin(index);
-            PlayingHand hand = new(m_Host.Input, Centre(), HandPace.quick, (_, piece) => new Vector2(
+            PlayingHand hand = new(m_Host.Input, Centre(), HandPace.careful, (_, piece) => new Vector2(
                 Uniform(random, piece.dragMin.X, piece.dragMax.X), Uniform(random, piece.dragMin.Y, piece.dragMax.Y)));
             if (LevelRound.Play(m_Host, hand, m_Referee!, maxSeconds).IsClean) wins++;
         }
@@ -100,5 +105,9 @@ public sealed class CurvePlayer : IDisposable
     private static float Uniform(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 
     /// <inheritdoc/>
-    public void Dispose() => m_Host.Dispose();
+    public void Dispose()
+    {
+        m_Host.Dispose();
+        foreach (ILogSink sink in m_Removed) Log.AddSink(sink);
+    }
 }

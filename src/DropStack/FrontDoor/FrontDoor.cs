@@ -99,16 +99,23 @@ public sealed class FrontDoor : Behaviour
         root.SetActive(false);
     }
 
+    /// <summary>True when what the player did calls for a new game on leaving: a level was chosen, or the progress
+    /// was reset while a game was running.</summary>
+    public bool IsNewGameWanted { get; private set; }
+
     /// <summary>Opens on <paramref name="screen"/> (the title unless the levels or the settings are asked for);
-    /// <paramref name="onPlay"/> runs when the player leaves for play, once.</summary>
-    public void Open(FrontScreen screen, Action onPlay)
+    /// <paramref name="onPlay"/> runs when the player leaves for play, once. Opened from the pause card
+    /// (<paramref name="isFromPause"/>), Back on the levels or the settings goes straight back to the game.</summary>
+    public void Open(FrontScreen screen, Action onPlay, bool isFromPause = false)
     {
         m_OnPlay = onPlay;
+        IsNewGameWanted = false;
         root.SetActive(true);
         SetHud(false);
         Show(title, null);
-        if (screen == FrontScreen.Levels) Show(levels, title);
-        else if (screen == FrontScreen.Settings) Show(settings, title);
+        Node? back = isFromPause ? null : title;
+        if (screen == FrontScreen.Levels) Show(levels, back);
+        else if (screen == FrontScreen.Settings) Show(settings, back);
         Log.Info($"front door open on {screen}");
     }
 
@@ -143,6 +150,7 @@ public sealed class FrontDoor : Behaviour
         int index = m_Page * PAGE_SIZE + slot;
         if (index >= m_Levels.Count || index >= OpenCount()) return;
         m_Flow?.Choose(index);
+        IsNewGameWanted = true;
         Log.Info($"level {index + 1} chosen");
         Leave();
     }
@@ -211,7 +219,10 @@ public sealed class FrontDoor : Behaviour
         confirm.SetActive(false);
         Progress.Reset(m_Levels.Count);
         m_Flow?.ClearChoice();
-        m_Flow?.ShowNext();
+        // Before play the title shows the first level at once; during a game the world must not change under it,
+        // so leaving starts the first level anew.
+        if (Controllers.Get<ServicesController>() is { isInitAwake: true }) IsNewGameWanted = true;
+        else m_Flow?.ShowNext();
         Refresh();
     }
 

@@ -28,6 +28,6 @@ public sealed class Level
     /// reach: 0.5 sideways, in depth just past the platform's edges.</summary>
     public Vector2? DragReach { get; init; }
 
-    /// <summary>Where to let go of each piece to win, as offsets (x, z) from the spawn point; empty when none is given.</summary>
+    /// <summary>Where to let go of each piece to win, as world (x, z); empty when none is given.</summary>
     public IReadOnlyList<Vector2> Solution { get; init; } = [];
 }

@@ -23,7 +23,7 @@ public sealed class LevelAsset
     /// 0.5 sideways and in depth just past the platform's front and back edges. The spawn point is always in reach.</summary>
     public float[] drag = [];
 
-    /// <summary>A winning play: for each piece, where to let go of it, as [x, z] in world units (the spawn point is
-    /// [0, 0]). Checked by the tests; the game itself does not read it.</summary>
+    /// <summary>A winning play: for each piece, where to let go of it, as world [x, z] (the default spawn point is
+    /// [0, 0]). Checked by the tests and the curve command; the game itself does not read it.</summary>
     public float[][] solution = [];
 }

@@ -38,6 +38,8 @@ public static class GameScene
         new Node("AdsController", busNode).AddComponent<AdsController>();
         new Node("DailyMissionController", busNode).AddComponent<DailyMissionController>();
         new Node("BestScoreController", busNode).AddComponent<BestScoreController>();
+        // After the level flow and the best score, so the ending card shows both counts with the last win in them.
+        EndingController ending = new Node("EndingController", busNode).AddComponent<EndingController>();
         new Node("ABTestController", busNode).AddComponent<ABTestController>();
         new Node("CheatCodeController", busNode).AddComponent<CheatCodeController>();
         PauseController pause = new Node("PauseController", busNode).AddComponent<PauseController>();
@@ -64,7 +66,7 @@ public static class GameScene
         WorldBuilder.World world = WorldBuilder.Build(level);
         GamePlayGroup gamePlay = new Node("GamePlay", sceneRoot).AddComponent<GamePlayGroup>();
         gamePlay.mainCamera = world.Camera;
-        ScreensBuilder.Screens screens = ScreensBuilder.Build(sceneRoot, level.Name);
+        ScreensBuilder.Screens screens = ScreensBuilder.Build(sceneRoot, LevelFlowController.Label(0, level.Name));
         UIGroup ui = screens.Group;
         // Every world, the first and each later level's, splashes with the notice, is framed clear of the texts and
         // keeps the won card off its stack.
@@ -76,14 +78,15 @@ public static class GameScene
             screens.WonCard.Follow(built.Camera, built.Platform, built.Pieces);
         }
         Wire(world);
-        pause.SetCard(screens.Pause);
         game.SetLevel(world.Pieces, world.WinEffects);
         flow.SetUp(levels, 0, world.Camera.Node.Root, FindLabel(ui.Node, ScreensBuilder.LEVEL_NAME), Wire);
         if (frontDoor.startLevel is int start) flow.Choose(start - 1);
         if (frontDoor.screen == FrontScreen.Won) new Node("Won Show", sceneRoot).AddComponent<WonShow>();
+        ending.SetCard(EndingCardBuilder.Build(ui.screenLevelWin!.Node));
         SoundIcon.Build(ui.Node);
         // Over the screens, under the consent gate; the gate opens it once consent is given.
         FrontDoor? door = frontDoor.isTitleShown ? FrontDoorBuilder.Build(levels, flow, ui.Node.GetComponent<CanvasGroup>() ?? ui.Node.AddComponent<CanvasGroup>()) : null;
+        pause.SetCard(screens.Pause, door);
         if (frontDoor.isWindowKept) new Node("Window Keeper").AddComponent<WindowKeeper>();
         // Last, so its canvas draws over the screens and its backdrop takes every touch while it shows.
         ConsentScreenBuilder.Build(AppSettings.Current.privacyPolicyUrl ?? "", door, frontDoor.screen, flow);

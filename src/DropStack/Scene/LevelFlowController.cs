@@ -62,6 +62,9 @@ public sealed class LevelFlowController : _BaseBehaviour, IController, IEventLis
         if (wanted != m_LoadedIndex) Load(wanted);
     }
 
+    /// <summary>What the level's plate says: its number in play order and its name ("Level 3: Off to the Side").</summary>
+    public static string Label(int index, string name) => $"Level {index + 1}: {name}";
+
     /// <summary>The level now in the scene.</summary>
     public Level LoadedLevel => m_Levels[m_LoadedIndex];
 
@@ -127,6 +130,6 @@ public sealed class LevelFlowController : _BaseBehaviour, IController, IEventLis
         m_Wire.Invoke(world);
         GamePlay.mainCamera = world.Camera;
         Controllers.Get<GameController>()?.ChangeLevel(world.Pieces, world.WinEffects);
-        if (m_LevelName is not null) m_LevelName.Value = level.Name;
+        if (m_LevelName is not null) m_LevelName.Value = Label(index, level.Name);
     }
 }

@@ -170,16 +170,19 @@ public static class ScreensBuilder
     {
         RectTransform root = UiFactory.Stretched("Pause Card", uiNode);
         UiFactory.Panel(UiFactory.Stretched("Dim", root.Node), new Colour(0.08f, 0.1f, 0.16f, 0.45f));
-        RectTransform card = UiFactory.Rect("Card", root.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 700f));
+        RectTransform card = UiFactory.Rect("Card", root.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 820f));
         UiFactory.Panel(card, Colour.white, 48f);
         RectTransform head = UiFactory.Rect("Heading", card.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(760f, 120f));
         UiFactory.Label(head, "Paused", 84f, s_Ink);
-        Button resume = UiFactory.Button("Resume", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(460f, 130f), "Resume", s_Go);
-        Button restart = UiFactory.Button("Restart Level", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(460f, 130f), "Restart", s_Ink);
-        RectTransform keys = UiFactory.Rect("Keys", card.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(760f, 60f));
+        Button resume = UiFactory.Button("Resume", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(460f, 130f), "Resume", s_Go);
+        Button restart = UiFactory.Button("Restart Level", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -75f), new Vector2(460f, 130f), "Restart", s_Ink);
+        // The middle of the card is left clear: a press there (a drag tried while paused) is no button's.
+        Button levels = UiFactory.Button("Levels", card.Node, new Vector2(0.5f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, -230f), new Vector2(300f, 110f), "Levels", s_Blue);
+        Button settings = UiFactory.Button("Settings", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, -230f), new Vector2(300f, 110f), "Settings", s_Muted);
+        RectTransform keys = UiFactory.Rect("Keys", card.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(760f, 60f));
         Text keysText = UiFactory.Label(keys, "Esc or P: resume   M: sound on/off", 34f, s_Muted);
         root.Node.SetActive(false);
-        return new PauseCard(root.Node, resume, restart, pauseButton, keysText);
+        return new PauseCard(root.Node, resume, restart, pauseButton, keysText, levels, settings);
     }
 
     private static T Screen<T>(Node uiNode, string name) where T : ScreenUI, new()

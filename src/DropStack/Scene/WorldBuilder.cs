@@ -107,7 +107,11 @@ public static class WorldBuilder
             dragMax = Vector2.Max(dragMax, piece.dragMax);
             pieces.Add(piece);
         }
-        rig.Frame(level, pieces, dragMin, dragMax);
+        // The view is framed for at least the game's own reach, so a level with a short drag is seen as any other.
+        Vector2 usualHalf = new(BaseComponent.DRAG_LIMIT_X, platform.Z * 0.5f + DEPTH_DRAG_MARGIN);
+        Vector2 frameMin = Vector2.Min(dragMin, new Vector2(top.X - usualHalf.X, Math.Max(-BaseComponent.DRAG_LIMIT_Z, top.Z - usualHalf.Y)));
+        Vector2 frameMax = Vector2.Max(dragMax, new Vector2(top.X + usualHalf.X, Math.Min(BaseComponent.DRAG_LIMIT_Z, top.Z + usualHalf.Y)));
+        rig.Frame(level, pieces, frameMin, frameMax);
         return new World(camera, pieces, effects, water, splash, spray, shadow, rig, slab);
     }
 

@@ -20,16 +20,20 @@ internal sealed class LitShader
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform mat4 lightViewProjection;
         out vec3 fragNormal;
         out vec3 fragLocal;
         out vec3 fragLocalNormal;
         out vec3 fragWorld;
+        out vec3 fragLight;
         void main()
         {
             fragNormal = transpose(inverse(mat3(matModel))) * vertexNormal;
             fragLocal = vertexPosition;
             fragLocalNormal = vertexNormal;
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            // The light's view is orthographic, so its coordinates interpolate exactly: worked out once a vertex.
+            fragLight = (lightViewProjection * vec4(fragWorld, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,6 +44,7 @@ internal sealed class LitShader
         in vec3 fragLocal;
         in vec3 fragLocalNormal;
         in vec3 fragWorld;
+        in vec3 fragLight;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColour;
@@ -51,26 +56,20 @@ internal sealed class LitShader
         uniform float time;
         uniform vec3 viewPosition;
         uniform int hasShadow;
-        uniform mat4 lightViewProjection;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         out vec4 finalColor;
 
         float Shadow(vec3 normal)
         {
-            vec4 p = lightViewProjection * vec4(fragWorld, 1.0);
-            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            vec3 c = fragLight;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 0.0;
             float bias = max(0.004 * (1.0 - dot(normal, -lightDirection)), 0.0015);
-            // The water fills most of the window, and its moving glints hide a hard edge: one tap there.
-            if (surfaceKind == 2) return c.z - bias > texture(shadowMap, c.xy).r ? 1.0 : 0.0;
-            // Four taps half a texel apart: soft enough edges for the price of one more than a hard shadow.
+            // Two taps a texel apart across the light's slant: softer than one, at half the price of four.
             float s = 0.0;
-            s += c.z - bias > texture(shadowMap, c.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 1.0 : 0.0;
-            s += c.z - bias > texture(shadowMap, c.xy + vec2(0.5, -0.5) * shadowTexel).r ? 1.0 : 0.0;
-            s += c.z - bias > texture(shadowMap, c.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 1.0 : 0.0;
-            s += c.z - bias > texture(shadowMap, c.xy + vec2(0.5, 0.5) * shadowTexel).r ? 1.0 : 0.0;
-            return s * 0.25;
+            s += c.z - bias > texture(shadowMap, c.xy + vec2(-0.5, -0.25) * shadowTexel).r ? 1.0 : 0.0;
+            s += c.z - bias > texture(shadowMap, c.xy + vec2(0.5, 0.25) * shadowTexel).r ? 1.0 : 0.0;
+            return s * 0.5;
         }
 
         // Distance in world units from this point of a box's or cylinder's face to the face's nearest edge.
@@ -119,7 +118,9 @@ internal sealed class LitShader
                 base *= mix(1.05, 0.8, far);
             }
             float diffuse = max(dot(normal, -lightDirection), 0.0);
-            if (hasShadow == 1 && diffuse > 0.0) diffuse *= 1.0 - (surfaceKind == 2 ? 0.55 : 0.8) * Shadow(normal);
+            // The water, which fills most of the window, takes no shadow: a software renderer would pay a look-up
+            // for every pixel of it, and the shadows that matter fall on the platform and the pieces.
+            if (hasShadow == 1 && surfaceKind != 2 && diffuse > 0.0) diffuse *= 1.0 - 0.8 * Shadow(normal);
             vec3 lit = base * (ambientColour + lightColour * diffuse) + vec3(glint);
             if (surfaceKind == 1)
             {

@@ -30,6 +30,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private Material m_DepthMaterial;
     private ShadowMap? m_ShadowMap;
     private int m_RefusedShadowSize;
+    private ShadowMap? m_ShadowMapDrawn;
+    private int m_ShadowVersion;
+    private Matrix4x4 m_LightViewProjection;
     private bool m_IsDisposed;
 
     /// <summary>Loads the shader, the unit meshes and the particle texture; draws with every effect.</summary>
@@ -74,13 +77,21 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         ShadowMap? shadowMap = (Effects & RenderEffects.Shadows) != 0 && light is not null ? ShadowMapOf(light.ShadowMapSize) : null;
         if (shadowMap is not null)
         {
-            lightViewProjection = shadowMap.Begin(WorldMirror.Point(light!.ShadowCentre), WorldMirror.Point(light.Direction), light.ShadowReach);
-            for (int i = 0; i < shapes.Count; i++)
+            // Drawn again only when a shadow could have changed: a caster moved, came or went, or the light did.
+            int version = CasterVersion(shapes, light!) * 31 + world.ShapesVersion;
+            if (version != m_ShadowVersion || shadowMap != m_ShadowMapDrawn)
             {
-                ShapeRenderer shape = shapes[i];
-                if (shape.CastsShadow && !shape.DrawsOnTop && shape.Node.ActiveInHierarchy) DrawShape(shape, m_DepthMaterial);
+                m_ShadowVersion = version;
+                m_ShadowMapDrawn = shadowMap;
+                m_LightViewProjection = shadowMap.Begin(WorldMirror.Point(light!.ShadowCentre), WorldMirror.Point(light.Direction), light.ShadowReach);
+                for (int i = 0; i < shapes.Count; i++)
+                {
+                    ShapeRenderer shape = shapes[i];
+                    if (shape.CastsShadow && !shape.DrawsOnTop && shape.Node.ActiveInHierarchy) DrawShape(shape, m_DepthMaterial);
+                }
+                ShadowMap.End();
             }
-            ShadowMap.End();
+            lightViewProjection = m_LightViewProjection;
         }
         if ((Effects & RenderEffects.Sky) != 0 && camera.SkyTopColour is Colour top) DrawSky(camera, top);
         Vector3 position = WorldMirror.Point(camera.Node.Position);
@@ -145,6 +156,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
+    }
+
+    // Changes whenever a shadow caster's pose, count or activity changes, or the light's pose or reach does.
+    private static int CasterVersion(IReadOnlyList<ShapeRenderer> shapes, DirectionalLight light)
+    {
+        int version = light.Node.TransformVersion * 31 + light.ShadowCentre.GetHashCode() + light.ShadowReach.GetHashCode();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            ShapeRenderer shape = shapes[i];
+            if (!shape.CastsShadow || shape.DrawsOnTop) continue;
+            version = version * 31 + (shape.Node.ActiveInHierarchy ? shape.Node.TransformVersion + 1 : 0);
+        }
+        return version * 31 + shapes.Count;
     }
 
     // Made on first use, and again when the light asks for another size; a size the GPU refused is not asked again.

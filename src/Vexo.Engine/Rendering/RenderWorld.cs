@@ -57,9 +57,20 @@ public sealed class RenderWorld : IFrameSystem
 
     internal void Remove(DirectionalLight light) => m_Lights.Remove(light);
 
-    internal void Add(ShapeRenderer shape) => m_Shapes.Add(shape);
+    /// <summary>Bumped whenever a shape renderer comes or goes, so caches of what the shapes draw (a shadow map) see it.</summary>
+    public int ShapesVersion { get; private set; }
 
-    internal void Remove(ShapeRenderer shape) => m_Shapes.Remove(shape);
+    internal void Add(ShapeRenderer shape)
+    {
+        m_Shapes.Add(shape);
+        ShapesVersion++;
+    }
+
+    internal void Remove(ShapeRenderer shape)
+    {
+        m_Shapes.Remove(shape);
+        ShapesVersion++;
+    }
 
     internal void Add(ParticleEmitter emitter) => m_Emitters.Add(emitter);
 

@@ -32,7 +32,8 @@ public static class RegularFile
         {
             FileReadOutcome.Read => bytes,
             FileReadOutcome.Missing => throw new FileNotFoundException($"'{path}' does not exist", path),
-            FileReadOutcome.NotRegular => throw new IOException($"'{path}' is not a regular file ({problem})"),
+            // The problem says what the path is instead ("not a regular file", "a device or a pipe, not a regular file").
+            FileReadOutcome.NotRegular => throw new IOException($"'{path}' is {problem}"),
             FileReadOutcome.TooLarge => throw new IOException($"'{path}' is too large: {problem}"),
             _ => throw new IOException($"'{path}' could not be read: {problem}"),
         };
@@ -104,7 +105,7 @@ public static class RegularFile
         }
         catch (UnauthorizedAccessException) when (Directory.Exists(path))
         {
-            problem = "a directory";
+            problem = "a directory, not a regular file";
             return FileReadOutcome.NotRegular;
         }
         using (handle)
@@ -156,7 +157,7 @@ public static class RegularFile
     {
         if (Directory.Exists(path))
         {
-            problem = "a directory";
+            problem = "a directory, not a regular file";
             return FileReadOutcome.NotRegular;
         }
         FileInfo info = new(path);

@@ -112,8 +112,37 @@ public sealed class EndOfLevelFlowTests
             again.PlayerData.level = 2;
             EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
             Assert.Equal(1, Flow.LoadedIndex);
-            Assert.Equal(levels[1].Name, LevelNameLabel(again));
+            Assert.Equal("Level 2: " + levels[1].Name, LevelNameLabel(again));
         }
+    }
+
+    // The last level won: a card of its own says the game is done, with the levels won and the best; Play on (as Next)
+    // starts the first level again, the greeting keeping the player's level.
+    [Fact]
+    public void WinningTheLastLevel_ShowsTheEndingCard_ThenTheFirstLevelComesAgain()
+    {
+        List<Level> levels = GameHarness.ShippedLevels();
+        using GameHarness game = new(levels);
+        game.Step(2);
+        EndingController ending = Controllers.Get<EndingController>()!;
+        EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
+        Assert.False(ending.IsShowing, "an earlier level's win does not end the game");
+        game.StepSeconds(2.1f);
+
+        game.PlayerData.level = levels.Count;
+        EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
+        Assert.Equal("Level " + levels.Count + ": " + levels[^1].Name, LevelNameLabel(game));
+        EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
+        game.Step();
+
+        Assert.True(ending.IsShowing);
+        Assert.Equal($"{EndingController.LEVELS_WON}{levels.Count}   Best: {levels.Count}", ending.Card!.Summary.Value);
+        game.Tap(ending.Card.PlayOn);
+        game.Step(3);
+        Assert.False(ending.IsShowing);
+        Assert.Equal(0, Flow.LoadedIndex);
+        Assert.Equal("Level 1: " + levels[0].Name, LevelNameLabel(game));
+        Assert.Equal(UIController.GREETING + (levels.Count + 1), game.Ui.textHello!.Value);
     }
 
     [Theory]

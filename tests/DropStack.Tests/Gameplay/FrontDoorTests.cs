@@ -152,6 +152,37 @@ public sealed class FrontDoorTests
         Assert.Equal(3, LevelRecords.Stars(3));
     }
 
+    [Fact]
+    public void PauseCard_OpensTheLevelsAndSettings_BackResumes_AChosenLevelStarts()
+    {
+        using Door door = new(Levels(4), recordLevel: 3);
+        door.host.Step(2);
+        door.Tap(door.Front.play);
+        door.host.Step(3);
+        PauseController pause = Controllers.Get<PauseController>()!;
+        UIGroup ui = Pool.Get<UIGroup>();
+        Button open = ui.screenInGame!.Node.GetComponentsInChildren<Button>(true).First(b => b.Node.Name == "Pause");
+        door.Tap(open);
+        Assert.True(pause.IsPaused);
+        Button settings = ui.Node.GetComponentsInChildren<Button>(true).First(b => b.Node.Name == "Settings");
+        door.Tap(settings);
+        Assert.Same(door.Front.settings, door.Front.Showing);
+        door.Tap(door.Front.settingsBack);
+        Assert.Null(door.Front.Showing);
+        Assert.False(pause.IsPaused);
+
+        door.Tap(open);
+        door.Tap(ui.Node.GetComponentsInChildren<Button>(true).First(b => b.Node.Name == "Levels"));
+        Assert.Same(door.Front.levels, door.Front.Showing);
+        int newGames = door.recorder!.Count(EventList.GamePlay.NEW_GAME);
+        door.Tap(door.Front.cells[1].Button);
+        door.host.Step(3);
+        Assert.False(pause.IsPaused);
+        Assert.Equal(newGames + 1, door.recorder.Count(EventList.GamePlay.NEW_GAME));
+        Assert.Equal(1, door.Flow.LoadedIndex);
+        Assert.Equal(3, Pool.Get<PlayerSecret>().level);
+    }
+
     [Theory]
     [InlineData(0, 3)]
     [InlineData(1, 2)]

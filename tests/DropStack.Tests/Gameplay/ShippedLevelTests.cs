@@ -32,10 +32,10 @@ public sealed class ShippedLevelTests
     }
 
     [Fact]
-    public void ShippedLevels_AreAtLeastTen_AndEachShipsASolution()
+    public void ShippedLevels_AreAtLeastFifteen_AndEachShipsASolution()
     {
         string[] files = LevelLoader.List(LevelLoader.DefaultFolder);
-        Assert.True(files.Length >= 10, $"{files.Length} levels ship; at least 10 should");
+        Assert.True(files.Length >= 15, $"{files.Length} levels ship; at least 15 should");
         foreach (string file in files)
         {
             Level level = LevelLoader.Load(file);
@@ -92,10 +92,12 @@ public sealed class ShippedLevelTests
 
     private static Level Load(string file) => LevelLoader.Load(Path.Combine(LevelLoader.DefaultFolder, file));
 
-    // Drags from the middle of the screen to the drop point (one pixel is 0.005 units) and lets go there.
+    // Drags from the middle of the screen (the piece at its spawn point) to the drop point (one pixel is 0.005 units)
+    // and lets go there.
     internal static void DropAt(GameHarness game, Vector2 at)
     {
-        Vector2 pixels = at / Vexo.BaseComponent.UNITS_PER_PIXEL;
+        Vector3 spawn = game.Current.spawnPoint;
+        Vector2 pixels = (at - new Vector2(spawn.X, spawn.Z)) / Vexo.BaseComponent.UNITS_PER_PIXEL;
         Vector2 pickUp = pixels.Length() >= 60f ? pixels : new Vector2(60f, 0f);
         game.Drag(true, pickUp * 0.5f, pickUp, pixels);
     }

@@ -39,6 +39,8 @@ public sealed class RegularFileTests
         Assert.IsType(thrown, error);
         Assert.Contains(path, error.Message);
         Assert.Contains(message, error.Message);
+        // Said once: the reason is not repeated in brackets after it.
+        Assert.Equal(error.Message.IndexOf(message, StringComparison.Ordinal), error.Message.LastIndexOf(message, StringComparison.Ordinal));
     }
 
     [LinuxFact("a FIFO made with mkfifo")]
