@@ -18,8 +18,14 @@ public sealed class EndingController : _BaseBehaviour, IController, IEventListen
     // Whether the level in play is the record's own (a replay chosen from the levels does not end the game).
     private bool m_IsRecordLevel;
 
-    /// <summary>Authoring: the card.</summary>
-    public void SetCard(EndingCardBuilder.Card card) => m_Card = card;
+    private Node? m_WonCard;
+
+    /// <summary>Authoring: the card, and the won card it stands in for while it shows.</summary>
+    public void SetCard(EndingCardBuilder.Card card, Node? wonCard = null)
+    {
+        m_Card = card;
+        m_WonCard = wonCard;
+    }
 
     /// <summary>The card, once set.</summary>
     public EndingCardBuilder.Card? Card => m_Card;
@@ -62,10 +68,16 @@ public sealed class EndingController : _BaseBehaviour, IController, IEventListen
             int best = Services?.Score() is { } score ? score.GetBestHighScore(Controllers.Get<BestScoreController>()?.LeaderboardId ?? "") : 0;
             m_Card.Summary.Value = LEVELS_WON + (player.level - 1).ToString(CultureInfo.InvariantCulture) + "   Best: " + best.ToString(CultureInfo.InvariantCulture);
             m_Card.Root.SetActive(true);
+            m_WonCard?.SetActive(false);
             if (Log.IsEnabled(LogLevel.Info)) Log.Info($"every level done: {player.level - 1} won, best {best}");
         }
     }
 
     /// <summary>Puts the card away.</summary>
-    public void Hide() => m_Card?.Root.SetActive(false);
+    public void Hide()
+    {
+        if (m_Card is null || !m_Card.Root.ActiveSelf) return;
+        m_Card.Root.SetActive(false);
+        m_WonCard?.SetActive(true);
+    }
 }

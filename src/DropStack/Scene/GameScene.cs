@@ -82,7 +82,7 @@ public static class GameScene
         flow.SetUp(levels, 0, world.Camera.Node.Root, FindLabel(ui.Node, ScreensBuilder.LEVEL_NAME), Wire);
         if (frontDoor.startLevel is int start) flow.Choose(start - 1);
         if (frontDoor.screen == FrontScreen.Won) new Node("Won Show", sceneRoot).AddComponent<WonShow>();
-        ending.SetCard(EndingCardBuilder.Build(ui.screenLevelWin!.Node));
+        ending.SetCard(EndingCardBuilder.Build(ui.screenLevelWin!.Node), ui.screenLevelWin.btnNext?.Node.Parent);
         SoundIcon.Build(ui.Node);
         // Over the screens, under the consent gate; the gate opens it once consent is given.
         FrontDoor? door = frontDoor.isTitleShown ? FrontDoorBuilder.Build(levels, flow, ui.Node.GetComponent<CanvasGroup>() ?? ui.Node.AddComponent<CanvasGroup>()) : null;

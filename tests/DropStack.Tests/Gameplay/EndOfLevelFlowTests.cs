@@ -136,10 +136,12 @@ public sealed class EndOfLevelFlowTests
         game.Step();
 
         Assert.True(ending.IsShowing);
+        Assert.False(game.Ui.screenLevelWin!.btnNext!.Node.ActiveInHierarchy, "the ending card stands in for the won card");
         Assert.Equal($"{EndingController.LEVELS_WON}{levels.Count}   Best: {levels.Count}", ending.Card!.Summary.Value);
         game.Tap(ending.Card.PlayOn);
         game.Step(3);
         Assert.False(ending.IsShowing);
+        Assert.True(game.Ui.screenLevelWin!.btnNext!.Node.Parent!.ActiveSelf, "the won card is back for the next win");
         Assert.Equal(0, Flow.LoadedIndex);
         Assert.Equal("Level 1: " + levels[0].Name, LevelNameLabel(game));
         Assert.Equal(UIController.GREETING + (levels.Count + 1), game.Ui.textHello!.Value);
