@@ -60,6 +60,7 @@ public static class CurveCommand
         try
         {
             AppSettings.Use(AppSettings.Load(AppSettings.DefaultPath));
+            ServicesConfigAsset.UseDefault(ServicesConfigAsset.Load(ServicesConfigAsset.DefaultPath));
             levels = GameScenes.LoadLevels(levelsFolder ?? LevelLoader.DefaultFolder);
         }
         catch (AssetException ex)

@@ -20,11 +20,7 @@ public sealed class CurveCommandTests : IDisposable
     [Fact]
     public void Curve_PrintsARowPerLevel_TheWideLevelWonMoreOftenThanTheFarOne()
     {
-        Directory.CreateDirectory(m_Folder);
-        File.WriteAllText(Path.Combine(m_Folder, "level01.json"),
-            "{ \"name\": \"Wide\", \"platform\": { \"size\": [1.4, 0.3, 1.4] }, \"drag\": [0.05, 0.05], \"pieces\": [" + BOX + "], \"solution\": [[0, 0]] }");
-        File.WriteAllText(Path.Combine(m_Folder, "level02.json"),
-            "{ \"name\": \"Far\", \"platform\": { \"size\": [0.5, 0.3, 0.5] }, \"drag\": [1.5, 1.5], \"pieces\": [" + BOX + "], \"solution\": [[0, 0]] }");
+        WriteLevels();
         StringWriter output = new();
         StringWriter errors = new();
 
@@ -34,6 +30,26 @@ public sealed class CurveCommandTests : IDisposable
         string table = output.ToString();
         Assert.Contains("| 1 | Wide | 1 | 100.0% | yes |", table);
         Assert.Matches(@"\| 2 \| Far \| 1 \| (\d|[1-4]\d)\.\d% \| yes \|", table);
+    }
+
+    private void WriteLevels()
+    {
+        Directory.CreateDirectory(m_Folder);
+        File.WriteAllText(Path.Combine(m_Folder, "level01.json"),
+            "{ \"name\": \"Wide\", \"platform\": { \"size\": [1.4, 0.3, 1.4] }, \"drag\": [0.05, 0.05], \"pieces\": [" + BOX + "], \"solution\": [[0, 0]] }");
+        File.WriteAllText(Path.Combine(m_Folder, "level02.json"),
+            "{ \"name\": \"Far\", \"platform\": { \"size\": [0.5, 0.3, 0.5] }, \"drag\": [1.5, 1.5], \"pieces\": [" + BOX + "], \"solution\": [[0, 0]] }");
+    }
+
+    // As a player's machine runs it: the game's own process, sharing the levels out among worker processes.
+    [Fact]
+    public async System.Threading.Tasks.Task CurveCommand_RunFromTheGame_SharesTheLevelsAmongWorkers()
+    {
+        WriteLevels();
+        GameProcess.Outcome run = await GameProcess.RunAsync("curve", "--rounds", "3", "--levels", m_Folder);
+        Assert.True(run.exitCode == ExitCodes.OK, run.errors);
+        Assert.Contains("| 1 | Wide | 1 | 100.0% | yes |", run.output);
+        Assert.Contains("| 2 | Far | 1 |", run.output);
     }
 
     [Theory]
