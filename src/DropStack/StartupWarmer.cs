@@ -69,9 +69,6 @@ internal static class StartupWarmer
             MD5.HashData(ReadOnlySpan<byte>.Empty, digest);
             _ = Rfc2898DeriveBytes.Pbkdf2("warm", new byte[8], 1, HashAlgorithmName.SHA1, 16);
             using Aes aes = Aes.Create();
-            // The start logs two errors the text asks for (the Kochava and Facebook application ids) with the caller's
-            // stack trace; naming its frames loads the runtime's method-name machinery, once.
-            _ = new System.Diagnostics.StackTrace(false).ToString();
             // The hub's start hands its first work to the thread pool (the SDK stand-in's set-up, the time request);
             // the pool's threads are made here instead of on the main thread then.
             ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);

@@ -33,6 +33,10 @@ public static class Log
     /// <summary>Writes an error entry with the caller's stack trace.</summary>
     public static void Error(object? message, object? context = null) => Write(LogLevel.Error, message, context, null);
 
+    /// <summary>Writes an error entry without a stack trace: for a line that must be logged as an error where nothing
+    /// failed (a start-up line the studio's tools look for), so the start does not pay for naming the stack.</summary>
+    public static void ErrorWithoutTrace(object? message, object? context = null) => Write(LogLevel.Error, message, context, NO_TRACE);
+
     /// <summary>Writes an exception with its own stack trace.</summary>
     public static void Exception(Exception exception, object? context = null) =>
         Write(LogLevel.Exception, $"{exception.GetType().Name}: {exception.Message}", context, exception.ToString());
@@ -60,10 +64,13 @@ public static class Log
     /// <summary>The sinks now attached.</summary>
     public static IReadOnlyList<ILogSink> Sinks => s_Sinks;
 
+    // Marks an error entry that is to carry no stack trace; entries never hold it, they hold null.
+    private const string NO_TRACE = "";
+
     private static void Write(LogLevel level, object? message, object? context, string? stackTrace)
     {
         if (level < s_Filter) return;
-        if (level == LogLevel.Error) stackTrace ??= new StackTrace(2, false).ToString();
+        if (level == LogLevel.Error) stackTrace = stackTrace is null ? new StackTrace(2, false).ToString() : stackTrace.Length == 0 ? null : stackTrace;
         LogEntry entry = new(level, message?.ToString() ?? "null", stackTrace, DeviceClock.UtcNow, context?.ToString());
         ILogSink[] sinks = s_Sinks;
         for (int i = 0; i < sinks.Length; i++) sinks[i].Write(entry);

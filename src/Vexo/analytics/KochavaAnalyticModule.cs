@@ -13,7 +13,7 @@ public class KochavaAnalyticModule : IAnalyticEvent
     public KochavaAnalyticModule(string? androidID, string? iosID)
     {
         string? appId = OperatingSystem.IsAndroid() ? androidID : iosID;
-        Log.Error("Kochava AppID: " + (string.IsNullOrWhiteSpace(appId) ? "null" : appId));
+        Log.ErrorWithoutTrace("Kochava AppID: " + (string.IsNullOrWhiteSpace(appId) ? "null" : appId));
         KochavaSdk.SetAppId(appId);
         KochavaSdk.SetLogLevel(KochavaLogLevel.Info);
         KochavaSdk.SetRetrieveAttribution(true);

@@ -37,12 +37,16 @@ public sealed class LogMemoryRingTests
         {
             Log.Exception(ex);
         }
+        Log.ErrorWithoutTrace("untraced");
         LogEntry[] kept = Log.Memory.Snapshot();
         Assert.Null(kept[0].StackTrace);
         Assert.Null(kept[1].StackTrace);
         Assert.Contains(nameof(LogFromNamedPlace), kept[2].StackTrace);
         Assert.Equal("InvalidOperationException: bad state", kept[3].Message);
         Assert.Contains(nameof(ThrowFromNamedPlace), kept[3].StackTrace);
+        // An error line where nothing failed keeps its level and carries no trace.
+        Assert.Equal((LogLevel.Error, "untraced"), (kept[4].Level, kept[4].Message));
+        Assert.Null(kept[4].StackTrace);
     }
 
     [Fact]

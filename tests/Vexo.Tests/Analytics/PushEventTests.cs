@@ -194,6 +194,26 @@ public sealed class PushEventTests
         Assert.Null(KochavaSdk.Outbox);
     }
 
+    // The outbox is opened by the SDK's background start; events sent before that start has run, or after it, or
+    // before any Initialize (dropped), are each kept or dropped alike.
+    [Fact]
+    public void AttributionEvents_RightAfterInitialize_AreKept_BeforeInitialize_Dropped()
+    {
+        using HeadlessHost host = new();
+        KochavaSdk.SendEvent(new KochavaEvent(KochavaEventType.AdView));
+        Assert.Null(KochavaSdk.Outbox);
+        KochavaSdk.SetAppId("kotest");
+        KochavaSdk.Initialize();
+        KochavaSdk.SendEvent(new KochavaEvent(KochavaEventType.Achievement));
+        Assert.True(SpinWait.SpinUntil(() => KochavaSdk.IsInitialized, 10_000));
+        KochavaSdk.SendEvent(new KochavaEvent(KochavaEventType.Purchase));
+
+        Assert.True(KochavaSdk.Outbox!.Flush());
+        List<JsonElement> lines = Outbox.Read(Path.Combine(host.DataFolder, KochavaSdk.OUTBOX_FILE_NAME));
+        Assert.Equal(["Achievement", "Purchase"], lines.Select(Outbox.Event));
+        Assert.Equal([1L, 2L], lines.Select(l => l.GetProperty("seq").GetInt64()));
+    }
+
     [Fact]
     public void Device_FacebookThenAttribution_AndWatchedAdsReachTheAttributionOutbox()
     {
@@ -205,6 +225,7 @@ public sealed class PushEventTests
         Assert.Equal(KochavaLogLevel.Info, KochavaSdk.LogLevel);
         Assert.True(KochavaSdk.IsRetrieveAttribution);
         Assert.True(SpinWait.SpinUntil(() => KochavaSdk.IsInitialized, 10_000));
+        Assert.NotNull(KochavaSdk.Outbox); // the SDK's background start opened it, before any event
 
         hub.ShowFullAds(null, null, null);
         host.Step();

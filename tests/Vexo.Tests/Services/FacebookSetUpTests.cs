@@ -178,6 +178,7 @@ public class FacebookSetUpTests : IDisposable
             LogEntry idLine = Assert.Single(m_Log.Snapshot(), e => e.Message.StartsWith("Facebook AppID: ", StringComparison.Ordinal));
             Assert.Equal(LogLevel.Error, idLine.Level);
             Assert.Equal(appIdLine, idLine.Message);
+            Assert.Null(idLine.StackTrace); // nothing failed: the start names no stack for it
             FacebookSdkStandIn.Outbox?.Flush(); // lines go through the outbox's background writer
             string[] sent = File.Exists(FacebookSdkStandIn.OutboxPath) ? File.ReadAllLines(FacebookSdkStandIn.OutboxPath) : [];
             int activations = sent.Count(line => JsonDocument.Parse(line).RootElement.GetProperty("event").GetString() == FacebookSdkStandIn.ACTIVATE_APP_EVENT);

@@ -27,7 +27,9 @@ public static class KochavaSdk
     private static KochavaLogLevel s_LogLevel = KochavaLogLevel.Error;
     private static bool s_IsRetrieveAttribution;
     private static int s_State;
-    private static OutboxWriter? s_Outbox;
+    // Written under the lock (by the background start or the first event), read without it by Outbox.
+    private static volatile OutboxWriter? s_Outbox;
+    private static string? s_OutboxPath;
     private static int s_Generation;
 
     private const int STATE_NOT_INIT = 0;
@@ -52,7 +54,7 @@ public static class KochavaSdk
         }
     }
 
-    /// <summary>The outbox, once <see cref="Initialize"/> has been called.</summary>
+    /// <summary>The outbox, once initialisation (or the first event after <see cref="Initialize"/>) has made it.</summary>
     public static OutboxWriter? Outbox => s_Outbox;
 
     /// <summary>Sets the application identifier used by <see cref="Initialize"/>.</summary>
@@ -82,18 +84,20 @@ public static class KochavaSdk
                 return;
             }
             s_State = STATE_INITIALIZING;
-            s_Outbox = new OutboxWriter(Path.Combine(App.DataFolder, OUTBOX_FILE_NAME), LABEL);
+            s_OutboxPath = Path.Combine(App.DataFolder, OUTBOX_FILE_NAME);
         }
         bool isRetrieve = s_IsRetrieveAttribution;
         int generation = Volatile.Read(ref s_Generation);
         ThreadPool.UnsafeQueueUserWorkItem<object?>(_ =>
         {
-            // The real SDK registers the install with its server here; the stand-in has nothing to wait for. A reset
-            // since the call (a new engine loop) makes this answer stale; its line is written under the lock too, so
-            // a reset that slips in after the check cannot leave the old host's line in the next host's log.
+            // The real SDK registers the install with its server here; the stand-in opens its outbox, whose writer
+            // thread would otherwise be made on the main thread in the middle of the start. A reset since the call
+            // (a new engine loop) makes this answer stale; its line is written under the lock too, so a reset that
+            // slips in after the check cannot leave the old host's line in the next host's log.
             lock (s_Lock)
             {
                 if (generation != s_Generation || s_State != STATE_INITIALIZING) return;
+                _ = OutboxLocked();
                 s_State = STATE_INITIALIZED;
                 Write(KochavaLogLevel.Info, isRetrieve ? "Kochava initialised; attribution retrieval on" : "Kochava initialised");
             }
@@ -106,7 +110,8 @@ public static class KochavaSdk
     public static void SendEvent(KochavaEvent evt)
     {
         ArgumentNullException.ThrowIfNull(evt);
-        OutboxWriter? outbox = s_Outbox;
+        OutboxWriter? outbox;
+        lock (s_Lock) outbox = OutboxLocked();
         string typeName = TypeName(evt.type);
         if (outbox is null)
         {
@@ -132,6 +137,7 @@ public static class KochavaSdk
         {
             outbox = s_Outbox;
             s_Outbox = null;
+            s_OutboxPath = null;
             s_Generation++;
             s_State = STATE_NOT_INIT;
             s_AppId = null;
@@ -140,6 +146,11 @@ public static class KochavaSdk
         }
         outbox?.Dispose();
     }
+
+    // Under the lock: the outbox of the initialised (or initialising) SDK, made by whichever comes first, the
+    // background start or an event sent before it finished; none before Initialize.
+    private static OutboxWriter? OutboxLocked() =>
+        s_Outbox ??= s_State != STATE_NOT_INIT && s_OutboxPath is { } path ? new OutboxWriter(path, LABEL) : null;
 
     // Cached so sending an event does not format the enumeration each time.
     private static readonly string[] s_TypeNames = Enum.GetNames<KochavaEventType>();

@@ -69,7 +69,7 @@ public class SetUpFacebookModule : ISetUpSdkService
                 m_State = SdkState.NotInit;
                 Log.Error("Facebook init fail");
             }
-            Log.Error("Facebook AppID: " + (string.IsNullOrWhiteSpace(appId) ? "null" : appId));
+            Log.ErrorWithoutTrace("Facebook AppID: " + (string.IsNullOrWhiteSpace(appId) ? "null" : appId));
             callback?.Invoke(isReady);
         });
     }
