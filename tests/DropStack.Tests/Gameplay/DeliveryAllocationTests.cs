@@ -20,7 +20,7 @@ public sealed class DeliveryAllocationTests
     private const int FRAMES = 200;
 
     [Fact]
-    public void SteadyFrames_WithABatchInFlight_AllocateWhatTheyDoWithoutDelivery()
+    public void SteadyFrames_WithABatchInFlight_AllocateNothingAsWithoutDelivery()
     {
         (long growing, long paused) without = Measure(isDelivering: false);
         (long growing, long paused) with = Measure(isDelivering: true);
@@ -51,6 +51,8 @@ public sealed class DeliveryAllocationTests
         {
             using GameHarness game = new(GameHarness.Boxes(2), new HeadlessOptions { isDevelopment = false, dataFolder = data.Path });
             Log.Filter = LogLevel.Warning;
+            // The SDK's late answer would otherwise be counted in a measured span.
+            game.WaitForTheSdkAnswer();
             OutboxUploader? uploader = OutboxUploader.Running;
             Assert.Equal(isDelivering, uploader is not null);
             // Warm: the piece grown in and waiting, a pause, and (delivering) the first batch through.
