@@ -50,6 +50,8 @@ public sealed class DeliveryAllocationTests
         {
             using GameHarness game = new(GameHarness.Boxes(2), new HeadlessOptions { isDevelopment = false, dataFolder = data.Path });
             Log.Filter = LogLevel.Warning;
+            // The SDK's late answer would otherwise be counted in one measurement and not in the other.
+            game.WaitForTheSdkAnswer();
             OutboxUploader? uploader = OutboxUploader.Running;
             Assert.Equal(isDelivering, uploader is not null);
             // Warm: the piece grown in and waiting, a pause, and (delivering) the first batch through.

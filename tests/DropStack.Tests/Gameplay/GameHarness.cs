@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Numerics;
+using System.Threading;
 using DropStack;
 using Vexo;
 using Vexo.Engine.Hosting;
@@ -158,6 +159,21 @@ internal sealed class GameHarness : IDisposable
 
     /// <summary>Drags far enough to pick the piece up, brings it back over the spawn point and lets go.</summary>
     public void DropAtSpawn() => Drag(true, new Vector2(60f, 0f), Vector2.Zero);
+
+    /// <summary>Waits (in wall time) for the Facebook SDK's answer to its start, then steps one frame to deliver it.
+    /// The SDK answers on a pool thread and its answer (the held-back reports, the app activation, the log lines) is
+    /// delivered on the main thread at the next frame: on a loaded machine that can come many frames late, inside a
+    /// span a test measures. Waited for first, every later frame plays with the SDK up, as a player's do.</summary>
+    public void WaitForTheSdkAnswer()
+    {
+        if (!SpinWait.SpinUntil(() => FacebookSdkStandIn.IsInitialized, TimeSpan.FromMinutes(1)))
+            throw new InvalidOperationException("the Facebook SDK never answered its start");
+        Step();
+        if (Controllers.Get<ServicesController>()!.SetUpFacebook()!.GetState() != SdkState.Initialized)
+            throw new InvalidOperationException("the Facebook SDK's answer was not delivered");
+        if (MainThread.PendingCount != 0)
+            throw new InvalidOperationException($"{MainThread.PendingCount} calls are still waiting for the main thread");
+    }
 
     /// <summary>Steps until <paramref name="condition"/> holds.</summary>
     public void StepUntil(Func<bool> condition, int maxFrames, string what)

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using System.Threading;
 using Vexo;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Input;
@@ -31,7 +30,8 @@ public sealed class PlayAllocationTests
     {
         using GameHarness game = new(GameHarness.Boxes(2), new HeadlessOptions { isDevelopment = false });
         Log.Filter = LogLevel.Warning;
-        WaitForTheSdkAnswer(game);
+        // The SDK's late answer would otherwise be counted as a steady frame's allocation.
+        game.WaitForTheSdkAnswer();
         Dictionary<string, long> stages = new();
         // Two rounds bring every pool, list, cache and buffer to the size a round needs.
         Round(game, stages);
@@ -50,18 +50,6 @@ public sealed class PlayAllocationTests
         string allocated = string.Join(", ", stages.Where(s => s.Value != 0 && !s.Key.StartsWith(LEVEL_END, StringComparison.Ordinal))
             .Select(s => $"{s.Key} {s.Value} B"));
         Assert.True(allocated.Length == 0, $"allocated while playing: {allocated}");
-    }
-
-    // The Facebook SDK answers its start on a pool thread, and its answer (the held-back reports, the app activation,
-    // the log lines) is delivered on the main thread at the next frame: on a loaded machine that came during the
-    // measured round and was counted as a steady frame's. The start is over before warming begins, so every round
-    // plays with the SDK up, as a player's do after the first seconds.
-    private static void WaitForTheSdkAnswer(GameHarness game)
-    {
-        Assert.True(SpinWait.SpinUntil(() => FacebookSdkStandIn.IsInitialized, TimeSpan.FromMinutes(1)), "the Facebook SDK never answered its start");
-        game.Step();
-        Assert.Equal(SdkState.Initialized, Controllers.Get<ServicesController>()!.SetUpFacebook()!.GetState());
-        Assert.Equal(0, MainThread.PendingCount);
     }
 
     private static void Round(GameHarness game, Dictionary<string, long> stages)
