@@ -59,8 +59,14 @@ public sealed class InvalidAbTestStartTests : IDisposable
         Assert.Equal(FacebookSdkStandIn.ACTIVATE_APP_EVENT, sent.FirstOrDefault());
         Assert.Contains("inter_interval", sent);
         Assert.Contains("play_level_first_time", sent);
-        PreferenceStore store = new(Path.Combine(data, "preferences.json"));
-        Assert.True(store.HasKey(ServicesController.SERVICE_FIRST_TIME));
+        string preferences = Path.Combine(data, "preferences.json");
+        using (PreferenceStore store = new(preferences))
+        {
+            Assert.True(store.HasKey(ServicesController.SERVICE_FIRST_TIME));
+        }
+        // The look leaves the folder's lock free: a store still open would hold it until collected.
+        using PreferenceStore next = new(preferences);
+        Assert.False(next.IsReadOnly, "the data folder is still locked after the look at the store");
     }
 
     // In a window the scene boots while the window opens: the run ends there, before the first frame is shown.
