@@ -79,8 +79,13 @@ public sealed class InvalidAbTestStartTests : IDisposable
         Assert.Equal(FacebookSdkStandIn.ACTIVATE_APP_EVENT, sent.FirstOrDefault());
         Assert.Contains("inter_interval", sent);
         Assert.Contains("play_level_first_time", sent);
-        PreferenceStore store = new(Preferences);
-        Assert.True(store.HasKey(ServicesController.SERVICE_FIRST_TIME));
+        using (PreferenceStore store = new(Preferences))
+        {
+            Assert.True(store.HasKey(ServicesController.SERVICE_FIRST_TIME));
+        }
+        // The look leaves the folder's lock free: a store still open would hold it until collected.
+        using PreferenceStore next = new(Preferences);
+        Assert.False(next.IsReadOnly, "the data folder is still locked after the look at the store");
     }
 
     // A fresh install meets the consent screen first, which holds the framework back: the test is checked before it.
