@@ -31,6 +31,21 @@ public sealed class KestrelLimitTests
     }
 
     [Theory]
+    [InlineData(20_000, HttpStatusCode.RequestEntityTooLarge)]
+    [InlineData(1_000, HttpStatusCode.BadRequest)]
+    public async Task FormsOverTheBodyLimit_Get413(int size, HttpStatusCode expected)
+    {
+        using RunningStudioServer server = new();
+        using HttpClient client = new();
+        using StringContent form = new("name=" + new string('x', size), Encoding.ASCII, "application/x-www-form-urlencoded");
+
+        HttpResponseMessage response = await client.PostAsync(server.Url("/login"), form);
+
+        // A small form without its token is refused as a forgery; a big one before it is read.
+        Assert.Equal(expected, response.StatusCode);
+    }
+
+    [Theory]
     [InlineData("/health", "text/plain")]
     [InlineData("/helper/get_time_utc", "text/plain")]
     public async Task Head_AnswersTheGetsStatusAndTypeWithoutBody(string path, string type)

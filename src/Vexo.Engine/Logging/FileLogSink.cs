@@ -13,7 +13,8 @@ namespace Vexo.Engine.Logging;
 /// traces follow indented. The file rotates by size while it is written ("log.1.txt" is the newest old file). A
 /// failing disk is reported once and then ignored: logging must never stop or fail the game. Each entry is appended
 /// in one write, so two processes sharing the file (a second instance of the game) keep each other's entries; a FIFO
-/// at the path never blocks the start. Safe from any thread.</summary>
+/// at the path never blocks the start. A write cut short (a full disk, a kill) leaves a torn last line: the next entry
+/// written after it, by this sink or one opened later, starts on a line of its own. Safe from any thread.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     /// <summary>Name of the log file in the data folder.</summary>
@@ -33,8 +34,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly int m_KeepFiles;
     private FileStream? m_Stream;
     private char[] m_Chars = new char[256];
+    // Byte 0 is kept for the line break that ends a torn last line; the entry starts at byte 1.
     private byte[] m_Bytes = new byte[768];
     private bool m_HasReportedFailure;
+    // Set when the file may end in a torn line: when it is opened, and after a failed write.
+    private bool m_MayEndTorn;
 
     /// <summary>Opens <paramref name="path"/> for appending, creating its folder; throws when it cannot. The file is
     /// rotated once it passes <paramref name="rotateBytes"/>, keeping <paramref name="keepFiles"/> old files.</summary>
@@ -86,12 +90,25 @@ public sealed class FileLogSink : ILogSink, IDisposable
             m_Line.Append('\n');
             try
             {
-                int length = Encode();
-                m_Stream.Write(m_Bytes, 0, length);
+                int start = 1;
+                int end = 1 + Encode();
+                if (m_MayEndTorn)
+                {
+                    // The break goes in the entry's own write, so that it lands right before the entry.
+                    if (EndsInTornLine()) start = 0;
+                    m_MayEndTorn = false;
+                }
+                int count = end - start;
+                int allowed = s_WriteLimit?.Invoke(FilePath, count) ?? count;
+                m_Stream.Write(m_Bytes, start, allowed);
+                if (allowed < count) throw new IOException("No space left on device");
                 if (m_Stream.CanSeek && m_Stream.Position >= m_RotateBytes) RotateNow();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
+                // Part of the entry may have reached the file. It is not cut off: another process may have appended
+                // after it.
+                m_MayEndTorn = m_Stream is { CanSeek: true };
                 ReportFailure(ex);
             }
         }
@@ -103,15 +120,39 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (m_Lock) CloseWriter();
     }
 
-    // The line as UTF-8 in the reused buffer (a lone surrogate becomes a replacement character); returns its length.
+    // Tests make a write to the named file stop after the given number of bytes here, as a disk that fills up
+    // mid-write does; null in a running game.
+    internal static Func<string, int, int>? s_WriteLimit;
+
+    // The line as UTF-8 in the reused buffer from byte 1 on (a lone surrogate becomes a replacement character);
+    // returns its length.
     private int Encode()
     {
         int length = m_Line.Length;
         if (m_Chars.Length < length) m_Chars = new char[Math.Max(length, m_Chars.Length * 2)];
         m_Line.CopyTo(0, m_Chars, 0, length);
-        int most = s_Utf8.GetMaxByteCount(length);
+        int most = 1 + s_Utf8.GetMaxByteCount(length);
         if (m_Bytes.Length < most) m_Bytes = new byte[Math.Max(most, m_Bytes.Length * 2)];
-        return s_Utf8.GetBytes(m_Chars, 0, length, m_Bytes, 0);
+        m_Bytes[0] = (byte)'\n';
+        return s_Utf8.GetBytes(m_Chars, 0, length, m_Bytes, 1);
+    }
+
+    // Whether the file's last byte is not a line break. Read through a handle of its own: the writing one may be
+    // append-only. A file that cannot be read counts as torn: an empty line is the worst that follows.
+    private bool EndsInTornLine()
+    {
+        try
+        {
+            using SafeFileHandle handle = File.OpenHandle(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            long length = RandomAccess.GetLength(handle);
+            if (length == 0) return false;
+            Span<byte> last = stackalloc byte[1];
+            return RandomAccess.Read(handle, last, length - 1) != 1 || last[0] != (byte)'\n';
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     private void RotateNow()
@@ -137,11 +178,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
             FileStream appending = new(WindowsFile.OpenAppend(FilePath), FileAccess.Write, bufferSize: 0);
             if (appending.CanSeek) appending.Seek(0, SeekOrigin.End);
             m_Stream = appending;
+            m_MayEndTorn = appending.CanSeek;
             return;
         }
         if (!UnixFile.IsAvailable)
         {
             m_Stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            m_MayEndTorn = m_Stream.CanSeek;
             return;
         }
         // O_APPEND: every write lands at the end as it is then, whoever else appends. O_NONBLOCK: opening a FIFO
@@ -152,6 +195,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         FileStream stream = new(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
         if (stream.CanSeek) stream.Seek(0, SeekOrigin.End);
         m_Stream = stream;
+        m_MayEndTorn = stream.CanSeek;
     }
 
     private void CloseWriter()

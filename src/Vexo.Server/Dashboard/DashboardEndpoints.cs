@@ -85,8 +85,21 @@ public static class DashboardEndpoints
         app.MapMethods("/", StudioServer.GetAndHead, (RequestDelegate)Dashboard).RequireAuthorization();
         app.MapMethods("/export/{file}", StudioServer.GetAndHead, (RequestDelegate)Export).RequireAuthorization();
         app.MapMethods(LOGIN_PATH, StudioServer.GetAndHead, (RequestDelegate)LoginForm);
-        app.MapPost(LOGIN_PATH, (RequestDelegate)Login);
-        app.MapPost(LOGOUT_PATH, (RequestDelegate)Logout);
+        app.MapPost(LOGIN_PATH, context => RefusingBadBodies(context, Login));
+        app.MapPost(LOGOUT_PATH, context => RefusingBadBodies(context, Logout));
+    }
+
+    // A form over the body limit (or cut off by a slow client) is the client's fault: its status, not a server error.
+    private static async Task RefusingBadBodies(HttpContext context, RequestDelegate handler)
+    {
+        try
+        {
+            await handler(context);
+        }
+        catch (Exception ex) when (!context.Response.HasStarted && (ex as BadHttpRequestException ?? ex.InnerException as BadHttpRequestException) is { } bad)
+        {
+            await Send(context, bad.StatusCode, "text/plain; charset=utf-8", "the form was refused: " + bad.Message);
+        }
     }
 
     private static DashboardData Read(HttpContext context)

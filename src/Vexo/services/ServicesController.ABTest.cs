@@ -14,6 +14,8 @@ public partial class ServicesController
     /// <summary>Analytics parameter carrying the variant name of an assignment report.</summary>
     public const string AB_VERSION_PARAM = "version";
 
+    private bool? m_AreAbTestsValid;
+
     /// <summary>Sets up one test with the A/B module: the variant assigned (if one is) is logged, reported under the
     /// test's key name with value 1 and its name as "version", and set as the user property "AB_Version".</summary>
     public void SetUpAbTest(ABTestConfig config, int bundleVersion)
@@ -35,11 +37,14 @@ public partial class ServicesController
 
     // Outside development mode an invalid test ends the application. Checked before anything else starts: set up in
     // its turn, an earlier test's assignment would already be reported and the first-run flag taken, and the SDK
-    // set-up would be on its way, so the next start with the asset mended would not be a true first run.
-    private bool AreAbTestsValidToStart()
+    // set-up would be on its way, so the next start with the asset mended would not be a true first run. The bus
+    // asks too, before a consent gate shows anything; the check runs once and later calls give its answer.
+    internal bool AreAbTestsValidToStart()
     {
         if (App.IsDevelopment) return true;
+        if (m_AreAbTestsValid is bool known) return known;
         List<string> faults = AnalyticABTestModule.FindFaults(config?.abTestConfigs);
+        m_AreAbTestsValid = faults.Count == 0;
         if (faults.Count == 0) return true;
         App.Fail(AnalyticABTestModule.LOG_PREFIX + "test configuration is invalid: " + string.Join("; ", faults), AnalyticABTestModule.EXIT_INVALID_TEST);
         return false;

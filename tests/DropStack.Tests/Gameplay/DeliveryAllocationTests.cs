@@ -11,21 +11,22 @@ using Xunit;
 namespace DropStack.Tests.Gameplay;
 
 /// <summary>The uploader works on its own thread: with a batch in flight (the collector holding its answer), the
-/// game's steady frames (a piece grown in and waiting, then paused) run on and allocate on the main thread exactly what
-/// the same frames allocate without delivery, and the batch goes through afterwards.</summary>
+/// game's steady frames (a piece grown in and waiting, then paused) run on and allocate nothing on the main thread,
+/// as without delivery, and the batch goes through afterwards. The measured frames hold no report, save or time
+/// check (the first comes a minute in), so nothing in them is exempt.</summary>
 public sealed class DeliveryAllocationTests
 {
     private const int WAIT_MS = 60_000;
     private const int FRAMES = 200;
 
     [Fact]
-    public void SteadyFrames_WithABatchInFlight_AllocateWhatTheyDoWithoutDelivery()
+    public void SteadyFrames_WithABatchInFlight_AllocateNothingAsWithoutDelivery()
     {
         (long growing, long paused) without = Measure(isDelivering: false);
         (long growing, long paused) with = Measure(isDelivering: true);
 
-        Assert.Equal(without, with);
-        Assert.Equal(0, with.paused);
+        Assert.Equal((0L, 0L), without);
+        Assert.Equal((0L, 0L), with);
     }
 
     private static (long growing, long paused) Measure(bool isDelivering)
@@ -50,7 +51,7 @@ public sealed class DeliveryAllocationTests
         {
             using GameHarness game = new(GameHarness.Boxes(2), new HeadlessOptions { isDevelopment = false, dataFolder = data.Path });
             Log.Filter = LogLevel.Warning;
-            // The SDK's late answer would otherwise be counted in one measurement and not in the other.
+            // The SDK's late answer would otherwise be counted in a measured span.
             game.WaitForTheSdkAnswer();
             OutboxUploader? uploader = OutboxUploader.Running;
             Assert.Equal(isDelivering, uploader is not null);
@@ -66,6 +67,7 @@ public sealed class DeliveryAllocationTests
                 Assert.Equal(1, uploader!.AckedBatches);
             }
 
+            game.recorder.Reserve(FRAMES);
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Step(FRAMES);
             long growing = GC.GetAllocatedBytesForCurrentThread() - before;

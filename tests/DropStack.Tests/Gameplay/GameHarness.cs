@@ -36,6 +36,10 @@ internal sealed class EventRecorder : _BaseBehaviour, IController, IEventListene
     }
 
     public int Count(string name) => events.Count(e => e.name == name);
+
+    /// <summary>Makes room for <paramref name="more"/> events. The recorder is the test's, not the game's: its list
+    /// growing (the once-a-second missions tick alone doubles it every so often) must not count as a frame's.</summary>
+    public void Reserve(int more) => events.Capacity = Math.Max(events.Capacity, events.Count + more);
 }
 
 /// <summary>Runs the real game scene headless on a level, with a player's hand on the scripted pointer.</summary>

@@ -24,6 +24,7 @@ public sealed class PlayAllocationTests
     private const int LOSE_FRAMES = 120;
     private const int WIN_FRAMES = 150;
     private const string LEVEL_END = "level end: ";
+    private const int ROUND_EVENTS = 512;
 
     [Fact]
     public void PlayedRound_OnceWarm_SteadyFramesAllocateNothing()
@@ -41,7 +42,7 @@ public sealed class PlayAllocationTests
         Assert.True(wins == 2 && losses == 2, $"the script no longer plays a round: {wins} wins and {losses} losses in two");
         stages.Clear();
         game.recorder.events.Clear();
-        game.recorder.events.Capacity = 64;
+        game.recorder.Reserve(ROUND_EVENTS);
 
         Round(game, stages);
 
@@ -50,6 +51,56 @@ public sealed class PlayAllocationTests
         string allocated = string.Join(", ", stages.Where(s => s.Value != 0 && !s.Key.StartsWith(LEVEL_END, StringComparison.Ordinal))
             .Select(s => $"{s.Key} {s.Value} B"));
         Assert.True(allocated.Length == 0, $"allocated while playing: {allocated}");
+    }
+
+    // Long enough to hold the time check the services hub makes once a minute, idle and again paused.
+    private const int IDLE_FRAMES = 80 * 60;
+    private const int WARM_FRAMES = 300;
+
+    /// <summary>Minutes of idling with a piece waiting, then paused: every frame allocates nothing (the missions
+    /// countdown ticking each second included) except the frame of the minute's time check, which stores the
+    /// retention record (a new time text in the store) and raises its event; that is a save, so it is exempt, and
+    /// nothing else is.</summary>
+    [Fact]
+    public void IdleAndPausedMinutes_OnceWarm_OnlyTheTimeCheckAllocates()
+    {
+        using GameHarness game = new(GameHarness.Boxes(2), new HeadlessOptions { isDevelopment = false });
+        Log.Filter = LogLevel.Warning;
+        game.WaitForTheSdkAnswer();
+        // Warm: the piece grown in, a pause and a resume, each a few seconds long.
+        game.Step(WARM_FRAMES);
+        PauseKey(game, isPaused: true);
+        game.Step(WARM_FRAMES);
+        PauseKey(game, isPaused: false);
+        game.Step(WARM_FRAMES);
+        game.recorder.Reserve(ROUND_EVENTS);
+        List<int> allocating = new();
+
+        IdleFrames(game, allocating);
+        PauseKey(game, isPaused: true);
+        IdleFrames(game, allocating);
+
+        HashSet<int> timeChecks = game.recorder.events.Where(e => e.name == EventList.Service.UPDATE_TIME_SERVER).Select(e => e.frame).ToHashSet();
+        Assert.True(timeChecks.Count >= 2, $"the time check ran {timeChecks.Count} times in {2 * IDLE_FRAMES} frames");
+        int[] others = allocating.Where(f => !timeChecks.Contains(f)).ToArray();
+        Assert.True(others.Length == 0, $"frames that allocated without a time check: {string.Join(", ", others)}");
+    }
+
+    private static void PauseKey(GameHarness game, bool isPaused)
+    {
+        game.host.Input.TapKey(Key.Escape);
+        game.Step();
+        Assert.True((GameTime.TimeScale == 0f) == isPaused, "Escape no longer pauses and resumes the game");
+    }
+
+    private static void IdleFrames(GameHarness game, List<int> allocating)
+    {
+        for (int i = 0; i < IDLE_FRAMES; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating.Add(GameTime.FrameCount);
+        }
     }
 
     private static void Round(GameHarness game, Dictionary<string, long> stages)

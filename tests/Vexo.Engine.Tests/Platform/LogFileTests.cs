@@ -81,6 +81,72 @@ public sealed class LogFileTests
         Assert.Equal(300, lines.Count(l => Regex.IsMatch(l, s_EntryStart + @"second \d+ b{3000} \(ctx\)$")));
     }
 
+    // A full disk cut an entry short and the next entry was glued onto the torn line. Nothing is cut off (another
+    // copy of the game may have appended after it): the next entry starts on a line of its own, and a write that
+    // put nothing in the file leaves no empty line.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(25)]
+    public void WriteCutShort_NextEntryStartsOnALineOfItsOwn(int cutAfter)
+    {
+        using TempFolder folder = new();
+        using HeadlessHost host = new();
+        string path = folder.File(FileLogSink.DEFAULT_FILE_NAME);
+        using ConsoleCapture console = new();
+        try
+        {
+            using FileLogSink sink = new(path);
+            sink.Write(Entry("before the full disk"));
+            FileLogSink.s_WriteLimit = (file, bytes) => file == sink.FilePath ? Math.Min(bytes, cutAfter) : bytes;
+            sink.Write(Entry("cut short by the full disk"));
+            FileLogSink.s_WriteLimit = null;
+            sink.Write(Entry("after room was made"));
+            sink.Write(Entry("and the next"));
+        }
+        finally
+        {
+            FileLogSink.s_WriteLimit = null;
+        }
+        string[] lines = File.ReadAllLines(path);
+        string[] expected = cutAfter == 0
+            ? ["before the full disk", "after room was made", "and the next"]
+            : ["before the full disk", null!, "after room was made", "and the next"];
+        Assert.Equal(expected.Length, lines.Length);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (expected[i] is null) Assert.Equal(cutAfter, lines[i].Length);
+            else Assert.Matches(s_EntryStart + expected[i] + "$", lines[i]);
+        }
+        Assert.Contains(console.Lines, l => l.Contains("could not be written") && l.Contains(path));
+    }
+
+    // A kill or a full disk in an earlier run left a torn last line; the other copy of the game keeps appending to
+    // the same file, and nothing of its is cut or overwritten.
+    [Fact]
+    public void TornEndOfAnEarlierRun_NextStartBeginsOnALineOfItsOwn_TheOtherCopyKeepsAppending()
+    {
+        using TempFolder folder = new();
+        using HeadlessHost host = new();
+        string path = folder.File(FileLogSink.DEFAULT_FILE_NAME);
+        File.WriteAllText(path, "2026-01-01T08:00:00.000Z [Info] earlier run\n2026-01-01T08:00:01.0");
+        using (FileLogSink other = new(path))
+        using (FileLogSink next = new(path))
+        {
+            next.Write(Entry("next start"));
+            other.Write(Entry("the other copy"));
+            next.Write(Entry("next again"));
+        }
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(5, lines.Length);
+        Assert.Equal("2026-01-01T08:00:00.000Z [Info] earlier run", lines[0]);
+        Assert.Equal("2026-01-01T08:00:01.0", lines[1]);
+        Assert.Matches(s_EntryStart + "next start$", lines[2]);
+        Assert.Matches(s_EntryStart + "the other copy$", lines[3]);
+        Assert.Matches(s_EntryStart + "next again$", lines[4]);
+    }
+
+    private static LogEntry Entry(string message) => new(LogLevel.Info, message, null, DeviceClock.UtcNow, null);
+
     // Nothing can read the log there: the game starts without a log file, after a console warning. A FIFO used to
     // hang the start until some reader opened it.
     [LinuxFact("a FIFO made with mkfifo")]

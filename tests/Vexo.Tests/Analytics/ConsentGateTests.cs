@@ -106,6 +106,32 @@ public sealed class ConsentGateTests
         Assert.True(IsStoredOnDisk(folder.Path));
     }
 
+    // Behind the gate the framework starts late (a game's title may wait there too): an invalid test must not let the
+    // gate show first, nor store its answer.
+    [Fact]
+    public void InvalidAbTest_OutsideDevelopment_EndsTheRunBeforeTheGateRuns_NothingStored()
+    {
+        using TempFolder folder = new();
+        List<string> journal = new();
+        ConsentController? gate = null;
+        ABTestConfig broken = new() { KeyName = "inter_interval", IsActive = true, ListEventsAB = ["v1", "v2"], ListRandomRatio = [0, 0] };
+        using (HeadlessHost host = new(new HeadlessOptions { dataFolder = folder.Path, isDevelopment = false }))
+        {
+            host.AddScene(0, () =>
+            {
+                CoreScene.Probe(CoreScene.Bus().Node, "c", journal);
+                new Node("hub", CoreScene.Persistent()).AddComponent<ServicesController>().config = new ServicesConfig { IsTestNoAnalytic = true, abTestConfigs = [broken] };
+                gate = Gate();
+            });
+            host.Start();
+            Assert.Equal(AnalyticABTestModule.EXIT_INVALID_TEST, App.FailureExitCode);
+            Assert.Contains("AB Sum ratio = 0:inter_interval", App.FailureReason, StringComparison.Ordinal);
+            Assert.Null(gate!.ConsentService);
+            Assert.Empty(journal.Calls("awake"));
+        }
+        Assert.False(File.Exists(Path.Combine(folder.Path, "preferences.json")));
+    }
+
     [Theory]
     [InlineData(POLICY, true)]
     [InlineData("javascript:alert(1)", false)]

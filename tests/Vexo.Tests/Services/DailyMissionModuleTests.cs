@@ -190,6 +190,8 @@ public class DailyMissionModuleTests
     [InlineData("")]
     [InlineData("{not json")]
     [InlineData("\"yesterday\"")]
+    [InlineData("42")]
+    [InlineData("null")]
     public void DamagedStoredRenewalDay_CountsFromTheMissionDayUnderWay(string stored)
     {
         using StoreRig rig = new(s_Day1.AddHours(10));

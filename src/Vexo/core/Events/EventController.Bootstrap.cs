@@ -29,7 +29,10 @@ public partial class EventController
         }
         // Inactive, the bus gets no start or frame callbacks until the gate reports back.
         Node.SetActive(false);
-        gate.StartGetConsent(Controllers.Get<ServicesController>()?.config, OnConsentDone);
+        ServicesController? services = Controllers.Get<ServicesController>();
+        // A configuration that ends the run ends it here, before the gate (or a screen behind it) shows anything.
+        if (services is not null && !services.AreAbTestsValidToStart()) return;
+        gate.StartGetConsent(services?.config, OnConsentDone);
     }
 
     private static void CheckInstance()

@@ -11,6 +11,7 @@ namespace Vexo;
 [JsonSerializable(typeof(PlayerSecret))]
 [JsonSerializable(typeof(MissionData))]
 [JsonSerializable(typeof(Dictionary<string, MissionData>))]
+[JsonSerializable(typeof(string))]
 internal sealed partial class RecordsJson : JsonSerializerContext
 {
 }

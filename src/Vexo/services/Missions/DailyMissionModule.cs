@@ -216,7 +216,9 @@ public class DailyMissionModule : IDailyMissionService
         string? text;
         try
         {
-            text = JsonSerializer.Deserialize<string>(json);
+            // Generated metadata: the default options would build the reflection serializer's converters for every
+            // primitive at each returning player's start, for one string.
+            text = JsonSerializer.Deserialize(json, RecordsJson.Default.String);
         }
         catch (JsonException)
         {
