@@ -234,11 +234,12 @@ public sealed class FrontDoor : Behaviour
         m_Line.Append((int)MathF.Round(Audio.Volume * 100f)).Append('%');
         volumeText.SetChars(m_Line);
         window.Node.Parent!.SetActive(AppWindow.IsAvailable);
-        windowText.Value = AppWindow.IsFullscreen ? "Full screen" : "Window";
+        // The mode's own name: "Window" beside the row's label "Window" read as a second label, not as a mode.
+        windowText.Value = AppWindow.IsFullscreen ? "Full screen" : "Windowed";
         int level = LevelRecords.RecordLevel();
         int index = m_Levels.Count > 0 ? LevelFlowController.IndexFor(level, m_Levels.Count) : 0;
         playLine.Value = m_Levels.Count > 0
-            ? string.Create(CultureInfo.InvariantCulture, $"Level {index + 1}: {m_Levels[index].Name}")
+            ? LevelFlowController.Label(index, m_Levels[index].Name)
             : "";
     }
 

@@ -163,7 +163,8 @@ public static class FrontDoorBuilder
     private static void BuildConfirm(FrontDoor door, Node card)
     {
         RectTransform root = UiFactory.Stretched("Confirm Reset", card);
-        UiFactory.Panel(root, new Colour(1f, 1f, 1f, 0.98f), 56f);
+        // Opaque: the settings rows under it must not show through the question.
+        UiFactory.Panel(root, Colour.white, 56f);
         Node n = root.Node;
         RectTransform head = UiFactory.Rect("Question", n, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(860f, 120f));
         UiFactory.Label(head, "Reset all progress?", 76f, s_Ink);

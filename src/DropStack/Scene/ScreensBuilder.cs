@@ -126,11 +126,11 @@ public static class ScreensBuilder
         RectTransform hello = UiFactory.Rect("Greeting", n, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -TOP_ROW), new Vector2(560f, GREETING_HEIGHT));
         group.textHello = UiFactory.Label(hello, UIController.GREETING + "1", 58f, s_Ink);
 
-        // Bottom: the level's name on a light plate, the hint above it.
-        RectTransform plate = UiFactory.Rect("Level Plate", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BANNER_ROOM), new Vector2(600f, 70f));
+        // Bottom: the level's number and name on a light plate (as wide as the hint's), the hint above it.
+        RectTransform plate = UiFactory.Rect("Level Plate", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BANNER_ROOM), new Vector2(640f, 70f));
         UiFactory.Panel(plate, s_Plate, 30f).RaycastTarget = false;
         RectTransform title = UiFactory.Stretched(LEVEL_NAME, plate.Node);
-        UiFactory.Label(title, levelName, 44f, s_Ink);
+        UiFactory.Label(title, levelName, 42f, s_Ink);
         // On a plate too, so the line reads the same over the sky, the water or the platform's foot.
         RectTransform hint = UiFactory.Rect("Hint", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BANNER_ROOM + 80f), new Vector2(640f, 60f));
         UiFactory.Panel(hint, s_Plate, 26f).RaycastTarget = false;

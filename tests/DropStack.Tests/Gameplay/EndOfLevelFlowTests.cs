@@ -37,6 +37,7 @@ public sealed class EndOfLevelFlowTests
         game.Step();
         Assert.Equal(["play_level", "play_level_first_time", "play_level_1"], sink.Names());
         Assert.Equal(("Level", "1"), Assert.Single(sink.properties));
+        Assert.Equal("Level 1: " + levels[0].Name, LevelNameLabel(game)); // the player always knows which level
 
         WinByDroppingAtSpawn(game);
         Assert.Equal(2, game.PlayerData.level);
@@ -56,6 +57,7 @@ public sealed class EndOfLevelFlowTests
         Assert.Same(levels[1], Flow.LoadedLevel);
         Assert.Equal(levels[1].Pieces.Count, game.Controller.Pieces.Count);
         Assert.Equal(UIController.GREETING + "2", game.Ui.textHello!.Value);
+        Assert.Equal("Level 2: " + levels[1].Name, LevelNameLabel(game));
         Assert.Equal(["show_full_ad", "play_level", "play_level_first_time", "play_level_2"], sink.Names());
         Assert.Equal(2, sink.reports[1].copy["level"]);
 
@@ -100,6 +102,9 @@ public sealed class EndOfLevelFlowTests
             Assert.Equal(levels.Count - 1, Flow.LoadedIndex);
             EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
             game.StepSeconds(2.1f);
+            // The ending card waits for the player; Play on brings the first level back.
+            game.Tap(Controllers.Get<EndingController>()!.Card!.PlayOn);
+            game.Step(3);
             Assert.Equal(0, Flow.LoadedIndex);
             Assert.Equal(levels.Count + 1, game.PlayerData.level);
             game.host.Quit();
@@ -138,6 +143,10 @@ public sealed class EndOfLevelFlowTests
         Assert.True(ending.IsShowing);
         Assert.False(game.Ui.screenLevelWin!.btnNext!.Node.ActiveInHierarchy, "the ending card stands in for the won card");
         Assert.Equal($"{EndingController.LEVELS_WON}{levels.Count}   Best: {levels.Count}", ending.Card!.Summary.Value);
+        int newGames = game.recorder.Count(EventList.GamePlay.NEW_GAME);
+        game.StepSeconds(GameController.WIN_NEW_GAME_DELAY + 1f);
+        Assert.True(ending.IsShowing, "the ending card waits for Play on");
+        Assert.Equal(newGames, game.recorder.Count(EventList.GamePlay.NEW_GAME));
         game.Tap(ending.Card.PlayOn);
         game.Step(3);
         Assert.False(ending.IsShowing);

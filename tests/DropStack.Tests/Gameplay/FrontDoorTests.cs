@@ -226,6 +226,42 @@ public sealed class FrontDoorTests
         Assert.Equal("Level 1: Boxes 1", front.playLine.Value);
     }
 
+    // A desktop window as far as the settings can see it: a mode and a place.
+    private sealed class FakeWindow : IWindowControl
+    {
+        public bool IsFullscreen { get; private set; }
+        public WindowPlacement Placement { get; private set; } = new(10, 20, 540, 960);
+        public void SetFullscreen(bool isFullscreen) => IsFullscreen = isFullscreen;
+        public void Place(WindowPlacement placement) => Placement = placement;
+    }
+
+    [Fact]
+    public void Settings_WindowSwitch_NamesTheModeInPlay_AndKeepsIt()
+    {
+        FakeWindow window = new();
+        AppWindow.Use(window);
+        try
+        {
+            using Door door = new(Levels(2), screen: FrontScreen.Settings);
+            door.host.Step(2);
+            FrontDoor front = door.Front;
+            Assert.True(front.window.Node.ActiveInHierarchy);
+            Assert.Equal("Windowed", front.windowText.Value);
+            door.Tap(front.window);
+            Assert.True(window.IsFullscreen);
+            Assert.Equal("Full screen", front.windowText.Value);
+            Assert.Equal(1, Preferences.GetInt(PlayerSettings.FULLSCREEN_KEY, 0));
+            door.Tap(front.window);
+            Assert.False(window.IsFullscreen);
+            Assert.Equal("Windowed", front.windowText.Value);
+            Assert.Equal(0, Preferences.GetInt(PlayerSettings.FULLSCREEN_KEY, 1));
+        }
+        finally
+        {
+            AppWindow.Use(null);
+        }
+    }
+
     [Theory]
     [InlineData("1,2,800,600", true)]
     [InlineData("-40,10,1280,720", true)]
