@@ -69,6 +69,8 @@ public sealed class EndingController : _BaseBehaviour, IController, IEventListen
             m_Card.Summary.Value = LEVELS_WON + (player.level - 1).ToString(CultureInfo.InvariantCulture) + "   Best: " + best.ToString(CultureInfo.InvariantCulture);
             m_Card.Root.SetActive(true);
             m_WonCard?.SetActive(false);
+            // The card waits for Play on: the won screen's automatic next game took it away before it was read.
+            HoldNewGameAfterWin(true);
             if (Log.IsEnabled(LogLevel.Info)) Log.Info($"every level done: {player.level - 1} won, best {best}");
         }
     }
@@ -79,5 +81,11 @@ public sealed class EndingController : _BaseBehaviour, IController, IEventListen
         if (m_Card is null || !m_Card.Root.ActiveSelf) return;
         m_Card.Root.SetActive(false);
         m_WonCard?.SetActive(true);
+        HoldNewGameAfterWin(false);
+    }
+
+    private static void HoldNewGameAfterWin(bool isHeld)
+    {
+        if (Controllers.Get<GameController>() is { } game) game.IsNewGameAfterWinHeld = isHeld;
     }
 }

@@ -71,6 +71,10 @@ public partial class GameController : _BaseBehaviour, IController, IEventListene
     /// <summary>Index of the next piece to bring into play.</summary>
     public int NextPieceIndex => m_ObjIndex;
 
+    /// <summary>True while a card over the won screen waits for the player (the game's ending): the automatic new
+    /// game after a win is skipped, and the card's own button starts the next one.</summary>
+    public bool IsNewGameAfterWinHeld { get; set; }
+
     /// <summary>Whether the player's drag reaches the piece (true unless the game is paused). Switching it off drops
     /// a press in progress; the piece stays where it is and may be picked up again afterwards.</summary>
     public bool InputEnabled
@@ -298,7 +302,7 @@ public partial class GameController : _BaseBehaviour, IController, IEventListene
     private IEnumerator IENewGameAfterWin(int newGameAtWin)
     {
         yield return new WaitSeconds(WIN_NEW_GAME_DELAY);
-        if (m_NewGameCount == newGameAtWin) EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
+        if (m_NewGameCount == newGameAtWin && !IsNewGameAfterWinHeld) EventController.RaiseEvent(EventList.GamePlay.NEW_GAME, default);
     }
 
     private void OnGameOver(bool isWin)

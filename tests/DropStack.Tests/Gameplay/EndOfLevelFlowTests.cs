@@ -102,6 +102,9 @@ public sealed class EndOfLevelFlowTests
             Assert.Equal(levels.Count - 1, Flow.LoadedIndex);
             EventController.RaiseEvent(EventList.GamePlay.LEVEL_WIN, default);
             game.StepSeconds(2.1f);
+            // The ending card waits for the player; Play on brings the first level back.
+            game.Tap(Controllers.Get<EndingController>()!.Card!.PlayOn);
+            game.Step(3);
             Assert.Equal(0, Flow.LoadedIndex);
             Assert.Equal(levels.Count + 1, game.PlayerData.level);
             game.host.Quit();
@@ -140,6 +143,10 @@ public sealed class EndOfLevelFlowTests
         Assert.True(ending.IsShowing);
         Assert.False(game.Ui.screenLevelWin!.btnNext!.Node.ActiveInHierarchy, "the ending card stands in for the won card");
         Assert.Equal($"{EndingController.LEVELS_WON}{levels.Count}   Best: {levels.Count}", ending.Card!.Summary.Value);
+        int newGames = game.recorder.Count(EventList.GamePlay.NEW_GAME);
+        game.StepSeconds(GameController.WIN_NEW_GAME_DELAY + 1f);
+        Assert.True(ending.IsShowing, "the ending card waits for Play on");
+        Assert.Equal(newGames, game.recorder.Count(EventList.GamePlay.NEW_GAME));
         game.Tap(ending.Card.PlayOn);
         game.Step(3);
         Assert.False(ending.IsShowing);
