@@ -8,14 +8,16 @@ namespace Vexo.Engine.Raylib.Rendering;
 /// <summary>Our GLSL 330 shader for solids: one directional light (diffuse, Lambert) plus an ambient term, times the
 /// surface colour, darkened where the light's shadow map says something stands between. Normals go through the
 /// inverse transpose of the model matrix, so non-uniform scales light right. A surface kind per draw adds softened
-/// edges (kind 1) or moving water with a glint and a rim (kind 2).</summary>
+/// edges (kind 1) or moving water with a glint and a rim (kind 2); each kind is a program of its own.</summary>
 internal sealed class LitShader
 {
     /// <summary>Texture slot the shadow map is bound to; clear of the slots the library's batches use.</summary>
     public const int SHADOW_SLOT = 10;
 
+    private const int KINDS = 3;
+    private const int WATER = 2;
+
     private const string VERTEX = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
@@ -33,13 +35,16 @@ internal sealed class LitShader
             fragLocalNormal = vertexNormal;
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             // The light's view is orthographic, so its coordinates interpolate exactly: worked out once a vertex.
+            #if HAS_SHADOW
             fragLight = (lightViewProjection * vec4(fragWorld, 1.0)).xyz * 0.5 + 0.5;
+            #else
+            fragLight = vec3(0.0);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FRAGMENT = """
-        #version 330
         in vec3 fragNormal;
         in vec3 fragLocal;
         in vec3 fragLocalNormal;
@@ -49,7 +54,6 @@ internal sealed class LitShader
         uniform vec3 lightDirection;
         uniform vec3 lightColour;
         uniform vec3 ambientColour;
-        uniform int surfaceKind;
         uniform vec3 shapeScale;
         uniform int shapeIsRound;
         uniform vec4 waterRim;
@@ -60,6 +64,7 @@ internal sealed class LitShader
         uniform float shadowTexel;
         out vec4 finalColor;
 
+        #if HAS_SHADOW
         float Shadow(vec3 normal)
         {
             vec3 c = fragLight;
@@ -71,7 +76,9 @@ internal sealed class LitShader
             s += c.z - bias > texture(shadowMap, c.xy + vec2(0.5, 0.25) * shadowTexel).r ? 1.0 : 0.0;
             return s * 0.5;
         }
+        #endif
 
+        #if SURFACE_KIND == 1
         // Distance in world units from this point of a box's or cylinder's face to the face's nearest edge.
         float EdgeDistance()
         {
@@ -88,13 +95,15 @@ internal sealed class LitShader
             else d.z = 1e3;
             return min(d.x, min(d.y, d.z));
         }
+        #endif
 
         void main()
         {
             vec3 normal = normalize(fragNormal);
             vec3 base = colDiffuse.rgb;
             float glint = 0.0;
-            if (surfaceKind == 2 && normal.y > 0.5)
+            #if SURFACE_KIND == 2
+            if (normal.y > 0.5)
             {
                 // Gentle waves: two slow crossing swells tilt the normal; the light glints off their slopes.
                 vec2 w = fragWorld.xz;
@@ -117,68 +126,49 @@ internal sealed class LitShader
                 float far = clamp(length(w - viewPosition.xz) / 40.0, 0.0, 1.0);
                 base *= mix(1.05, 0.8, far);
             }
+            #endif
             float diffuse = max(dot(normal, -lightDirection), 0.0);
             // The water, which fills most of the window, takes no shadow: a software renderer would pay a look-up
             // for every pixel of it, and the shadows that matter fall on the platform and the pieces.
-            if (hasShadow == 1 && surfaceKind != 2 && diffuse > 0.0) diffuse *= 1.0 - 0.8 * Shadow(normal);
+            #if HAS_SHADOW
+            if (hasShadow == 1 && diffuse > 0.0) diffuse *= 1.0 - 0.8 * Shadow(normal);
+            #endif
             vec3 lit = base * (ambientColour + lightColour * diffuse) + vec3(glint);
-            if (surfaceKind == 1)
+            #if SURFACE_KIND == 1
             {
                 // A soft rounded edge: darker right at the edge, a faint highlight just inside it.
                 float e = EdgeDistance();
                 float width = 0.035;
                 lit *= 0.78 + 0.22 * smoothstep(0.0, width, e) + 0.06 * (1.0 - smoothstep(width, width * 2.5, e)) * step(width, e);
             }
+            #endif
             finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
         }
         """;
 
-    private readonly int m_LightDirection;
-    private readonly int m_LightColour;
-    private readonly int m_AmbientColour;
-    private readonly int m_SurfaceKind;
-    private readonly int m_ShapeScale;
-    private readonly int m_ShapeIsRound;
-    private readonly int m_WaterRim;
-    private readonly int m_Time;
-    private readonly int m_ViewPosition;
-    private readonly int m_HasShadow;
-    private readonly int m_LightViewProjection;
-    private readonly int m_ShadowMap;
-    private readonly int m_ShadowTexel;
-    private int m_AppliedKind = -1;
+    private readonly LitProgram[] m_Programs;
+    private LitProgram m_Applied;
 
-    public unsafe LitShader()
+    /// <summary>Builds one program for each surface kind; <paramref name="hasShadows"/> false leaves the shadow
+    /// look-ups out of all of them.</summary>
+    public LitShader(bool hasShadows)
     {
-        Shader = Rl.LoadShaderFromMemory(VERTEX, FRAGMENT);
-        IsValid = Rl.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        if (!IsValid)
+        m_Programs = new LitProgram[KINDS];
+        IsValid = true;
+        for (int kind = 0; kind < KINDS; kind++)
         {
-            Log.Warning("the lit shader did not compile on this GPU; solids are drawn unlit");
-            return;
+            // A software renderer runs every branch of a shader for every pixel, even one a uniform switches off:
+            // so each surface gets a program holding only its own work, and the water none of the shadow's.
+            string defines = $"#version 330\n#define SURFACE_KIND {kind}\n#define HAS_SHADOW {(hasShadows && kind != WATER ? 1 : 0)}\n";
+            m_Programs[kind] = new LitProgram(defines + VERTEX, defines + FRAGMENT);
+            IsValid &= m_Programs[kind].IsValid;
         }
-        // The library looks these up by its default names; set them explicitly so a renamed default cannot break us.
-        Shader.Locs[(int)ShaderLocationIndex.VertexPosition] = Rl.GetShaderLocationAttrib(Shader, "vertexPosition");
-        Shader.Locs[(int)ShaderLocationIndex.VertexNormal] = Rl.GetShaderLocationAttrib(Shader, "vertexNormal");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Rl.GetShaderLocation(Shader, "mvp");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Rl.GetShaderLocation(Shader, "colDiffuse");
-        m_LightDirection = Rl.GetShaderLocation(Shader, "lightDirection");
-        m_LightColour = Rl.GetShaderLocation(Shader, "lightColour");
-        m_AmbientColour = Rl.GetShaderLocation(Shader, "ambientColour");
-        m_SurfaceKind = Rl.GetShaderLocation(Shader, "surfaceKind");
-        m_ShapeScale = Rl.GetShaderLocation(Shader, "shapeScale");
-        m_ShapeIsRound = Rl.GetShaderLocation(Shader, "shapeIsRound");
-        m_WaterRim = Rl.GetShaderLocation(Shader, "waterRim");
-        m_Time = Rl.GetShaderLocation(Shader, "time");
-        m_ViewPosition = Rl.GetShaderLocation(Shader, "viewPosition");
-        m_HasShadow = Rl.GetShaderLocation(Shader, "hasShadow");
-        m_LightViewProjection = Rl.GetShaderLocation(Shader, "lightViewProjection");
-        m_ShadowMap = Rl.GetShaderLocation(Shader, "shadowMap");
-        m_ShadowTexel = Rl.GetShaderLocation(Shader, "shadowTexel");
+        if (!IsValid) Log.Warning("the lit shader did not compile on this GPU; solids are drawn unlit");
+        m_Applied = m_Programs[0];
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program of the surface last set by <see cref="SetSurface"/>.</summary>
+    public Shader Shader => m_Applied.Shader;
 
     public bool IsValid { get; }
 
@@ -187,52 +177,37 @@ internal sealed class LitShader
     public void SetFrame(Vector3 direction, Vector3 colour, Vector3 ambient, Vector3 eye, float time)
     {
         if (!IsValid) return;
-        Rl.SetShaderValue(Shader, m_LightDirection, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, m_LightColour, colour, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, m_AmbientColour, ambient, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, m_ViewPosition, eye, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, m_Time, time, ShaderUniformDataType.Float);
-        m_AppliedKind = -1;
+        Vector3 unit = Vector3.Normalize(direction);
+        foreach (LitProgram program in m_Programs) program.SetFrame(unit, colour, ambient, eye, time);
     }
 
     /// <summary>Uses the shadow map for the solids drawn next (<paramref name="depthTexture"/> 0: no shadows).</summary>
-    public unsafe void SetShadow(uint depthTexture, Matrix4x4 lightViewProjection, int size)
+    public void SetShadow(uint depthTexture, Matrix4x4 lightViewProjection, int size)
     {
         if (!IsValid) return;
-        Rl.SetShaderValue(Shader, m_HasShadow, depthTexture != 0 ? 1 : 0, ShaderUniformDataType.Int);
+        for (int kind = 0; kind < KINDS; kind++)
+        {
+            if (kind != WATER) m_Programs[kind].SetShadow(depthTexture, lightViewProjection, size);
+        }
         if (depthTexture == 0) return;
-        Rl.SetShaderValueMatrix(Shader, m_LightViewProjection, lightViewProjection);
-        Rl.SetShaderValue(Shader, m_ShadowTexel, 1f / size, ShaderUniformDataType.Float);
-        Rlgl.EnableShader(Shader.Id);
+        // The texture unit is shared by the programs: bound once.
         Rlgl.ActiveTextureSlot(SHADOW_SLOT);
         Rlgl.EnableTexture(depthTexture);
-        int slot = SHADOW_SLOT;
-        Rlgl.SetUniform(m_ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
     }
 
-    /// <summary>Sets how the next solid's surface is shaded.</summary>
-    public void SetSurface(int kind, Vector3 scale, bool isRound, Vector4 waterRim)
+    /// <summary>Sets how the next solid's surface is shaded; returns the program to draw it with.</summary>
+    public Shader SetSurface(int kind, Vector3 scale, bool isRound, Vector4 waterRim)
     {
-        if (!IsValid) return;
-        if (kind != m_AppliedKind)
-        {
-            m_AppliedKind = kind;
-            Rl.SetShaderValue(Shader, m_SurfaceKind, kind, ShaderUniformDataType.Int);
-        }
-        if (kind == 1)
-        {
-            Rl.SetShaderValue(Shader, m_ShapeScale, scale, ShaderUniformDataType.Vec3);
-            Rl.SetShaderValue(Shader, m_ShapeIsRound, isRound ? 1 : 0, ShaderUniformDataType.Int);
-        }
-        else if (kind == 2)
-        {
-            Rl.SetShaderValue(Shader, m_WaterRim, waterRim, ShaderUniformDataType.Vec4);
-        }
+        if (!IsValid) return m_Applied.Shader;
+        m_Applied = m_Programs[kind];
+        if (kind == 1) m_Applied.SetShape(scale, isRound);
+        else if (kind == WATER) m_Applied.SetWaterRim(waterRim);
+        return m_Applied.Shader;
     }
 
     public void Unload()
     {
-        if (IsValid) Rl.UnloadShader(Shader);
+        foreach (LitProgram program in m_Programs) program.Unload();
     }
 }

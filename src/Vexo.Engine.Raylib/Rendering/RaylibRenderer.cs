@@ -45,7 +45,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public unsafe RaylibRenderer(RenderEffects effects)
     {
         Effects = effects;
-        m_Shader = new LitShader();
+        m_Shader = new LitShader((effects & RenderEffects.Shadows) != 0);
         m_Meshes = new ShapeMeshes();
         m_Material = Rl.LoadMaterialDefault();
         m_DepthMaterial = Rl.LoadMaterialDefault();
@@ -114,7 +114,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             SetSurface(shape);
             DrawShape(shape, m_Material);
         }
-        m_Shader.SetSurface(0, Vector3.One, false, default);
+        UseSurface(0, Vector3.One, false, default);
         DrawParticles(world.Emitters, view);
         if (hasOnTop) DrawOnTop(shapes);
         Rl.EndMode3D();
@@ -191,14 +191,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Vector4 rim = shape.WaterRim;
             // The shader works in the library's frame, whose z is ours mirrored.
-            m_Shader.SetSurface(2, Vector3.One, false, new Vector4(rim.X, -rim.Y, rim.Z, rim.W));
+            UseSurface(2, Vector3.One, false, new Vector4(rim.X, -rim.Y, rim.Z, rim.W));
         }
         else if (surface == ShapeSurface.Beveled && (Effects & RenderEffects.Bevels) != 0 && shape.Shape is PrimitiveShape.Box or PrimitiveShape.Cylinder)
         {
             Vector3 scale = shape.Node.WorldScale;
-            m_Shader.SetSurface(1, new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z)), shape.Shape == PrimitiveShape.Cylinder, default);
+            UseSurface(1, new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z)), shape.Shape == PrimitiveShape.Cylinder, default);
         }
-        else m_Shader.SetSurface(0, Vector3.One, false, default);
+        else UseSurface(0, Vector3.One, false, default);
+    }
+
+    private void UseSurface(int kind, Vector3 scale, bool isRound, Vector4 waterRim)
+    {
+        Shader program = m_Shader.SetSurface(kind, scale, isRound, waterRim);
+        if (m_Shader.IsValid) m_Material.Shader = program;
     }
 
     private void ApplyLight(DirectionalLight? light, Vector3 eye)

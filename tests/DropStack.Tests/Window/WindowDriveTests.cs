@@ -17,8 +17,8 @@ public sealed class WindowDriveTests
         string[] log = await PlayAsync(DriveAsync, 600);
         string? drop = log.FirstOrDefault(l => l.Contains("Piece 1", StringComparison.Ordinal) && l.Contains("dropped at", StringComparison.Ordinal));
         Assert.True(drop is not null, "the piece was never dropped:\n" + string.Join('\n', log.TakeLast(30)));
-        // 200 px right is 1.0 world units, clamped to the first level's drag reach ("drag": [0.168, 0.168]).
-        Assert.Contains("<0.168,", drop);
+        // 200 px right is 1.0 world units, clamped to the first level's drag reach ("drag": [0.8, 0.8]).
+        Assert.Contains("<0.8,", drop);
         Assert.Contains(log, l => l.Contains("came to rest", StringComparison.Ordinal) || l.Contains("Piece 2", StringComparison.Ordinal) || l.Contains("LEVEL_LOSE", StringComparison.Ordinal));
     }
 
