@@ -1,10 +1,12 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.IO.Compression;
 using System.Net.Http;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Microsoft.Data.Sqlite;
+using Vexo.Server.Ingest;
 using Vexo.Server.Storage;
 
 namespace Vexo.Bench.Server;
@@ -42,6 +44,47 @@ public class CollectorIngestBench
         m_Client = new HttpClient();
     }
 
+    private readonly List<IngestBatch> m_Parsed = new();
+    private SqliteEventStore? m_Store;
+
+    // The two halves of the HTTP path on their own, to show where its time goes: the store's writes of parsed
+    // batches (key check and summaries included), and unpacking and reading the bodies.
+
+    [IterationSetup(Target = nameof(StoreOnly))]
+    public void BeforeStore()
+    {
+        m_Folder = Fresh();
+        m_Store = new SqliteEventStore(Path.Combine(m_Folder, SqliteEventStore.FILE_NAME), DateTime.UnixEpoch);
+        m_Parsed.Clear();
+        foreach (byte[] batch in m_Batches) m_Parsed.Add(BatchParser.Parse(Unzip(batch), out _, out _)!);
+    }
+
+    [Benchmark]
+    public void StoreOnly()
+    {
+        foreach (IngestBatch batch in m_Parsed)
+        {
+            m_Store!.RegisterOrGetKeyHash(batch.installationId, batch.gameId, "hash", DateTime.UnixEpoch);
+            m_Store.Store(batch.installationId, batch.sink, batch.dropped, batch.lines);
+        }
+    }
+
+    [IterationSetup(Target = nameof(ParseOnly))]
+    public void BeforeParse() => m_Folder = Fresh();
+
+    [Benchmark]
+    public void ParseOnly()
+    {
+        foreach (byte[] batch in m_Batches) BatchParser.Parse(Unzip(batch), out _, out _);
+    }
+
+    private static byte[] Unzip(byte[] gzipped)
+    {
+        using MemoryStream o = new();
+        using (GZipStream z = new(new MemoryStream(gzipped), CompressionMode.Decompress)) z.CopyTo(o);
+        return o.ToArray();
+    }
+
     [GlobalCleanup]
     public void Cleanup() => m_Client.Dispose();
 
@@ -64,6 +107,8 @@ public class CollectorIngestBench
     {
         m_Rig?.Dispose();
         m_Rig = null;
+        m_Store?.Dispose();
+        m_Store = null;
         SqliteConnection.ClearAllPools();
         Directory.Delete(m_Folder, true);
     }

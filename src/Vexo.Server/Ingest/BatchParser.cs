@@ -129,7 +129,7 @@ public static class BatchParser
                 reader.Skip();
             }
             else if (reader.ValueTextEquals("time"u8)) timeText = ReadText(ref reader);
-            else if (reader.ValueTextEquals("event"u8)) eventName = ReadText(ref reader);
+            else if (reader.ValueTextEquals("event"u8)) eventName = ReadEventName(ref reader);
             else if (reader.ValueTextEquals("value"u8))
             {
                 reader.Read();
@@ -239,6 +239,32 @@ public static class BatchParser
             else reader.Read();
             reader.Skip();
         }
+    }
+
+    // The names the game sends most come back as the same string each time instead of a new one per line.
+    private static readonly string[] s_KnownNames =
+    [
+        SqlEventStore.PLAY_LEVEL, SqlEventStore.GAME_OVER, SqlEventStore.LEVEL_WIN, SqlEventStore.LEVEL_LOSE,
+        SqlEventStore.SHOW_FULL_AD, SqlEventStore.SHOW_REWARD_AD,
+    ];
+
+    private static readonly byte[][] s_KnownNameBytes = Array.ConvertAll(s_KnownNames, Encoding.UTF8.GetBytes);
+
+    private static string? ReadEventName(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        if (reader.TokenType == JsonTokenType.String && !reader.ValueIsEscaped && !reader.HasValueSequence)
+        {
+            ReadOnlySpan<byte> raw = reader.ValueSpan;
+            for (int i = 0; i < s_KnownNameBytes.Length; i++)
+                if (raw.SequenceEqual(s_KnownNameBytes[i])) return s_KnownNames[i];
+        }
+        if (reader.TokenType != JsonTokenType.String)
+        {
+            reader.Skip();
+            return null;
+        }
+        return TryString(ref reader);
     }
 
     // A text value after a property name; null when it is no text (or no valid one). The reader ends on the value.

@@ -56,15 +56,22 @@ public static class IngestEndpoints
             return;
         }
         byte[] buffer = ArrayPool<byte>.Shared.Rent(MAX_BODY_BYTES + 1);
+        byte[]? packed = null;
         try
         {
             int length;
             try
             {
-                Stream body = context.Request.Body;
-                GZipStream? unpack = encoding.Equals("gzip", StringComparison.OrdinalIgnoreCase) ? new GZipStream(body, CompressionMode.Decompress, leaveOpen: true) : null;
-                await using (unpack)
-                    length = await ReadCapped(unpack ?? body, buffer);
+                length = await ReadCapped(context.Request.Body, buffer);
+                if (encoding.Equals("gzip", StringComparison.OrdinalIgnoreCase) && length <= MAX_BODY_BYTES)
+                {
+                    // The packed body is at most the cap, so it is read whole first and unpacked from memory in one
+                    // go, instead of an await for each chunk the inflater asks for.
+                    packed = buffer;
+                    buffer = ArrayPool<byte>.Shared.Rent(MAX_BODY_BYTES + 1);
+                    using GZipStream unpack = new(new MemoryStream(packed, 0, length, writable: false), CompressionMode.Decompress);
+                    length = ReadCapped(unpack, buffer);
+                }
             }
             catch (BadHttpRequestException ex) when (ex.StatusCode == StatusCodes.Status413PayloadTooLarge)
             {
@@ -126,6 +133,7 @@ public static class IngestEndpoints
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
+            if (packed is not null) ArrayPool<byte>.Shared.Return(packed);
         }
     }
 
@@ -186,6 +194,18 @@ public static class IngestEndpoints
         while (length < buffer.Length)
         {
             int read = await stream.ReadAsync(buffer.AsMemory(length, buffer.Length - length));
+            if (read == 0) break;
+            length += read;
+        }
+        return length;
+    }
+
+    private static int ReadCapped(GZipStream stream, byte[] buffer)
+    {
+        int length = 0;
+        while (length < buffer.Length)
+        {
+            int read = stream.Read(buffer, length, buffer.Length - length);
             if (read == 0) break;
             length += read;
         }
