@@ -81,13 +81,25 @@ public sealed class CameraFramingTests
     // The stack's room (the platform's top up to a piece hovering over it) takes a good part of the window: of its
     // width in a portrait window, of its height in a landscape one, where the level's name and the hint move up to the
     // top row to make room.
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void Camera_GivesTheStackAGoodPartOfTheWindow(int width, int height)
+    // The first level and later ones with smaller, off-centre platforms, wider drag ranges and higher hovers. In a
+    // portrait window a drag range wider than the platform must fit the width, so levels 7, 10 and 15 get less.
+    public static TheoryData<int, int, int, float> StackRoomCases()
     {
-        Level level = GameHarness.LevelFromAssets(1);
+        TheoryData<int, int, int, float> cases = new();
+        foreach (int level in new[] { 1, 3, 7, 10, 13, 15 })
+        {
+            cases.Add(level, 540, 960, level is 7 or 10 or 15 ? MIN_NARROW_STACK_ROOM : MIN_STACK_ROOM);
+            cases.Add(level, 1280, 720, MIN_STACK_ROOM);
+            cases.Add(level, 1920, 1080, MIN_STACK_ROOM);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(StackRoomCases))]
+    public void Camera_GivesTheStackAGoodPartOfTheWindow(int levelNumber, int width, int height, float least)
+    {
+        Level level = GameHarness.LevelFromAssets(levelNumber);
         using GameHarness game = new(level, new HeadlessOptions { width = width, height = height, isDevelopment = false });
         game.Step(5);
         Camera camera = Scenes.FindFirst<CameraRig>()!.GetComponent<Camera>()!;
@@ -106,8 +118,9 @@ public sealed class CameraFramingTests
             max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
         }
         float part = System.MathF.Max((max.X - min.X) / width, (max.Y - min.Y) / height);
-        Assert.True(part >= MIN_STACK_ROOM, $"the stack's room takes {part:P0} of the window at {width}x{height}");
+        Assert.True(part >= least, $"level {levelNumber}'s stack room takes {part:P0} of the window at {width}x{height}");
     }
 
     private const float MIN_STACK_ROOM = 0.3f;
+    private const float MIN_NARROW_STACK_ROOM = 0.22f;
 }
