@@ -27,7 +27,8 @@ public static class FrontDoorBuilder
     private static readonly Colour s_Blue = Colour.FromHex("#3A86FF");
     private static readonly Colour s_Warn = Colour.FromHex("#EF476F");
     private static readonly Colour s_Gold = Colour.FromHex("#E0A100");
-    private static readonly Colour s_Card = new(1f, 1f, 1f, 0.93f);
+    // Opaque: the pieces of the scene behind must not show through the cards' text.
+    private static readonly Colour s_Card = new(0.96f, 0.97f, 0.99f, 1f);
     private static readonly Colour s_Backdrop = new(0.08f, 0.1f, 0.16f, 0.18f);
 
     /// <summary>Creates the front door's node (closed) for <paramref name="levels"/>.</summary>
@@ -42,7 +43,7 @@ public static class FrontDoorBuilder
         door.root = node;
         door.hud = hud;
         UiFactory.Panel(UiFactory.Stretched("Backdrop", node), s_Backdrop);
-        BuildTitle(door, node);
+        BuildTitle(door, node, scaler);
         BuildLevels(door, node);
         BuildSettings(door, node);
         door.SetUp(levels, flow);
@@ -58,8 +59,9 @@ public static class FrontDoorBuilder
         return card;
     }
 
-    // Not a card: the name at the top and the buttons at the bottom, so the level waiting in the scene shows between.
-    private static void BuildTitle(FrontDoor door, Node parent)
+    // Not a card: the name at the top and the buttons at the bottom (a column at the side in landscape), so the level
+    // waiting in the scene shows between.
+    private static void BuildTitle(FrontDoor door, Node parent, CanvasScaler scaler)
     {
         RectTransform panel = UiFactory.Stretched("Title", parent);
         Node c = panel.Node;
@@ -79,6 +81,9 @@ public static class FrontDoorBuilder
         door.playLine = UiFactory.Label(line, "", 40f, s_Muted);
         door.openLevels = UiFactory.Button("Levels", b, new Vector2(0.5f, 0f), new Vector2(1f, 0f), new Vector2(-15f, 30f), new Vector2(380f, 130f), "Levels", s_Blue);
         door.openSettings = UiFactory.Button("Settings", b, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(15f, 30f), new Vector2(380f, 130f), "Settings", s_Ink);
+        TitleColumn column = c.AddComponent<TitleColumn>();
+        column.Set(plate, bar, scaler);
+        column.Place();
     }
 
     private static void BuildLevels(FrontDoor door, Node parent)

@@ -5,6 +5,8 @@ using System.Numerics;
 using DropStack;
 using Vexo;
 using Vexo.Engine.Hosting;
+using Vexo.Engine.Maths;
+using Vexo.Engine.Rendering;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Sounds;
 using Vexo.Engine.Storage;
@@ -20,11 +22,12 @@ public sealed class FrontDoorTests
     /// who accepted the consent screen before.</summary>
     private sealed class Door : IDisposable
     {
-        public readonly HeadlessHost host = new();
+        public readonly HeadlessHost host;
         public EventRecorder? recorder;
 
-        public Door(IReadOnlyList<Level> levels, int recordLevel = 1, FrontScreen screen = FrontScreen.Title, Action? beforeScene = null)
+        public Door(IReadOnlyList<Level> levels, int recordLevel = 1, FrontScreen screen = FrontScreen.Title, Action? beforeScene = null, HeadlessOptions? options = null)
         {
+            host = new HeadlessHost(options);
             host.AddScene(0, () =>
             {
                 Preferences.SetInt(ConsentMock.IS_ACCEPT_CONSENT, 1);
@@ -93,6 +96,61 @@ public sealed class FrontDoorTests
     // The SDK stand-in reports its loading from a worker thread, whenever that is done: left out.
     private static List<string> GameEvents(EventRecorder recorder) =>
         recorder.events.Select(e => e.name).Where(n => !n.StartsWith("Service.", StringComparison.Ordinal)).ToList();
+
+    // Every corner of the platform and of the pieces waiting on the shelf, as the camera shows them.
+    private static RectF SceneScreenRect(Door door)
+    {
+        Vector2 min = new(float.MaxValue);
+        Vector2 max = new(float.MinValue);
+        List<Node> boxes = [];
+        Stack<Node> open = new(door.host.Loop.ActiveScene.RootNodes);
+        while (open.Count > 0)
+        {
+            Node node = open.Pop();
+            if (node.Name == "Platform" && node.ActiveInHierarchy) boxes.Add(node);
+            for (int i = 0; i < node.ChildCount; i++) open.Push(node.GetChild(i));
+        }
+        foreach (BaseComponent piece in Controllers.Get<GameController>()!.Pieces) boxes.AddRange(piece.Node.Children);
+        foreach (Node box in boxes)
+        {
+            for (int corner = 0; corner < 8; corner++)
+            {
+                Vector3 local = new((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+                Vector3 screen = Camera.Main!.WorldToScreen(box.TransformPoint(local));
+                min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
+                max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
+            }
+        }
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    // The title's two cards stay on the screen and readable; in a landscape window they stand beside the platform and
+    // the waiting pieces instead of over them, and Play still takes the tap.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(960, 540)]
+    [InlineData(1024, 900)]
+    public void Title_AtEverySize_LeavesTheSceneInView(int width, int height)
+    {
+        using Door door = new(Levels(2), options: new HeadlessOptions { width = width, height = height });
+        door.host.Step(3);
+        Node title = door.Front.title!;
+        RectF scene = SceneScreenRect(door);
+        foreach (string name in new[] { "Name Plate", "Buttons" })
+        {
+            RectF rect = title.GetComponentsInChildren<RectTransform>().First(r => r.Node.Name == name).ScreenRect;
+            Assert.True(rect.x >= 0f && rect.y >= 0f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f, $"{name} at {rect} is cut off on {width} x {height}");
+            if (width > height)
+                Assert.False(rect.x < scene.XMax && scene.x < rect.XMax && rect.y < scene.YMax && scene.y < rect.YMax, $"{name} at {rect} covers the scene at {scene} on {width} x {height}");
+        }
+        RectF line = door.Front.playLine!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(40f * line.height / 56f >= 13f, $"the play line is {40f * line.height / 56f} pixels high on {width} x {height}");
+        door.Tap(door.Front.play!);
+        Assert.Null(door.Front.Showing);
+    }
 
     [Theory]
     [InlineData(1, 1)]
