@@ -107,7 +107,7 @@ public sealed class DropShadow : Behaviour
         PhysicsWorld physics = m_Physics ??= PhysicsWorld.Of(GameLoop.Current!);
         int pose = PoseVersion(pieceNode);
         if (IsShown && m_PlacedFor == pieceNode && m_PlacedPose == pose && m_PlacedWorld == physics.ChangeCount) return;
-        Bounds bounds = PieceBounds(pieceNode);
+        Bounds bounds = PieceBounds.Of(pieceNode);
         if (bounds.size.X <= 0f)
         {
             Hide();
@@ -298,27 +298,5 @@ public sealed class DropShadow : Behaviour
             m_Marks[i] = mark;
             m_MarkRenderers[i] = look;
         }
-    }
-
-    // The world box around the piece's parts at their current (growing) scale and turn; parts are unit shapes.
-    private static Bounds PieceBounds(Node piece)
-    {
-        Vector3 min = new(float.MaxValue);
-        Vector3 max = new(float.MinValue);
-        for (int i = 0; i < piece.ChildCount; i++)
-        {
-            Node part = piece.GetChild(i);
-            Matrix4x4 turn = Matrix4x4.CreateFromQuaternion(part.Rotation);
-            Vector3 half = part.WorldScale * 0.5f;
-            Vector3 reach = new(
-                MathF.Abs(turn.M11) * half.X + MathF.Abs(turn.M21) * half.Y + MathF.Abs(turn.M31) * half.Z,
-                MathF.Abs(turn.M12) * half.X + MathF.Abs(turn.M22) * half.Y + MathF.Abs(turn.M32) * half.Z,
-                MathF.Abs(turn.M13) * half.X + MathF.Abs(turn.M23) * half.Y + MathF.Abs(turn.M33) * half.Z);
-            Vector3 centre = part.Position;
-            min = Vector3.Min(min, centre - reach);
-            max = Vector3.Max(max, centre + reach);
-        }
-        if (min.X > max.X) return default;
-        return Bounds.FromMinMax(min, max);
     }
 }
