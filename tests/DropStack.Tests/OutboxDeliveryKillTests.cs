@@ -22,7 +22,9 @@ public sealed class OutboxDeliveryKillTests : IDisposable
     private const int KILLS = 50;
     private const int FIRST_SEEDED = 3000;
     private const int SEEDED_PER_RUN = 700;
-    private const int WAIT_MS = 60_000;
+    // A busy machine slows the start and the delivery down but does not stop them: a wait fails only when the child
+    // ends by itself or nothing moves for this long (a hung test is ended by the runner past it).
+    private const int STALL_MS = 180_000;
 
     private readonly TempFolder m_Temp = new();
     private readonly List<Process> m_Started = new();
@@ -51,7 +53,7 @@ public sealed class OutboxDeliveryKillTests : IDisposable
         int port = LoopbackServer.FreePort();
         string serverData = Path.Combine(m_Temp.Path, "server");
         Process server = Start(serverDll, "--urls", $"http://127.0.0.1:{port}", "--data-dir", serverData, "--rate-limit", "1000000");
-        WaitHealthy(port);
+        WaitHealthy(server, port);
 
         string game = GameProcess.CopyBuild(Path.Combine(m_Temp.Path, "game"));
         string settingsFile = Path.Combine(Path.GetDirectoryName(game)!, "assets", "settings.json");
@@ -78,8 +80,8 @@ public sealed class OutboxDeliveryKillTests : IDisposable
             string seen = Read(cursorFile);
             for (int b = 0; b < batches; b++)
             {
-                Assert.True(SpinWait.SpinUntil(() => Read(cursorFile) != seen || child.HasExited || IsAllAcknowledged(data), WAIT_MS), $"run {kill}: no batch acknowledged\n{Output()}");
-                if (child.HasExited) Assert.Fail($"run {kill}: the game ended by itself (exit {child.ExitCode})\n{Output()}");
+                string before = seen;
+                WaitWhileDelivering(() => Read(cursorFile) != before || IsAllAcknowledged(data), child, cursorFile, $"run {kill}");
                 seen = Read(cursorFile);
             }
             Thread.Sleep(moments.Next(0, 40));
@@ -89,7 +91,7 @@ public sealed class OutboxDeliveryKillTests : IDisposable
 
         // A last run delivers everything.
         Process last = StartGame(game, data);
-        Assert.True(SpinWait.SpinUntil(() => IsAllAcknowledged(data), WAIT_MS * 2), $"the last run did not deliver every line\n{Output()}");
+        WaitWhileDelivering(() => IsAllAcknowledged(data), last, cursorFile, "the last run");
         last.Kill(entireProcessTree: true);
         last.WaitForExit();
 
@@ -182,7 +184,30 @@ public sealed class OutboxDeliveryKillTests : IDisposable
         lock (m_Output) return string.Join("\n", m_Output);
     }
 
-    private static void WaitHealthy(int port)
+    // Waits until done() holds for as long as delivery moves: each acknowledged batch moves the cursor file, so a
+    // slow machine only makes the wait longer.
+    private void WaitWhileDelivering(Func<bool> done, Process child, string cursorFile, string what)
+    {
+        string cursor = Read(cursorFile);
+        Stopwatch still = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (child.HasExited) Assert.Fail($"{what}: the game ended by itself (exit {child.ExitCode})\n{Output()}");
+            string now = Read(cursorFile);
+            if (now != cursor)
+            {
+                cursor = now;
+                still.Restart();
+            }
+            else if (still.ElapsedMilliseconds > STALL_MS)
+            {
+                Assert.Fail($"{what}: no batch acknowledged for {STALL_MS / 1000} s\n{Output()}");
+            }
+            Thread.Sleep(10);
+        }
+    }
+
+    private static void WaitHealthy(Process server, int port)
     {
         using HttpClient client = new();
         bool IsUp()
@@ -196,7 +221,7 @@ public sealed class OutboxDeliveryKillTests : IDisposable
                 return false;
             }
         }
-        Assert.True(SpinWait.SpinUntil(IsUp, WAIT_MS), "the web service did not start");
+        Assert.True(SpinWait.SpinUntil(() => IsUp() || server.HasExited, STALL_MS) && !server.HasExited, "the web service did not start");
     }
 
     private static string Read(string path)

@@ -1,5 +1,5 @@
 using System;
-using Vexo.Engine.Tests.Platform;
+using Vexo.Engine.Tests.Storage;
 using Vexo.Engine.Tests.Support;
 
 namespace Vexo.Engine.Tests;

@@ -117,8 +117,22 @@ public sealed class DashboardBrowserTests
         await page.GotoAsync(server.Url("/login"));
         await page.Locator("#name").FillAsync(NAME);
         await page.Locator("#password").FillAsync(password);
-        return await page.RunAndWaitForNavigationAsync(() => page.Locator("form.login button[type=submit]").ClickAsync(),
-            new PageRunAndWaitForNavigationOptions { WaitUntil = WaitUntilState.Load });
+        // The page that answers the form (after any redirect) and its load: the old page has loaded already, so only
+        // a load seen after the press is the new one.
+        TaskCompletionSource loaded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        void OnLoad(object? sender, IPage loadedPage) => loaded.TrySetResult();
+        page.Load += OnLoad;
+        try
+        {
+            IResponse response = await page.RunAndWaitForResponseAsync(() => page.Locator("form.login button[type=submit]").ClickAsync(),
+                r => r.Request.IsNavigationRequest && r.Frame == page.MainFrame && r.Status is < 300 or >= 400);
+            await loaded.Task;
+            return response;
+        }
+        finally
+        {
+            page.Load -= OnLoad;
+        }
     }
 
     private static async Task<List<string[]>> Rows(IPage page, string table)

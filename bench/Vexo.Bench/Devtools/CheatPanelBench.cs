@@ -5,7 +5,7 @@ using Vexo.Engine.Hosting;
 using Vexo.Engine.SceneGraph;
 using _VexoModules;
 using BenchmarkDotNet.Attributes;
-using Vexo.Bench.Ui;
+using Vexo.Bench.DebugGui;
 
 namespace Vexo.Bench.Devtools;
 

@@ -7,7 +7,7 @@ using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.Physics;
 using Vexo.Engine.SceneGraph;
-using Vexo.Engine.Tests.Scene;
+using Vexo.Engine.Tests.SceneGraph;
 using Vexo.Engine.Time;
 using Vexo.Engine.Tweening;
 using Xunit;

@@ -1,9 +1,8 @@
 using System.Collections.Generic;
 using Vexo.Engine.Hosting;
-using Vexo.Engine.Tests.Platform;
 using Vexo.Engine.SceneGraph;
 using Vexo.Engine.Storage;
-using Vexo.Engine.Tests.Scene;
+using Vexo.Engine.Tests.SceneGraph;
 using Vexo.Engine.Time;
 using Vexo.TestSupport;
 using Xunit;

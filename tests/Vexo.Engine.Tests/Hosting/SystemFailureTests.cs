@@ -4,7 +4,7 @@ using System.Linq;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Logging;
 using Vexo.Engine.SceneGraph;
-using Vexo.Engine.Tests.Scene;
+using Vexo.Engine.Tests.SceneGraph;
 using Xunit;
 
 namespace Vexo.Engine.Tests.Hosting;

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using Vexo.Engine.Hosting;
 using Vexo.Engine.Routines;
 using Vexo.Engine.SceneGraph;
-using Vexo.Engine.Tests.Scene;
+using Vexo.Engine.Tests.SceneGraph;
 using Vexo.Engine.Time;
 using Xunit;
 

@@ -275,8 +275,8 @@ public class TimeServerModuleTests
             double firstAsked = GameTime.RealSinceStart;
             rig.StepUntilCallbacks(1);
 
-            // Measured from request to request, frame by frame: waiting for an answer steps frames while the wall
-            // clock runs, so a slow answer would otherwise count seconds of its own.
+            // Measured from request to request in stepped frames: the wait for the answer moves no clock, so a slow
+            // answer on a busy machine counts no seconds of its own.
             for (int frame = 0; frame < 70 * 60 && !rig.time.IsRequesting; frame++) rig.host.Step();
             Assert.True(rig.time.IsRequesting, "no second automatic request");
             Assert.InRange(GameTime.RealSinceStart - firstAsked, 60.0 - 1e-3, 60.0 + 0.05);

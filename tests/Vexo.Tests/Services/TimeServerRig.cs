@@ -37,14 +37,16 @@ internal sealed class TimeServerRig : IDisposable
 
     public void OnTime(bool isSuccess) => callbacks.Add(isSuccess);
 
-    /// <summary>Steps frames, letting wall time pass, until <paramref name="callbackCount"/> callbacks arrived.</summary>
-    public void StepUntilCallbacks(int callbackCount, double wallSeconds = 15)
+    /// <summary>Runs frames until <paramref name="callbackCount"/> callbacks arrived, without moving the clock: however
+    /// long the answer takes on a busy machine, it costs no game time, so the intervals a test measures are its own
+    /// frames. The wall-time limit only ends a hung test.</summary>
+    public void StepUntilCallbacks(int callbackCount, double wallSeconds = 120)
     {
         DateTime deadline = DateTime.UtcNow.AddSeconds(wallSeconds);
         while (callbacks.Count < callbackCount)
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException($"only {callbacks.Count} of {callbackCount} time callbacks arrived");
-            host.Step();
+            host.Loop.RunFrame();
             Thread.Sleep(2);
         }
     }
