@@ -123,6 +123,7 @@ public sealed class IngestTests
         (int wrong, JsonNode? answer, _) = await collector.Post(Collector.Batch(id, otherKey, "facebook", Collector.Lines(Collector.Line(3, T0, "play_level"))));
         Assert.Equal(401, wrong);
         Assert.DoesNotContain(otherKey, answer!.ToJsonString());
+        Assert.Equal(2, collector.Store.ReadDashboard(0).Reports);
 
         Assert.Equal(401, await collector.Delete(id, otherKey));
         Assert.Equal(401, await collector.Delete(id, null));

@@ -81,8 +81,7 @@ public class CollectorIngestBench
     {
         foreach (IngestBatch batch in m_Parsed)
         {
-            m_Store!.RegisterOrGetKeyHash(batch.installationId, batch.gameId, "hash", DateTime.UnixEpoch);
-            m_Store.Store(batch.installationId, batch.sink, batch.dropped, batch.lines);
+            m_Store!.StoreIfKeyMatches(batch.installationId, batch.gameId, "hash", DateTime.UnixEpoch, batch.sink, batch.dropped, batch.lines);
         }
     }
 
