@@ -23,15 +23,16 @@ public class CollectorIngestBench
     /// <summary>Every side timed in the code a running collector has. The runtime holds back optimising code while
     /// other code is still being compiled, and each iteration starts a new service, so with a few warm-ups the HTTP
     /// side (and even the parser) was still partly in its first, quick-compiled form: iterations fell from ~650 to
-    /// ~330 ms over the first ten or twenty. Without the hold-back the optimised code is there from the second one.</summary>
+    /// ~330 ms over the first ten or twenty. Without the hold-back the optimised code is there after a few; six warm-ups and nine
+    /// timed runs keep a busy machine's stray iteration from deciding the mean.</summary>
     private sealed class SteadyCodeConfig : ManualConfig
     {
         public SteadyCodeConfig() => AddJob(Job.Default
             .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0"))
             .WithStrategy(RunStrategy.Monitoring)
             .WithLaunchCount(1)
-            .WithWarmupCount(3)
-            .WithIterationCount(5)
+            .WithWarmupCount(6)
+            .WithIterationCount(9)
             .WithId("SteadyCode"));
     }
 
