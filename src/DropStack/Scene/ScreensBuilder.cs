@@ -84,6 +84,7 @@ public static class ScreensBuilder
         won.btnNext = Card(won.Node, "Level complete!", "Every piece stands.", "Next", s_Go);
         Node wonCard = won.btnNext.Node.Parent!;
         BestScoreLabelBuilder.Build(wonCard);
+        WonStarsBuilder.Build(wonCard);
         // In a landscape window the card's place high on the screen is over the stack: it moves beside it there.
         CardBesideStack beside = won.Node.AddComponent<CardBesideStack>();
         beside.SetCard(wonCard.GetComponent<RectTransform>()!, scaler, BestScoreLabelBuilder.OVERHANG);
