@@ -10,7 +10,7 @@ namespace DropStack;
 public static class GameCommand
 {
     /// <summary>Parses <paramref name="args"/> and runs what they ask for; returns one of <see cref="ExitCodes"/>.</summary>
-    public static int Invoke(string[] args) => Build().Invoke(args, Console.Out, Console.Error);
+    public static int Invoke(string[] args) => Build().Invoke(args, new DeferredConsoleWriter(false), new DeferredConsoleWriter(true));
 
     /// <summary>The root command with its options and the <c>import-sheet</c> command.</summary>
     public static CommandLineCommand<RunSettings> Build()

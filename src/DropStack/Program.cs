@@ -4,5 +4,9 @@ namespace DropStack;
 public static class Program
 {
     /// <summary>Runs the game (or a headless run, or a command) and returns the exit code.</summary>
-    public static int Main(string[] args) => GameCommand.Invoke(args);
+    public static int Main(string[] args)
+    {
+        ConsoleWarmer.Begin();
+        return GameCommand.Invoke(args);
+    }
 }

@@ -17,7 +17,8 @@ public sealed class ConsoleLogSink : ILogSink
         lock (m_Lock)
         {
             m_Line.Clear();
-            m_Line.Append('[').Append(entry.Level.ToString()).Append("] ");
+            LogText.AppendLevel(m_Line.Append('['), entry.Level);
+            m_Line.Append("] ");
             LogText.AppendBody(m_Line, entry);
             Console.Error.WriteLine(m_Line);
         }

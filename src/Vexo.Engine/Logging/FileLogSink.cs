@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 using System.IO;
 using System.Text;
 using System.Threading;
@@ -84,8 +83,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (m_Stream is null) return;
             m_Line.Clear();
-            m_Line.Append(entry.Time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            m_Line.Append(" [").Append(entry.Level.ToString()).Append("] ");
+            LogText.AppendTime(m_Line, entry.Time);
+            LogText.AppendLevel(m_Line.Append(" ["), entry.Level);
+            m_Line.Append("] ");
             LogText.AppendBody(m_Line, entry);
             m_Line.Append('\n');
             try

@@ -1,3 +1,4 @@
+using System;
 using System.Globalization;
 using System.Text;
 
@@ -9,6 +10,37 @@ internal static class LogText
 {
     /// <summary>Indentation of the lines of a stack trace under their entry.</summary>
     public const string CONTINUATION = "    ";
+
+    /// <summary>Appends the level's name ("Info", "Warning", ...), as the enum's own name reads, without the enum's
+    /// reflection: the first entry of a start is written sooner.</summary>
+    public static void AppendLevel(StringBuilder line, LogLevel level) => line.Append(level switch
+    {
+        LogLevel.Info => "Info",
+        LogLevel.Warning => "Warning",
+        LogLevel.Error => "Error",
+        LogLevel.Exception => "Exception",
+        _ => level.ToString(),
+    });
+
+    /// <summary>Appends <paramref name="time"/> in UTC as "yyyy-MM-ddTHH:mm:ss.fffZ", digit by digit: the library's
+    /// custom date format is compiled at run time on its first use, a few milliseconds of the start.</summary>
+    public static void AppendTime(StringBuilder line, DateTime time)
+    {
+        DateTime utc = time.ToUniversalTime();
+        AppendDigits(line, utc.Year, 4).Append('-');
+        AppendDigits(line, utc.Month, 2).Append('-');
+        AppendDigits(line, utc.Day, 2).Append('T');
+        AppendDigits(line, utc.Hour, 2).Append(':');
+        AppendDigits(line, utc.Minute, 2).Append(':');
+        AppendDigits(line, utc.Second, 2).Append('.');
+        AppendDigits(line, utc.Millisecond, 3).Append('Z');
+    }
+
+    private static StringBuilder AppendDigits(StringBuilder line, int value, int width)
+    {
+        for (int unit = width == 4 ? 1000 : width == 3 ? 100 : 10; unit > 0; unit /= 10) line.Append((char)('0' + value / unit % 10));
+        return line;
+    }
 
     /// <summary>Appends what follows an entry's level: the escaped message, the escaped context in brackets, and for
     /// errors the stack trace as indented lines.</summary>

@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using System.IO;
 using System.Linq;
 using System.Text.RegularExpressions;
@@ -143,6 +144,24 @@ public sealed class LogFileTests
         Assert.Matches(s_EntryStart + "next start$", lines[2]);
         Assert.Matches(s_EntryStart + "the other copy$", lines[3]);
         Assert.Matches(s_EntryStart + "next again$", lines[4]);
+    }
+
+    // The time and the level are written by hand, not by the library's formats: the line must read as those did.
+    [Theory]
+    [InlineData("0001-01-01T00:00:00.0000000Z", LogLevel.Info)]
+    [InlineData("2026-07-04T05:06:07.0891234Z", LogLevel.Warning)]
+    [InlineData("2027-12-31T23:59:59.9999999Z", LogLevel.Error)]
+    [InlineData("9999-12-31T23:59:59.9990000Z", LogLevel.Exception)]
+    [InlineData("2026-03-29T01:30:00.5000000+02:00", (LogLevel)9)]
+    public void Entry_TimeAndLevel_WrittenAsTheLibraryFormatsThem(string time, LogLevel level)
+    {
+        using TempFolder folder = new();
+        using HeadlessHost host = new();
+        DateTime at = DateTime.Parse(time, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+        string path = folder.File("times.txt");
+        using (FileLogSink sink = new(path)) sink.Write(new LogEntry(level, "m", null, at, null));
+        string expected = at.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + $" [{level}] m";
+        Assert.Equal(expected, File.ReadAllLines(path).Single());
     }
 
     private static LogEntry Entry(string message) => new(LogLevel.Info, message, null, DeviceClock.UtcNow, null);
