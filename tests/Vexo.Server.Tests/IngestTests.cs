@@ -204,4 +204,35 @@ public sealed class IngestTests
             "True kochava 9 2027-01-02T23:59:59.999Z 20820 show_full_ad 2.5 {}",
         ], rows);
     }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgresql")]
+    public async Task BatchesArrivingAtOnce_AreEachKeptOnce(string store)
+    {
+        using Collector collector = new(store);
+        // Eight new installations, four batches of 50 lines each, every batch sent twice, all 64 posts at once: first
+        // batches race to register their installation, and each line races its own copy.
+        List<string> bodies = new();
+        for (int installation = 0; installation < 8; installation++)
+        {
+            (string id, string key) = Collector.NewInstallation();
+            for (int batch = 0; batch < 4; batch++)
+            {
+                JsonArray lines = Collector.Lines(Enumerable.Range(batch * 50 + 1, 50)
+                    .Select(seq => Collector.Line(seq, T0, "play_level", new JsonObject { ["level"] = 1 + seq / 100 })).ToArray());
+                string body = Collector.Batch(id, key, "facebook", lines);
+                bodies.Add(body);
+                bodies.Add(body);
+            }
+        }
+
+        var answers = await Task.WhenAll(bodies.Select(body => Task.Run(() => collector.Post(body))));
+
+        Assert.All(answers, answer => Assert.Equal(200, answer.status));
+        Assert.Equal((1600, 1600), (answers.Sum(a => (int)a.answer!["stored"]!), answers.Sum(a => (int)a.answer!["duplicates"]!)));
+        DashboardData data = collector.Store.ReadDashboard(0);
+        Assert.Equal((8, 1600), (data.Installations, data.Reports));
+        Assert.Equal([(1, 8L), (2, 8L), (3, 8L)], data.Levels.Select(l => (l.Level, l.Reached)));
+    }
 }

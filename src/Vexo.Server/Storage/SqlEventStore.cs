@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Data.Common;
+using System.Threading;
 using Vexo.Server.Ingest;
 
 namespace Vexo.Server.Storage;
@@ -18,6 +19,13 @@ public abstract class SqlEventStore : IEventStore
     public const string SHOW_FULL_AD = "show_full_ad";
     public const string SHOW_REWARD_AD = "show_reward_ad";
 
+    // Taken around each write transaction when the database keeps one writer at a time: requests then wait their
+    // turn here instead of in the database's busy retry, which sleeps between tries.
+    private readonly SemaphoreSlim? m_Writer;
+
+    /// <summary><paramref name="isOneWriter"/>: the database lets one transaction write at a time.</summary>
+    protected SqlEventStore(bool isOneWriter) => m_Writer = isOneWriter ? new SemaphoreSlim(1, 1) : null;
+
     public abstract string Kind { get; }
 
     /// <summary>An open connection from the pool.</summary>
@@ -34,6 +42,7 @@ public abstract class SqlEventStore : IEventStore
         using DbConnection connection = Open();
         // A known installation (every batch but its first) needs no write.
         if (FindKeyHash(connection, null, installationId) is string known) return known;
+        using WriterTurn turn = TakeWriterTurn();
         using DbTransaction transaction = connection.BeginTransaction();
         string stored = Register(connection, transaction, installationId, gameId, keyHash, utcNow);
         transaction.Commit();
@@ -43,6 +52,7 @@ public abstract class SqlEventStore : IEventStore
     public StoreOutcome? StoreIfKeyMatches(string installationId, string gameId, string keyHash, DateTime utcNow, string sink, long dropped, IReadOnlyList<StoredLine> lines)
     {
         using DbConnection connection = Open();
+        using WriterTurn turn = TakeWriterTurn();
         using DbTransaction transaction = connection.BeginTransaction();
         string known = FindKeyHash(connection, transaction, installationId) ?? Register(connection, transaction, installationId, gameId, keyHash, utcNow);
         // Disposed uncommitted: nothing of the batch is kept.
@@ -73,6 +83,7 @@ public abstract class SqlEventStore : IEventStore
     public StoreOutcome Store(string installationId, string sink, long dropped, IReadOnlyList<StoredLine> lines)
     {
         using DbConnection connection = Open();
+        using WriterTurn turn = TakeWriterTurn();
         using DbTransaction transaction = connection.BeginTransaction();
         StoreOutcome outcome = StoreLines(connection, transaction, installationId, sink, dropped, lines);
         transaction.Commit();
@@ -123,6 +134,7 @@ public abstract class SqlEventStore : IEventStore
     public bool DeleteInstallation(string installationId)
     {
         using DbConnection connection = Open();
+        using WriterTurn turn = TakeWriterTurn();
         using DbTransaction transaction = connection.BeginTransaction();
         DeleteLines(connection, transaction, installationId);
         foreach (string table in (string[])["installation_days", "installation_levels", "installation_variants"])
@@ -186,12 +198,23 @@ public abstract class SqlEventStore : IEventStore
     public void StoreProtectionKey(string name, string xml)
     {
         using DbConnection connection = Open();
+        using WriterTurn turn = TakeWriterTurn();
         Execute(connection, null, "INSERT INTO protection_keys (name, xml) VALUES (@name, @xml) ON CONFLICT (name) DO UPDATE SET xml = excluded.xml",
             ("name", name), ("xml", xml));
     }
 
-    public virtual void Dispose()
+    public virtual void Dispose() => m_Writer?.Dispose();
+
+    // Released when disposed, after the transaction it was taken for has ended.
+    private WriterTurn TakeWriterTurn()
     {
+        m_Writer?.Wait();
+        return new WriterTurn(m_Writer);
+    }
+
+    private readonly struct WriterTurn(SemaphoreSlim? writer) : IDisposable
+    {
+        public void Dispose() => writer?.Release();
     }
 
     /// <summary>A command with its parameters bound by name.</summary>
