@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.IO.Compression;
 using System.Net.Http;
+using System.Threading.Tasks;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
@@ -16,7 +17,8 @@ namespace Vexo.Bench.Server;
 /// <summary>100,000 outbox lines into a fresh SQLite store: through the service's ingest route over HTTP (200 gzipped
 /// batches of 500 lines, as the game sends them, from 20 installations: parsing, checks, duplicates, summaries), one at
 /// a time, against a bare batched insert of the same rows
-/// into the same table (one prepared statement, a transaction per 500 rows). Goal: at most 1.5x.</summary>
+/// into the same table (one prepared statement, a transaction per 500 rows). Goal: at most 1.5x. The same batches
+/// sent by all installations at once are an extra figure.</summary>
 [Config(typeof(SteadyCodeConfig))]
 public class CollectorIngestBench
 {
@@ -164,6 +166,28 @@ public class CollectorIngestBench
     {
         string url = m_Rig!.BaseUrl + "/v1/events";
         foreach (byte[] batch in m_Batches) CollectorRig.Post(m_Client, url, batch).GetAwaiter().GetResult();
+    }
+
+    [IterationSetup(Target = nameof(IngestThroughHttpAtOnce))]
+    public void BeforeHttpAtOnce() => BeforeHttp();
+
+    /// <summary>The same batches as a collector gets them from many players: the 20 installations all at once, each
+    /// sending its own ten in order.</summary>
+    [Benchmark]
+    public void IngestThroughHttpAtOnce()
+    {
+        string url = m_Rig!.BaseUrl + "/v1/events";
+        int perInstallation = m_Batches.Count / INSTALLATIONS;
+        Task[] senders = new Task[INSTALLATIONS];
+        for (int k = 0; k < INSTALLATIONS; k++)
+        {
+            int first = k * perInstallation;
+            senders[k] = Task.Run(async () =>
+            {
+                for (int i = first; i < first + perInstallation; i++) await CollectorRig.Post(m_Client, url, m_Batches[i]);
+            });
+        }
+        Task.WaitAll(senders);
     }
 
     private static string Installation(int index) => index.ToString("x32");
