@@ -1,9 +1,13 @@
 using System;
+using System.Collections.Generic;
+using System.Data.Common;
 using System.Linq;
 using System.Net.Http;
 using System.Text;
 using System.Text.Json.Nodes;
 using System.Threading.Tasks;
+using Microsoft.Data.Sqlite;
+using Npgsql;
 using Vexo.Server.Storage;
 using Xunit;
 
@@ -119,6 +123,7 @@ public sealed class IngestTests
         (int wrong, JsonNode? answer, _) = await collector.Post(Collector.Batch(id, otherKey, "facebook", Collector.Lines(Collector.Line(3, T0, "play_level"))));
         Assert.Equal(401, wrong);
         Assert.DoesNotContain(otherKey, answer!.ToJsonString());
+        Assert.Equal(2, collector.Store.ReadDashboard(0).Reports);
 
         Assert.Equal(401, await collector.Delete(id, otherKey));
         Assert.Equal(401, await collector.Delete(id, null));
@@ -163,5 +168,40 @@ public sealed class IngestTests
         (int status, JsonNode? answer, _) = await second.Post(Collector.Batch(id, key, "facebook", Collector.Lines(Collector.Line(1, T0, "play_level"), Collector.Line(2, T0, "play_level"))));
         Assert.Equal(200, status);
         Assert.Equal((1, 1), ((int)answer!["stored"]!, (int)answer["duplicates"]!));
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgresql")]
+    public async Task StoredRows_HoldEachLineAsSent(string store)
+    {
+        using Collector collector = new(store);
+        (string id, string key) = Collector.NewInstallation();
+        // Written by hand so the text stays as sent: raw UTF-8, no value, a time in another ISO form.
+        string body = $"{{\"gameId\":\"{Collector.GAME}\",\"installationId\":\"{id}\",\"installationKey\":\"{key}\",\"sink\":\"kochava\",\"lines\":[" +
+            "{\"time\":\"2027-01-01T10:00:00.000Z\",\"event\":\"play_level\",\"value\":1,\"params\":{\"level\":3,\"Dx\":1},\"seq\":7}," +
+            "{\"time\":\"2027-01-02T09:30:00+02:00\",\"event\":\"shop_item\",\"params\":{\"name\":\"Zürich ☂\"},\"seq\":8}," +
+            "{\"time\":\"2027-01-02T23:59:59.999Z\",\"event\":\"show_full_ad\",\"value\":2.5,\"params\":{},\"seq\":9}]}";
+
+        Assert.Equal(200, (await collector.Post(body)).status);
+
+        using DbConnection connection = collector.Store is SqliteEventStore sqlite ? new SqliteConnection("Data Source=" + sqlite.FilePath) : new NpgsqlConnection(collector.Database);
+        connection.Open();
+        using DbCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT installation_id, sink, seq, time, day, event, value, params FROM events ORDER BY seq";
+        using DbDataReader reader = command.ExecuteReader();
+        List<string> rows = new();
+        while (reader.Read())
+        {
+            string time = reader.GetValue(3) is DateTime utc ? SqliteEventStore.FormatTime(utc.ToUniversalTime()) : reader.GetString(3);
+            string value = reader.IsDBNull(6) ? "null" : reader.GetDouble(6).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            rows.Add($"{reader.GetString(0) == id} {reader.GetString(1)} {reader.GetInt64(2)} {time} {reader.GetInt32(4)} {reader.GetString(5)} {value} {reader.GetString(7)}");
+        }
+        // 2027-01-01 is day 20819 since 1970-01-01.
+        Assert.Equal([
+            "True kochava 7 2027-01-01T10:00:00.000Z 20819 play_level 1 {\"level\":3,\"Dx\":1}",
+            "True kochava 8 2027-01-02T07:30:00.000Z 20820 shop_item null {\"name\":\"Zürich ☂\"}",
+            "True kochava 9 2027-01-02T23:59:59.999Z 20820 show_full_ad 2.5 {}",
+        ], rows);
     }
 }

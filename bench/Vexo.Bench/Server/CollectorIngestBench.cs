@@ -4,7 +4,9 @@ using System.IO;
 using System.IO.Compression;
 using System.Net.Http;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 using Microsoft.Data.Sqlite;
 using Vexo.Server.Ingest;
 using Vexo.Server.Storage;
@@ -15,9 +17,25 @@ namespace Vexo.Bench.Server;
 /// batches of 500 lines, as the game sends them, from 20 installations: parsing, checks, duplicates, summaries), one at
 /// a time, against a bare batched insert of the same rows
 /// into the same table (one prepared statement, a transaction per 500 rows). Goal: at most 1.5x.</summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 5)]
+[Config(typeof(SteadyCodeConfig))]
 public class CollectorIngestBench
 {
+    /// <summary>Every side timed in the code a running collector has. The runtime holds back optimising code while
+    /// other code is still being compiled, and each iteration starts a new service, so with a few warm-ups the HTTP
+    /// side (and even the parser) was still partly in its first, quick-compiled form: iterations fell from ~650 to
+    /// ~330 ms over the first ten or twenty. Without the hold-back the optimised code is there after a few; six warm-ups and nine
+    /// timed runs keep a busy machine's stray iteration from deciding the mean.</summary>
+    private sealed class SteadyCodeConfig : ManualConfig
+    {
+        public SteadyCodeConfig() => AddJob(Job.Default
+            .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0"))
+            .WithStrategy(RunStrategy.Monitoring)
+            .WithLaunchCount(1)
+            .WithWarmupCount(6)
+            .WithIterationCount(9)
+            .WithId("SteadyCode"));
+    }
+
     private const int LINES = 100_000;
     private const int BATCH = 500;
     private const int INSTALLATIONS = 20;
@@ -64,8 +82,7 @@ public class CollectorIngestBench
     {
         foreach (IngestBatch batch in m_Parsed)
         {
-            m_Store!.RegisterOrGetKeyHash(batch.installationId, batch.gameId, "hash", DateTime.UnixEpoch);
-            m_Store.Store(batch.installationId, batch.sink, batch.dropped, batch.lines);
+            m_Store!.StoreIfKeyMatches(batch.installationId, batch.gameId, "hash", DateTime.UnixEpoch, batch.sink, batch.dropped, batch.lines);
         }
     }
 

@@ -47,6 +47,7 @@ public sealed class LevelResultsController : _BaseBehaviour, IController, IEvent
             int number = flow.LoadedIndex + 1;
             int stars = LevelRecords.StarsFor(m_Restarts);
             if (LevelRecords.Keep(number, stars)) Log.Info($"level {number}: best result now {stars} stars after {m_Restarts} restarts");
+            Pool.Get<WonStarsView>().Show(stars);
             m_Restarts = 0;
         }
     }

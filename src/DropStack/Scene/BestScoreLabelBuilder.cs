@@ -10,7 +10,14 @@ namespace DropStack;
 /// crowds none of the card's lines.</summary>
 public static class BestScoreLabelBuilder
 {
-    private const float HEIGHT = 72f;
+    /// <summary>The tag's height, in canvas units.</summary>
+    public const float HEIGHT = 72f;
+
+    /// <summary>The tag's width, in canvas units.</summary>
+    public const float WIDTH = 230f;
+
+    /// <summary>Where the tag's centre sits, from the card's right edge (negative: inside the card).</summary>
+    public const float CENTRE_FROM_RIGHT = -150f;
 
     /// <summary>How far the tag reaches above the card's top edge, in canvas units.</summary>
     public const float OVERHANG = HEIGHT * 0.5f;
@@ -20,7 +27,7 @@ public static class BestScoreLabelBuilder
     /// <summary>Adds the tag under <paramref name="card"/> and returns its view (it registers itself in the pool).</summary>
     public static BestScoreView Build(Node card)
     {
-        RectTransform rect = UiFactory.Rect("Best Score", card, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-150f, 0f), new Vector2(230f, HEIGHT));
+        RectTransform rect = UiFactory.Rect("Best Score", card, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(CENTRE_FROM_RIGHT, 0f), new Vector2(WIDTH, HEIGHT));
         UiFactory.Panel(rect, s_Gold, 36f);
         BestScoreView view = rect.Node.AddComponent<BestScoreView>();
         view.textBest = UiFactory.Label(UiFactory.Stretched("Caption", rect.Node), BestScoreController.BEST_PREFIX + "0", 38f, Colour.white);

@@ -53,6 +53,13 @@ public static class ScreensBuilder
 
     private const float SAVE_NOTICE_HEIGHT = 56f;
 
+    // The pause card's button rows, in canvas units: the space between rows, the two sizes of button, and how far
+    // below the card's middle the rows start.
+    private const float PAUSE_ROW_GAP = 50f;
+    private const float PAUSE_BIG_HEIGHT = 130f;
+    private const float PAUSE_SMALL_HEIGHT = 110f;
+    private const float PAUSE_MIDDLE_CLEARANCE = 10f;
+
     // How far the banner's bar reaches past its strip on both sides together: beyond the widest window.
     private const float BAR_OVERHANG = 16000f;
 
@@ -84,6 +91,7 @@ public static class ScreensBuilder
         won.btnNext = Card(won.Node, "Level complete!", "Every piece stands.", "Next", s_Go);
         Node wonCard = won.btnNext.Node.Parent!;
         BestScoreLabelBuilder.Build(wonCard);
+        WonStarsBuilder.Build(wonCard);
         // In a landscape window the card's place high on the screen is over the stack: it moves beside it there.
         CardBesideStack beside = won.Node.AddComponent<CardBesideStack>();
         beside.SetCard(wonCard.GetComponent<RectTransform>()!, scaler, BestScoreLabelBuilder.OVERHANG);
@@ -174,11 +182,16 @@ public static class ScreensBuilder
         UiFactory.Panel(card, Colour.white, 48f);
         RectTransform head = UiFactory.Rect("Heading", card.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(760f, 120f));
         UiFactory.Label(head, "Paused", 84f, s_Ink);
-        Button resume = UiFactory.Button("Resume", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(460f, 130f), "Resume", s_Go);
-        Button restart = UiFactory.Button("Restart Level", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -75f), new Vector2(460f, 130f), "Restart", s_Ink);
-        // The middle of the card is left clear: a press there (a drag tried while paused) is no button's.
-        Button levels = UiFactory.Button("Levels", card.Node, new Vector2(0.5f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, -230f), new Vector2(300f, 110f), "Levels", s_Blue);
-        Button settings = UiFactory.Button("Settings", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, -230f), new Vector2(300f, 110f), "Settings", s_Muted);
+        // Three rows the same distance apart, the Restart row's top just under the card's middle: the middle is left
+        // clear, so a press there (a drag tried while paused) is no button's.
+        float restartTop = -PAUSE_MIDDLE_CLEARANCE;
+        float resumeY = restartTop + PAUSE_ROW_GAP + PAUSE_BIG_HEIGHT * 0.5f;
+        float restartY = restartTop - PAUSE_BIG_HEIGHT * 0.5f;
+        float smallY = restartTop - PAUSE_BIG_HEIGHT - PAUSE_ROW_GAP - PAUSE_SMALL_HEIGHT * 0.5f;
+        Button resume = UiFactory.Button("Resume", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, resumeY), new Vector2(460f, PAUSE_BIG_HEIGHT), "Resume", s_Go);
+        Button restart = UiFactory.Button("Restart Level", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, restartY), new Vector2(460f, PAUSE_BIG_HEIGHT), "Restart", s_Ink);
+        Button levels = UiFactory.Button("Levels", card.Node, new Vector2(0.5f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, smallY), new Vector2(300f, PAUSE_SMALL_HEIGHT), "Levels", s_Blue);
+        Button settings = UiFactory.Button("Settings", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, smallY), new Vector2(300f, PAUSE_SMALL_HEIGHT), "Settings", s_Muted);
         RectTransform keys = UiFactory.Rect("Keys", card.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(760f, 60f));
         Text keysText = UiFactory.Label(keys, "Esc or P: resume   M: sound on/off", 34f, s_Muted);
         root.Node.SetActive(false);

@@ -4,6 +4,7 @@ using System.Data.Common;
 using System.Globalization;
 using System.IO;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Vexo.Server.Storage;
 
@@ -12,6 +13,9 @@ public sealed class SqliteEventStore : SqlEventStore
 {
     /// <summary>The database's file name in the data folder.</summary>
     public const string FILE_NAME = "collector.db";
+
+    private const string INSERT_LINE =
+        "INSERT INTO events (installation_id, sink, seq, time, day, event, value, params) VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7, ?8) ON CONFLICT DO NOTHING";
 
     private readonly string m_ConnectionString;
 
@@ -52,26 +56,38 @@ public sealed class SqliteEventStore : SqlEventStore
         return connection;
     }
 
+    // The lines go through the connection's own statement, bound by position: the per-call work of the data
+    // provider's command is most of a row's cost, and a batch has hundreds of rows.
     protected override bool[] InsertLines(DbConnection connection, DbTransaction transaction, string installationId, string sink, IReadOnlyList<StoredLine> lines)
     {
-        using SqliteCommand insert = (SqliteCommand)Command(connection, transaction,
-            "INSERT INTO events (installation_id, sink, seq, time, day, event, value, params) VALUES (@id, @sink, @seq, @time, @day, @event, @value, @params) ON CONFLICT DO NOTHING",
-            ("id", installationId), ("sink", sink), ("seq", 0L), ("time", ""), ("day", 0), ("event", ""), ("value", null), ("params", ""));
-        insert.Prepare();
-        SqliteParameterCollection p = insert.Parameters;
+        sqlite3 db = ((SqliteConnection)connection).Handle!;
+        Check(raw.sqlite3_prepare_v2(db, INSERT_LINE, out sqlite3_stmt insert), db);
         bool[] isNew = new bool[lines.Count];
-        for (int i = 0; i < lines.Count; i++)
+        using (insert)
         {
-            StoredLine line = lines[i];
-            p[2].Value = line.Seq;
-            p[3].Value = line.TimeText;
-            p[4].Value = line.Day;
-            p[5].Value = line.EventName;
-            p[6].Value = line.Value is double v ? v : DBNull.Value;
-            p[7].Value = line.ParamsJson;
-            isNew[i] = insert.ExecuteNonQuery() == 1;
+            Check(raw.sqlite3_bind_text(insert, 1, installationId), db);
+            Check(raw.sqlite3_bind_text(insert, 2, sink), db);
+            for (int i = 0; i < lines.Count; i++)
+            {
+                StoredLine line = lines[i];
+                Check(raw.sqlite3_bind_int64(insert, 3, line.Seq), db);
+                Check(raw.sqlite3_bind_text(insert, 4, line.TimeText), db);
+                Check(raw.sqlite3_bind_int(insert, 5, line.Day), db);
+                Check(raw.sqlite3_bind_text(insert, 6, line.EventName), db);
+                Check(line.Value is double value ? raw.sqlite3_bind_double(insert, 7, value) : raw.sqlite3_bind_null(insert, 7), db);
+                Check(raw.sqlite3_bind_text(insert, 8, line.ParamsJson), db);
+                int result = raw.sqlite3_step(insert);
+                if (result != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(result, db);
+                isNew[i] = raw.sqlite3_changes(db) == 1;
+                raw.sqlite3_reset(insert);
+            }
         }
         return isNew;
+    }
+
+    private static void Check(int result, sqlite3 db)
+    {
+        if (result != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(result, db);
     }
 
     protected override void DeleteLines(DbConnection connection, DbTransaction transaction, string installationId) =>

@@ -21,6 +21,10 @@ public partial class CheatCode
     /// <summary>Most options an open drop-down list shows before it scrolls.</summary>
     public const int VISIBLE_OPTIONS = 10;
 
+    /// <summary>Padding of a drop-down's label, in pixels at the reference width: the gap between the label and the
+    /// drop-down.</summary>
+    public const float DROPDOWN_LABEL_PADDING = 14f;
+
     /// <summary>Rows of empty space below the last entry, so the last ones can be scrolled clear of the bottom.</summary>
     public const int EXTRA_ROWS = 7;
 
@@ -60,6 +64,9 @@ public partial class CheatCode
     private GuiStyle m_ButtonDropdownSelectedStyle = new();
     private GuiStyle m_InputFieldStyle = new();
     private GuiStyle m_LabelTextStyle = new();
+    // A drop-down's label, and the same at a smaller size for one too long for the room left of the centre.
+    private GuiStyle m_DropdownLabelStyle = new();
+    private GuiStyle m_DropdownLabelFitStyle = new();
 
     // The drop-down whose option window is being drawn, and the window function made once for all of them.
     private CheatCodeParam? m_WindowEntry;
@@ -96,6 +103,10 @@ public partial class CheatCode
         m_InputFieldStyle = new GuiStyle(skin.textField) { fontSize = size };
         m_LabelTextStyle = new GuiStyle(skin.label) { fontSize = size };
         m_LabelTextStyle.normal.textColour = Colour.white;
+        // On one line, level with the drop-down beside it, and a gap short of it: the measured width takes the
+        // padding on both sides, so the text ends a padding before the centre where the drop-down starts.
+        m_DropdownLabelStyle = new GuiStyle(m_LabelTextStyle) { wordWrap = false, alignment = TextAlign.MiddleLeft, padding = Px(DROPDOWN_LABEL_PADDING) };
+        m_DropdownLabelFitStyle = new GuiStyle(m_DropdownLabelStyle);
         m_RefusalStyle = new GuiStyle(skin.label) { fontSize = Math.Max(1, size * 4 / 5), wordWrap = true, alignment = TextAlign.MiddleLeft };
         m_RefusalStyle.normal.textColour = s_RefusalText;
         m_DrawOptions = DrawOptionsWindow;
@@ -250,8 +261,17 @@ public partial class CheatCode
         dropdown.dropdownRect = button;
         if (GuiButton(button, dropdown.isShowOption ? "Close" : dropdown.selected)) dropdown.isShowOption = !dropdown.isShowOption;
         string label = entry.LabelWithColon();
-        float labelWidth = m_LabelTextStyle.CalcSize(label).X;
-        Gui.Label(new RectF(c - labelWidth, row.y, labelWidth, bh), label, m_LabelTextStyle);
+        GuiStyle labelStyle = m_DropdownLabelStyle;
+        float labelWidth = labelStyle.CalcSize(label).X;
+        // A label wider than the room left of the centre would be cut at the screen's edge: it is drawn smaller, so
+        // its whole text stays readable, still ending at the centre.
+        if (labelWidth > c)
+        {
+            m_DropdownLabelFitStyle.fontSize = Math.Max(1, (int)(m_DropdownLabelStyle.fontSize * c / labelWidth));
+            labelStyle = m_DropdownLabelFitStyle;
+            labelWidth = labelStyle.CalcSize(label).X;
+        }
+        Gui.Label(new RectF(c - labelWidth, row.y, labelWidth, bh), label, labelStyle);
 
         if (!dropdown.isShowOption || options.Count == 0) return;
         float o = 0.9f * bh;

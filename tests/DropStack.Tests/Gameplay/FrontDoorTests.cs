@@ -126,6 +126,33 @@ public sealed class FrontDoorTests
 
     // The title's two cards stay on the screen and readable; in a landscape window they stand beside the platform and
     // the waiting pieces instead of over them, and Play still takes the tap.
+    // Resume, Restart and the row of Levels and Settings stand the same distance apart, with the card's middle clear.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void PauseCard_AtEverySize_SpacesItsButtonRowsEvenly(int width, int height)
+    {
+        using Door door = new(Levels(2), options: new HeadlessOptions { width = width, height = height });
+        door.host.Step(2);
+        door.Tap(door.Front.play!);
+        door.host.Step(3);
+        UIGroup ui = Pool.Get<UIGroup>();
+        door.Tap(ui.screenInGame!.Node.GetComponentsInChildren<Button>(true).First(b => b.Node.Name == "Pause"));
+        Node card = ui.Node.GetComponentsInChildren<RectTransform>(true).First(r => r.Node.Name == "Pause Card").Node.Children.First(c => c.Name == "Card");
+        RectF Of(string name) => card.Children.First(c => c.Name == name).GetComponent<RectTransform>()!.ScreenRect;
+        RectF resume = Of("Resume"), restart = Of("Restart Level"), levels = Of("Levels"), settings = Of("Settings");
+        Assert.True(levels.width > 0f && card.Children.First(c => c.Name == "Levels").ActiveSelf, "the Levels button is not showing");
+
+        // Screen y grows upwards: each gap is the row above's bottom less the next row's top.
+        float upper = resume.y - restart.YMax;
+        float lower = restart.y - levels.YMax;
+        Assert.True(upper > 0f && MathF.Abs(upper - lower) <= 1f, $"Resume to Restart {upper} px, Restart to Levels {lower} px on {width} x {height}");
+        Assert.Equal(levels.y, settings.y, 0.5f);
+        RectF whole = card.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(resume.y < whole.Center.Y && whole.Center.Y < resume.YMax || restart.y < whole.Center.Y && whole.Center.Y < restart.YMax, "a button covers the card's middle");
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(360, 640)]

@@ -137,9 +137,10 @@ public sealed class CheatLayoutTests
         h.panel.AddCheatCodeButtonWithDropdown("Pick", e => picked.Add(e.dropdownParam!.value), options, 2);
         h.Open();
         float y = 192f + 96f * 5f;
-        // D = the widest option (112) clamped up to 3 button heights; the label ends at the centre.
+        // D = the widest option (112) clamped up to 3 button heights; the label (6 characters and its padding of 14
+        // on each side) ends at the centre.
         Assert.Equal(new RectF(540f, y, 240f, 80f), h.ControlOf("opt2", BUTTON_PAD));
-        Assert.Equal(new RectF(416f, y, 124f, 80f), h.ControlOf("Pick: ", LABEL_PAD));
+        Assert.Equal(new RectF(392f, y, 148f, 80f), h.ControlOf("Pick: ", CheatCode.DROPDOWN_LABEL_PADDING));
 
         h.Click("opt2");
         h.host.Step();
@@ -184,6 +185,28 @@ public sealed class CheatLayoutTests
         h.Click("opt1");
         h.host.Step();
         Assert.Equal(new RectF(button.x, button.y + 80f, 240f, 72f), h.ControlOf("opt0", BUTTON_PAD));
+    }
+
+    // A drop-down's label ends a gap short of the drop-down at the centre, level with it, and a label longer than the
+    // room left of the centre is drawn smaller rather than cut at the screen's edge.
+    [Theory]
+    [InlineData(540, 960, "inter_interval")]
+    [InlineData(1280, 720, "inter_interval")]
+    [InlineData(540, 960, "an_experiment_whose_name_is_far_longer_than_half_the_screen")]
+    [InlineData(1280, 720, "an_experiment_whose_name_is_far_longer_than_half_the_screen_of_a_laptop")]
+    public void DropdownLabel_EndsClearOfItsDropdown_AndStaysWhole(int width, int height, string key)
+    {
+        using PanelHarness h = new(width: width, height: height);
+        h.panel.AddCheatCodeButtonWithDropdown(key, null, ["v1", "v2"], 0);
+        h.Open();
+        DrawCommand label = h.Text(key + ": ");
+        float centre = 0.5f * width;
+        float gap = CheatCode.Px(CheatCode.DROPDOWN_LABEL_PADDING);
+        Assert.True(gap >= 5f, $"a gap of {gap} px");
+        Assert.True(label.Rect.x >= 0f && label.Rect.XMax <= centre - gap + 0.01f, $"the label's text {label.Rect} runs past the screen's edge or into the drop-down at {centre}");
+        Assert.Equal(key.Length + 2, label.Text!.Length);
+        Assert.Equal(TextAlign.MiddleLeft, label.Alignment);
+        Assert.False(label.Wrap);
     }
 
     [Fact]
