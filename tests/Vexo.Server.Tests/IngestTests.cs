@@ -123,6 +123,7 @@ public sealed class IngestTests
         (int wrong, JsonNode? answer, _) = await collector.Post(Collector.Batch(id, otherKey, "facebook", Collector.Lines(Collector.Line(3, T0, "play_level"))));
         Assert.Equal(401, wrong);
         Assert.DoesNotContain(otherKey, answer!.ToJsonString());
+        Assert.Equal(2, collector.Store.ReadDashboard(0).Reports);
 
         Assert.Equal(401, await collector.Delete(id, otherKey));
         Assert.Equal(401, await collector.Delete(id, null));
@@ -202,5 +203,36 @@ public sealed class IngestTests
             "True kochava 8 2027-01-02T07:30:00.000Z 20820 shop_item null {\"name\":\"Zürich ☂\"}",
             "True kochava 9 2027-01-02T23:59:59.999Z 20820 show_full_ad 2.5 {}",
         ], rows);
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgresql")]
+    public async Task BatchesArrivingAtOnce_AreEachKeptOnce(string store)
+    {
+        using Collector collector = new(store);
+        // Eight new installations, four batches of 50 lines each, every batch sent twice, all 64 posts at once: first
+        // batches race to register their installation, and each line races its own copy.
+        List<string> bodies = new();
+        for (int installation = 0; installation < 8; installation++)
+        {
+            (string id, string key) = Collector.NewInstallation();
+            for (int batch = 0; batch < 4; batch++)
+            {
+                JsonArray lines = Collector.Lines(Enumerable.Range(batch * 50 + 1, 50)
+                    .Select(seq => Collector.Line(seq, T0, "play_level", new JsonObject { ["level"] = 1 + seq / 100 })).ToArray());
+                string body = Collector.Batch(id, key, "facebook", lines);
+                bodies.Add(body);
+                bodies.Add(body);
+            }
+        }
+
+        var answers = await Task.WhenAll(bodies.Select(body => Task.Run(() => collector.Post(body))));
+
+        Assert.All(answers, answer => Assert.Equal(200, answer.status));
+        Assert.Equal((1600, 1600), (answers.Sum(a => (int)a.answer!["stored"]!), answers.Sum(a => (int)a.answer!["duplicates"]!)));
+        DashboardData data = collector.Store.ReadDashboard(0);
+        Assert.Equal((8, 1600), (data.Installations, data.Reports));
+        Assert.Equal([(1, 8L), (2, 8L), (3, 8L)], data.Levels.Select(l => (l.Level, l.Reached)));
     }
 }

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.IO.Compression;
 using System.Net.Http;
+using System.Threading.Tasks;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
@@ -16,22 +17,24 @@ namespace Vexo.Bench.Server;
 /// <summary>100,000 outbox lines into a fresh SQLite store: through the service's ingest route over HTTP (200 gzipped
 /// batches of 500 lines, as the game sends them, from 20 installations: parsing, checks, duplicates, summaries), one at
 /// a time, against a bare batched insert of the same rows
-/// into the same table (one prepared statement, a transaction per 500 rows). Goal: at most 1.5x.</summary>
+/// into the same table (one prepared statement, a transaction per 500 rows). Goal: at most 1.5x. The same batches
+/// sent by all installations at once are an extra figure.</summary>
 [Config(typeof(SteadyCodeConfig))]
 public class CollectorIngestBench
 {
     /// <summary>Every side timed in the code a running collector has. The runtime holds back optimising code while
     /// other code is still being compiled, and each iteration starts a new service, so with a few warm-ups the HTTP
     /// side (and even the parser) was still partly in its first, quick-compiled form: iterations fell from ~650 to
-    /// ~330 ms over the first ten or twenty. Without the hold-back the optimised code is there from the second one.</summary>
+    /// ~330 ms over the first ten or twenty. Without the hold-back the optimised code is there after a few; six warm-ups and nine
+    /// timed runs keep a busy machine's stray iteration from deciding the mean.</summary>
     private sealed class SteadyCodeConfig : ManualConfig
     {
         public SteadyCodeConfig() => AddJob(Job.Default
             .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0"))
             .WithStrategy(RunStrategy.Monitoring)
             .WithLaunchCount(1)
-            .WithWarmupCount(3)
-            .WithIterationCount(5)
+            .WithWarmupCount(6)
+            .WithIterationCount(9)
             .WithId("SteadyCode"));
     }
 
@@ -81,8 +84,7 @@ public class CollectorIngestBench
     {
         foreach (IngestBatch batch in m_Parsed)
         {
-            m_Store!.RegisterOrGetKeyHash(batch.installationId, batch.gameId, "hash", DateTime.UnixEpoch);
-            m_Store.Store(batch.installationId, batch.sink, batch.dropped, batch.lines);
+            m_Store!.StoreIfKeyMatches(batch.installationId, batch.gameId, "hash", DateTime.UnixEpoch, batch.sink, batch.dropped, batch.lines);
         }
     }
 
@@ -164,6 +166,28 @@ public class CollectorIngestBench
     {
         string url = m_Rig!.BaseUrl + "/v1/events";
         foreach (byte[] batch in m_Batches) CollectorRig.Post(m_Client, url, batch).GetAwaiter().GetResult();
+    }
+
+    [IterationSetup(Target = nameof(IngestThroughHttpAtOnce))]
+    public void BeforeHttpAtOnce() => BeforeHttp();
+
+    /// <summary>The same batches as a collector gets them from many players: the 20 installations all at once, each
+    /// sending its own ten in order.</summary>
+    [Benchmark]
+    public void IngestThroughHttpAtOnce()
+    {
+        string url = m_Rig!.BaseUrl + "/v1/events";
+        int perInstallation = m_Batches.Count / INSTALLATIONS;
+        Task[] senders = new Task[INSTALLATIONS];
+        for (int k = 0; k < INSTALLATIONS; k++)
+        {
+            int first = k * perInstallation;
+            senders[k] = Task.Run(async () =>
+            {
+                for (int i = first; i < first + perInstallation; i++) await CollectorRig.Post(m_Client, url, m_Batches[i]);
+            });
+        }
+        Task.WaitAll(senders);
     }
 
     private static string Installation(int index) => index.ToString("x32");

@@ -11,7 +11,7 @@ namespace Vexo.Engine.Storage;
 /// every path held as bytes made once, so that a save from the frame thread (a record written at a level's end)
 /// allocates nothing. Linux system calls; elsewhere it is <see cref="DurableFile.WriteAllBytes(string, ReadOnlySpan{byte}, bool)"/>.
 /// Not thread-safe: callers serialise their writes.</summary>
-internal sealed class DurableFileTarget
+internal sealed partial class DurableFileTarget
 {
     private const int O_EXCL = 0x80;
     private const int EPERM = 1;
@@ -191,20 +191,21 @@ internal sealed class DurableFileTarget
         return bytes;
     }
 
-    // Paths are passed as null-terminated UTF-8 arrays made once; a blittable array is pinned, not copied.
-    private static class Native
+    // Paths are passed as null-terminated UTF-8 arrays made once; a blittable array is pinned, not copied. Generated
+    // marshalling: compiled ahead with the rest, where runtime marshalling would make a stub per call at start.
+    private static partial class Native
     {
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-        public static extern int Open(byte[] path, int flags, int mode);
+        [LibraryImport("libc", EntryPoint = "open", SetLastError = true)]
+        public static partial int Open(byte[] path, int flags, int mode);
 
-        [DllImport("libc", EntryPoint = "rename", SetLastError = true)]
-        public static extern int Rename(byte[] from, byte[] to);
+        [LibraryImport("libc", EntryPoint = "rename", SetLastError = true)]
+        public static partial int Rename(byte[] from, byte[] to);
 
-        [DllImport("libc", EntryPoint = "link", SetLastError = true)]
-        public static extern int Link(byte[] existing, byte[] added);
+        [LibraryImport("libc", EntryPoint = "link", SetLastError = true)]
+        public static partial int Link(byte[] existing, byte[] added);
 
-        [DllImport("libc", EntryPoint = "unlink", SetLastError = true)]
-        public static extern int Unlink(byte[] path);
+        [LibraryImport("libc", EntryPoint = "unlink", SetLastError = true)]
+        public static partial int Unlink(byte[] path);
 
         public static nint Write(int fd, byte[] buffer, int offset, int count) => WriteAt(fd, buffer, offset, count);
 
@@ -222,7 +223,7 @@ internal sealed class DurableFileTarget
             }
         }
 
-        [DllImport("libc", EntryPoint = "write", SetLastError = true)]
-        private static extern nint NativeWrite(int fd, nint buffer, nint count);
+        [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
+        private static partial nint NativeWrite(int fd, nint buffer, nint count);
     }
 }

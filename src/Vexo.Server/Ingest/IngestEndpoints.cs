@@ -100,14 +100,15 @@ public static class IngestEndpoints
                 await Error(context, StatusCodes.Status429TooManyRequests, "too many batches from this installation; try again later");
                 return;
             }
-            string hash = InstallationKey.Hash(batch.installationKey);
-            string known = store.RegisterOrGetKeyHash(batch.installationId, batch.gameId, hash, now.UtcDateTime);
-            if (!InstallationKey.HashesMatch(known, hash))
+            // The key is checked in the batch's own transaction: a delete between a separate check and the write
+            // could otherwise leave lines of an installation that no longer exists.
+            StoreOutcome? stored = store.StoreIfKeyMatches(batch.installationId, batch.gameId, InstallationKey.Hash(batch.installationKey), now.UtcDateTime,
+                batch.sink, batch.dropped, batch.lines);
+            if (stored is not StoreOutcome outcome)
             {
                 await Error(context, StatusCodes.Status401Unauthorized, "the installation key does not match this installation");
                 return;
             }
-            StoreOutcome outcome = store.Store(batch.installationId, batch.sink, batch.dropped, batch.lines);
             await Answer(context, StatusCodes.Status200OK, json =>
             {
                 json.WriteNumber("stored", outcome.Stored);

@@ -21,6 +21,11 @@ public interface IEventStore : IDisposable
     /// <paramref name="dropped"/> to the installation's count of lines its outbox had to drop.</summary>
     StoreOutcome Store(string installationId, string sink, long dropped, IReadOnlyList<StoredLine> lines);
 
+    /// <summary>In one transaction: registers the installation with <paramref name="keyHash"/> unless it is known and,
+    /// when the hash it is known by matches, stores the lines as <see cref="Store"/> does. Null, with nothing written,
+    /// when the hash does not match.</summary>
+    StoreOutcome? StoreIfKeyMatches(string installationId, string gameId, string keyHash, DateTime utcNow, string sink, long dropped, IReadOnlyList<StoredLine> lines);
+
     /// <summary>Removes every row of the installation; false when it was unknown.</summary>
     bool DeleteInstallation(string installationId);
 

@@ -18,7 +18,7 @@ public sealed class PostgresEventStore : SqlEventStore
     private readonly ConcurrentDictionary<int, bool> m_Partitions = new();
 
     /// <summary>Connects with <paramref name="connectionString"/> and migrates the schema.</summary>
-    public PostgresEventStore(string connectionString, DateTime utcNow)
+    public PostgresEventStore(string connectionString, DateTime utcNow) : base(isOneWriter: false)
     {
         m_Source = NpgsqlDataSource.Create(connectionString);
         using DbConnection connection = Open();
@@ -96,5 +96,9 @@ public sealed class PostgresEventStore : SqlEventStore
         m_Partitions[day] = true;
     }
 
-    public override void Dispose() => m_Source.Dispose();
+    public override void Dispose()
+    {
+        m_Source.Dispose();
+        base.Dispose();
+    }
 }

@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Data.Common;
+using System.Threading;
+using Vexo.Server.Ingest;
 
 namespace Vexo.Server.Storage;
 
@@ -17,6 +19,13 @@ public abstract class SqlEventStore : IEventStore
     public const string SHOW_FULL_AD = "show_full_ad";
     public const string SHOW_REWARD_AD = "show_reward_ad";
 
+    // Taken around each write transaction when the database keeps one writer at a time: requests then wait their
+    // turn here instead of in the database's busy retry, which sleeps between tries.
+    private readonly SemaphoreSlim? m_Writer;
+
+    /// <summary><paramref name="isOneWriter"/>: the database lets one transaction write at a time.</summary>
+    protected SqlEventStore(bool isOneWriter) => m_Writer = isOneWriter ? new SemaphoreSlim(1, 1) : null;
+
     public abstract string Kind { get; }
 
     /// <summary>An open connection from the pool.</summary>
@@ -32,26 +41,57 @@ public abstract class SqlEventStore : IEventStore
     {
         using DbConnection connection = Open();
         // A known installation (every batch but its first) needs no write.
-        if (Scalar(connection, null, "SELECT key_hash FROM installations WHERE installation_id = @id", ("id", installationId)) is string known) return known;
+        if (FindKeyHash(connection, null, installationId) is string known) return known;
+        using WriterTurn turn = TakeWriterTurn();
         using DbTransaction transaction = connection.BeginTransaction();
+        string stored = Register(connection, transaction, installationId, gameId, keyHash, utcNow);
+        transaction.Commit();
+        return stored;
+    }
+
+    public StoreOutcome? StoreIfKeyMatches(string installationId, string gameId, string keyHash, DateTime utcNow, string sink, long dropped, IReadOnlyList<StoredLine> lines)
+    {
+        using DbConnection connection = Open();
+        using WriterTurn turn = TakeWriterTurn();
+        using DbTransaction transaction = connection.BeginTransaction();
+        string known = FindKeyHash(connection, transaction, installationId) ?? Register(connection, transaction, installationId, gameId, keyHash, utcNow);
+        // Disposed uncommitted: nothing of the batch is kept.
+        if (!InstallationKey.HashesMatch(known, keyHash)) return null;
+        StoreOutcome outcome = StoreLines(connection, transaction, installationId, sink, dropped, lines);
+        transaction.Commit();
+        return outcome;
+    }
+
+    private static string? FindKeyHash(DbConnection connection, DbTransaction? transaction, string installationId) =>
+        Scalar(connection, transaction, "SELECT key_hash FROM installations WHERE installation_id = @id", ("id", installationId)) as string;
+
+    // Another request may register the same installation at once: the first one's hash is the one kept.
+    private static string Register(DbConnection connection, DbTransaction transaction, string installationId, string gameId, string keyHash, DateTime utcNow)
+    {
         Execute(connection, transaction,
             "INSERT INTO installations (installation_id, game_id, key_hash, registered_at, first_day, dropped) VALUES (@id, @game, @hash, @at, NULL, 0) ON CONFLICT (installation_id) DO NOTHING",
             ("id", installationId), ("game", gameId), ("hash", keyHash), ("at", utcNow));
-        string stored = (string)Scalar(connection, transaction, "SELECT key_hash FROM installations WHERE installation_id = @id", ("id", installationId))!;
-        transaction.Commit();
-        return stored;
+        return FindKeyHash(connection, transaction, installationId)!;
     }
 
     public string? FindKeyHash(string installationId)
     {
         using DbConnection connection = Open();
-        return Scalar(connection, null, "SELECT key_hash FROM installations WHERE installation_id = @id", ("id", installationId)) as string;
+        return FindKeyHash(connection, null, installationId);
     }
 
     public StoreOutcome Store(string installationId, string sink, long dropped, IReadOnlyList<StoredLine> lines)
     {
         using DbConnection connection = Open();
+        using WriterTurn turn = TakeWriterTurn();
         using DbTransaction transaction = connection.BeginTransaction();
+        StoreOutcome outcome = StoreLines(connection, transaction, installationId, sink, dropped, lines);
+        transaction.Commit();
+        return outcome;
+    }
+
+    private StoreOutcome StoreLines(DbConnection connection, DbTransaction transaction, string installationId, string sink, long dropped, IReadOnlyList<StoredLine> lines)
+    {
         bool[] isNew = lines.Count == 0 ? [] : InsertLines(connection, transaction, installationId, sink, lines);
         BatchSummary summary = BatchSummary.Of(lines, isNew);
         // One prepared statement per summary, its values changed for each row.
@@ -88,13 +128,13 @@ public abstract class SqlEventStore : IEventStore
         else if (addDropped > 0)
             Execute(connection, transaction, "UPDATE installations SET dropped = dropped + @dropped WHERE installation_id = @id",
                 ("id", installationId), ("dropped", addDropped));
-        transaction.Commit();
         return new StoreOutcome(summary.stored, lines.Count - summary.stored);
     }
 
     public bool DeleteInstallation(string installationId)
     {
         using DbConnection connection = Open();
+        using WriterTurn turn = TakeWriterTurn();
         using DbTransaction transaction = connection.BeginTransaction();
         DeleteLines(connection, transaction, installationId);
         foreach (string table in (string[])["installation_days", "installation_levels", "installation_variants"])
@@ -158,12 +198,23 @@ public abstract class SqlEventStore : IEventStore
     public void StoreProtectionKey(string name, string xml)
     {
         using DbConnection connection = Open();
+        using WriterTurn turn = TakeWriterTurn();
         Execute(connection, null, "INSERT INTO protection_keys (name, xml) VALUES (@name, @xml) ON CONFLICT (name) DO UPDATE SET xml = excluded.xml",
             ("name", name), ("xml", xml));
     }
 
-    public virtual void Dispose()
+    public virtual void Dispose() => m_Writer?.Dispose();
+
+    // Released when disposed, after the transaction it was taken for has ended.
+    private WriterTurn TakeWriterTurn()
     {
+        m_Writer?.Wait();
+        return new WriterTurn(m_Writer);
+    }
+
+    private readonly struct WriterTurn(SemaphoreSlim? writer) : IDisposable
+    {
+        public void Dispose() => writer?.Release();
     }
 
     /// <summary>A command with its parameters bound by name.</summary>

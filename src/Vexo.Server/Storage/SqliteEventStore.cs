@@ -20,7 +20,7 @@ public sealed class SqliteEventStore : SqlEventStore
     private readonly string m_ConnectionString;
 
     /// <summary>Opens (creating and migrating when needed) the store at <paramref name="path"/>.</summary>
-    public SqliteEventStore(string path, DateTime utcNow)
+    public SqliteEventStore(string path, DateTime utcNow) : base(isOneWriter: true)
     {
         FilePath = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -96,5 +96,9 @@ public sealed class SqliteEventStore : SqlEventStore
     /// <summary>The stored form of a line's time: ISO 8601 UTC to the millisecond.</summary>
     public static string FormatTime(DateTime utc) => utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 
-    public override void Dispose() => SqliteConnection.ClearAllPools();
+    public override void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        base.Dispose();
+    }
 }
