@@ -2,6 +2,7 @@ using System;
 using System.Linq;
 using System.Text.Json.Nodes;
 using System.Threading.Tasks;
+using Microsoft.Data.Sqlite;
 using Vexo.Server.Dashboard;
 using Vexo.Server.Storage;
 using Xunit;
@@ -50,6 +51,19 @@ public sealed class DashboardQueryTests
         Assert.Equal([new AdsDayRow(D, 2, 2, 0), new AdsDayRow(D + 1, 2, 0, 0), new AdsDayRow(D + 7, 1, 0, 0)], data.AdDays);
         // Day 7 of the second cohort has not come: shown as not yet known.
         Assert.Equal(["2027-01-03", "1", "0", "0.0%", DashboardTables.NOT_YET, DashboardTables.NOT_YET], DashboardTables.Retention(data).Rows[1]);
+    }
+
+    [Fact]
+    public async Task Figures_AreReadWhileABatchIsBeingWritten()
+    {
+        using Collector collector = new("sqlite");
+        await Send(collector, Collector.Line(1, At(D), "play_level", new JsonObject { ["level"] = 1 }));
+        // Another connection holds the write lock, as the store does while it writes a batch.
+        using SqliteConnection writer = new("Data Source=" + ((SqliteEventStore)collector.Store).FilePath);
+        writer.Open();
+        using SqliteTransaction writing = writer.BeginTransaction();
+
+        Assert.Equal(1, collector.Store.ReadDashboard(today: D).Reports);
     }
 
     private static async Task Send(Collector collector, params JsonObject[] lines)

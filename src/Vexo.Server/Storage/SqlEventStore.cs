@@ -34,6 +34,9 @@ public abstract class SqlEventStore : IEventStore
     /// <summary>Inserts the lines not yet kept; true at each index whose line is new.</summary>
     protected abstract bool[] InsertLines(DbConnection connection, DbTransaction transaction, string installationId, string sink, IReadOnlyList<StoredLine> lines);
 
+    /// <summary>A transaction that only reads: the dashboard's queries see one moment of the store.</summary>
+    protected virtual DbTransaction BeginRead(DbConnection connection) => connection.BeginTransaction();
+
     /// <summary>Removes the installation's lines.</summary>
     protected abstract void DeleteLines(DbConnection connection, DbTransaction transaction, string installationId);
 
@@ -147,7 +150,7 @@ public abstract class SqlEventStore : IEventStore
     public DashboardData ReadDashboard(int today)
     {
         using DbConnection connection = Open();
-        using DbTransaction transaction = connection.BeginTransaction();
+        using DbTransaction transaction = BeginRead(connection);
         long installations = 0, dropped = 0, reports = 0;
         Read(connection, transaction, "SELECT count(*), coalesce(sum(dropped), 0) FROM installations", [], r =>
         {

@@ -85,6 +85,10 @@ public sealed class SqliteEventStore : SqlEventStore
         return isNew;
     }
 
+    // Deferred: the read takes a snapshot of the write-ahead log instead of the write lock, so it neither waits for a
+    // batch being written nor holds the next one up.
+    protected override DbTransaction BeginRead(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: true);
+
     private static void Check(int result, sqlite3 db)
     {
         if (result != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(result, db);
