@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Vexo.Engine.Logging;
@@ -14,6 +15,9 @@ internal sealed class LitShader
     /// <summary>Texture slot the shadow map is bound to; clear of the slots the library's batches use.</summary>
     public const int SHADOW_SLOT = 10;
 
+    /// <summary>Texels of the shadow map a surface's look-up moves out along its normal when the light grazes it.</summary>
+    public const float NORMAL_OFFSET_TEXELS = 2f;
+
     private const int KINDS = 3;
     private const int WATER = 2;
 
@@ -23,11 +27,14 @@ internal sealed class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 lightViewProjection;
+        uniform vec3 lightDirection;
+        uniform float shadowTexel;
         out vec3 fragNormal;
         out vec3 fragLocal;
         out vec3 fragLocalNormal;
         out vec3 fragWorld;
         out vec3 fragLight;
+        out float fragDepthTexel;
         void main()
         {
             fragNormal = transpose(inverse(mat3(matModel))) * vertexNormal;
@@ -36,9 +43,21 @@ internal sealed class LitShader
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             // The light's view is orthographic, so its coordinates interpolate exactly: worked out once a vertex.
             #if HAS_SHADOW
-            fragLight = (lightViewProjection * vec4(fragWorld, 1.0)).xyz * 0.5 + 0.5;
+            // The look-up starts a little off the surface along its normal, the further the more the surface turns
+            // from the light: a face the light grazes spans many depths within one texel of the map and would
+            // shadow itself in stripes. A face turned to the light (the platform's top) keeps its exact point, so
+            // the shadows cast on it stay at the foot of what casts them. One texel of the map in world units: the
+            // light's view is orthographic, and its first row scales x by 2 / the view's width.
+            vec3 n = normalize(fragNormal);
+            float texelWorld = 2.0 / length(vec3(lightViewProjection[0][0], lightViewProjection[1][0], lightViewProjection[2][0])) * shadowTexel;
+            float turned = 1.0 - clamp(dot(n, -lightDirection), 0.0, 1.0);
+            vec3 lookUp = fragWorld + n * (NORMAL_OFFSET_TEXELS * texelWorld * turned);
+            fragLight = (lightViewProjection * vec4(lookUp, 1.0)).xyz * 0.5 + 0.5;
+            // The map's depth across one texel's width, the unit of the comparison's bias.
+            fragDepthTexel = 0.5 * length(vec3(lightViewProjection[0][2], lightViewProjection[1][2], lightViewProjection[2][2])) * texelWorld;
             #else
             fragLight = vec3(0.0);
+            fragDepthTexel = 0.0;
             #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -50,6 +69,7 @@ internal sealed class LitShader
         in vec3 fragLocalNormal;
         in vec3 fragWorld;
         in vec3 fragLight;
+        in float fragDepthTexel;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColour;
@@ -69,7 +89,12 @@ internal sealed class LitShader
         {
             vec3 c = fragLight;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 0.0;
-            float bias = max(0.004 * (1.0 - dot(normal, -lightDirection)), 0.0015);
+            // Slope-scaled: a surface's depth changes across a texel by the tangent of the light's angle to it, and
+            // the taps lie half a texel either side, so a slanted face needs more than a face turned to the light.
+            // The floor stays the earlier fixed bias, so what rests on the platform touches its shadow as before.
+            float cosine = clamp(dot(normal, -lightDirection), 0.05, 1.0);
+            float slope = min(sqrt(1.0 - cosine * cosine) / cosine, 8.0);
+            float bias = max(fragDepthTexel * (1.5 + 3.0 * slope), 0.0015);
             // Two taps a texel apart across the light's slant: softer than one, at half the price of four.
             float s = 0.0;
             s += c.z - bias > texture(shadowMap, c.xy + vec2(-0.5, -0.25) * shadowTexel).r ? 1.0 : 0.0;
@@ -159,7 +184,8 @@ internal sealed class LitShader
         {
             // A software renderer runs every branch of a shader for every pixel, even one a uniform switches off:
             // so each surface gets a program holding only its own work, and the water none of the shadow's.
-            string defines = $"#version 330\n#define SURFACE_KIND {kind}\n#define HAS_SHADOW {(hasShadows && kind != WATER ? 1 : 0)}\n";
+            string defines = $"#version 330\n#define SURFACE_KIND {kind}\n#define HAS_SHADOW {(hasShadows && kind != WATER ? 1 : 0)}\n"
+                + $"#define NORMAL_OFFSET_TEXELS {NORMAL_OFFSET_TEXELS.ToString("0.0##", CultureInfo.InvariantCulture)}\n";
             m_Programs[kind] = new LitProgram(defines + VERTEX, defines + FRAGMENT);
             IsValid &= m_Programs[kind].IsValid;
         }

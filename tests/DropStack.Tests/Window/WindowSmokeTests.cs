@@ -24,6 +24,9 @@ public sealed class WindowSmokeTests
         Assert.Equal((540, 960), (width, height));
         int colours = PngPixels.DistinctColours(pixels);
         Assert.True(colours >= MIN_COLOURS, $"the picture holds only {colours} colours: the scene was not drawn");
+        // The lit shader (and its shadow look-up) compiled on this GPU: else the solids are drawn flat.
+        string log = File.ReadAllText(Path.Combine(folder, "data", "log.txt"));
+        Assert.DoesNotContain("did not compile", log, StringComparison.Ordinal);
     }
 
     // The window at a small phone's size, a large phone's, and two desktop sizes: the scene is drawn, and the
