@@ -9,6 +9,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Vexo.Server.Ingest;
 using Vexo.Server.Storage;
 
@@ -18,7 +19,7 @@ namespace Vexo.Bench.Server;
 /// batches of 500 lines, as the game sends them, from 20 installations: parsing, checks, duplicates, summaries), one at
 /// a time, against a bare batched insert of the same rows
 /// into the same table (one prepared statement, a transaction per 500 rows). Goal: at most 1.5x. The same batches
-/// sent by all installations at once are an extra figure.</summary>
+/// sent by all installations at once are an extra figure, and so is the same insert through SQLite's own statement.</summary>
 [Config(typeof(SteadyCodeConfig))]
 public class CollectorIngestBench
 {
@@ -156,6 +157,42 @@ public class CollectorIngestBench
                 d.Value = 20819 + (int)(seq / 1440);
                 p.Value = m_Params[seq];
                 insert.ExecuteNonQuery();
+            }
+            transaction.Commit();
+        }
+    }
+
+    [IterationSetup(Target = nameof(NativeInsert))]
+    public void BeforeNative() => BeforeBare();
+
+    /// <summary>The same rows through SQLite's own statement, as the store writes them: the database's cost without
+    /// the data provider's per-command work, shown beside the floor because the store no longer pays that work.</summary>
+    [Benchmark]
+    public void NativeInsert()
+    {
+        using SqliteConnection connection = new("Data Source=" + Path.Combine(m_Folder, SqliteEventStore.FILE_NAME));
+        connection.Open();
+        using (SqliteCommand pragma = new("PRAGMA synchronous = NORMAL", connection)) pragma.ExecuteNonQuery();
+        sqlite3 db = connection.Handle!;
+        for (int first = 1; first <= LINES; first += BATCH)
+        {
+            using SqliteTransaction transaction = connection.BeginTransaction();
+            raw.sqlite3_prepare_v2(db, "INSERT INTO events (installation_id, sink, seq, time, day, event, value, params) VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7, ?8)", out sqlite3_stmt insert);
+            using (insert)
+            {
+                raw.sqlite3_bind_text(insert, 1, Installation((first - 1) / (LINES / INSTALLATIONS)));
+                raw.sqlite3_bind_text(insert, 2, "facebook");
+                raw.sqlite3_bind_text(insert, 6, "play_level");
+                raw.sqlite3_bind_double(insert, 7, 1.0);
+                for (long seq = first; seq < first + BATCH; seq++)
+                {
+                    raw.sqlite3_bind_int64(insert, 3, seq);
+                    raw.sqlite3_bind_text(insert, 4, m_Times[seq]);
+                    raw.sqlite3_bind_int(insert, 5, 20819 + (int)(seq / 1440));
+                    raw.sqlite3_bind_text(insert, 8, m_Params[seq]);
+                    if (raw.sqlite3_step(insert) != raw.SQLITE_DONE) throw new InvalidOperationException(raw.sqlite3_errmsg(db).utf8_to_string());
+                    raw.sqlite3_reset(insert);
+                }
             }
             transaction.Commit();
         }
