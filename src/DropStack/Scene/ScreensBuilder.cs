@@ -105,7 +105,7 @@ public static class ScreensBuilder
 
         FadingNotice splash = Notice(uiNode, out Text noticeText);
         SaveLine(uiNode);
-        PauseCard pause = BuildPauseCard(uiNode, pauseButton);
+        PauseCard pause = BuildPauseCard(uiNode, pauseButton, scaler);
 
         RectTransform banner = UiFactory.Rect("Bottom Ads", uiNode, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 160f));
         // While no banner shows, the strip is a quiet bar of the page's colour from edge to edge of any window (its
@@ -174,7 +174,7 @@ public static class ScreensBuilder
         if (SaveNotice.UnsavedReason() is null) rect.Node.SetActive(false);
     }
 
-    private static PauseCard BuildPauseCard(Node uiNode, Button pauseButton)
+    private static PauseCard BuildPauseCard(Node uiNode, Button pauseButton, CanvasScaler scaler)
     {
         RectTransform root = UiFactory.Stretched("Pause Card", uiNode);
         UiFactory.Panel(UiFactory.Stretched("Dim", root.Node), new Colour(0.08f, 0.1f, 0.16f, 0.45f));
@@ -194,6 +194,9 @@ public static class ScreensBuilder
         Button settings = UiFactory.Button("Settings", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, smallY), new Vector2(300f, PAUSE_SMALL_HEIGHT), "Settings", s_Muted);
         RectTransform keys = UiFactory.Rect("Keys", card.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(760f, 60f));
         Text keysText = UiFactory.Label(keys, "Esc or P: resume   M: sound on/off", 34f, s_Muted);
+        // The banner strip is drawn over the card, and the card cannot rise (its middle is the screen's): in a short
+        // window it shrinks to end above the strip's room instead.
+        card.Node.AddComponent<CardAboveStrip>().SetCard(card, scaler, BANNER_ROOM);
         root.Node.SetActive(false);
         return new PauseCard(root.Node, resume, restart, pauseButton, keysText, levels, settings);
     }

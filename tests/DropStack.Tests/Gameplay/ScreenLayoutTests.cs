@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
@@ -147,6 +148,32 @@ public sealed class ScreenLayoutTests
         Assert.True(card.ActiveSelf);
         List<(string name, RectF rect)> controls = Controls(card.Node().Children.First(c => c.Name == "Card"));
         AssertApartAndOnScreen(controls, width, height);
+    }
+
+    // The banner strip is drawn over everything, so the card must end above it even at the strip's greatest height,
+    // and it keeps its middle on the screen's: a press there (a drag tried while paused) is no button's.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void PauseCard_AtEverySize_EndsAboveTheBannerStrip_WithTheScreensMiddleClear(int width, int height, bool isDevelopment)
+    {
+        using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
+        game.Step(2);
+        game.host.Input.TapKey(Key.Escape);
+        game.Step(2);
+        Node root = game.host.Loop.ActiveScene.RootNodes.SelectMany(Descendants).First(n => n.Name == "Pause Card");
+        Assert.True(root.ActiveSelf);
+        Node card = root.Children.First(c => c.Name == "Card");
+        RectF whole = card.GetComponent<RectTransform>()!.ScreenRect;
+        float stripTop = MathF.Max(game.Ui.bottomAds!.ScreenRect.YMax, AdsController.MAX_STRIP_HEIGHT * game.Ui.canvasScaler!.ScaleFactor);
+        Assert.True(whole.y >= stripTop, $"the card at {whole} reaches into the banner strip (top {stripTop}) on {width} x {height}");
+        Vector2 middle = new(width * 0.5f, height * 0.5f);
+        Assert.Equal(middle.Y, whole.Center.Y, 0.5f);
+        foreach (Node node in Descendants(card).Where(n => n != card && n.ActiveInHierarchy))
+        {
+            RectF rect = node.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.x >= whole.x - 0.5f && rect.y >= whole.y - 0.5f && rect.XMax <= whole.XMax + 0.5f && rect.YMax <= whole.YMax + 0.5f, $"{node.Name} at {rect} sticks out of the card at {whole}");
+            if (node.GetComponent<Button>() is not null) Assert.False(rect.Contains(middle), $"{node.Name} at {rect} covers the screen's middle on {width} x {height}");
+        }
     }
 
     [Theory]
