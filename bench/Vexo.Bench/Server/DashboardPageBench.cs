@@ -83,7 +83,6 @@ public class DashboardPageBench
         for (int i = 0; i < INSTALLATIONS; i++)
         {
             string id = i.ToString("x32");
-            store.RegisterOrGetKeyHash(id, "dropstack", "00", DateTime.UnixEpoch);
             lines.Clear();
             int installDay = firstDay + random.Next(30);
             int level = 1;
@@ -99,7 +98,7 @@ public class DashboardPageBench
                     lines.Add(new StoredLine(seq, time, SqliteEventStore.FormatTime(time), day, "play_level", 1, $"{{\"level\":{level},\"count\":{seq},\"Dx\":1,\"Dy\":1}}", level, null, null));
                 }
             }
-            store.Store(id, "facebook", 0, lines);
+            store.StoreIfKeyMatches(id, "dropstack", "00", DateTime.UnixEpoch, "facebook", 0, lines);
         }
     }
 }

@@ -10,20 +10,13 @@ public interface IEventStore : IDisposable
     /// <summary>"sqlite" or "postgresql".</summary>
     string Kind { get; }
 
-    /// <summary>Registers the installation with <paramref name="keyHash"/> unless it is known, and returns the hash it
-    /// is known by (the given one for a new installation).</summary>
-    string RegisterOrGetKeyHash(string installationId, string gameId, string keyHash, DateTime utcNow);
-
     /// <summary>The key hash of a known installation, or null.</summary>
     string? FindKeyHash(string installationId);
 
-    /// <summary>Keeps the lines not yet kept for (installation, sink, seq), updates the summaries from them, and adds
-    /// <paramref name="dropped"/> to the installation's count of lines its outbox had to drop.</summary>
-    StoreOutcome Store(string installationId, string sink, long dropped, IReadOnlyList<StoredLine> lines);
-
     /// <summary>In one transaction: registers the installation with <paramref name="keyHash"/> unless it is known and,
-    /// when the hash it is known by matches, stores the lines as <see cref="Store"/> does. Null, with nothing written,
-    /// when the hash does not match.</summary>
+    /// when the hash it is known by matches, keeps the lines not yet kept for (installation, sink, seq), updates the
+    /// summaries from them, and adds <paramref name="dropped"/> to the installation's count of lines its outbox had to
+    /// drop. Null, with nothing written, when the hash does not match.</summary>
     StoreOutcome? StoreIfKeyMatches(string installationId, string gameId, string keyHash, DateTime utcNow, string sink, long dropped, IReadOnlyList<StoredLine> lines);
 
     /// <summary>Removes every row of the installation; false when it was unknown.</summary>

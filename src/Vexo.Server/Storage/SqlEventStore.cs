@@ -40,18 +40,6 @@ public abstract class SqlEventStore : IEventStore
     /// <summary>Removes the installation's lines.</summary>
     protected abstract void DeleteLines(DbConnection connection, DbTransaction transaction, string installationId);
 
-    public string RegisterOrGetKeyHash(string installationId, string gameId, string keyHash, DateTime utcNow)
-    {
-        using DbConnection connection = Open();
-        // A known installation (every batch but its first) needs no write.
-        if (FindKeyHash(connection, null, installationId) is string known) return known;
-        using WriterTurn turn = TakeWriterTurn();
-        using DbTransaction transaction = connection.BeginTransaction();
-        string stored = Register(connection, transaction, installationId, gameId, keyHash, utcNow);
-        transaction.Commit();
-        return stored;
-    }
-
     public StoreOutcome? StoreIfKeyMatches(string installationId, string gameId, string keyHash, DateTime utcNow, string sink, long dropped, IReadOnlyList<StoredLine> lines)
     {
         using DbConnection connection = Open();
@@ -81,16 +69,6 @@ public abstract class SqlEventStore : IEventStore
     {
         using DbConnection connection = Open();
         return FindKeyHash(connection, null, installationId);
-    }
-
-    public StoreOutcome Store(string installationId, string sink, long dropped, IReadOnlyList<StoredLine> lines)
-    {
-        using DbConnection connection = Open();
-        using WriterTurn turn = TakeWriterTurn();
-        using DbTransaction transaction = connection.BeginTransaction();
-        StoreOutcome outcome = StoreLines(connection, transaction, installationId, sink, dropped, lines);
-        transaction.Commit();
-        return outcome;
     }
 
     private StoreOutcome StoreLines(DbConnection connection, DbTransaction transaction, string installationId, string sink, long dropped, IReadOnlyList<StoredLine> lines)
