@@ -21,12 +21,6 @@ public static class FrontDoorBuilder
     private const float CELL_HEIGHT = 168f;
     private const float GAP = 14f;
 
-    private static readonly Colour s_Ink = Colour.FromHex("#2B2D42");
-    private static readonly Colour s_Muted = Colour.FromHex("#5C677D");
-    private static readonly Colour s_Go = Colour.FromHex("#06A77D");
-    private static readonly Colour s_Blue = Colour.FromHex("#3A86FF");
-    private static readonly Colour s_Warn = Colour.FromHex("#EF476F");
-    private static readonly Colour s_Gold = Colour.FromHex("#E0A100");
     // Opaque: the pieces of the scene behind must not show through the cards' text.
     private static readonly Colour s_Card = new(0.96f, 0.97f, 0.99f, 1f);
     private static readonly Colour s_Backdrop = new(0.08f, 0.1f, 0.16f, 0.18f);
@@ -55,7 +49,7 @@ public static class FrontDoorBuilder
         RectTransform card = UiFactory.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CARD_WIDTH, CARD_HEIGHT));
         UiFactory.Panel(card, s_Card, 56f);
         RectTransform head = UiFactory.Rect("Heading", card.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(860f, headingSize * 1.4f));
-        UiFactory.Label(head, heading, headingSize, s_Ink);
+        UiFactory.Label(head, heading, headingSize, GameColours.ink);
         return card;
     }
 
@@ -69,18 +63,18 @@ public static class FrontDoorBuilder
         RectTransform plate = UiFactory.Rect("Name Plate", c, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(900f, 300f));
         UiFactory.Panel(plate, s_Card, 56f).RaycastTarget = false;
         RectTransform name = UiFactory.Rect("Name", plate.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(860f, 200f));
-        UiFactory.Label(name, "DropStack", 170f, s_Ink);
+        UiFactory.Label(name, "DropStack", 170f, GameColours.ink);
         RectTransform tag = UiFactory.Rect("Tagline", plate.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(860f, 60f));
-        UiFactory.Label(tag, "Stack every piece. Keep them dry.", 46f, s_Muted);
+        UiFactory.Label(tag, "Stack every piece. Keep them dry.", 46f, GameColours.muted);
 
         RectTransform bar = UiFactory.Rect("Buttons", c, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 440f));
         UiFactory.Panel(bar, s_Card, 56f);
         Node b = bar.Node;
-        door.play = UiFactory.Button("Play", b, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(600f, 170f), "Play", s_Go);
+        door.play = UiFactory.Button("Play", b, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(600f, 170f), "Play", GameColours.go);
         RectTransform line = UiFactory.Rect("Play Line", b, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -208f), new Vector2(860f, 56f));
-        door.playLine = UiFactory.Label(line, "", 40f, s_Muted);
-        door.openLevels = UiFactory.Button("Levels", b, new Vector2(0.5f, 0f), new Vector2(1f, 0f), new Vector2(-15f, 30f), new Vector2(380f, 130f), "Levels", s_Blue);
-        door.openSettings = UiFactory.Button("Settings", b, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(15f, 30f), new Vector2(380f, 130f), "Settings", s_Ink);
+        door.playLine = UiFactory.Label(line, "", 40f, GameColours.muted);
+        door.openLevels = UiFactory.Button("Levels", b, new Vector2(0.5f, 0f), new Vector2(1f, 0f), new Vector2(-15f, 30f), new Vector2(380f, 130f), "Levels", GameColours.blue);
+        door.openSettings = UiFactory.Button("Settings", b, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(15f, 30f), new Vector2(380f, 130f), "Settings", GameColours.ink);
         TitleColumn column = c.AddComponent<TitleColumn>();
         column.Set(plate, bar, scaler);
         column.Place();
@@ -101,11 +95,11 @@ public static class FrontDoorBuilder
             cells[i] = Cell(c, i, at);
         }
         door.cells = cells;
-        door.levelsBack = UiFactory.Button("Back", c, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 110f), "Back", s_Ink);
-        door.pagePrev = UiFactory.Button("Previous Page", c, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(60f, 40f), new Vector2(150f, 110f), "\u2190", s_Blue);
-        door.pageNext = UiFactory.Button("Next Page", c, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-60f, 40f), new Vector2(150f, 110f), "\u2192", s_Blue);
+        door.levelsBack = UiFactory.Button("Back", c, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 110f), "Back", GameColours.ink);
+        door.pagePrev = UiFactory.Button("Previous Page", c, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(60f, 40f), new Vector2(150f, 110f), "\u2190", GameColours.blue);
+        door.pageNext = UiFactory.Button("Next Page", c, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-60f, 40f), new Vector2(150f, 110f), "\u2192", GameColours.blue);
         RectTransform page = UiFactory.Rect("Page", c, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(220f, 65f), new Vector2(120f, 60f));
-        door.pageLine = UiFactory.Label(page, "1 / 1", 36f, s_Muted);
+        door.pageLine = UiFactory.Label(page, "1 / 1", 36f, GameColours.muted);
     }
 
     private static LevelCell Cell(Node parent, int slot, Vector2 topLeft)
@@ -116,12 +110,12 @@ public static class FrontDoorBuilder
         // A thin rim, so a white cell reads on the white card.
         face.Colour = Colour.white;
         RectTransform number = UiFactory.Rect("Number", rect.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(CELL_WIDTH, 70f));
-        Text numberText = UiFactory.Label(number, "1", 60f, s_Ink);
+        Text numberText = UiFactory.Label(number, "1", 60f, GameColours.ink);
         RectTransform name = UiFactory.Rect("Name", rect.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(CELL_WIDTH - 12f, 40f));
-        Text nameText = UiFactory.Label(name, "", 22f, s_Muted);
+        Text nameText = UiFactory.Label(name, "", 22f, GameColours.muted);
         nameText.Clip = true;
         RectTransform stars = UiFactory.Rect("Stars", rect.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(CELL_WIDTH, 44f));
-        Text starText = UiFactory.Label(stars, "", 36f, s_Gold);
+        Text starText = UiFactory.Label(stars, "", 36f, GameColours.gold);
         return new LevelCell(button, face, numberText, nameText, starText);
     }
 
@@ -133,12 +127,12 @@ public static class FrontDoorBuilder
         door.soundText = Row(c, "Sound", 0, out Node soundRow);
         door.sound = Toggle(soundRow, "Sound Switch", door.soundText);
         door.volumeText = Row(c, "Volume", 1, out Node volumeRow);
-        door.volumeDown = UiFactory.Button("Volume Down", volumeRow, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-290f, 0f), new Vector2(110f, 100f), "\u2212", s_Blue);
-        door.volumeUp = UiFactory.Button("Volume Up", volumeRow, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(110f, 100f), "+", s_Blue);
+        door.volumeDown = UiFactory.Button("Volume Down", volumeRow, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-290f, 0f), new Vector2(110f, 100f), "\u2212", GameColours.blue);
+        door.volumeUp = UiFactory.Button("Volume Up", volumeRow, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(110f, 100f), "+", GameColours.blue);
         door.windowText = Row(c, "Window", 2, out Node windowRow);
         door.window = Toggle(windowRow, "Window Mode", door.windowText);
-        door.reset = UiFactory.Button("Reset Progress", c, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 110f), "Reset progress", s_Warn);
-        door.settingsBack = UiFactory.Button("Back", c, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(360f, 110f), "Back", s_Ink);
+        door.reset = UiFactory.Button("Reset Progress", c, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 110f), "Reset progress", GameColours.accent);
+        door.settingsBack = UiFactory.Button("Back", c, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(360f, 110f), "Back", GameColours.ink);
         BuildConfirm(door, c);
     }
 
@@ -148,15 +142,15 @@ public static class FrontDoorBuilder
         RectTransform rect = UiFactory.Rect(label + " Row", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f - index * 140f), new Vector2(800f, 110f));
         row = rect.Node;
         RectTransform name = UiFactory.Rect("Label", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(320f, 100f));
-        UiFactory.Label(name, label, 56f, s_Ink, TextAlign.MiddleLeft);
+        UiFactory.Label(name, label, 56f, GameColours.ink, TextAlign.MiddleLeft);
         RectTransform value = UiFactory.Rect("Value", row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(160f, 100f));
-        return UiFactory.Label(value, "", 50f, s_Ink);
+        return UiFactory.Label(value, "", 50f, GameColours.ink);
     }
 
     // The whole right part of the row is the switch; its value text is moved onto it.
     private static Button Toggle(Node row, string name, Text value)
     {
-        Button button = UiFactory.Button(name, row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(400f, 100f), "", s_Blue);
+        Button button = UiFactory.Button(name, row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(400f, 100f), "", GameColours.blue);
         RectTransform rect = value.Node.GetComponent<RectTransform>()!;
         value.Node.SetParent(button.TargetImage!.Node);
         rect.Stretch(Vector2.Zero, Vector2.One);
@@ -172,11 +166,11 @@ public static class FrontDoorBuilder
         UiFactory.Panel(root, Colour.white, 56f);
         Node n = root.Node;
         RectTransform head = UiFactory.Rect("Question", n, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(860f, 120f));
-        UiFactory.Label(head, "Reset all progress?", 76f, s_Ink);
+        UiFactory.Label(head, "Reset all progress?", 76f, GameColours.ink);
         RectTransform body = UiFactory.Rect("Body", n, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(800f, 200f));
-        UiFactory.Label(body, "You go back to level 1 and every level's stars are forgotten. This cannot be undone.", 44f, s_Muted, TextAlign.TopCenter);
-        door.resetYes = UiFactory.Button("Yes Reset", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(520f, 120f), "Yes, reset", s_Warn);
-        door.resetNo = UiFactory.Button("No Keep", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(520f, 120f), "No, keep it", s_Ink);
+        UiFactory.Label(body, "You go back to level 1 and every level's stars are forgotten. This cannot be undone.", 44f, GameColours.muted, TextAlign.TopCenter);
+        door.resetYes = UiFactory.Button("Yes Reset", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(520f, 120f), "Yes, reset", GameColours.accent);
+        door.resetNo = UiFactory.Button("No Keep", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(520f, 120f), "No, keep it", GameColours.ink);
         door.confirm = n;
         n.SetActive(false);
     }

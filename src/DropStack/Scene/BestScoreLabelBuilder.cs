@@ -22,13 +22,11 @@ public static class BestScoreLabelBuilder
     /// <summary>How far the tag reaches above the card's top edge, in canvas units.</summary>
     public const float OVERHANG = HEIGHT * 0.5f;
 
-    private static readonly Colour s_Gold = Colour.FromHex("#E0A100");
-
     /// <summary>Adds the tag under <paramref name="card"/> and returns its view (it registers itself in the pool).</summary>
     public static BestScoreView Build(Node card)
     {
         RectTransform rect = UiFactory.Rect("Best Score", card, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(CENTRE_FROM_RIGHT, 0f), new Vector2(WIDTH, HEIGHT));
-        UiFactory.Panel(rect, s_Gold, 36f);
+        UiFactory.Panel(rect, GameColours.gold, 36f);
         BestScoreView view = rect.Node.AddComponent<BestScoreView>();
         view.textBest = UiFactory.Label(UiFactory.Stretched("Caption", rect.Node), BestScoreController.BEST_PREFIX + "0", 38f, Colour.white);
         return view;

@@ -15,9 +15,6 @@ public static class ConsentScreenBuilder
         "DropStack keeps your progress on this device and sends anonymous game events (levels played, ads seen) to " +
         "improve the game and show fitting ads. Read the privacy policy to see what is collected and how to object.";
 
-    private static readonly Colour s_Ink = Colour.FromHex("#2B2D42");
-    private static readonly Colour s_Muted = Colour.FromHex("#8D99AE");
-    private static readonly Colour s_Go = Colour.FromHex("#06A77D");
     private static readonly Colour s_Backdrop = new(0.08f, 0.1f, 0.16f, 0.88f);
     private static readonly Colour s_Card = new(1f, 1f, 1f, 0.97f);
 
@@ -51,11 +48,11 @@ public static class ConsentScreenBuilder
         UiFactory.Panel(panel, s_Card, 48f);
         Node p = panel.Node;
         RectTransform title = UiFactory.Rect("Title", p, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(800f, 120f));
-        UiFactory.Label(title, "Your privacy", 80f, s_Ink);
+        UiFactory.Label(title, "Your privacy", 80f, GameColours.ink);
         RectTransform body = UiFactory.Rect("Text", p, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(780f, 440f));
-        UiFactory.Label(body, CONSENT_TEXT, 44f, s_Ink, TextAlign.TopCenter);
-        gate.btnConsentURL = UiFactory.Button("Privacy Policy", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(560f, 110f), "Privacy policy", s_Muted);
-        gate.btnAccept = UiFactory.Button("Accept", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(560f, 130f), "Accept", s_Go);
+        UiFactory.Label(body, CONSENT_TEXT, 44f, GameColours.ink, TextAlign.TopCenter);
+        gate.btnConsentURL = UiFactory.Button("Privacy Policy", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(560f, 110f), "Privacy policy", GameColours.faint);
+        gate.btnAccept = UiFactory.Button("Accept", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(560f, 130f), "Accept", GameColours.go);
         gate.panelConsent = p;
         return gate;
     }

@@ -9,10 +9,6 @@ namespace DropStack;
 /// and a button to play on from the first level. It lies on the won screen, over the won card.</summary>
 public static class EndingCardBuilder
 {
-    private static readonly Colour s_Ink = Colour.FromHex("#2B2D42");
-    private static readonly Colour s_Muted = Colour.FromHex("#5C677D");
-    private static readonly Colour s_Go = Colour.FromHex("#06A77D");
-    private static readonly Colour s_Gold = Colour.FromHex("#E0A100");
 
     /// <summary>What the card holds.</summary>
     public sealed record Card(Node Root, Text Summary, Button PlayOn);
@@ -25,13 +21,13 @@ public static class EndingCardBuilder
         RectTransform card = UiFactory.Rect("Card", root.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 720f));
         UiFactory.Panel(card, Colour.white, 48f);
         RectTransform band = UiFactory.Rect("Band", card.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(420f, 70f));
-        UiFactory.Panel(band, s_Gold, 35f);
+        UiFactory.Panel(band, GameColours.gold, 35f);
         UiFactory.Label(UiFactory.Stretched("Band Text", band.Node), "The end", 40f, Colour.white);
         RectTransform head = UiFactory.Rect("Heading", card.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(800f, 120f));
-        UiFactory.Label(head, "Every level done!", 80f, s_Ink);
+        UiFactory.Label(head, "Every level done!", 80f, GameColours.ink);
         RectTransform body = UiFactory.Rect("Summary", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(780f, 110f));
-        Text summary = UiFactory.Label(body, "", 46f, s_Muted);
-        Button playOn = UiFactory.Button("Play On", card.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(460f, 130f), "Play on", s_Go);
+        Text summary = UiFactory.Label(body, "", 46f, GameColours.muted);
+        Button playOn = UiFactory.Button("Play On", card.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(460f, 130f), "Play on", GameColours.go);
         root.Node.SetActive(false);
         return new Card(root.Node, summary, playOn);
     }

@@ -19,10 +19,6 @@ public static class MissionsCardBuilder
     private const float BAR_HEIGHT = 12f;
 
     private static readonly Colour s_Card = new(1f, 1f, 1f, 0.86f);
-    private static readonly Colour s_Ink = Colour.FromHex("#2B2D42");
-    private static readonly Colour s_Muted = Colour.FromHex("#8D99AE");
-    private static readonly Colour s_Go = Colour.FromHex("#06A77D");
-    private static readonly Colour s_Gold = Colour.FromHex("#E0A100");
     private static readonly Colour s_Track = new(0.55f, 0.6f, 0.68f, 0.25f);
 
     /// <summary>The missions shown, top to bottom: key and title ("{0}" is the progress needed).</summary>
@@ -55,15 +51,15 @@ public static class MissionsCardBuilder
         // A clear image: the pointer finds buttons through the graphic it hits.
         UiFactory.Panel(header, new Colour(1f, 1f, 1f, 0f));
         card.btnToggle = header.Node.AddComponent<Button>();
-        UiFactory.Label(Row("Heading", header.Node, -PAD * 0.2f, HEADER_HEIGHT), "Daily missions", 34f, s_Ink, TextAlign.MiddleLeft);
-        card.textGold = UiFactory.Label(Row("Gold", header.Node, -PAD * 0.2f, HEADER_HEIGHT), MissionsCard.GOLD_PREFIX + "0", 30f, s_Gold, TextAlign.MiddleRight);
+        UiFactory.Label(Row("Heading", header.Node, -PAD * 0.2f, HEADER_HEIGHT), "Daily missions", 34f, GameColours.ink, TextAlign.MiddleLeft);
+        card.textGold = UiFactory.Label(Row("Gold", header.Node, -PAD * 0.2f, HEADER_HEIGHT), MissionsCard.GOLD_PREFIX + "0", 30f, GameColours.gold, TextAlign.MiddleRight);
 
         Node n = UiFactory.Stretched("Body", cardRect.Node).Node;
         card.body = n;
         for (int i = 0; i < missions.Length; i++) card.rows.Add(BuildRow(n, i));
 
         RectTransform footer = UiFactory.Rect("Countdown", n, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(PAD, 2f), new Vector2(WIDTH - 2f * PAD, FOOTER_HEIGHT));
-        card.textCountdown = UiFactory.Label(footer, MissionsCard.RENEW_PREFIX + "00", 26f, s_Muted, TextAlign.MiddleLeft);
+        card.textCountdown = UiFactory.Label(footer, MissionsCard.RENEW_PREFIX + "00", 26f, GameColours.faint, TextAlign.MiddleLeft);
         return card;
     }
 
@@ -78,17 +74,17 @@ public static class MissionsCardBuilder
         RectTransform title = UiFactory.Rect("Title", r, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -4f), new Vector2(barWidth - 140f, 50f));
         // Empty until the missions controller's first refresh fills in the goal: the raw "{0}" template would show
         // behind the consent screen, which holds the controllers back.
-        mission.textTitle = UiFactory.Label(title, "", 28f, s_Ink, TextAlign.MiddleLeft);
+        mission.textTitle = UiFactory.Label(title, "", 28f, GameColours.ink, TextAlign.MiddleLeft);
         RectTransform progress = UiFactory.Rect("Progress", r, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, -4f), new Vector2(150f, 50f));
-        mission.textProgress = UiFactory.Label(progress, "", 28f, s_Muted, TextAlign.MiddleRight);
+        mission.textProgress = UiFactory.Label(progress, "", 28f, GameColours.faint, TextAlign.MiddleRight);
 
         RectTransform track = UiFactory.Rect("Bar", r, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 12f), new Vector2(barWidth, BAR_HEIGHT));
         UiFactory.Panel(track, s_Track, BAR_HEIGHT * 0.5f);
         RectTransform fill = UiFactory.Rect("Fill", track.Node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, BAR_HEIGHT));
-        UiFactory.Panel(fill, s_Go, BAR_HEIGHT * 0.5f);
+        UiFactory.Panel(fill, GameColours.go, BAR_HEIGHT * 0.5f);
         mission.barFill = fill;
 
-        mission.btnClaim = UiFactory.Button("Claim", r, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(140f, 46f), "Claim", s_Go);
+        mission.btnClaim = UiFactory.Button("Claim", r, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(140f, 46f), "Claim", GameColours.go);
         mission.textClaim = UiFactory.Caption(mission.btnClaim);
         mission.btnClaim.Node.SetActive(false);
         return mission;

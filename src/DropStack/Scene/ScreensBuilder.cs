@@ -27,11 +27,6 @@ public static class ScreensBuilder
     /// <summary>Name of the node whose label names the level in play.</summary>
     public const string LEVEL_NAME = "Level Name";
 
-    private static readonly Colour s_Ink = Colour.FromHex("#2B2D42");
-    private static readonly Colour s_Accent = Colour.FromHex("#EF476F");
-    private static readonly Colour s_Go = Colour.FromHex("#06A77D");
-    private static readonly Colour s_Muted = Colour.FromHex("#5C677D");
-    private static readonly Colour s_Blue = Colour.FromHex("#3A86FF");
     private static readonly Colour s_Card = new(1f, 1f, 1f, 0.94f);
     private static readonly Colour s_Dim = new(0.08f, 0.1f, 0.16f, 0.25f);
     private static readonly Colour s_Plate = new(0.93f, 0.96f, 1f, 0.88f);
@@ -88,7 +83,7 @@ public static class ScreensBuilder
         // Top left, under the top row and, in development mode, under the stretch the greeting bobs through.
         MissionsCard missions = MissionsCardBuilder.Build(inGame.Node, TOP_ROW + GREETING_HEIGHT + 20f + (App.IsDevelopment ? TestController.BOB_DISTANCE : 0f));
         ScreenLevelWin won = Screen<ScreenLevelWin>(uiNode, "Screen Level Win");
-        won.btnNext = Card(won.Node, "Level complete!", "Every piece stands.", "Next", s_Go);
+        won.btnNext = Card(won.Node, "Level complete!", "Every piece stands.", "Next", GameColours.go);
         Node wonCard = won.btnNext.Node.Parent!;
         BestScoreLabelBuilder.Build(wonCard);
         WonStarsBuilder.Build(wonCard);
@@ -96,7 +91,7 @@ public static class ScreensBuilder
         CardBesideStack beside = won.Node.AddComponent<CardBesideStack>();
         beside.SetCard(wonCard.GetComponent<RectTransform>()!, scaler, BestScoreLabelBuilder.OVERHANG);
         ScreenLevelLose lost = Screen<ScreenLevelLose>(uiNode, "Screen Level Lose");
-        lost.btnRetry = Card(lost.Node, "Splash!", "A piece fell into the water.", "Retry", s_Accent);
+        lost.btnRetry = Card(lost.Node, "Splash!", "A piece fell into the water.", "Retry", GameColours.accent);
         group.screenInGame = inGame;
         group.screenLevelWin = won;
         group.screenLevelLose = lost;
@@ -129,27 +124,27 @@ public static class ScreensBuilder
         Node n = screen.Node;
         // Top row: pause and restart on the left, the greeting on the right. The top-right corner is where testers
         // tap to open their panel, so no button sits there: a run of corner taps must not restart the level.
-        pause = UiFactory.Button("Pause", n, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -TOP_ROW), new Vector2(180f, GREETING_HEIGHT), "Pause", s_Blue);
-        screen.btnRestart = UiFactory.Button("Restart", n, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(RESTART_LEFT, -TOP_ROW), new Vector2(220f, GREETING_HEIGHT), "Restart", s_Ink);
+        pause = UiFactory.Button("Pause", n, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -TOP_ROW), new Vector2(180f, GREETING_HEIGHT), "Pause", GameColours.blue);
+        screen.btnRestart = UiFactory.Button("Restart", n, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(RESTART_LEFT, -TOP_ROW), new Vector2(220f, GREETING_HEIGHT), "Restart", GameColours.ink);
         RectTransform hello = UiFactory.Rect("Greeting", n, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -TOP_ROW), new Vector2(560f, GREETING_HEIGHT));
-        group.textHello = UiFactory.Label(hello, UIController.GREETING + "1", 58f, s_Ink);
+        group.textHello = UiFactory.Label(hello, UIController.GREETING + "1", 58f, GameColours.ink);
 
         // Bottom: the level's number and name on a light plate (as wide as the hint's), the hint above it.
         RectTransform plate = UiFactory.Rect("Level Plate", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BANNER_ROOM), new Vector2(640f, 70f));
         UiFactory.Panel(plate, s_Plate, 30f).RaycastTarget = false;
         RectTransform title = UiFactory.Stretched(LEVEL_NAME, plate.Node);
-        UiFactory.Label(title, levelName, 42f, s_Ink);
+        UiFactory.Label(title, levelName, 42f, GameColours.ink);
         // On a plate too, so the line reads the same over the sky, the water or the platform's foot.
         RectTransform hint = UiFactory.Rect("Hint", n, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BANNER_ROOM + 80f), new Vector2(640f, 60f));
         UiFactory.Panel(hint, s_Plate, 26f).RaycastTarget = false;
-        UiFactory.Label(UiFactory.Stretched("Hint Text", hint.Node), "Drag the piece, let go to drop it", 36f, s_Ink);
+        UiFactory.Label(UiFactory.Stretched("Hint Text", hint.Node), "Drag the piece, let go to drop it", 36f, GameColours.ink);
         n.AddComponent<WideLayout>().Set(plate, hint, group.canvasScaler!, TOP_ROW);
         // The testers' shortcuts: in development mode only, so a player never wins or loses by a button. Both at the
         // bottom right, one over the other: the bottom-left corner is the panel's other tap corner.
         if (App.IsDevelopment)
         {
-            screen.btnLevelWin = UiFactory.Button("Win", n, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, BANNER_ROOM + 80f), new Vector2(180f, 70f), "Win", s_Muted);
-            screen.btnLevelLose = UiFactory.Button("Lose", n, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, BANNER_ROOM), new Vector2(180f, 70f), "Lose", s_Muted);
+            screen.btnLevelWin = UiFactory.Button("Win", n, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, BANNER_ROOM + 80f), new Vector2(180f, 70f), "Win", GameColours.muted);
+            screen.btnLevelLose = UiFactory.Button("Lose", n, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, BANNER_ROOM), new Vector2(180f, 70f), "Lose", GameColours.muted);
         }
         return screen;
     }
@@ -158,7 +153,7 @@ public static class ScreensBuilder
     {
         RectTransform rect = UiFactory.Rect("Splash Notice", uiNode, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(760f, 160f));
         rect.Node.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        text = UiFactory.Label(rect, "Splash!", 120f, s_Accent);
+        text = UiFactory.Label(rect, "Splash!", 120f, GameColours.accent);
         return rect.Node.AddComponent<FadingNotice>();
     }
 
@@ -181,19 +176,19 @@ public static class ScreensBuilder
         RectTransform card = UiFactory.Rect("Card", root.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 820f));
         UiFactory.Panel(card, Colour.white, 48f);
         RectTransform head = UiFactory.Rect("Heading", card.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(760f, 120f));
-        UiFactory.Label(head, "Paused", 84f, s_Ink);
+        UiFactory.Label(head, "Paused", 84f, GameColours.ink);
         // Three rows the same distance apart, the Restart row's top just under the card's middle: the middle is left
         // clear, so a press there (a drag tried while paused) is no button's.
         float restartTop = -PAUSE_MIDDLE_CLEARANCE;
         float resumeY = restartTop + PAUSE_ROW_GAP + PAUSE_BIG_HEIGHT * 0.5f;
         float restartY = restartTop - PAUSE_BIG_HEIGHT * 0.5f;
         float smallY = restartTop - PAUSE_BIG_HEIGHT - PAUSE_ROW_GAP - PAUSE_SMALL_HEIGHT * 0.5f;
-        Button resume = UiFactory.Button("Resume", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, resumeY), new Vector2(460f, PAUSE_BIG_HEIGHT), "Resume", s_Go);
-        Button restart = UiFactory.Button("Restart Level", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, restartY), new Vector2(460f, PAUSE_BIG_HEIGHT), "Restart", s_Ink);
-        Button levels = UiFactory.Button("Levels", card.Node, new Vector2(0.5f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, smallY), new Vector2(300f, PAUSE_SMALL_HEIGHT), "Levels", s_Blue);
-        Button settings = UiFactory.Button("Settings", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, smallY), new Vector2(300f, PAUSE_SMALL_HEIGHT), "Settings", s_Muted);
+        Button resume = UiFactory.Button("Resume", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, resumeY), new Vector2(460f, PAUSE_BIG_HEIGHT), "Resume", GameColours.go);
+        Button restart = UiFactory.Button("Restart Level", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, restartY), new Vector2(460f, PAUSE_BIG_HEIGHT), "Restart", GameColours.ink);
+        Button levels = UiFactory.Button("Levels", card.Node, new Vector2(0.5f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, smallY), new Vector2(300f, PAUSE_SMALL_HEIGHT), "Levels", GameColours.blue);
+        Button settings = UiFactory.Button("Settings", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, smallY), new Vector2(300f, PAUSE_SMALL_HEIGHT), "Settings", GameColours.muted);
         RectTransform keys = UiFactory.Rect("Keys", card.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(760f, 60f));
-        Text keysText = UiFactory.Label(keys, "Esc or P: resume   M: sound on/off", 34f, s_Muted);
+        Text keysText = UiFactory.Label(keys, "Esc or P: resume   M: sound on/off", 34f, GameColours.muted);
         // The banner strip is drawn over the card, and the card cannot rise (its middle is the screen's): in a short
         // window it shrinks to end above the strip's room instead.
         card.Node.AddComponent<CardAboveStrip>().SetCard(card, scaler, BANNER_ROOM);
@@ -224,9 +219,9 @@ public static class ScreensBuilder
         RectTransform card = UiFactory.Rect("Card", screen, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(820f, 560f));
         UiFactory.Panel(card, s_Card, 48f);
         RectTransform head = UiFactory.Rect("Heading", card.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(760f, 120f));
-        UiFactory.Label(head, heading, 84f, s_Ink);
+        UiFactory.Label(head, heading, 84f, GameColours.ink);
         RectTransform text = UiFactory.Rect("Body", card.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(720f, 120f));
-        UiFactory.Label(text, body, 44f, s_Muted);
+        UiFactory.Label(text, body, 44f, GameColours.muted);
         return UiFactory.Button(action, card.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(420f, 130f), action, colour);
     }
 }
