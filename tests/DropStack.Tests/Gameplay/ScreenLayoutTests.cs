@@ -136,17 +136,23 @@ public sealed class ScreenLayoutTests
         }
     }
 
+    // Escape pauses the level; the pause card's panel is returned once it shows.
+    private static Node OpenPauseCard(GameHarness game)
+    {
+        game.Step(2);
+        game.host.Input.TapKey(Key.Escape);
+        game.Step(2);
+        Node root = game.host.Loop.ActiveScene.RootNodes.SelectMany(Descendants).First(n => n.Name == "Pause Card");
+        Assert.True(root.ActiveSelf);
+        return root.Children.First(c => c.Name == "Card");
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void PauseCard_AtEverySize_FitsTheScreen_WithItsButtonsApart(int width, int height, bool isDevelopment)
     {
         using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
-        game.Step(2);
-        game.host.Input.TapKey(Key.Escape);
-        game.Step(2);
-        Node card = game.host.Loop.ActiveScene.RootNodes.SelectMany(Descendants).First(n => n.Name == "Pause Card");
-        Assert.True(card.ActiveSelf);
-        List<(string name, RectF rect)> controls = Controls(card.Node().Children.First(c => c.Name == "Card"));
+        List<(string name, RectF rect)> controls = Controls(OpenPauseCard(game));
         AssertApartAndOnScreen(controls, width, height);
     }
 
@@ -157,12 +163,7 @@ public sealed class ScreenLayoutTests
     public void PauseCard_AtEverySize_EndsAboveTheBannerStrip_WithTheScreensMiddleClear(int width, int height, bool isDevelopment)
     {
         using GameHarness game = new(GameHarness.LevelFromAssets(3), new HeadlessOptions { width = width, height = height, isDevelopment = isDevelopment });
-        game.Step(2);
-        game.host.Input.TapKey(Key.Escape);
-        game.Step(2);
-        Node root = game.host.Loop.ActiveScene.RootNodes.SelectMany(Descendants).First(n => n.Name == "Pause Card");
-        Assert.True(root.ActiveSelf);
-        Node card = root.Children.First(c => c.Name == "Card");
+        Node card = OpenPauseCard(game);
         RectF whole = card.GetComponent<RectTransform>()!.ScreenRect;
         float stripTop = MathF.Max(game.Ui.bottomAds!.ScreenRect.YMax, AdsController.MAX_STRIP_HEIGHT * game.Ui.canvasScaler!.ScaleFactor);
         Assert.True(whole.y >= stripTop, $"the card at {whole} reaches into the banner strip (top {stripTop}) on {width} x {height}");
@@ -376,9 +377,4 @@ public sealed class ScreenLayoutTests
             foreach (Node n in Descendants(child)) yield return n;
         }
     }
-}
-
-internal static class NodeTestExtensions
-{
-    public static Node Node(this Node node) => node;
 }
